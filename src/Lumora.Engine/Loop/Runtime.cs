@@ -106,7 +106,7 @@ public sealed class Runtime : IDisposable
     /// The runtime's system of a type, added on first use. Each system hooks a different place of the frame,
     /// so the order in which they join does not change what a frame does.
     /// </summary>
-    public T System<T>() where T : RuntimeSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+    public T GetOrAddSystem<T>() where T : RuntimeSystem, new() => GetSystem<T>() ?? AddSystem(new T());
 
     public IReadOnlyList<RuntimeSystem> Systems => _systems;
 
