@@ -276,7 +276,7 @@ public sealed class PhysicsWorld : IDisposable
 
         var ended = new EndedTriggers(_triggerEvents);
         _triggerPairs.EndUntouched(_stamp, ref ended);
-        CollectionsMarshal.AsSpan(_triggerEvents).Sort(new TriggerOrder());
+        CollectionsMarshal.AsSpan(_triggerEvents).Sort(TriggerOrder);
     }
 
     private void GatherContacts()
@@ -307,7 +307,7 @@ public sealed class PhysicsWorld : IDisposable
 
         var ended = new EndedContacts(_contactEvents);
         _contactPairs.EndUntouched(_stamp, ref ended);
-        CollectionsMarshal.AsSpan(_contactEvents).Sort(new ContactOrder());
+        CollectionsMarshal.AsSpan(_contactEvents).Sort(ContactOrder);
     }
 
     private static ref ContactData.Contact FirstValid(ref ContactData data, uint valid)
@@ -352,16 +352,12 @@ public sealed class PhysicsWorld : IDisposable
             events.Add(new ContactEvent(PairPhase.Exit, entry.A, entry.B, entry.Point, entry.Normal, Vector3.Zero));
     }
 
-    private readonly struct TriggerOrder : IComparer<TriggerEvent>
-    {
-        public int Compare(TriggerEvent x, TriggerEvent y) =>
-            ComparePairs(x.Trigger, x.Other, y.Trigger, y.Other);
-    }
+    // Cached delegates: sorting with a comparer object would wrap it in a new delegate on every step.
+    private static readonly Comparison<TriggerEvent> TriggerOrder = static (x, y) =>
+        ComparePairs(x.Trigger, x.Other, y.Trigger, y.Other);
 
-    private readonly struct ContactOrder : IComparer<ContactEvent>
-    {
-        public int Compare(ContactEvent x, ContactEvent y) => ComparePairs(x.First, x.Second, y.First, y.Second);
-    }
+    private static readonly Comparison<ContactEvent> ContactOrder = static (x, y) =>
+        ComparePairs(x.First, x.Second, y.First, y.Second);
 
     private static int ComparePairs(PhysicsCollider xa, PhysicsCollider xb, PhysicsCollider ya, PhysicsCollider yb)
     {
