@@ -22,7 +22,7 @@ namespace Lumora.Engine.Physics;
 public sealed class PhysicsWorld : IDisposable
 {
     /// <summary>Seconds of simulated time per <see cref="Step"/>.</summary>
-    public const float FixedTimeStep = 0.02f;
+    public const float FixedTimeStep = Loop.GameTime.FixedStep;
 
     /// <summary>A ray cast mask that takes every layer.</summary>
     public const int AllLayers = -1;
