@@ -23,6 +23,11 @@ public sealed class PhysicsJournal : Component, ITriggerHandler, IContactHandler
     public void OnContactStay(Contact contact) => Lines.Add($"contact stay {contact.Other.Name}");
 }
 
+public sealed class ThrowingTriggerHandler : Component, ITriggerHandler
+{
+    public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("handler failed");
+}
+
 public sealed class PhysicsComponentTests : IDisposable
 {
     private readonly Runtime _rt = new(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(50) });
@@ -256,5 +261,38 @@ public sealed class PhysicsComponentTests : IDisposable
         Frames(20);
 
         Assert.Equal(5f, ball.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void DeactivatedBallHangsStillAndFallsOnFromThereWhenActivatedAgain()
+    {
+        SceneObject ball = Ball(new Vector3(0, 10f, 0));
+        Frames(10);
+        ball.SetActive(false);
+        Vector3 held = ball.Transform.Position;
+        Frames(20);
+        Assert.Equal(held, ball.Transform.Position);
+
+        ball.SetActive(true);
+        Frames(10);
+
+        Assert.True(ball.Transform.Position.Y < held.Y - 0.1f);
+        Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.Y < -1f);
+    }
+
+    [Fact]
+    public void FailingHandlerIsReportedAndTheOthersStillHearTheEvent()
+    {
+        var failures = new List<Exception>();
+        _rt.UnhandledException += (e, _) => failures.Add(e);
+        Box("zone", new Vector3(0, 2f, 0), new Vector3(1f, 1f, 1f), trigger: true);
+        SceneObject ball = Ball(new Vector3(0, 3f, 0));
+        ball.AddComponent<ThrowingTriggerHandler>();
+        var journal = ball.AddComponent<PhysicsJournal>();
+
+        Frames(30);
+
+        Assert.Equal("handler failed", Assert.Single(failures).Message);
+        Assert.Equal(["trigger enter zone Untagged", "trigger exit zone Untagged"], journal.Lines);
     }
 }
