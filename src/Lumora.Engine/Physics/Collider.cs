@@ -73,6 +73,9 @@ public abstract class Collider : Component
 
     internal PhysicsCollider? Native { get; set; }
 
+    /// <summary>Waiting to be (re)built before the next step.</summary>
+    internal bool Queued { get; set; }
+
     /// <summary>The static body this collider sits on when it has no rigid body.</summary>
     internal StaticHost? Host { get; set; }
     internal PhysicsSystem? System { get; private set; }

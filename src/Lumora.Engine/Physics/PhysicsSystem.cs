@@ -123,7 +123,8 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
 
     internal void ColliderDisabled(Collider collider)
     {
-        _pending.Remove(collider);
+        // Left in the queue, which skips it once unmarked.
+        collider.Queued = false;
         if (collider is CharacterMover mover)
         {
             if (_movers.Remove(mover) && mover.Character is { } character) _world.RemoveBody(character.Body);
@@ -147,7 +148,9 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
 
     private void Queue(Collider collider)
     {
-        if (!_pending.Contains(collider)) _pending.Add(collider);
+        if (collider.Queued) return;
+        collider.Queued = true;
+        _pending.Add(collider);
     }
 
     /// <summary>(Re)builds the shapes of colliders enabled or changed since the last step, in that order.</summary>
@@ -156,6 +159,8 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
         for (int i = 0; i < _pending.Count; i++)
         {
             Collider collider = _pending[i];
+            if (!collider.Queued) continue;
+            collider.Queued = false;
             Detach(collider);
             if (collider.IsActiveAndEnabled) Attach(collider);
         }
