@@ -6,8 +6,9 @@ namespace Lumora.Engine.Tweening;
 
 /// <summary>
 /// Owns and advances every tween once per frame, after the routines and timed callbacks. Scaled tweens follow
-/// the time scale (frozen at 0); unscaled ones follow real time. Shakes draw their paths from a random source
-/// seeded by the runtime's seed, so a run with the same seed shakes the same way.
+/// the time scale (frozen at 0); unscaled ones follow real time. A tween keeps running while its object is
+/// inactive (a hidden panel still slides) and dies quietly with the object. Shakes draw their paths from a
+/// random source seeded by the runtime's seed, so a run with the same seed shakes the same way.
 /// </summary>
 public sealed class TweenSystem : RuntimeSystem
 {
@@ -89,7 +90,10 @@ public sealed class TweenSystem : RuntimeSystem
     public Tween PunchPosition(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Start(new PunchTween(this, Checked(transform), punch, duration, vibrato, elasticity));
 
-    /// <summary>Drives any float: reads the start through <paramref name="getter"/>, writes through <paramref name="setter"/>.</summary>
+    /// <summary>
+    /// Drives any float: reads the start through <paramref name="getter"/>, writes through <paramref name="setter"/>.
+    /// It belongs to no object, so it outlives scene loads unless tied to one with <see cref="Tween.SetLink"/>.
+    /// </summary>
     public Tween To(Func<float> getter, Action<float> setter, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
