@@ -138,6 +138,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void Killing_the_tweens_of_an_object_lets_it_be_put_back_at_once()
+    {
+        using var rt = RuntimeFactory.New();
+        var bg = rt.Create("Bg");
+        var other = rt.Create("Other");
+        bg.Transform.MoveTo(new Vector3(640, 360, 0), 0.5f).SetEase(Ease.InOutBack).SetUpdate(unscaled: true);
+        bg.Transform.ScaleTo(2f, 0.5f);
+        var untouched = other.Transform.MoveTo(Vector3.One, 0.5f);
+        Frames(rt, 10);
+        var system = rt.GetOrAddSystem<TweenSystem>();
+        Assert.Equal(2, system.KillTweensOf(bg));
+        bg.Transform.LocalPosition = new Vector3(0, 800, 0); // hidden mid-slide
+        Frames(rt, 30);
+        Assert.Equal(new Vector3(0, 800, 0), bg.Transform.LocalPosition);
+        Assert.True(untouched.IsComplete);
+    }
+
+    [Fact]
     public void Unscaled_tweens_run_at_time_scale_zero_and_scaled_ones_do_not()
     {
         using var rt = RuntimeFactory.New();
