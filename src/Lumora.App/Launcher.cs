@@ -68,7 +68,10 @@ public static class Launcher
 
     private static int RunScript(Runtime runtime, string path)
     {
-        var ctx = new AutomationContext(runtime, new HeadlessHost(runtime), Console.Out);
+        var ctx = new AutomationContext(runtime, new HeadlessHost(runtime), Console.Out)
+        {
+            Input = new VirtualInputDriver(runtime),
+        };
         var watch = Stopwatch.StartNew();
         int code = ScriptSession.RunFile(path, ctx, Console.Error);
         runtime.Store.Flush();
