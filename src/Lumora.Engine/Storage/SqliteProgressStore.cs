@@ -71,13 +71,20 @@ public sealed class SqliteProgressStore : IProgressStore
         _log = log;
         _options = options;
         _connection = OpenOrRecover();
-
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText = Upsert;
-        _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _kindParameter = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Text);
-        _upsert.Prepare();
+        try
+        {
+            _upsert = _connection.CreateCommand();
+            _upsert.CommandText = Upsert;
+            _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
+            _kindParameter = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+            _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Text);
+            _upsert.Prepare();
+        }
+        catch
+        {
+            _connection.Dispose();
+            throw;
+        }
         _log.Info($"progress store: opened {Path} ({_cache.Count} keys)");
     }
 
@@ -138,31 +145,46 @@ public sealed class SqliteProgressStore : IProgressStore
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (_unsaved.Count > 0 && !SaveUnsaved()) return;
+            var failure = Checkpoint();
+            if (failure is null && _flushFailing)
+            {
+                _flushFailing = false;
+                _log.Info($"progress store: checkpoints of {Path} work again");
+            }
+            else if (failure is not null && !_flushFailing)
+            {
+                // The writes are in the log already, safe from a crash of the game; only a power cut could lose them.
+                _flushFailing = true;
+                _log.Warning($"progress store: cannot checkpoint {Path} ({failure}); writes stay in its log");
+            }
+        }
+    }
+
+    /// <summary>Null when the whole log went into the database file; otherwise why not.</summary>
+    private string? Checkpoint()
+    {
+        var deadline = Stopwatch.GetTimestamp() + Ticks(_options.BusyTimeout);
+        while (true)
+        {
             try
             {
                 using var checkpoint = _connection.CreateCommand();
                 checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
                 using var result = checkpoint.ExecuteReader();
-                // One row: busy (1 when a reader or writer of another copy kept it from finishing), log, checkpointed.
-                if (result.Read() && result.GetInt32(0) != 0)
-                    throw new IOException("another connection kept the checkpoint from finishing");
-                if (_flushFailing)
-                {
-                    _flushFailing = false;
-                    _log.Info($"progress store: checkpoints of {Path} work again");
-                }
+                // One row: busy, log frames, checkpointed frames. Busy without waiting means another copy is
+                // checkpointing right now (SQLite does not call the busy handler for that lock), so try again.
+                if (!result.Read() || result.GetInt32(0) == 0) return null;
             }
-            catch (Exception e) when (e is SqliteException or IOException)
+            catch (SqliteException e)
             {
-                // The writes are in the log already, safe from a crash of the game; only a power cut could lose them.
-                if (!_flushFailing)
-                {
-                    _flushFailing = true;
-                    _log.Warning($"progress store: cannot checkpoint {Path} ({Describe(e)}); writes stay in its log");
-                }
+                return Describe(e);
             }
+            if (Stopwatch.GetTimestamp() >= deadline) return "another copy kept it busy";
+            Thread.Sleep(5);
         }
     }
+
+    private static long Ticks(TimeSpan span) => (long)(span.TotalSeconds * Stopwatch.Frequency);
 
     public void Dispose()
     {
@@ -256,7 +278,7 @@ public sealed class SqliteProgressStore : IProgressStore
 
     private void WriteFailed(Exception e)
     {
-        _nextAttempt = Stopwatch.GetTimestamp() + (long)(_options.RetryInterval.TotalSeconds * Stopwatch.Frequency);
+        _nextAttempt = Stopwatch.GetTimestamp() + Ticks(_options.RetryInterval);
         if (_writesFailing) return;
         _writesFailing = true;
         _log.Error($"progress store: cannot write {Path} ({Describe(e)}); keeping values in memory and retrying");
@@ -294,7 +316,7 @@ public sealed class SqliteProgressStore : IProgressStore
         try
         {
             connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {(int)_options.BusyTimeout.TotalMilliseconds}");
+            SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, (int)_options.BusyTimeout.TotalMilliseconds);
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 _log.Warning($"progress store: {Path} runs in journal mode {mode}, not WAL");
@@ -384,5 +406,6 @@ public sealed class SqliteProgressStore : IProgressStore
     private static string Describe(Exception e) =>
         e is SqliteException sqlite ? $"{sqlite.Message} Extended code {sqlite.SqliteExtendedErrorCode}." : e.Message;
 
-    private sealed class DamagedStoreException(string message, Exception? inner = null) : Exception(message, inner);
+    /// <summary>An IOException, so that a file that is still damaged after the move is a failure to open like any other.</summary>
+    private sealed class DamagedStoreException(string message, Exception? inner = null) : IOException(message, inner);
 }

@@ -13,8 +13,10 @@ public sealed class SqliteProgressStoreTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static int LinesContaining(Log log, string text) =>
-        log.Snapshot().Count(line => line.Contains(text, StringComparison.Ordinal));
+    private static List<string> Lines(Log log, string text) =>
+        log.Snapshot().Where(line => line.Contains(text, StringComparison.Ordinal)).ToList();
+
+    private static int LinesContaining(Log log, string text) => Lines(log, text).Count;
 
     public static TheoryData<string, object> StoredValues => new()
     {
@@ -86,7 +88,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
         using var copy = new SqliteProgressStore(copyFolder.File("progress.db"), new Log());
         Assert.Equal(99, copy.GetInt("k99"));
         Assert.Equal("ShowRelevant", copy.GetString("Gdpr"));
-        Assert.Equal(0, LinesContaining(_log, "cannot"));
+        Assert.Empty(Lines(_log, "cannot"));
     }
 
     [Fact]
@@ -242,8 +244,8 @@ public sealed class SqliteProgressStoreTests : IDisposable
             Assert.Equal($"s{i}", reopened.GetString($"second{i}"));
         }
         Assert.Equal(-199, reopened.GetInt("Coins"));
-        Assert.Equal(0, LinesContaining(_log, "cannot"));
-        Assert.Equal(0, LinesContaining(_log, "damaged"));
+        Assert.Empty(Lines(_log, "cannot"));
+        Assert.Empty(Lines(_log, "damaged"));
         Assert.Equal("ok", QuickCheck(DbPath));
     }
 
@@ -269,7 +271,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
             foreach (var thread in threads) thread.Join();
         }
 
-        Assert.Equal(0, LinesContaining(_log, "cannot"));
+        Assert.Empty(Lines(_log, "cannot"));
         Assert.Equal("ok", QuickCheck(DbPath));
         using var reopened = new SqliteProgressStore(DbPath, _log);
         for (var i = 0; i < PerStore; i++)
