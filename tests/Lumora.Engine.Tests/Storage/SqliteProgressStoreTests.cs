@@ -74,6 +74,23 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
+    public void KeysDifferingOnlyInCase_StayApartInTheFile()
+    {
+        using (var store = new SqliteProgressStore(DbPath, _log))
+        {
+            store.SetInt("Coins", 1000);
+            store.SetInt("coins", 1);
+            store.SetString("COINS", "x");
+        }
+
+        using var reopened = new SqliteProgressStore(DbPath, _log);
+        Assert.Equal(1000, reopened.GetInt("Coins"));
+        Assert.Equal(1, reopened.GetInt("coins"));
+        Assert.Equal("x", reopened.GetString("COINS"));
+        Assert.False(reopened.HasKey("cOINS"));
+    }
+
+    [Fact]
     public void Flush_CheckpointsEveryWriteIntoTheDatabaseFileItself()
     {
         using var store = new SqliteProgressStore(DbPath, _log);
