@@ -79,7 +79,7 @@ public static class Launcher
         return code;
     }
 
-    private static IProgressStore OpenStore(string dataDir, Log log) => new MemoryProgressStore();
+    private static IProgressStore OpenStore(string dataDir, Log log) => ProgressStoreFactory.Open(dataDir, log);
 
     private static int RunHeadless(Runtime runtime, Engine.Scenes.SceneEntry entry, int? frames)
     {

@@ -46,4 +46,20 @@ public class ExampleScriptTests
         Assert.True(code == 0, err);
         Assert.Contains("ended after 600 frames (10.00 game s)", File.ReadAllText(Path.Combine(dir, "lumora.log")));
     }
+
+    [Fact]
+    public void Saved_progress_survives_into_the_next_run_of_the_game()
+    {
+        var dir = Repo.TempDir();
+        var write = Path.Combine(Repo.TempDir(), "write.lum");
+        File.WriteAllText(write, "set int Coins 1234\nset string Gdpr \"ShowLessRelevant\"\n");
+        var read = Path.Combine(Repo.TempDir(), "read.lum");
+        File.WriteAllText(read, "expect int Coins == 1234\nexpect string Gdpr == \"ShowLessRelevant\"\nexpect absent Coin\n");
+
+        var (first, _, firstErr) = Repo.Lumora("--headless", "--script", write, "--data-dir", dir);
+        Assert.True(first == 0, firstErr);
+        Assert.True(File.Exists(Path.Combine(dir, "progress.db")));
+        var (second, _, secondErr) = Repo.Lumora("--headless", "--script", read, "--data-dir", dir);
+        Assert.True(second == 0, secondErr);
+    }
 }
