@@ -23,6 +23,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Fraction of the glide speed kept after one second.</summary>
     public float DecelerationRate = 0.135f;
 
+    /// <summary>The viewport's rect, added (filling the parent) when it has none.</summary>
+    public UiRect Rect => UiRect.Of(Object);
+
     public Vector2 Velocity { get; set; }
     public bool IsDragging { get; private set; }
 
@@ -60,13 +63,13 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     protected internal override void Awake()
     {
-        var rect = Object.GetComponent<UiRect>() ?? Object.AddComponent<UiRect>();
-        rect.ClipChildren = true;
+        Rect.ClipChildren = true;
     }
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (Content == null || !TryLocal(e.Position, out var local)) return;
+        // Measured from the press, so the content keeps up with the pointer across the drag threshold.
+        if (Content == null || !TryLocal(e.PressPosition, out var local)) return;
         IsDragging = true;
         Velocity = Vector2.Zero;
         _pointerStart = local;

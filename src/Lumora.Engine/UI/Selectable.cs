@@ -37,6 +37,9 @@ public abstract class Selectable : Component,
         }
     }
 
+    /// <summary>The control's rect, added (filling the parent) when it has none.</summary>
+    public UiRect Rect => UiRect.Of(Object);
+
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
     public bool IsSelected { get; private set; }

@@ -26,5 +26,5 @@ public abstract class UiGraphic : Component
     public Color DrawColor => new(Color.R * StateTint.R, Color.G * StateTint.G, Color.B * StateTint.B, Color.A * StateTint.A);
 
     /// <summary>The element's rect, added with fill-the-parent values when the object has none.</summary>
-    public UiRect Rect => Object.GetComponent<UiRect>() ?? Object.AddComponent<UiRect>();
+    public UiRect Rect => UiRect.Of(Object);
 }

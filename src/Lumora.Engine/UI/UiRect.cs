@@ -20,6 +20,9 @@ public sealed class UiRect : Component
     /// <summary>Children are drawn and hit only inside this rect (scroll views set it).</summary>
     public bool ClipChildren;
 
+    /// <summary>The object's rect, added (filling the parent) when it has none.</summary>
+    public static UiRect Of(SceneObject obj) => obj.GetComponent<UiRect>() ?? obj.AddComponent<UiRect>();
+
     /// <summary>Pins the pivot to one anchor point of the parent with a fixed size.</summary>
     public UiRect Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
