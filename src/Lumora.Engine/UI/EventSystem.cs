@@ -140,6 +140,24 @@ public sealed class EventSystem : Loop.RuntimeSystem
         return new ClickCheck(ClickState.Covered, point, receiver);
     }
 
+    /// <summary>Every live control (active or not) with a binding the query matches, in scene order.</summary>
+    public List<Selectable> FindBound(BindingQuery query)
+    {
+        var found = new List<Selectable>();
+        foreach (var control in Runtime.FindComponents<Selectable>())
+            foreach (var binding in control.Bindings)
+                if (query.Matches(binding)) { found.Add(control); break; }
+        return found;
+    }
+
+    /// <summary>The first control the query matches that is on screen (it may still be covered or not interactable).</summary>
+    public Selectable? FindShownBound(BindingQuery query)
+    {
+        foreach (var control in FindBound(query))
+            if (UiLayout.VisibleScreenRect(control.Object, out _)) return control;
+        return null;
+    }
+
     private UiGraphic? HitBuilt(Vector2 p)
     {
         for (int i = _items.Count - 1; i >= 0; i--)
