@@ -31,26 +31,42 @@ public sealed class Canvas : Component
     public float ConstantScale = 1f;
 
     /// <summary>Pixels per canvas unit at the current screen size.</summary>
-    public float ScaleFactor
+    public float ScaleFactor =>
+        TryScaleFactor(out var scale, out var problem) ? scale : throw new InvalidOperationException($"{this}: {problem}");
+
+    internal bool ReportedBadScaling;
+
+    internal bool TryScaleFactor(out float scale, out string? problem)
     {
-        get
+        var root = RootCanvas;
+        if (root != this) return root.TryScaleFactor(out scale, out problem);
+        scale = 0f;
+        problem = null;
+        var screen = Screen.Of(Runtime);
+        if (Scaling == CanvasScaling.ConstantPixelSize)
         {
-            var root = RootCanvas;
-            if (root != this) return root.ScaleFactor;
-            var screen = Screen.Of(Runtime);
-            float w = screen.Width, h = screen.Height;
-            if (Scaling == CanvasScaling.ConstantPixelSize)
-                return ConstantScale > 0f ? ConstantScale : throw new InvalidOperationException($"{this}: a constant scale must be positive");
-            if (!(ReferenceSize.X > 0f) || !(ReferenceSize.Y > 0f))
-                throw new InvalidOperationException($"{this}: the reference size must be positive, was {ReferenceSize}");
-            float sx = w / ReferenceSize.X, sy = h / ReferenceSize.Y;
-            return Scaling switch
-            {
-                CanvasScaling.Expand => MathF.Min(sx, sy),
-                CanvasScaling.Shrink => MathF.Max(sx, sy),
-                _ => MathF.Pow(2f, float.Lerp(MathF.Log2(sx), MathF.Log2(sy), Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
-            };
+            if (ConstantScale > 0f && float.IsFinite(ConstantScale)) { scale = ConstantScale; return true; }
+            problem = $"a constant scale must be positive, was {ConstantScale}";
+            return false;
         }
+        if (!(ReferenceSize.X > 0f) || !(ReferenceSize.Y > 0f) || !float.IsFinite(ReferenceSize.X) || !float.IsFinite(ReferenceSize.Y))
+        {
+            problem = $"the reference size must be positive, was {ReferenceSize}";
+            return false;
+        }
+        if (Scaling == CanvasScaling.MatchWidthOrHeight && !float.IsFinite(MatchWidthOrHeight))
+        {
+            problem = $"the width-or-height match must be a number from 0 to 1, was {MatchWidthOrHeight}";
+            return false;
+        }
+        float sx = screen.Width / ReferenceSize.X, sy = screen.Height / ReferenceSize.Y;
+        scale = Scaling switch
+        {
+            CanvasScaling.Expand => MathF.Min(sx, sy),
+            CanvasScaling.Shrink => MathF.Max(sx, sy),
+            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(sx), MathF.Log2(sy), Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
+        };
+        return true;
     }
 
     /// <summary>The canvas area in canvas units: the screen divided by <see cref="ScaleFactor"/>.</summary>

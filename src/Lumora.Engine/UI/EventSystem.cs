@@ -67,6 +67,14 @@ public sealed class EventSystem : Loop.RuntimeSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
+            if (!canvas.TryScaleFactor(out _, out var problem))
+            {
+                // A canvas with impossible scaling settings shows nothing; say so once, not every frame.
+                if (!canvas.ReportedBadScaling) Runtime.Log.Error($"{canvas}: {problem}; it is not drawn");
+                canvas.ReportedBadScaling = true;
+                continue;
+            }
+            canvas.ReportedBadScaling = false;
             var toScreen = canvas.ToScreen();
             var size = canvas.Size;
             var local = new Rect(0, 0, size.X, size.Y);

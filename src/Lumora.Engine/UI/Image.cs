@@ -36,6 +36,8 @@ public class Image : UiGraphic
     public bool FillClockwise = true;
     /// <summary>Corner radius in canvas units; 0 draws square corners.</summary>
     public float CornerRadius;
+    /// <summary>Fit the sprite inside the rect keeping its proportions, instead of stretching it.</summary>
+    public bool PreserveAspect;
 
     [Objects.Content] private float _fillAmount = 1f;
 

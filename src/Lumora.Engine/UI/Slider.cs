@@ -145,9 +145,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IDragW
     /// <summary>Sets the value from a screen point projected onto the track.</summary>
     public void SetFromScreen(Vector2 screenPoint)
     {
-        var track = HandleRect?.Object.Parent ?? FillRect?.Object.Parent ?? Object;
-        if (!UiLayout.ScreenRect(track, out var r))
-            throw new InvalidOperationException($"{this} is not inside a canvas, so it has no track to slide along");
+        var r = TrackScreenRect();
         float n = Direction switch
         {
             SliderDirection.LeftToRight => (screenPoint.X - r.X) / r.Width,
@@ -157,5 +155,27 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IDragW
         };
         if (!float.IsFinite(n)) return;
         NormalizedValue = n;
+    }
+
+    /// <summary>The screen point on the middle line of the track where a press gives <paramref name="value"/>.</summary>
+    public Vector2 ScreenPointFor(float value)
+    {
+        var r = TrackScreenRect();
+        float n = _max == _min ? 0f : Math.Clamp((Finite(value, nameof(value)) - _min) / (_max - _min), 0f, 1f);
+        return Direction switch
+        {
+            SliderDirection.LeftToRight => new Vector2(r.X + n * r.Width, r.Center.Y),
+            SliderDirection.RightToLeft => new Vector2(r.XMax - n * r.Width, r.Center.Y),
+            SliderDirection.BottomToTop => new Vector2(r.Center.X, r.YMax - n * r.Height),
+            _ => new Vector2(r.Center.X, r.Y + n * r.Height),
+        };
+    }
+
+    private Rect TrackScreenRect()
+    {
+        var track = HandleRect?.Object.Parent ?? FillRect?.Object.Parent ?? Object;
+        if (!UiLayout.ScreenRect(track, out var r))
+            throw new InvalidOperationException($"{this} is not inside a canvas, so it has no track to slide along");
+        return r;
     }
 }

@@ -66,6 +66,57 @@ public class ControlTests
         Assert.Throws<ArgumentOutOfRangeException>(() => slider.Value = float.NaN);
     }
 
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, 6f)]
+    [InlineData(SliderDirection.RightToLeft, 2.5f)]
+    [InlineData(SliderDirection.BottomToTop, 9f)]
+    [InlineData(SliderDirection.TopToBottom, 0.5f)]
+    public void A_press_at_the_point_for_a_value_gives_that_value(SliderDirection direction, float value)
+    {
+        using var bed = new UiBed(800, 600);
+        var slider = MakeSlider(bed, direction);
+        UiRect.Of(slider.Object).SizeDelta = new Vector2(200, 500);
+
+        bed.Click(slider.ScreenPointFor(value));
+
+        Assert.Equal(value, slider.Value, 3);
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(1.1f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Fill_amount_stays_between_empty_and_full(float set, float expected)
+    {
+        using var bed = new UiBed();
+        var bar = UiFactory.CreateImage(bed.Root, "Progress");
+
+        bar.FillAmount = set;
+
+        Assert.Equal(expected, bar.FillAmount);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_keep_control_values_and_their_own_parts()
+    {
+        using var bed = new UiBed();
+        var template = bed.Runtime.CreateTemplate("Row");
+        var slider = UiFactory.CreateSlider(template, "Zoom", 10, 60, 45);
+        slider.Interactable = false;
+        var toggle = UiFactory.CreateToggle(template, "Use", "use", isOn: true);
+
+        var copy = bed.Runtime.Instantiate(template, bed.Root);
+        var copiedSlider = copy.Find("Zoom")!.GetComponent<Slider>()!;
+        var copiedToggle = copy.Find("Use")!.GetComponent<Toggle>()!;
+
+        Assert.Equal((10f, 60f, 45f, false), (copiedSlider.MinValue, copiedSlider.MaxValue, copiedSlider.Value, copiedSlider.Interactable));
+        Assert.Same(copy.Find("Zoom/Fill Area/Fill")!.GetComponent<UiRect>(), copiedSlider.FillRect);
+        Assert.True(copiedToggle.IsOn);
+        Assert.Same(copy.Find("Use/Background/Checkmark")!.GetComponent<Image>(), copiedToggle.Checkmark);
+        Assert.Equal(copiedSlider.Colors.Disabled, copiedSlider.TargetGraphic!.StateTint);
+    }
+
     [Fact]
     public void A_non_interactable_slider_ignores_the_pointer()
     {

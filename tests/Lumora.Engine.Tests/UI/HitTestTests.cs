@@ -204,6 +204,46 @@ public class HitTestTests
         Assert.Null(bed.Events.Selected);
     }
 
+    [Fact]
+    public void A_pointer_that_only_reports_whether_it_is_down_still_clicks()
+    {
+        using var bed = new UiBed();
+        bed.Button("Go", 640, 360);
+        var level = new LevelOnlyPointer { Position = bed.Px(640, 360) };
+        bed.Events.Pointer = level;
+
+        level.IsDown = true;
+        bed.Frame();
+        level.IsDown = false;
+        bed.Frame();
+
+        Assert.Equal(new[] { "Go" }, bed.Calls.Entries);
+    }
+
+    [Fact]
+    public void A_canvas_with_impossible_scaling_is_skipped_with_one_log_line()
+    {
+        using var bed = new UiBed();
+        bed.Button("Menu", 640, 360);
+        var centre = bed.Px(640, 360);
+        bed.Canvas.ReferenceSize = new Vector2(0, 720);
+
+        bed.Click(centre);
+        bed.Frame(3);
+
+        Assert.Empty(bed.Calls.Entries);
+        Assert.Single(bed.Runtime.Log.Snapshot(), l => l.Contains("reference size must be positive"));
+        Assert.Throws<InvalidOperationException>(() => bed.Canvas.ScaleFactor);
+    }
+
+    private sealed class LevelOnlyPointer : IPointerSource
+    {
+        public Vector2 Position { get; set; }
+        public bool IsDown { get; set; }
+        public bool WasPressed => false;
+        public bool WasReleased => false;
+    }
+
     private sealed class SelectionListener : Objects.Component, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
     {
         public readonly List<string> Seen = new();
