@@ -199,7 +199,12 @@ public sealed class EventSystem : Loop.RuntimeSystem
             if (_held) { Up(hit); Down(hit, overGui, position); if (!isDown) Up(hit); }
             else { Down(hit, overGui, position); Up(hit); if (isDown) Down(hit, overGui, position); }
         }
-        else if (pressed) Down(hit, overGui, position);
+        else if (pressed)
+        {
+            // A source that lost a release still ends the old press before starting the new one.
+            if (_held) Up(hit);
+            Down(hit, overGui, position);
+        }
         else if (released) Up(hit);
         else if (_held) Move(position);
 

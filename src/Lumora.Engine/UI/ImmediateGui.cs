@@ -37,6 +37,14 @@ public sealed class ImmediateGui
 
     public bool RepeatButton(Rect rect, string label) => Declare(GuiControlKind.RepeatButton, rect, label);
 
+    /// <summary>The topmost control of the last pass with this label, if any.</summary>
+    public GuiControl? Find(string label)
+    {
+        for (int i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i].Label == label) return _shown[i];
+        return null;
+    }
+
     /// <summary>Whether a point lies on a control of the last pass.</summary>
     public bool Covers(Vector2 point)
     {

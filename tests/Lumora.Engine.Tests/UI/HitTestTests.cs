@@ -209,7 +209,7 @@ public class HitTestTests
     {
         using var bed = new UiBed();
         bed.Button("Go", 640, 360);
-        var level = new LevelOnlyPointer { Position = bed.Px(640, 360) };
+        var level = new ScriptedPointer { Position = bed.Px(640, 360) };
         bed.Events.Pointer = level;
 
         level.IsDown = true;
@@ -236,12 +236,32 @@ public class HitTestTests
         Assert.Throws<InvalidOperationException>(() => bed.Canvas.ScaleFactor);
     }
 
-    private sealed class LevelOnlyPointer : IPointerSource
+    [Fact]
+    public void A_new_press_without_a_reported_release_ends_the_old_press_first()
+    {
+        using var bed = new UiBed();
+        var first = PointerEvents.Get(UiBed.At(UiFactory.CreateImage(bed.Root, "First"), 300, 360, 100, 100).Object);
+        var second = PointerEvents.Get(UiBed.At(UiFactory.CreateImage(bed.Root, "Second"), 900, 360, 100, 100).Object);
+        var seen = new List<string>();
+        first.Down += _ => seen.Add("first down");
+        first.Up += _ => seen.Add("first up");
+        second.Down += _ => seen.Add("second down");
+        var pointer = new ScriptedPointer { Position = bed.Px(300, 360), IsDown = true, WasPressed = true };
+        bed.Events.Pointer = pointer;
+
+        bed.Frame();
+        pointer.Position = bed.Px(900, 360);
+        bed.Frame();
+
+        Assert.Equal(new[] { "first down", "first up", "second down" }, seen);
+    }
+
+    private sealed class ScriptedPointer : IPointerSource
     {
         public Vector2 Position { get; set; }
         public bool IsDown { get; set; }
-        public bool WasPressed => false;
-        public bool WasReleased => false;
+        public bool WasPressed { get; set; }
+        public bool WasReleased { get; set; }
     }
 
     private sealed class SelectionListener : Objects.Component, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler

@@ -64,8 +64,9 @@ public class ImmediateGuiTests
         UiBed.At(bed.Button("Under", 75, 720 - 35), 75, 720 - 35, 300, 100);
 
         Assert.Equal(new[] { "Reset Scene", "Walk" }, bed.Events.Gui.Controls.Select(c => c.Label));
-        Assert.Equal(new Rect(25, 20, 100, 30), bed.Events.Gui.Controls[1].Rect);
-        bed.Click(new(75, 35));
+        var walk = bed.Events.Gui.Find("Walk");
+        Assert.Equal(new Rect(25, 20, 100, 30), walk?.Rect);
+        bed.Click(walk!.Value.Rect.Center);
 
         Assert.Equal(new[] { "Walk" }, showcase.Pressed);
         Assert.Empty(bed.Calls.Entries);
