@@ -356,11 +356,13 @@ public sealed class Runtime : IDisposable
                 _startsNext.Add(c);
             }
             Call(c, static x => x.OnEnable());
+            for (int i = 0; i < _systems.Count; i++) _systems[i].ComponentEnabled(c);
         }
         else if (!shouldEnable && c.EnableCalled)
         {
             c.EnableCalled = false;
             Call(c, static x => x.OnDisable());
+            for (int i = 0; i < _systems.Count; i++) _systems[i].ComponentDisabled(c);
         }
     }
 
@@ -555,6 +557,7 @@ public sealed class Runtime : IDisposable
         {
             c.EnableCalled = false;
             Call(c, static x => x.OnDisable());
+            for (int i = 0; i < _systems.Count; i++) _systems[i].ComponentDisabled(c);
         }
         Routines.StopAll(c);
         Timers.CancelAll(c);

@@ -26,6 +26,12 @@ public abstract class RuntimeSystem
     /// <summary>After every LateUpdate of the frame.</summary>
     protected internal virtual void Animate() { }
 
+    /// <summary>A component became active-and-enabled (after its OnEnable).</summary>
+    protected internal virtual void ComponentEnabled(Objects.Component component) { }
+
+    /// <summary>A component stopped being active-and-enabled (after its OnDisable).</summary>
+    protected internal virtual void ComponentDisabled(Objects.Component component) { }
+
     protected internal virtual void ComponentDestroyed(Objects.Component component) { }
     protected internal virtual void ObjectDestroyed(Objects.SceneObject obj) { }
     protected internal virtual void SceneUnloading() { }

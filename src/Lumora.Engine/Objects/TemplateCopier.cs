@@ -60,6 +60,8 @@ internal static class TemplateCopier
                 return null;
             case SceneObject or Component or Transform:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case IRemappedOnCopy holder:
+                return holder.Remapped(v => Remap(v, map)!);
             case Array array:
             {
                 var copy = (Array)array.Clone();
