@@ -71,6 +71,7 @@ public static class Launcher
         var ctx = new AutomationContext(runtime, new HeadlessHost(runtime), Console.Out)
         {
             Input = new VirtualInputDriver(runtime),
+            Ui = new UiAutomation(runtime),
         };
         var watch = Stopwatch.StartNew();
         int code = ScriptSession.RunFile(path, ctx, Console.Error);

@@ -11,7 +11,7 @@ namespace Lumora.Engine.Input;
 /// time is frozen are not held over: they belong to whatever was shown over the paused game (the resume
 /// button), and the game must not take them as play once time runs again.
 /// </summary>
-public sealed class InputSystem : RuntimeSystem
+public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
 {
     public const int DefaultScreenWidth = 1280;
     public const int DefaultScreenHeight = 720;
@@ -138,4 +138,9 @@ public sealed class InputSystem : RuntimeSystem
     }
 
     private float Axis(Key a, Key b) => _keyDown[(int)a] || _keyDown[(int)b] ? 1f : 0f;
+
+    Vector2 UI.IPointerSource.Position => PointerPosition;
+    bool UI.IPointerSource.IsDown => IsPointerDown;
+    bool UI.IPointerSource.WasPressed => PointerPressedThisFrame;
+    bool UI.IPointerSource.WasReleased => PointerReleasedThisFrame;
 }

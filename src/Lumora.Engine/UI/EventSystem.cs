@@ -32,7 +32,8 @@ public sealed class EventSystem : Loop.RuntimeSystem
     public EventSystem() => _data = new PointerEventData(this);
 
     /// <summary>Where the pointer is read from; a code-driven pointer until the input layer provides one.</summary>
-    public IPointerSource Pointer { get; set; } = new PointerState();
+    /// <summary>The pointer the UI reads; the runtime's input system unless code sets another.</summary>
+    public IPointerSource Pointer { get; set; } = null!;
 
     public ImmediateGui Gui { get; } = new();
 
@@ -367,6 +368,7 @@ public sealed class EventSystem : Loop.RuntimeSystem
 
     protected internal override void Attached()
     {
+        Pointer ??= Runtime.GetOrAddSystem<Input.InputSystem>();
         foreach (var obj in Runtime.AllObjects())
             foreach (var c in obj.Components)
             {
