@@ -71,24 +71,24 @@ public sealed class Animator : Component
     public bool IsInState(string stateName) => CurrentStateName == stateName;
     public bool HasParameter(string name) => Controller.TryGetParameter(name, out _);
 
-    public void SetBool(string name, bool value) => _values[Param(name, AnimatorParameterType.Bool).Index] = value ? 1f : 0f;
-    public bool GetBool(string name) => _values[Param(name, AnimatorParameterType.Bool).Index] != 0f;
+    public void SetBool(string name, bool value) => Slot(name, AnimatorParameterType.Bool) = value ? 1f : 0f;
+    public bool GetBool(string name) => Slot(name, AnimatorParameterType.Bool) != 0f;
 
     public void SetFloat(string name, float value)
     {
         if (float.IsNaN(value) || float.IsInfinity(value))
             throw new ArgumentOutOfRangeException(nameof(value), value, $"animation float \"{name}\" must be finite");
-        _values[Param(name, AnimatorParameterType.Float).Index] = value;
+        Slot(name, AnimatorParameterType.Float) = value;
     }
 
-    public float GetFloat(string name) => _values[Param(name, AnimatorParameterType.Float).Index];
-    public void SetInteger(string name, int value) => _values[Param(name, AnimatorParameterType.Int).Index] = value;
-    public int GetInteger(string name) => (int)_values[Param(name, AnimatorParameterType.Int).Index];
+    public float GetFloat(string name) => Slot(name, AnimatorParameterType.Float);
+    public void SetInteger(string name, int value) => Slot(name, AnimatorParameterType.Int) = value;
+    public int GetInteger(string name) => (int)Slot(name, AnimatorParameterType.Int);
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or until reset.</summary>
-    public void SetTrigger(string name) => _values[Param(name, AnimatorParameterType.Trigger).Index] = 1f;
-    public void ResetTrigger(string name) => _values[Param(name, AnimatorParameterType.Trigger).Index] = 0f;
-    public bool IsTriggerSet(string name) => _values[Param(name, AnimatorParameterType.Trigger).Index] != 0f;
+    public void SetTrigger(string name) => Slot(name, AnimatorParameterType.Trigger) = 1f;
+    public void ResetTrigger(string name) => Slot(name, AnimatorParameterType.Trigger) = 0f;
+    public bool IsTriggerSet(string name) => Slot(name, AnimatorParameterType.Trigger) != 0f;
 
     /// <summary>Enters a state by name at once, from the given normalized time.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
@@ -177,6 +177,13 @@ public sealed class Animator : Component
             Bind();
             return _bound!;
         }
+    }
+
+    // Binding may replace the value array, so the slot is taken only after the parameter is looked up.
+    private ref float Slot(string name, AnimatorParameterType type)
+    {
+        var p = Param(name, type);
+        return ref _values[p.Index];
     }
 
     private AnimatorParameter Param(string name, AnimatorParameterType type)
