@@ -303,7 +303,8 @@ public static class ClipSynth
     private static void AddTone(float[] buf, int start, float frequency, float duration, Waveform wave, Adsr env, float gain, bool wrap)
     {
         int n = (int)(duration * SampleRate);
-        double step = 2.0 * Math.PI * frequency / SampleRate;
+        // The phase is kept in cycles and wrapped each turn, so long notes stay in tune without a costly remainder.
+        double cycle = 0, step = (double)frequency / SampleRate;
         for (int i = 0; i < n; i++)
         {
             int at = start + i;
@@ -313,7 +314,9 @@ public static class ClipSynth
                 at %= buf.Length;
             }
             float t = i / (float)SampleRate;
-            buf[at] += gain * Envelope(t, duration, env) * Osc(wave, (float)(step * i % (2.0 * Math.PI)), frequency);
+            buf[at] += gain * Envelope(t, duration, env) * Osc(wave, (float)(cycle * (2.0 * Math.PI)), frequency);
+            cycle += step;
+            if (cycle >= 1.0) cycle -= 1.0;
         }
     }
 
