@@ -123,6 +123,7 @@ public sealed class ClipAnimation : Component
             s.Time = bindings.Time;
             foreach (var b in bindings.Targets)
             {
+                if (b.Target.IsDestroyed) continue;
                 try { b.Call(b.Target, b.Argument); }
                 catch (Exception e) { Runtime.ReportException(e, b.Target); }
             }

@@ -6,18 +6,8 @@ namespace Lumora.Engine.Audio;
 /// </summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
-    public sealed class Voice
-    {
-        internal Voice(AudioClip clip, VoiceSettings settings)
-        {
-            Clip = clip;
-            Settings = settings;
-        }
-
-        public AudioClip Clip { get; }
-        public VoiceSettings Settings { get; internal set; }
-        public bool Paused { get; internal set; }
-    }
+    /// <summary>What the output holds for one voice.</summary>
+    public readonly record struct Voice(AudioClip Clip, VoiceSettings Settings, bool Paused);
 
     private readonly Dictionary<int, Voice> _voices = new();
 
@@ -29,19 +19,21 @@ public sealed class NullAudioOutput : IAudioOutput
     public void Play(int voice, AudioClip clip, VoiceSettings settings, double startTime)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!_voices.TryAdd(voice, new Voice(clip, settings)))
+        if (!_voices.TryAdd(voice, new Voice(clip, settings, false)))
             throw new InvalidOperationException($"voice {voice} is already playing");
     }
 
     public void Stop(int voice) => _voices.Remove(voice);
-    public void SetPaused(int voice, bool paused) => Get(voice).Paused = paused;
-    public void SetVolume(int voice, float volume) => Get(voice).Settings = Get(voice).Settings with { Volume = volume };
-    public void SetPitch(int voice, float pitch) => Get(voice).Settings = Get(voice).Settings with { Pitch = pitch };
-    public void SetPan(int voice, float pan) => Get(voice).Settings = Get(voice).Settings with { Pan = pan };
-    public void SetLoop(int voice, bool loop) => Get(voice).Settings = Get(voice).Settings with { Loop = loop };
+    public void SetPaused(int voice, bool paused) => _voices[voice] = Get(voice) with { Paused = paused };
+    public void SetVolume(int voice, float volume) => Change(voice, Get(voice).Settings with { Volume = volume });
+    public void SetPitch(int voice, float pitch) => Change(voice, Get(voice).Settings with { Pitch = pitch });
+    public void SetPan(int voice, float pan) => Change(voice, Get(voice).Settings with { Pan = pan });
+    public void SetLoop(int voice, bool loop) => Change(voice, Get(voice).Settings with { Loop = loop });
     public void SetListenerPaused(bool paused) => ListenerPaused = paused;
     public void SetListenerVolume(float volume) => ListenerVolume = volume;
     public void Update() { }
+
+    private void Change(int voice, VoiceSettings settings) => _voices[voice] = _voices[voice] with { Settings = settings };
 
     private Voice Get(int voice) =>
         _voices.TryGetValue(voice, out var v) ? v : throw new InvalidOperationException($"voice {voice} is not playing");
