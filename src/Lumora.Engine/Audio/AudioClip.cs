@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Lumora.Engine.Audio;
 
 /// <summary>A named mono sound: float samples from -1 to 1 at a sample rate.</summary>
@@ -28,6 +30,32 @@ public sealed class AudioClip
 
     /// <summary>Seconds.</summary>
     public double Length { get; }
+
+    /// <summary>
+    /// The clip as a 16-bit mono PCM WAV file, the form audio libraries load from memory (sounds and looping
+    /// music streams alike).
+    /// </summary>
+    public byte[] EncodeWav()
+    {
+        int dataBytes = _samples.Length * 2;
+        var bytes = new byte[44 + dataBytes];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // mono
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        for (int i = 0; i < _samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], (short)MathF.Round(_samples[i] * 32767f));
+        return bytes;
+    }
 
     public override string ToString() => Name;
 }

@@ -56,12 +56,20 @@ public sealed class AudioSystem : RuntimeSystem
     private readonly List<Voice> _voices = new();
     private readonly Stack<Voice> _free = new();
     private IAudioOutput _output = new NullAudioOutput();
+    private AudioLibrary? _library;
     private int _nextId = 1;
 
     public AudioSystem() => Listener = new Listener(this);
 
     public Listener Listener { get; }
     public int VoiceCount => _voices.Count;
+
+    /// <summary>The game's clips by name, made on first use (on worker threads) unless one was given.</summary>
+    public AudioLibrary Library
+    {
+        get => _library ??= AudioLibrary.CreateGameClips();
+        set => _library = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>
     /// The backend. Switching it moves every playing voice, at its place, to the new one, with the listener's state.

@@ -8,8 +8,10 @@ public readonly record struct VoiceSettings(float Volume, float Pitch, float Pan
 /// they end) and tells the output what to do; an output only makes it audible. A voice is one playing clip
 /// with an id that is never reused; a one-shot is a voice of its own. The system calls <see cref="Stop"/>
 /// for every voice it ends, also for non-looping voices that reached their end, so an output may free what
-/// it holds for the voice there. The listener volume and pause act on top of every voice's own settings.
-/// All calls come from the main thread.
+/// it holds for the voice there. A looping voice repeats seamlessly in the output until it is stopped; the
+/// system does not start it again. Volume may exceed 1 (a one-shot with a volume scale above 1 is meant
+/// louder). The listener volume and pause act on top of every voice's own settings. All calls come from the
+/// main thread.
 /// </summary>
 public interface IAudioOutput
 {

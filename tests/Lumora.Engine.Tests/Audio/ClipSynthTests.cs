@@ -28,7 +28,7 @@ public class ClipSynthTests
                 peak = MathF.Max(peak, MathF.Abs(s));
             }
             Assert.True(peak > 0.1f, $"\"{name}\" is nearly silent (peak {peak})");
-            // Faded ends: a clip never starts or stops with a click, except music, which loops onto itself.
+            // The ends meet: effects fade in and out to silence, and music, which loops, ends where it starts.
             var span = clip.Samples.Span;
             Assert.True(MathF.Abs(span[^1] - span[0]) < 0.1f, $"\"{name}\" jumps {span[^1] - span[0]} at its seam");
         }
@@ -55,5 +55,24 @@ public class ClipSynthTests
         Assert.Throws<ArgumentException>(() => lib.Register(ClipSynth.Click("click")));
         var e = Assert.Throws<KeyNotFoundException>(() => lib.Get("clik"));
         Assert.Contains("clik", e.Message);
+    }
+}
+
+public class AudioClipTests
+{
+    [Fact]
+    public void A_clip_encodes_as_a_mono_16_bit_wav_with_its_samples()
+    {
+        var clip = new AudioClip("c", 22050, new[] { 0f, 1f, -1f, 0.5f });
+        var wav = clip.EncodeWav();
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal(1, BitConverter.ToInt16(wav, 22));       // channels
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));   // sample rate
+        Assert.Equal(16, BitConverter.ToInt16(wav, 34));      // bits per sample
+        Assert.Equal(8, BitConverter.ToInt32(wav, 40));       // data bytes
+        var pcm = Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(wav, 44 + 2 * i));
+        Assert.Equal(new short[] { 0, 32767, -32767, 16384 }, pcm);
     }
 }
