@@ -115,13 +115,13 @@ public sealed class ClipAnimation : Component
     // Fires the pending events up to a time; false when an event started, stopped or replaced the playback.
     private bool FireUpTo(ClipState s, float time, int serial)
     {
-        var events = s.Clip.Events;
-        while (s.NextEvent < events.Count && events[s.NextEvent].Time <= time)
+        var bound = s.Bindings!;
+        while (s.NextEvent < bound.Length && bound[s.NextEvent].Time <= time)
         {
-            var bindings = s.Bindings![s.NextEvent];
+            var ev = bound[s.NextEvent];
             s.NextEvent++;
-            s.Time = bindings.Time;
-            foreach (var b in bindings.Targets)
+            s.Time = ev.Time;
+            foreach (var b in ev.Targets)
             {
                 if (b.Target.IsDestroyed) continue;
                 try { b.Call(b.Target, b.Argument); }
@@ -140,10 +140,11 @@ public sealed class ClipAnimation : Component
         _playSerial++;
     }
 
-    // Event targets are found on first play, when the object holds all its components.
+    // Event targets are found on first play, when the object holds all its components, and again when the
+    // clip gained events since.
     private void Bind(ClipState state)
     {
-        if (state.Bindings != null) return;
+        if (state.Bindings != null && state.Bindings.Length == state.Clip.Events.Count) return;
         var events = state.Clip.Events;
         var bound = new ClipState.EventBinding[events.Count];
         for (int i = 0; i < events.Count; i++)

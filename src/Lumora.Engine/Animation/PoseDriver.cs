@@ -25,6 +25,7 @@ public sealed class PoseDriver : Component
 
     /// <summary>The animator read; the one on this object when left empty.</summary>
     public Animator? animator;
+    /// <summary>State name to pose; copies made from a template share the template's table.</summary>
     public Dictionary<string, PoseKind> stateToPose = new(DefaultPoses, StringComparer.Ordinal);
     /// <summary>Pose for states missing from the table, and for a character without an animator.</summary>
     public PoseKind fallbackPose = PoseKind.Idle;

@@ -111,6 +111,8 @@ public static class ClipSynth
             float env = MathF.Pow(MathF.Sin(MathF.PI * x), 1.6f);
             buf[i] = env * bp.Process(noise.Next(), fc, 1.4f);
         }
+        // The band-pass lets some hiss through above its centre; a gentle low-pass keeps the rush soft.
+        LowPass(buf, MathF.Max(fromHz, toHz) * 1.2f);
         return Finish(name, buf, level);
     }
 
@@ -163,6 +165,7 @@ public static class ClipSynth
                 buf[start + i] += gain * MathF.Exp(-t * 160f) * bp.Process(noise.Next(), fc, 1.2f);
             }
         }
+        LowPass(buf, 3000f);
         Shape(buf, 0.15f, 0.5f);
         return Finish(name, buf, level);
     }
