@@ -20,7 +20,7 @@ public sealed class PoseDriver : Component
         ["Clap"] = PoseKind.Clap, ["Disappointed"] = PoseKind.Disappointed, ["Bandage"] = PoseKind.Bandage,
         ["Drop"] = PoseKind.Drop, ["Dance"] = PoseKind.Dance, ["Kute"] = PoseKind.Dance, ["Attack"] = PoseKind.Attack,
         ["B_Attack"] = PoseKind.Attack, ["Skill"] = PoseKind.Attack, ["Block"] = PoseKind.Block, ["B_Idle"] = PoseKind.Block,
-        ["Fall"] = PoseKind.Fall, ["B_Dead"] = PoseKind.Fall, ["B_Dow"] = PoseKind.Fall,
+        ["Fall"] = PoseKind.Fall, ["B_Dead"] = PoseKind.Fall, ["B_Dow"] = PoseKind.Fall, ["Bow"] = PoseKind.Bow,
     };
 
     /// <summary>The animator read; the one on this object when left empty.</summary>

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Lumora.Engine.Animation;
 
 /// <summary>The procedural poses of the primitive characters.</summary>
-public enum PoseKind { Idle, Walk, Talk, Sit, PickUp, Write, Clap, Disappointed, Bandage, Drop, Dance, Attack, Block, Fall }
+public enum PoseKind { Idle, Walk, Talk, Sit, PickUp, Write, Clap, Disappointed, Bandage, Drop, Dance, Attack, Block, Fall, Bow }
 
 [InlineArray(CharacterRig.PartCount)]
 public struct PartAngles
@@ -226,6 +226,17 @@ public static class PoseLibrary
                 f[RigPart.ShinL].X += 18f * down;
                 // Lying still: breathing fades to a faint rise of the chest.
                 f[RigPart.Spine].X *= 1f - 0.7f * settle;
+                break;
+            }
+            case PoseKind.Bow:
+            {
+                float down = Smooth(0f, 0.5f, t) - Smooth(1.1f, 1.7f, t);
+                f[RigPart.Spine].X += 42f * down;
+                f[RigPart.Head].X += 18f * down;
+                f[RigPart.ArmL].X += -8f * down;
+                f[RigPart.ArmR].X += -8f * down;
+                f[RigPart.ArmL].Z += 3f * down;
+                f[RigPart.ArmR].Z -= 3f * down;
                 break;
             }
             default:

@@ -8,7 +8,7 @@ namespace Lumora.Engine.Tests.Animation;
 public class PoseTests
 {
     private static readonly string[] StateNames =
-        { "Idle", "Walk", "Talk", "Sit", "Pickup", "Write", "Clap", "Disappointed", "Bandage", "Drop", "Dance", "Attack", "Block", "Fall" };
+        { "Idle", "Walk", "Talk", "Sit", "Pickup", "Write", "Clap", "Disappointed", "Bandage", "Drop", "Dance", "Attack", "Block", "Fall", "Bow" };
 
     // A character built the way the renderer builds them: parts under parts, origin at the feet.
     private static (Runtime, SceneObject, Animator, PoseDriver) Character(double fps)
@@ -31,7 +31,7 @@ public class PoseTests
 
         var c = new AnimatorController("character");
         c.AddFloat("Speed");
-        foreach (var s in StateNames) c.AddState(s, 1f, loop: s is not ("Pickup" or "Drop" or "Fall"));
+        foreach (var s in StateNames) c.AddState(s, 1f, loop: s is not ("Pickup" or "Drop" or "Fall" or "Bow"));
         var animator = root.AddComponent<Animator>();
         animator.controller = c;
         var pose = root.AddComponent<PoseDriver>();
