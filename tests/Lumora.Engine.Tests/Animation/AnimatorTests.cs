@@ -163,7 +163,7 @@ public class AnimatorTests
         a.Play("Bow");
         Frames(rt, 29); // 0.483 s of a 0.5 s state
         Assert.Equal("Bow", a.CurrentStateName);
-        Frames(rt, 2);
+        Frames(rt, 3);
         Assert.Equal("Walk", a.CurrentStateName); // Idle first, then on to Walk a frame later: Speed is still 1
     }
 

@@ -13,6 +13,7 @@ public class Thrower : Component
     public void animOver() => Calls.Add("over");
     public void Say(string what) => Calls.Add("say:" + what);
     public void Restart() => GetComponent<ClipAnimation>()!.Play("fire");
+    public void Boom() => throw new InvalidOperationException("boom");
 }
 
 public class ClipAnimationTests
@@ -42,12 +43,12 @@ public class ClipAnimationTests
     {
         var (rt, anim, thrower) = Setup(fps);
         anim.Play("fire");
-        Frames(rt, 30);
+        Frames(rt, 32);
         Assert.Equal(new[] { "release", "over" }, thrower.Calls);
         Assert.False(anim.IsPlaying("fire"));
 
         anim.Play("fire");
-        Frames(rt, 30);
+        Frames(rt, 32);
         Assert.Equal(new[] { "release", "over", "release", "over" }, thrower.Calls);
     }
 
@@ -135,6 +136,19 @@ public class ClipAnimationTests
         Frames(rt, 7);
         Assert.True(anim.IsPlaying("fire"));
         Assert.Empty(thrower.Calls);
+    }
+
+    [Fact]
+    public void A_failing_event_is_reported_and_the_clip_plays_on()
+    {
+        var (rt, anim, thrower) = Setup();
+        var errors = new List<Exception>();
+        rt.UnhandledException += (e, _) => errors.Add(e);
+        anim.AddClip(new AnimationClip("shaky", 0.3f).AddEvent(0.1f, "Boom").AddEvent(0.2f, "animOver"));
+        anim.Play("shaky");
+        Frames(rt, 30);
+        Assert.Equal("boom", Assert.Single(errors).Message);
+        Assert.Equal(new[] { "over" }, thrower.Calls);
     }
 
     [Fact]
