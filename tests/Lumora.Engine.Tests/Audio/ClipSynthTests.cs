@@ -1,0 +1,78 @@
+using Lumora.Engine.Audio;
+
+namespace Lumora.Engine.Tests.Audio;
+
+public class ClipSynthTests
+{
+    private static readonly Lazy<AudioLibrary> First = new(AudioLibrary.CreateGameClips);
+
+    [Fact]
+    public void The_game_clips_are_the_same_every_time_they_are_made()
+    {
+        var again = AudioLibrary.CreateGameClips();
+        Assert.Equal(First.Value.Names.OrderBy(n => n), again.Names.OrderBy(n => n));
+        foreach (var name in First.Value.Names)
+            Assert.True(First.Value[name].Samples.Span.SequenceEqual(again[name].Samples.Span), $"\"{name}\" differs between two runs");
+    }
+
+    [Fact]
+    public void Every_game_clip_is_audible_within_full_scale_and_free_of_bad_numbers()
+    {
+        foreach (var name in First.Value.Names)
+        {
+            var clip = First.Value[name];
+            float peak = 0f;
+            foreach (var s in clip.Samples.Span)
+            {
+                Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f, $"\"{name}\" has sample {s}");
+                peak = MathF.Max(peak, MathF.Abs(s));
+            }
+            Assert.True(peak > 0.1f, $"\"{name}\" is nearly silent (peak {peak})");
+            // The ends meet: effects fade in and out to silence, and music, which loops, ends where it starts.
+            var span = clip.Samples.Span;
+            Assert.True(MathF.Abs(span[^1] - span[0]) < 0.1f, $"\"{name}\" jumps {span[^1] - span[0]} at its seam");
+        }
+    }
+
+    [Theory]
+    [InlineData("menuMusic")]
+    [InlineData("matchMusic")]
+    public void Music_is_long_enough_to_loop_in_the_background(string name)
+    {
+        Assert.InRange(First.Value[name].Length, 15.0, 40.0);
+    }
+
+    [Fact]
+    public void Bad_requests_are_refused_clearly()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.Tone("t", 20000f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.Tone("t", 440f, 0f));
+        Assert.Throws<ArgumentException>(() => ClipSynth.Jingle("j", Array.Empty<Note>(), 120f));
+        Assert.Throws<ArgumentException>(() => new AudioClip("c", 22050, new[] { 0f, float.NaN }));
+        Assert.Throws<ArgumentException>(() => new AudioClip("c", 22050, new[] { 1.5f }));
+        var lib = new AudioLibrary();
+        lib.Register(ClipSynth.Click("click"));
+        Assert.Throws<ArgumentException>(() => lib.Register(ClipSynth.Click("click")));
+        var e = Assert.Throws<KeyNotFoundException>(() => lib.Get("clik"));
+        Assert.Contains("clik", e.Message);
+    }
+}
+
+public class AudioClipTests
+{
+    [Fact]
+    public void A_clip_encodes_as_a_mono_16_bit_wav_with_its_samples()
+    {
+        var clip = new AudioClip("c", 22050, new[] { 0f, 1f, -1f, 0.5f });
+        var wav = clip.EncodeWav();
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal(1, BitConverter.ToInt16(wav, 22));       // channels
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));   // sample rate
+        Assert.Equal(16, BitConverter.ToInt16(wav, 34));      // bits per sample
+        Assert.Equal(8, BitConverter.ToInt32(wav, 40));       // data bytes
+        var pcm = Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(wav, 44 + 2 * i));
+        Assert.Equal(new short[] { 0, 32767, -32767, 16384 }, pcm);
+    }
+}
