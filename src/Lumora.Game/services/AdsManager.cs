@@ -81,6 +81,8 @@ public sealed class AdsManager : Component
         var store = Runtime.Store;
         if (!store.HasKey(ProgressKeys.IsAdRemoved)) store.SetString(ProgressKeys.IsAdRemoved, AdsOn);
         IsPrivacyPolicyAccepted = store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "No") == "Yes";
+        // A screen may show a slot before the network has started; its request must already respect consent.
+        foreach (var banner in bannerAd_Admob) banner.IsPrivacyPolicyAcceptedBanner = IsPrivacyPolicyAccepted;
     }
 
     protected override void Start()
@@ -111,7 +113,8 @@ public sealed class AdsManager : Component
             foreach (var banner in bannerAd_Admob)
             {
                 banner.IsPrivacyPolicyAcceptedBanner = store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "No") == "Yes";
-                banner.LoadBannerAd();
+                // A slot a screen already showed keeps its view: loading it again would hide it.
+                if (banner.BannerAdView == null) banner.LoadBannerAd();
             }
             LoadInterstitialAd_Admob();
         }
