@@ -42,6 +42,7 @@ public class FirebaseManagerTests
         Assert.Equal(appStaysEmpty, analytics.App == null);
         Assert.Equal(switchesOn, sdk.CollectionEnabled);
         Assert.Equal(switchesOn, sdk.Crashes.ReportUncaughtExceptionsAsFatal);
+        Assert.DoesNotContain(world.Runtime.Log.Snapshot(), line => line.Contains("failed"));
     }
 
     [Fact]
