@@ -40,6 +40,9 @@ public sealed class AdOverlay
 
     public bool RewardEarned { get; private set; }
 
+    /// <summary>Closing now would give up the reward: a rewarded ad not yet watched to its reward.</summary>
+    public bool CloseForfeitsReward => IsRewarded && !RewardEarned;
+
     /// <summary>0 to 1: towards the reward for rewarded ads, towards the close button for interstitials.</summary>
     public float Progress
     {

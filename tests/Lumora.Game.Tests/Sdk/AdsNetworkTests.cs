@@ -138,6 +138,7 @@ public class AdsNetworkTests
         Run(rt, closeAt);
         Assert.True(network.Overlay.CloseAllowed);
         Assert.Equal(rewarded, network.Overlay.RewardEarned);
+        Assert.Equal(!rewarded, network.Overlay.CloseForfeitsReward);
         Assert.InRange(network.Overlay.Progress, closeAt / 5 - 0.02, Math.Min(1, closeAt / 5 + 0.02));
         network.Overlay.Close();
         rt.Frame();

@@ -148,6 +148,7 @@ public class AdsManagerTests
         world.Run(1);
         int requests = world.RequestsOf(AdKinds.Name(kind)).Count;
         int frame = world.Runtime.Time.FrameCount;
+        Assert.True(world.Ads.IsRewardedInterstitialAdNull());
 
         world.Ads.RewardedAdFor = rewardedFor;
         if (kind == AdKind.Rewarded) world.Ads.ShowRewardedVideoAd();
@@ -171,6 +172,7 @@ public class AdsManagerTests
         var probe = world.AddRewardTargets();
         world.Run(1);
         int requests = world.RequestsOf(AdKinds.Name(kind)).Count;
+        Assert.False(world.Ads.IsRewardedInterstitialAdNull());
 
         world.Ads.RewardedAdFor = rewardedFor;
         if (kind == AdKind.Rewarded) world.Ads.ShowRewardedVideoAd();
