@@ -1,4 +1,6 @@
+using Lumora.Content.Config;
 using Lumora.Engine;
+using Lumora.Game.Services;
 
 namespace Lumora.Content.Scenes;
 
@@ -7,6 +9,8 @@ public static class SceneCatalog
 {
     public static void RegisterAll(Runtime rt)
     {
+        // Before any scene: whichever scene a run opens, its ads manager reads this asset.
+        AdsConfig.Install(rt, AdsAsset.Load());
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
     }
 

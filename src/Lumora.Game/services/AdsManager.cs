@@ -1,0 +1,395 @@
+using System.Collections;
+using Lumora.Engine;
+using Lumora.Engine.Loop;
+using Lumora.Engine.Objects;
+using Lumora.Game.Core;
+using Lumora.Sdk.Ads;
+
+namespace Lumora.Game.Services;
+
+/// <summary>
+/// The one owner of advertising for the whole run: banner slots by index, interstitials between screens
+/// with a move-on test for the callers, and rewarded ads whose results go where <see cref="RewardedAdFor"/>
+/// says. It survives scene loads; a second copy removes itself.
+/// </summary>
+public sealed class AdsManager : Component
+{
+    public enum MaximumAdContentRatting
+    {
+        G = 0,
+        PG = 1,
+        T = 2,
+        MA = 3,
+        Unspecified = 4,
+    }
+
+    private const string AdsOn = "No";
+    private const int MaxRetryExponent = 6;
+    private static readonly WaitRealSeconds NoticeWait = new(1f);
+
+    private static AdsManager? instance;
+    private MaximumAdContentRatting Macr = MaximumAdContentRatting.MA;
+    private List<Banner_Admob> bannerAd_Admob = new();
+    private string InterstitialAdId_Admob = "";
+    private string RewardedAdId_Admob = "";
+    private string RewardedInterstitialAdId_Admob = "";
+    private InterstitialAd? interstitialAd_Admob;
+    private RewardedAd? rewardedAd_Admob;
+    private RewardedInterstitialAd? rewardedInterstitialAd_Admob;
+    private SceneObject? AdMayAppearPanel;
+    private bool IsPrivacyPolicyAccepted = true;
+    public string RewardedAdFor = "None";
+    private int ReloadInterstitialAdAttempts;
+    private bool IsMoveOn;
+    private int ReloadRewardedAdAttempts;
+    private int ReloadRewardedInterstitialAdAttempts;
+
+    private AdsNetwork network = null!;
+
+    /// <summary>The single instance; when none is alive, one is made on an object named "AdsManager".</summary>
+    public static AdsManager Instance
+    {
+        get
+        {
+            if (IsAlive(instance)) return instance!;
+            var runtime = Runtime.Current ?? throw new InvalidOperationException("the ads manager needs a running runtime");
+            var manager = runtime.Create("AdsManager").AddComponent<AdsManager>();
+            // Inside a scene build the creation callback waits; the new copy is still the one to hand out.
+            if (!IsAlive(instance)) instance = manager;
+            return manager;
+        }
+    }
+
+    // An instance left over from a runtime that has since been replaced is gone for the game.
+    private static bool IsAlive(AdsManager? manager) => manager is { IsDestroyed: false } && manager.Runtime == Runtime.Current;
+
+    private bool AdsShown => Runtime.Store.GetString(ProgressKeys.IsAdRemoved, "") == AdsOn;
+
+    protected override void Awake()
+    {
+        if (instance != this && IsAlive(instance))
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Object.SurviveSceneLoads();
+        network = Runtime.GetOrAddSystem<AdsNetwork>();
+        ApplyConfig(AdsConfig.For(Runtime));
+        network.BannerSlots = SlotView;
+
+        var store = Runtime.Store;
+        if (!store.HasKey(ProgressKeys.IsAdRemoved)) store.SetString(ProgressKeys.IsAdRemoved, AdsOn);
+        IsPrivacyPolicyAccepted = store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "No") == "Yes";
+        // A screen may show a slot before the network has started; its request must already respect consent.
+        foreach (var banner in bannerAd_Admob) banner.IsPrivacyPolicyAcceptedBanner = IsPrivacyPolicyAccepted;
+    }
+
+    protected override void Start()
+    {
+        network.RaiseEventsOnMainThread = true;
+        network.SetRequestConfiguration(new RequestConfiguration
+        {
+            MaxAdContentRating = GetMaxAdContentRating(),
+            SameAppKeyEnabled = IsPrivacyPolicyAccepted,
+            ChildDirectedTreatment = ChildDirectedTreatment.NotChildDirected,
+        });
+        network.Initialize(OnAdsInitialized);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        if (network.BannerSlots == SlotView) network.BannerSlots = null;
+    }
+
+    private void OnAdsInitialized()
+    {
+        if (IsDestroyed) return;
+        var store = Runtime.Store;
+        if (AdsShown)
+        {
+            foreach (var banner in bannerAd_Admob)
+            {
+                banner.IsPrivacyPolicyAcceptedBanner = store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "No") == "Yes";
+                // A slot a screen already showed keeps its view: loading it again would hide it.
+                if (banner.BannerAdView == null) banner.LoadBannerAd();
+            }
+            LoadInterstitialAd_Admob();
+        }
+        LoadRewardedAd_Admob();
+        LoadRewardedInterstitialAd_Admob();
+    }
+
+    // The configuration asset fills the fields a designer would otherwise set on a placed instance.
+    private void ApplyConfig(AdsConfig config)
+    {
+        Macr = config.MaxContentRating;
+        InterstitialAdId_Admob = config.InterstitialAdId;
+        RewardedAdId_Admob = config.RewardedAdId;
+        RewardedInterstitialAdId_Admob = config.RewardedInterstitialAdId;
+        bannerAd_Admob = new List<Banner_Admob>(config.Banners.Count);
+        foreach (var slot in config.Banners)
+        {
+            var banner = slot.CreateSlot();
+            banner.AttachNetwork(network);
+            bannerAd_Admob.Add(banner);
+        }
+        if (config.NoticePanelName != null)
+        {
+            // A child of this object, so it survives scene loads with the manager.
+            AdMayAppearPanel = Runtime.Create(config.NoticePanelName, Object);
+            AdMayAppearPanel.SetActive(false);
+        }
+    }
+
+    private BannerView? SlotView(int index) => (uint)index < (uint)bannerAd_Admob.Count ? bannerAd_Admob[index].BannerAdView : null;
+
+    private MaxAdContentRating GetMaxAdContentRating() => Macr switch
+    {
+        MaximumAdContentRatting.G => MaxAdContentRating.General,
+        MaximumAdContentRatting.PG => MaxAdContentRating.ParentalGuidance,
+        MaximumAdContentRatting.T => MaxAdContentRating.Teen,
+        MaximumAdContentRatting.MA => MaxAdContentRating.MatureAudience,
+        _ => MaxAdContentRating.Unspecified,
+    };
+
+    private AdRequest CreateAdmobAdRequest()
+    {
+        var request = new AdRequest();
+        if (!IsPrivacyPolicyAccepted)
+        {
+            request.AddExtra("npa", "1");
+            request.AddExtra("rdp", "1");
+        }
+        return request;
+    }
+
+    // ---- banners ----
+
+    // A negative index is outside the list just as one past its end is.
+    private bool IsSlot(int index) => AdsShown && bannerAd_Admob.Count > 0 && index >= 0 && index < bannerAd_Admob.Count;
+
+    public void ShowBanner_Admob(int BannerIndex)
+    {
+        if (IsSlot(BannerIndex)) bannerAd_Admob[BannerIndex].ShowBanner();
+    }
+
+    public void HideBanner_Admob(int BannerIndex)
+    {
+        if (IsSlot(BannerIndex)) bannerAd_Admob[BannerIndex].BannerAdView?.Hide();
+    }
+
+    public void DestroyBanner_Admob(int BannerIndex)
+    {
+        if (IsSlot(BannerIndex)) bannerAd_Admob[BannerIndex].DestroyBanner();
+    }
+
+    // ---- interstitials ----
+
+    public void ShowInterstitial()
+    {
+        if (AdsShown) StartRoutine(InterstitialHandler());
+        else AfterAd();
+    }
+
+    public bool MoveOnAfterAd() => IsMoveOn;
+
+    private IEnumerator InterstitialHandler()
+    {
+        IsMoveOn = false;
+        AdMayAppearPanel?.SetActive(true);
+        yield return NoticeWait;
+        if (interstitialAd_Admob != null && interstitialAd_Admob.CanShowAd())
+        {
+            interstitialAd_Admob.Show();
+        }
+        else
+        {
+            AfterAd();
+            LoadInterstitialAd_Admob();
+        }
+    }
+
+    private void AfterAd()
+    {
+        AdMayAppearPanel?.SetActive(false);
+        IsMoveOn = true;
+    }
+
+    public void LoadInterstitialAd_Admob()
+    {
+        if (!AdsShown) return;
+        if (interstitialAd_Admob != null)
+        {
+            interstitialAd_Admob.Destroy();
+            interstitialAd_Admob = null;
+        }
+        InterstitialAd.Load(network, InterstitialAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
+        {
+            if (IsDestroyed)
+            {
+                ad?.Destroy();
+                return;
+            }
+            if (ad != null && error == null)
+            {
+                ReloadInterstitialAdAttempts = 0;
+                CancelRetry(nameof(LoadInterstitialAd_Admob));
+                interstitialAd_Admob = ad;
+                RegisterInterstitialAdAdmobEventHandlers(ad);
+            }
+            else
+            {
+                CancelRetry(nameof(LoadInterstitialAd_Admob));
+                ReloadInterstitialAdAttempts++;
+                Schedule(nameof(LoadInterstitialAd_Admob), RetryDelay(ReloadInterstitialAdAttempts));
+            }
+        });
+    }
+
+    private void RegisterInterstitialAdAdmobEventHandlers(InterstitialAd ad)
+    {
+        ad.Closed += () =>
+        {
+            AfterAd();
+            LoadInterstitialAd_Admob();
+        };
+        ad.FailedToOpen += _ =>
+        {
+            AfterAd();
+            LoadInterstitialAd_Admob();
+        };
+    }
+
+    // ---- rewarded videos ----
+
+    public void ShowRewardedVideoAd()
+    {
+        if (rewardedAd_Admob != null && rewardedAd_Admob.CanShowAd())
+        {
+            rewardedAd_Admob.Show(_ => RewardedVideoAdResult(true));
+        }
+        else
+        {
+            RewardedVideoAdResult(false);
+            LoadRewardedAd_Admob();
+        }
+    }
+
+    private void LoadRewardedAd_Admob()
+    {
+        if (rewardedAd_Admob != null)
+        {
+            rewardedAd_Admob.Destroy();
+            rewardedAd_Admob = null;
+        }
+        RewardedAd.Load(network, RewardedAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
+        {
+            if (IsDestroyed)
+            {
+                ad?.Destroy();
+                return;
+            }
+            if (ad != null && error == null)
+            {
+                ReloadRewardedAdAttempts = 0;
+                CancelRetry(nameof(LoadRewardedAd_Admob));
+                rewardedAd_Admob = ad;
+                RegisterRewardedAdAdmobEventHandlers(ad);
+            }
+            else
+            {
+                CancelRetry(nameof(LoadRewardedAd_Admob));
+                ReloadRewardedAdAttempts++;
+                Schedule(nameof(LoadRewardedAd_Admob), RetryDelay(ReloadRewardedAdAttempts));
+            }
+        });
+    }
+
+    private void RegisterRewardedAdAdmobEventHandlers(RewardedAd ad)
+    {
+        ad.Closed += LoadRewardedAd_Admob;
+        ad.FailedToOpen += _ => LoadRewardedAd_Admob();
+    }
+
+    // ---- rewarded interstitials ----
+
+    public bool IsRewardedInterstitialAdNull() => rewardedInterstitialAd_Admob == null;
+
+    public void ShowRewardedInterstitialAd()
+    {
+        if (rewardedInterstitialAd_Admob != null && rewardedInterstitialAd_Admob.CanShowAd())
+        {
+            rewardedInterstitialAd_Admob.Show(_ => RewardedVideoAdResult(true));
+        }
+        else
+        {
+            RewardedVideoAdResult(false);
+            LoadRewardedInterstitialAd_Admob();
+        }
+    }
+
+    private void LoadRewardedInterstitialAd_Admob()
+    {
+        if (rewardedInterstitialAd_Admob != null)
+        {
+            rewardedInterstitialAd_Admob.Destroy();
+            rewardedInterstitialAd_Admob = null;
+        }
+        RewardedInterstitialAd.Load(network, RewardedInterstitialAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
+        {
+            if (IsDestroyed)
+            {
+                ad?.Destroy();
+                return;
+            }
+            if (ad != null && error == null)
+            {
+                ReloadRewardedInterstitialAdAttempts = 0;
+                CancelRetry(nameof(LoadRewardedInterstitialAd_Admob));
+                rewardedInterstitialAd_Admob = ad;
+                RegisterRewardedInterstititialAdAdmobEventHandlers(ad);
+            }
+            else
+            {
+                CancelRetry(nameof(LoadRewardedInterstitialAd_Admob));
+                ReloadRewardedInterstitialAdAttempts++;
+                Schedule(nameof(LoadRewardedInterstitialAd_Admob), RetryDelay(ReloadRewardedInterstitialAdAttempts));
+            }
+        });
+    }
+
+    private void RegisterRewardedInterstititialAdAdmobEventHandlers(RewardedInterstitialAd ad)
+    {
+        ad.Closed += LoadRewardedInterstitialAd_Admob;
+        ad.FailedToOpen += _ => LoadRewardedInterstitialAd_Admob();
+    }
+
+    // ---- results ----
+
+    private void RewardedVideoAdResult(bool result)
+    {
+        if (RewardedAdFor == "RewardedCoins")
+        {
+            var target = RewardTargets.MainMenu;
+            if (target != null) StartRoutine(target.AddCoins(result));
+            else Log.Warning($"rewarded result {result} for RewardedCoins dropped: the main menu is not loaded");
+        }
+        else if (RewardedAdFor == "DoubleCoins")
+        {
+            var target = RewardTargets.Gameplay;
+            if (target != null) StartRoutine(target.DoubleCoins(result));
+            else Log.Warning($"rewarded result {result} for DoubleCoins dropped: the gameplay scene is not loaded");
+        }
+    }
+
+    private void CancelRetry(string load)
+    {
+        if (IsScheduled(load)) CancelScheduled(load);
+    }
+
+    // 2, 4, 8, 16, 32, then 64 seconds for every later failure; only a fill starts the sequence again.
+    private static float RetryDelay(int attempts) => (float)Math.Pow(2, Math.Min(MaxRetryExponent, attempts));
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Lumora.Engine;
+using Lumora.Engine.Objects;
+using Lumora.Game.Core;
+using Lumora.Sdk.Analytics;
+
+namespace Lumora.Game.Services;
+
+/// <summary>
+/// The one front to analytics for the whole run: starts the SDK, applies the player's consent to collection
+/// and crash reporting once the SDK's dependencies are known to be there, and names the game's events.
+/// It survives scene loads; a second copy removes itself.
+/// </summary>
+public sealed class FirebaseManager : Component
+{
+    private static FirebaseManager? instance;
+    private AnalyticsApp? app;
+
+    private AnalyticsSdk sdk = null!;
+
+    /// <summary>The single instance; when none is alive, one is made on an object named "FirebaseManager".</summary>
+    public static FirebaseManager Instance
+    {
+        get
+        {
+            if (IsAlive(instance)) return instance!;
+            var runtime = Runtime.Current ?? throw new InvalidOperationException("the analytics manager needs a running runtime");
+            var manager = runtime.Create("FirebaseManager").AddComponent<FirebaseManager>();
+            if (!IsAlive(instance)) instance = manager;
+            return manager;
+        }
+    }
+
+    /// <summary>The SDK's default application object, set once the dependencies are available.</summary>
+    public AnalyticsApp? App => app;
+
+    private static bool IsAlive(FirebaseManager? manager) => manager is { IsDestroyed: false } && manager.Runtime == Runtime.Current;
+
+    protected override void Awake()
+    {
+        if (instance != this && IsAlive(instance))
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Object.SurviveSceneLoads();
+        sdk = Runtime.GetOrAddSystem<AnalyticsSdk>();
+    }
+
+    protected override void Start()
+    {
+        // The check answers on a worker thread; the store and the switches are touched on the main thread.
+        var mainThread = Runtime.MainThread;
+        sdk.CheckAndFixDependencies(status => mainThread.Post(() => OnDependenciesChecked(status)));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void OnDependenciesChecked(DependencyStatus status)
+    {
+        if (IsDestroyed || status != DependencyStatus.Available) return;
+        app = sdk.DefaultApp;
+        bool consent = Runtime.Store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "Yes") == "Yes";
+        sdk.CollectionEnabled = consent;
+        sdk.Crashes.ReportUncaughtExceptionsAsFatal = consent;
+    }
+
+    public void StartLevel(int modeno, int levelno) => Send("startmode" + TwoDigits(modeno) + "level" + TwoDigits(levelno));
+
+    public void CompleteLevel(int modeno, int levelno) => Send("completemode" + TwoDigits(modeno) + "level" + TwoDigits(levelno));
+
+    public void FailLevel(int modeno, int levelno) => Send("failmode" + TwoDigits(modeno) + "level" + TwoDigits(levelno));
+
+    public void RewardedAdWatchedFor(string rewardfor) => Send("rewarded_for_" + rewardfor);
+
+    public void CustomEvent(string Event) => Send(Event);
+
+    private void Send(string name) => sdk.LogEvent(name);
+
+    private static string TwoDigits(int number) => number.ToString("00", CultureInfo.InvariantCulture);
+}
