@@ -15,13 +15,20 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved progress, the log and screenshots" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log to the console" };
+        var ads = new Option<string>("--ads") { Description = "Simulated ads: test (default), none, flaky or early", DefaultValueFactory = _ => "test" };
+        var seed = new Option<int>("--seed") { Description = "Seed of every simulated chance (ads, shakes)", DefaultValueFactory = _ => 1 };
+        ads.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string>();
+            if (!Lumora.Sdk.Ads.AdProfile.TryParse(name, out _)) r.AddError(Lumora.Sdk.Ads.AdProfile.UnknownMessage(name));
+        });
         var script = new Option<string?>("--script") { Description = "Run an automation script (one command per line) and exit with its result" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number");
         });
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -33,6 +40,8 @@ public static class CommandLine
                 Frames = parse.GetValue(frames),
                 Verbose = parse.GetValue(verbose),
                 Script = parse.GetValue(script),
+                Ads = parse.GetValue(ads)!,
+                Seed = parse.GetValue(seed),
             };
             exit = Launcher.Run(options);
         });

@@ -9,4 +9,6 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public bool Verbose { get; init; }
     public string? Script { get; init; }
+    public string Ads { get; init; } = "test";
+    public int Seed { get; init; } = 1;
 }

@@ -5,6 +5,9 @@ using Lumora.Engine.Automation;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Loop;
 using Lumora.Engine.Storage;
+using Lumora.Sdk.Ads;
+using Lumora.Sdk.Analytics;
+using Lumora.Sdk.Automation;
 
 namespace Lumora.App;
 
@@ -33,7 +36,11 @@ public static class Launcher
             Log = log,
             Store = OpenStore(dataDir, log),
             DataDirectory = dataDir,
+            Seed = options.Seed,
         });
+        // Crash reports and the ads network exist before any scene, so a run that opens in any scene behaves the same.
+        runtime.GetOrAddSystem<AnalyticsSdk>();
+        AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
         SceneCatalog.RegisterAll(runtime);
 
         if (options.Script != null)
@@ -73,6 +80,7 @@ public static class Launcher
             Input = new VirtualInputDriver(runtime),
             Ui = new UiAutomation(runtime),
         };
+        ctx.Probes.Add(new ServicesProbe(runtime));
         var watch = Stopwatch.StartNew();
         int code = ScriptSession.RunFile(path, ctx, Console.Error);
         runtime.Store.Flush();

@@ -12,6 +12,7 @@ public static class SceneCatalog
         // Before any scene: whichever scene a run opens, its ads manager reads this asset.
         AdsConfig.Install(rt, AdsAsset.Load());
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
+        rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
     }
 
     /// <summary>The scene a run opens when none is asked for: the first scene of the build, else the demo.</summary>

@@ -35,6 +35,12 @@ public sealed class UiAutomation(Runtime runtime) : IAutomationUi
 
     public bool TryGetClickPoint(SceneObject obj, out Vector2 screenPoint, out string why)
     {
+        if (runtime.GetSystem<Input.InputSystem>()?.IsBlocked == true)
+        {
+            screenPoint = default;
+            why = $"'{obj.Name}' is covered by a full-screen ad";
+            return false;
+        }
         var check = Events.CheckClickable(obj);
         screenPoint = check.Point;
         why = check.State switch

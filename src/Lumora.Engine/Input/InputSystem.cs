@@ -65,7 +65,8 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
     /// Walking input in -1..1 on each axis, x to the right and y forward, never longer than 1: the on-screen
     /// stick while it is dragged, else WASD or the arrow keys (a diagonal is normalised, not faster).
     /// </summary>
-    public Vector2 MoveStick => _stickOverride ?? _keyStick;
+    public Vector2 MoveStick => _stickBlocked ? Vector2.Zero : _stickOverride ?? _keyStick;
+    private bool _stickBlocked;
 
     /// <summary>The on-screen stick's value while it is dragged, or null when it is let go.</summary>
     public Vector2? StickOverride => _stickOverride;
@@ -94,10 +95,48 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
     public bool KeyPressedThisFrame(Key key) => _keyPressed[Keys.Index(key)];
     public bool KeyReleasedThisFrame(Key key) => _keyReleased[Keys.Index(key)];
 
+    private readonly List<Func<bool>> _blockers = new();
+
+    /// <summary>
+    /// Something that takes all input while it is up (a full-screen ad): while any blocker says so, the game
+    /// sees nothing held and no presses, releases, keys or stick, so nothing underneath acts.
+    /// </summary>
+    public void AddBlocker(Func<bool> isBlocking)
+    {
+        ArgumentNullException.ThrowIfNull(isBlocking);
+        _blockers.Add(isBlocking);
+    }
+
+    /// <summary>Whether input is taken away from the game right now.</summary>
+    public bool IsBlocked
+    {
+        get
+        {
+            for (int i = 0; i < _blockers.Count; i++)
+                if (_blockers[i]()) return true;
+            return false;
+        }
+    }
+
     protected internal override void SampleInput()
     {
         _sample.ClearEdges();
         _source.Poll(_sample);
+        if (IsBlocked)
+        {
+            // Held things are let go without edges, so the ad's own close click never lands on the game.
+            PointerDelta = Vector2.Zero;
+            PointerPosition = _sample.PointerPosition;
+            IsPointerDown = PointerPressedThisFrame = PointerReleasedThisFrame = false;
+            Scroll = 0;
+            Array.Clear(_keyDown);
+            Array.Clear(_keyPressed);
+            Array.Clear(_keyReleased);
+            _keyStick = Vector2.Zero;
+            _stickBlocked = true;
+            return;
+        }
+        _stickBlocked = false;
 
         var position = _sample.PointerPosition;
         PointerDelta = position - PointerPosition;

@@ -63,8 +63,8 @@ public sealed class Routine : RoutineWait
         }
         catch (Exception e)
         {
-            Runtime.Log.Error($"routine on {Host} failed: {e}");
             Stop();
+            Runtime.ReportException(e, Host);
             return;
         }
         if (!more || _body == null)

@@ -77,7 +77,7 @@ public sealed class TimedCallbacks
             if (e.Interval > 0f) e.DueAt += e.Interval;
             else e.Cancelled = true;
             try { e.Call(e.Target); }
-            catch (Exception ex) { _runtime.Log.Error($"timed call {e.Target.GetType().Name}.{e.Method} failed: {ex}"); }
+            catch (Exception ex) { _runtime.ReportException(ex, e.Target); }
         }
         _due.Clear();
         _entries.RemoveAll(static e => e.Cancelled || e.Target.IsDestroyed);

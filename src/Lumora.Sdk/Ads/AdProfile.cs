@@ -47,10 +47,19 @@ public sealed class AdProfile
     public static AdProfile Parse(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        foreach (var p in All)
-            if (string.Equals(p.Name, name, StringComparison.Ordinal)) return p;
-        throw new ArgumentException($"unknown ads profile '{name}' (known: {string.Join(", ", All.Select(p => p.Name))})", nameof(name));
+        return TryParse(name, out var profile) ? profile : throw new ArgumentException(UnknownMessage(name), nameof(name));
     }
+
+    public static bool TryParse(string? name, out AdProfile profile)
+    {
+        foreach (var p in All)
+            if (string.Equals(p.Name, name, StringComparison.Ordinal)) { profile = p; return true; }
+        profile = Test;
+        return false;
+    }
+
+    public static string UnknownMessage(string? name) =>
+        $"unknown ads profile '{name}' (known: {string.Join(", ", All.Select(p => p.Name))})";
 
     internal double NextLatency(Random random) =>
         MaxLatency > MinLatency ? MinLatency + random.NextDouble() * (MaxLatency - MinLatency) : MinLatency;

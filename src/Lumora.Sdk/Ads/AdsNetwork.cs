@@ -194,6 +194,10 @@ public sealed class AdsNetwork : RuntimeSystem
         });
     }
 
+    // A full-screen ad takes every press and key while it is up; the game underneath gets nothing.
+    protected override void Attached() =>
+        Runtime.GetOrAddSystem<Lumora.Engine.Input.InputSystem>().AddBlocker(() => Overlay.BlocksInput);
+
     protected override void UiEvents()
     {
         Overlay.Advance(SimulatedViewer, Profile);
