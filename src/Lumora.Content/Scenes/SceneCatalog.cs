@@ -10,7 +10,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime rt)
     {
         // Before any scene: whichever scene a run opens, its ads manager reads this asset.
-        AdsConfig.Install(rt, AdsAsset.Load());
+        AdsConfig.Install(rt, AdsAsset.Load(AdNoticePanel.Build));
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
     }
