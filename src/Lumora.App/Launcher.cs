@@ -43,6 +43,20 @@ public static class Launcher
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
         SceneCatalog.RegisterAll(runtime);
 
+        if ((options.Mode != null || options.Levels != null) && !options.Autoplay)
+        {
+            Console.Error.WriteLine("lumora: --mode and --levels go with --autoplay");
+            return 2;
+        }
+        if (options.Autoplay)
+        {
+            if (options.Script != null || options.Scene != null || options.Frames != null || !options.Headless)
+            {
+                Console.Error.WriteLine("lumora: --autoplay runs headless and chooses its own scenes; use it with --headless and without --script, --scene or --frames");
+                return 2;
+            }
+            return RunAutoplay(runtime, options);
+        }
         if (options.Script != null)
         {
             if (options.Scene != null || options.Frames != null)
@@ -73,7 +87,7 @@ public static class Launcher
         return RunHeadless(runtime, entry, options.Frames);
     }
 
-    private static int RunScript(Runtime runtime, string path)
+    private static AutomationContext Automation(Runtime runtime)
     {
         var ctx = new AutomationContext(runtime, new HeadlessHost(runtime), Console.Out)
         {
@@ -81,6 +95,31 @@ public static class Launcher
             Ui = new UiAutomation(runtime),
         };
         ctx.Probes.Add(new ServicesProbe(runtime));
+        foreach (var probe in SceneCatalog.AutomationProbes(runtime)) ctx.Probes.Add(probe);
+        return ctx;
+    }
+
+    private static int RunAutoplay(Runtime runtime, LaunchOptions options)
+    {
+        var ctx = Automation(runtime);
+        var game = SceneCatalog.AutoplayGame(ctx);
+        if (game == null)
+        {
+            Console.Error.WriteLine("lumora: --autoplay needs the story levels, and this build has none to play yet");
+            return 2;
+        }
+        var (from, to) = options.Levels == null ? (1, 10) : AutoplayRunner.ParseRange(options.Levels, 10);
+        var chosen = game.Levels.Where(l => (options.Mode == null || l.Mode == options.Mode) && l.Level >= from && l.Level <= to).ToList();
+        var watch = Stopwatch.StartNew();
+        int code = new AutoplayRunner(ctx, game).Run(chosen, Console.Out);
+        runtime.Store.Flush();
+        runtime.Log.Info($"autoplay of {chosen.Count} levels ended with {code} after {runtime.Time.RealTime:0.0} game s in {watch.Elapsed.TotalSeconds:0.00} s");
+        return code;
+    }
+
+    private static int RunScript(Runtime runtime, string path)
+    {
+        var ctx = Automation(runtime);
         var watch = Stopwatch.StartNew();
         int code = ScriptSession.RunFile(path, ctx, Console.Error);
         runtime.Store.Flush();

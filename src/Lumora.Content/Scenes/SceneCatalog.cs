@@ -1,5 +1,6 @@
 using Lumora.Content.Config;
 using Lumora.Engine;
+using Lumora.Engine.Automation;
 using Lumora.Game.Services;
 
 namespace Lumora.Content.Scenes;
@@ -14,6 +15,12 @@ public static class SceneCatalog
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
     }
+
+    /// <summary>What scripts may ask the game about (the running level, the walking player).</summary>
+    public static IEnumerable<IAutomationProbe> AutomationProbes(Runtime rt) => [];
+
+    /// <summary>The story levels as the autoplay bot plays them; null while the game has none.</summary>
+    public static IAutoplayGame? AutoplayGame(AutomationContext ctx) => null;
 
     /// <summary>The scene a run opens when none is asked for: the first scene of the build, else the demo.</summary>
     public static string StartScene(Runtime rt) => rt.Scenes.TryResolve("0", out _) ? "0" : DemoScene.Name;
