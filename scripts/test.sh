@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Restores, builds and runs every test project, then prints one closing line: "N passed, N failed".
+# Safe on a fresh machine: it installs what the window tests need when it can (apt-get as root).
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+need_pkgs=()
+command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need_pkgs+=(libgl1-mesa-dri)
+if [ ${#need_pkgs[@]} -gt 0 ] && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+  echo "installing ${need_pkgs[*]} for the window tests"
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need_pkgs[@]}") >/tmp/lumora-apt.log 2>&1 \
+    || echo "could not install ${need_pkgs[*]} (see /tmp/lumora-apt.log); window tests will be skipped"
+fi
+
+dotnet restore Lumora.slnx || { echo "0 passed, 1 failed"; exit 1; }
+dotnet build Lumora.slnx --no-restore -c Debug || { echo "0 passed, 1 failed"; exit 1; }
+
+out=$(mktemp)
+dotnet test Lumora.slnx --no-build -c Debug 2>&1 | tee "$out"
+status=${PIPESTATUS[0]}
+
+passed=$(grep -Eo 'Passed: +[0-9]+' "$out" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -Eo 'Failed: +[0-9]+' "$out" | awk '{s+=$2} END {print s+0}')
+rm -f "$out"
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "$passed passed, $failed failed"
+[ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

@@ -1,0 +1,11 @@
+namespace Lumora.App;
+
+/// <summary>What the command line asked for, after validation.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public int? Frames { get; init; }
+    public bool Verbose { get; init; }
+}

@@ -1,0 +1,4 @@
+using System.CommandLine;
+using Lumora.App;
+
+return CommandLine.Run(args);
