@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.Rendering;
 
 namespace Lumora.Desktop.Scene;
 

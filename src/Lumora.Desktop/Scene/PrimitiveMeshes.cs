@@ -1,3 +1,4 @@
+using PrimitiveKind = Lumora.Engine.Rendering.PrimitiveKind;
 using Raylib_cs;
 
 namespace Lumora.Desktop.Scene;

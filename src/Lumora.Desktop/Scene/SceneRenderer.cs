@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Desktop.Platform;
+using PrimitiveKind = Lumora.Engine.Rendering.PrimitiveKind;
 using Raylib_cs;
 
 namespace Lumora.Desktop.Scene;
@@ -7,6 +8,8 @@ namespace Lumora.Desktop.Scene;
 /// <summary>Draws lit primitives for one camera view at a time, with blob shadows under them.</summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private static readonly Color ShadowTint = new(70, 48, 66, 255);
 
     private readonly PrimitiveMeshes _meshes;
@@ -42,7 +45,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (view.ClearColor is { } clear) Raylib.ClearBackground(clear);
         else ClearDepth();
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(view.ToCamera());
+        // The game's world is left-handed (+X right, +Y up, +Z forward) and OpenGL's is right-handed:
+        // the view mirrors Z, so mirrored triangles wind the other way and the culled side swaps too.
+        Raylib.BeginMode3D(view.ToMirroredCamera());
+        Rlgl.Scalef(1f, 1f, -1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
         _shader.SetLight(view.Light);
         _shadows.Clear();
     }
@@ -79,6 +87,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_inView) throw new InvalidOperationException("no view is being drawn");
         _shadows.Draw(_view.GroundHeight, ShadowTint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         _inView = false;
     }

@@ -47,5 +47,10 @@ public readonly record struct SceneView
         return new SceneView(position, position + forward, up, fieldOfView, near, far);
     }
 
-    internal Camera3D ToCamera() => new(Position, Target, Up, FieldOfView, CameraProjection.Perspective);
+    /// <summary>The camera in OpenGL's right-handed space, where the world is drawn mirrored in Z.</summary>
+    internal Camera3D ToMirroredCamera()
+    {
+        static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+        return new Camera3D(Mirror(Position), Mirror(Target), Mirror(Up), FieldOfView, CameraProjection.Perspective);
+    }
 }
