@@ -14,7 +14,7 @@ public static class DisplayCheck
     /// <summary>One line saying why no window can open, or null when one can.</summary>
     public static string? Problem() =>
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
-            ? Problem(Environment.GetEnvironmentVariable, TryConnectX11)
+            ? Problem(Environment.GetEnvironmentVariable, CanConnect)
             : null;
 
     internal static string? Problem(Func<string, string?> environment, Func<string, bool> canConnect)
@@ -30,7 +30,7 @@ public static class DisplayCheck
         return canConnect(display) ? null : $"no display: cannot connect to DISPLAY={display}; {HeadlessHint}";
     }
 
-    private static bool TryConnectX11(string display)
+    internal static bool CanConnect(string display)
     {
         try
         {

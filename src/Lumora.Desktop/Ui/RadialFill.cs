@@ -22,9 +22,9 @@ public enum FillOrigin
 }
 
 /// <summary>
-/// The outline of a partly filled radial image, as a fan around the rectangle's centre. Angles run
-/// in the rectangle's own normalised space, so a quarter fill always covers a quarter of the area
-/// whatever the rectangle's shape.
+/// The outline of a partly filled radial image, as a fan around the rectangle's centre. The sweep
+/// angle is proportional to the amount, like a clock hand, and runs in the rectangle's own normalised
+/// space, so a quarter fill ends at the same corner-to-corner position whatever the rectangle's shape.
 /// </summary>
 public static class RadialFill
 {
