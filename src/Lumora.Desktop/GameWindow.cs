@@ -43,11 +43,13 @@ public sealed class GameWindow : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         if (options.Width < 64 || options.Height < 64)
             throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.Width}x{options.Height} is too small");
-        if (DisplayCheck.Problem() is { } problem) throw new NoDisplayException(problem);
         if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("a window is already open");
 
+        IDisposable? display = null;
         try
         {
+            display = DisplayCheck.Connect(out var problem);
+            if (problem != null) throw new NoDisplayException(problem);
             RaylibLog.Attach(log);
             var flags = ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -68,6 +70,10 @@ public sealed class GameWindow : IDisposable
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             Interlocked.Exchange(ref _open, 0);
             throw;
+        }
+        finally
+        {
+            display?.Dispose();
         }
     }
 

@@ -5,17 +5,32 @@ namespace Lumora.Desktop.Platform;
 /// <summary>
 /// Finds out, before raylib is touched, whether a window can be opened at all. raylib's bundled
 /// GLFW speaks X11 only and crashes the process when the X server cannot be reached, so the check
-/// both reads DISPLAY and tries a connection of its own.
+/// both reads DISPLAY and opens a connection of its own.
 /// </summary>
 public static class DisplayCheck
 {
     public const string HeadlessHint = "use --headless to run without a window";
 
-    /// <summary>One line saying why no window can open, or null when one can.</summary>
-    public static string? Problem() =>
-        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
-            ? Problem(Environment.GetEnvironmentVariable, CanConnect)
-            : null;
+    /// <summary>
+    /// Connects to the display. On success the returned connection must stay open until the window
+    /// is: an X server with no other client resets when the last one leaves, and a window opened
+    /// during that reset fails. Null with <paramref name="problem"/> set (one line) when there is none.
+    /// </summary>
+    internal static IDisposable? Connect(out string? problem)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            problem = null;
+            return null;
+        }
+        XConnection? connection = null;
+        problem = Problem(Environment.GetEnvironmentVariable, display =>
+        {
+            connection = XConnection.Open(display);
+            return connection != null;
+        });
+        return connection;
+    }
 
     internal static string? Problem(Func<string, string?> environment, Func<string, bool> canConnect)
     {
@@ -32,28 +47,42 @@ public static class DisplayCheck
 
     internal static bool CanConnect(string display)
     {
-        try
-        {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return false;
-            _ = XCloseDisplay(connection);
-            return true;
-        }
-        catch (DllNotFoundException)
-        {
-            return false;
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return false;
-        }
+        using var connection = XConnection.Open(display);
+        return connection != null;
     }
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern IntPtr XOpenDisplay(string name);
+    private sealed class XConnection : IDisposable
+    {
+        private IntPtr _handle;
 
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+        private XConnection(IntPtr handle) => _handle = handle;
+
+        public static XConnection? Open(string display)
+        {
+            try
+            {
+                var handle = XOpenDisplay(display);
+                return handle == IntPtr.Zero ? null : new XConnection(handle);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero) return;
+            _ = XCloseDisplay(_handle);
+            _handle = IntPtr.Zero;
+        }
+
+        [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        private static extern IntPtr XOpenDisplay(string name);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XCloseDisplay(IntPtr display);
+    }
 }
 
 /// <summary>Raised when the window cannot open; the message is the one line to show the player.</summary>
