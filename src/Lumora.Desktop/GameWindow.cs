@@ -135,6 +135,7 @@ public sealed class GameWindow : IDisposable
         if (!_inFrame) throw new InvalidOperationException("BeginScene outside a frame");
         if (_inScene) throw new InvalidOperationException("BeginScene called twice");
         _inScene = true;
+        Ui.EndPass();
         _target.Prepare(Width, Height, _quality);
         _target.Begin();
     }
@@ -150,6 +151,7 @@ public sealed class GameWindow : IDisposable
     public void Clear(Color color)
     {
         if (!_inFrame) throw new InvalidOperationException("Clear outside a frame");
+        Ui.EndPass();
         Raylib.ClearBackground(color);
     }
 
@@ -164,6 +166,7 @@ public sealed class GameWindow : IDisposable
         if (!_inFrame) throw new InvalidOperationException("EndFrame without BeginFrame");
         if (_inScene) EndScene();
         _inFrame = false;
+        Ui.EndPass();
         Rlgl.DrawRenderBatchActive();
         if (_pendingScreenshots.Count > 0)
         {

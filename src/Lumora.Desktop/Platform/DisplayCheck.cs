@@ -23,6 +23,13 @@ public static class DisplayCheck
             problem = null;
             return null;
         }
+        // Without OpenGL, raylib's window creation fails in native code; say so while we still can.
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        {
+            problem = $"no display: OpenGL (libGL.so.1) is not installed, so no window can open; {HeadlessHint}";
+            return null;
+        }
+        NativeLibrary.Free(gl);
         XConnection? connection = null;
         problem = Problem(Environment.GetEnvironmentVariable, display =>
         {

@@ -16,7 +16,8 @@ public sealed unsafe class UiPainter : IDisposable
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
     private readonly Stack<Rectangle> _clips = new();
     private FontAtlas? _font;
-    private RoundedRectShader? _rounded;
+    private UiShader? _shader;
+    private bool _inPass;
 
     private readonly record struct LayoutKey(string Text, float PixelSize, float MaxWidth, bool Wrap);
 
@@ -33,7 +34,24 @@ public sealed unsafe class UiPainter : IDisposable
     /// <summary>The shipped font, loaded from next to the program on first use.</summary>
     private FontAtlas Font => _font ??= new FontAtlas(Path.Combine(AppContext.BaseDirectory, FontAtlas.DefaultFile));
 
-    private RoundedRectShader Rounded => _rounded ??= new RoundedRectShader();
+    /// <summary>
+    /// Switches to the UI shader for the rest of the UI pass; every draw of the painter calls it.
+    /// Each frame's 3D views are drawn before it or after <see cref="EndPass"/>.
+    /// </summary>
+    private void EnsurePass()
+    {
+        if (_inPass) return;
+        _shader ??= new UiShader();
+        Raylib.BeginShaderMode(_shader.Shader);
+        _inPass = true;
+    }
+
+    internal void EndPass()
+    {
+        if (!_inPass) return;
+        Raylib.EndShaderMode();
+        _inPass = false;
+    }
 
     internal void BeginFrame(int windowWidth, int windowHeight)
     {
@@ -55,7 +73,17 @@ public sealed unsafe class UiPainter : IDisposable
         var fill = disabled ? UiColors.Disabled(style.Fill) : style.Fill;
         var outline = disabled ? UiColors.Disabled(style.Outline) : style.Outline;
         var shadow = disabled ? UiColors.WithAlpha(style.Shadow, 0.5f) : style.Shadow;
-        Rounded.Draw(px, style.Radius * f, fill, outline, style.OutlineWidth * f, shadow, style.ShadowOffset * f, style.ShadowSoftness * f);
+        float radius = style.Radius * f;
+        EnsurePass();
+        if (shadow.A > 0)
+        {
+            float soft = MathF.Max(style.ShadowSoftness * f, 1f);
+            var offset = style.ShadowOffset * f;
+            UiShader.Shape(new Rectangle(px.X + offset.X, px.Y + offset.Y, px.Width, px.Height), radius, shadow, softness: soft);
+        }
+        UiShader.Shape(px, radius, fill);
+        if (style.OutlineWidth > 0 && outline.A > 0)
+            UiShader.Shape(px, radius, outline, ringWidth: MathF.Max(style.OutlineWidth * f, 1f));
     }
 
     /// <summary>Text in a box, aligned and (optionally) wrapped to the box width; size is in canvas units.</summary>
@@ -67,6 +95,7 @@ public sealed unsafe class UiPainter : IDisposable
         var layout = Layout(text, size * Scale.Factor, px.Width, wrap);
         var tint = disabled ? UiColors.Disabled(color) : color;
         var font = Font.Font;
+        EnsurePass();
         fixed (int* cps = layout.Codepoints)
         {
             for (int i = 0; i < layout.Lines.Length; i++)
@@ -111,6 +140,7 @@ public sealed unsafe class UiPainter : IDisposable
         if (px.Width <= 0 || px.Height <= 0) return;
         var color = disabled ? UiColors.Disabled(tint) : tint;
         var texture = sprite is null ? default : Sprites.Get(sprite);
+        EnsurePass();
         amount = Math.Clamp(amount, 0f, 1f);
         switch (fill)
         {
@@ -160,22 +190,23 @@ public sealed unsafe class UiPainter : IDisposable
         if (n < 2) return;
         var centre = new Vector2(px.X + px.Width / 2, px.Y + px.Height / 2);
         uint id = texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault();
-        // Counter-clockwise sweeps wind the other way; culling is off so both show.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < n; i++)
         {
+            // Front faces wind counter-clockwise as seen on screen (y down); sweeps in either
+            // direction are put in that order so culling keeps them.
+            var a = rim[i];
+            var b = rim[i + 1];
+            float cross = (a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X);
+            if (cross > 0) (a, b) = (b, a);
             Vertex(centre, px);
-            Vertex(rim[i + 1], px);
-            Vertex(rim[i], px);
+            Vertex(a, px);
+            Vertex(b, px);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Vertex(Vector2 p, Rectangle px)
@@ -212,8 +243,8 @@ public sealed unsafe class UiPainter : IDisposable
     {
         Sprites.Dispose();
         _font?.Dispose();
-        _rounded?.Dispose();
+        _shader?.Dispose();
         _font = null;
-        _rounded = null;
+        _shader = null;
     }
 }
