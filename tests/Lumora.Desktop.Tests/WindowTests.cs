@@ -182,6 +182,49 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(white, pic[750, 350]);
     }
 
+    [WindowFact]
+    public void Sprites_are_drawn_the_right_way_round_tinted_and_cut_by_their_fill()
+    {
+        // Left half red, right half green, top row yellow: any flip or mirror shows.
+        var sprite = Path.Combine(_folder, "halves.png");
+        var image = Raylib.GenImageColor(64, 32, new Raylib_cs.Color(230, 30, 30, 255));
+        Raylib.ImageDrawRectangle(ref image, 32, 0, 32, 32, new Raylib_cs.Color(30, 200, 30, 255));
+        Raylib.ImageDrawRectangle(ref image, 0, 0, 64, 4, new Raylib_cs.Color(250, 220, 0, 255));
+        Assert.True(Raylib.ExportImage(image, sprite));
+        Raylib.UnloadImage(image);
+
+        using var rt = NewRuntime(r => { });
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        var pic = Shoot(rt, ui =>
+        {
+            ui.Image(new Rectangle(100, 100, 256, 128), white, sprite);
+            ui.Image(new Rectangle(100, 300, 256, 128), white, sprite, FillMethod.Horizontal, 0.5f);
+            ui.Image(new Rectangle(100, 500, 256, 128), new Raylib_cs.Color(255, 255, 255, 255), sprite, FillMethod.Vertical, 0.5f);
+            ui.Image(new Rectangle(600, 100, 256, 128), new Raylib_cs.Color(128, 128, 128, 255), sprite);
+        });
+        pic.AssertNear(new Raylib_cs.Color(230, 30, 30, 255), 150, 180, 4);
+        pic.AssertNear(new Raylib_cs.Color(30, 200, 30, 255), 300, 180, 4);
+        pic.AssertNear(new Raylib_cs.Color(250, 220, 0, 255), 200, 103, 6);
+        // Half a bar from the left: red shown, green cut away.
+        pic.AssertNear(new Raylib_cs.Color(230, 30, 30, 255), 150, 380, 4);
+        Assert.True(pic[300, 380].G < 150, $"the cut-away half shows: {pic[300, 380]}");
+        // Half from the bottom: the yellow top row is gone.
+        var top = pic[200, 503];
+        Assert.False(top.R > 200 && top.G > 180 && top.B < 60, $"the top of a bottom-up fill shows: {top}");
+        pic.AssertNear(new Raylib_cs.Color(230, 30, 30, 255), 150, 610, 4);
+        // A grey tint halves the colours.
+        pic.AssertNear(new Raylib_cs.Color(115, 15, 15, 255), 650, 180, 4);
+    }
+
+    [Fact]
+    public void A_missing_sprite_is_an_error_that_names_the_file()
+    {
+        using var cache = new SpriteCache();
+        var missing = Path.Combine(_folder, "nope.png");
+        var e = Assert.Throws<FileNotFoundException>(() => cache.Get(missing));
+        Assert.Contains(missing, e.Message);
+    }
+
     [Fact]
     public void Without_a_display_the_window_refuses_with_one_line_naming_display_and_headless()
     {
