@@ -15,12 +15,13 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved progress, the log and screenshots" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log to the console" };
+        var script = new Option<string?>("--script") { Description = "Run an automation script (one command per line) and exit with its result" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number");
         });
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -31,6 +32,7 @@ public static class CommandLine
                 DataDir = parse.GetValue(dataDir),
                 Frames = parse.GetValue(frames),
                 Verbose = parse.GetValue(verbose),
+                Script = parse.GetValue(script),
             };
             exit = Launcher.Run(options);
         });

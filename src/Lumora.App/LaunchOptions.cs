@@ -8,4 +8,5 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public int? Frames { get; init; }
     public bool Verbose { get; init; }
+    public string? Script { get; init; }
 }

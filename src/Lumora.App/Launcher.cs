@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lumora.Content.Scenes;
 using Lumora.Engine;
+using Lumora.Engine.Automation;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Loop;
 using Lumora.Engine.Storage;
@@ -35,6 +36,21 @@ public static class Launcher
         });
         SceneCatalog.RegisterAll(runtime);
 
+        if (options.Script != null)
+        {
+            if (options.Scene != null || options.Frames != null)
+            {
+                Console.Error.WriteLine("lumora: --script chooses its own scenes and frames; drop --scene and --frames");
+                return 2;
+            }
+            if (!options.Headless)
+            {
+                Console.Error.WriteLine("lumora: scripts run headless for now; add --headless");
+                return 2;
+            }
+            return RunScript(runtime, options.Script);
+        }
+
         var sceneName = options.Scene ?? SceneCatalog.StartScene(runtime);
         if (!runtime.Scenes.TryResolve(sceneName, out var entry))
         {
@@ -50,7 +66,20 @@ public static class Launcher
         return RunHeadless(runtime, entry, options.Frames);
     }
 
-    private static IProgressStore OpenStore(string dataDir, Log log) => new MemoryProgressStore();
+    private static int RunScript(Runtime runtime, string path)
+    {
+        var ctx = new AutomationContext(runtime, new HeadlessHost(runtime), Console.Out)
+        {
+            Input = new VirtualInputDriver(runtime),
+        };
+        var watch = Stopwatch.StartNew();
+        int code = ScriptSession.RunFile(path, ctx, Console.Error);
+        runtime.Store.Flush();
+        runtime.Log.Info($"script {path} ended with {code} after {runtime.Time.FrameCount} frames ({runtime.Time.RealTime:0.0} game s) in {watch.Elapsed.TotalSeconds:0.00} s");
+        return code;
+    }
+
+    private static IProgressStore OpenStore(string dataDir, Log log) => ProgressStoreFactory.Open(dataDir, log);
 
     private static int RunHeadless(Runtime runtime, Engine.Scenes.SceneEntry entry, int? frames)
     {

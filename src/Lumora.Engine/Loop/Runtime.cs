@@ -14,6 +14,8 @@ public sealed class RuntimeOptions
     public Log? Log { get; init; }
     /// <summary>Folder for the store, the log, screenshots and reports; null keeps everything in memory.</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>Seed for every seeded system (tween shakes, simulated services), so a run can be repeated.</summary>
+    public int Seed { get; init; }
 }
 
 /// <summary>
@@ -50,6 +52,7 @@ public sealed class Runtime : IDisposable
         Log = options.Log ?? new Log();
         Store = options.Store ?? new MemoryProgressStore();
         DataDirectory = options.DataDirectory;
+        Seed = options.Seed;
         Time = new GameTime();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -64,6 +67,7 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public IProgressStore Store { get; set; }
     public string? DataDirectory { get; }
+    public int Seed { get; }
     public GameTime Time { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }

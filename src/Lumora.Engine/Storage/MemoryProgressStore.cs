@@ -1,25 +1,71 @@
 namespace Lumora.Engine.Storage;
 
-/// <summary>A store that lives only as long as the process; tests and tools use it.</summary>
+/// <summary>
+/// The progress store held in memory only: for tests, and the fallback when no file can be opened at all.
+/// Same rules as the file store: one type per key, case-sensitive keys, the default for a missing or mismatched key.
+/// </summary>
 public sealed class MemoryProgressStore : IProgressStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private bool _disposed;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _values.TryGetValue(key, out var stored) && stored.IsInt ? stored.Number : defaultValue;
+        }
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _values.TryGetValue(key, out var stored) && !stored.IsInt ? stored.Text! : defaultValue;
+        }
+    }
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _values[key] = value;
+        Set(key, StoredValue.Of(value));
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void Flush() { }
-    public void Dispose() { }
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _values.ContainsKey(key);
+        }
+    }
+
+    /// <summary>Nothing to make durable: memory is all there is.</summary>
+    public void Flush()
+    {
+        lock (_gate) ObjectDisposedException.ThrowIf(_disposed, this);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _disposed = true;
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _values[key] = value;
+        }
+    }
 }

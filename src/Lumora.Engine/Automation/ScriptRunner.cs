@@ -1,0 +1,294 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using Lumora.Engine.Objects;
+
+namespace Lumora.Engine.Automation;
+
+/// <summary>
+/// Runs a parsed script against a runtime through the player's own input paths. A failed expectation
+/// throws a <see cref="ScriptError"/> with exit code 1; a script that cannot run as written, exit code 2.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly AutomationContext _ctx;
+
+    public ScriptRunner(AutomationContext ctx) => _ctx = ctx;
+
+    private Runtime Runtime => _ctx.Runtime;
+
+    /// <summary>Frames stepped so far by this runner.</summary>
+    public long FramesRun { get; private set; }
+
+    public void Run(IReadOnlyList<ScriptCommand> commands)
+    {
+        foreach (var command in commands)
+        {
+            try
+            {
+                Execute(command);
+            }
+            catch (ScriptError e) when (e.Line == 0)
+            {
+                throw new ScriptError(command.Line, e.Message, e.IsFailedExpectation);
+            }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                throw new ScriptError(command.Line, $"{e.InnerException.GetType().Name}: {e.InnerException.Message}");
+            }
+        }
+    }
+
+    private void Step()
+    {
+        _ctx.Host.StepFrame();
+        FramesRun++;
+    }
+
+    private void StepSeconds(double seconds)
+    {
+        long frames = (long)Math.Round(seconds * AutomationContext.FramesPerSecond);
+        for (long i = 0; i < frames; i++) Step();
+    }
+
+    private void Execute(ScriptCommand command)
+    {
+        switch (command)
+        {
+            case LoadCommand c: Load(c); break;
+            case WaitCommand c: StepSeconds(c.Seconds); break;
+            case FramesCommand c: for (int i = 0; i < c.Frames; i++) Step(); break;
+            case UntilCommand c: Until(c); break;
+            case ExpectCommand c:
+            {
+                var o = Evaluate(c.Condition);
+                if (!o.Holds) throw new ScriptError(c.Line, $"expected {c.Condition.Text}, was {o.Seen}", isFailedExpectation: true);
+                break;
+            }
+            case SetIntCommand c: Runtime.Store.SetInt(_ctx.Interpolate(c.Key, c.Line), c.Value); break;
+            case SetStringCommand c: Runtime.Store.SetString(_ctx.Interpolate(c.Key, c.Line), _ctx.Interpolate(c.Value, c.Line)); break;
+            case EchoCommand c: _ctx.Output.WriteLine(_ctx.Interpolate(c.Text, c.Line)); break;
+            case DumpCommand c: Dump(c); break;
+            case InvokeCommand c: Invoke(c); break;
+            case ClickCommand c: Click(c); break;
+            case HoldCommand c: Hold(c); break;
+            case DragCommand c: Drag(c); break;
+            case SlideCommand c: Slide(c); break;
+            case KeyCommand c: Key(c); break;
+            case WalkToCommand c: WalkTo(c); break;
+            case ScreenshotCommand c: Screenshot(c); break;
+            default: throw new ScriptError(command.Line, $"cannot run {command.GetType().Name}");
+        }
+    }
+
+    private Outcome Evaluate(Condition condition)
+    {
+        try
+        {
+            return condition.Evaluate(_ctx);
+        }
+        catch (ScriptError e)
+        {
+            return new Outcome(false, e.Message);
+        }
+    }
+
+    private void Load(LoadCommand c)
+    {
+        if (!Runtime.Scenes.TryResolve(c.Scene, out var entry))
+            throw new ScriptError(c.Line, $"no scene '{c.Scene}'");
+        if (Runtime.Scenes.Active == null)
+        {
+            Runtime.Scenes.LoadNow(entry);
+            return;
+        }
+        Runtime.Scenes.Load(entry.Name);
+        Step();
+    }
+
+    private void Until(UntilCommand c)
+    {
+        long limit = (long)Math.Round(c.Within * AutomationContext.FramesPerSecond);
+        var o = Evaluate(c.Condition);
+        for (long i = 0; !o.Holds && i < limit; i++)
+        {
+            Step();
+            o = Evaluate(c.Condition);
+        }
+        if (!o.Holds)
+            throw new ScriptError(c.Line, $"expected {c.Condition.Text} within {c.Within.ToString(CultureInfo.InvariantCulture)} s, was {o.Seen}", isFailedExpectation: true);
+    }
+
+    private void Invoke(InvokeCommand c)
+    {
+        var type = TypeIndex.Find(c.ClassName) ?? throw new ScriptError(c.Line, $"no class named {c.ClassName}");
+        var methods = type.GetMethods(TypeIndex.AnyMember).Where(m => m.Name == c.Operation && m.GetParameters().Length == c.Arguments.Count).ToList();
+        if (methods.Count == 0) throw new ScriptError(c.Line, $"{c.ClassName} has no operation {c.Operation} taking {c.Arguments.Count} argument(s)");
+        object? target = null;
+        var method = methods[0];
+        if (!method.IsStatic)
+        {
+            target = _ctx.Targets.SingleLive(type, out var why) ?? throw new ScriptError(c.Line, why);
+        }
+        var args = new object?[c.Arguments.Count];
+        var parameters = method.GetParameters();
+        for (int i = 0; i < args.Length; i++)
+            args[i] = ArgumentConverter.Convert(_ctx.Interpolate(c.Arguments[i], c.Line), parameters[i].ParameterType, c.Line);
+        var result = method.Invoke(target, args);
+        if (result is IEnumerator routine)
+        {
+            if (target is not Component host) throw new ScriptError(c.Line, $"{c.ClassName}.{c.Operation} is a routine and needs a live component to run on");
+            host.StartRoutine(routine);
+        }
+    }
+
+    private IAutomationUi Ui(int line) => _ctx.Ui ?? throw new ScriptError(line, "this run has no UI to act on");
+    private IInputDriver Input(int line) => _ctx.Input ?? throw new ScriptError(line, "this run has no input to drive");
+
+    private Vector2 ClickPoint(Target target, int line)
+    {
+        var obj = _ctx.Targets.ResolveObject(target, line);
+        if (!Ui(line).TryGetClickPoint(obj, out var point, out var why))
+            throw new ScriptError(line, $"cannot click {target.Text}: {why}", isFailedExpectation: true);
+        return point;
+    }
+
+    private void Click(ClickCommand c)
+    {
+        var point = ClickPoint(c.Target, c.Line);
+        Input(c.Line).Tap(point);
+        Step();
+    }
+
+    private void Hold(HoldCommand c)
+    {
+        var point = ClickPoint(c.Target, c.Line);
+        var input = Input(c.Line);
+        input.MovePointer(point);
+        input.PointerDown();
+        Step();
+        StepSeconds(c.Seconds);
+        input.PointerUp();
+        Step();
+    }
+
+    private void Drag(DragCommand c)
+    {
+        var from = ClickPoint(c.Target, c.Line);
+        DragBetween(from, from + new Vector2(c.Dx, c.Dy), c.Line);
+    }
+
+    private void Slide(SlideCommand c)
+    {
+        var obj = _ctx.Targets.ResolveObject(c.Target, c.Line);
+        if (!Ui(c.Line).TryGetSliderDrag(obj, c.Value, out var from, out var to, out var why))
+            throw new ScriptError(c.Line, $"cannot slide {c.Target.Text}: {why}", isFailedExpectation: true);
+        DragBetween(from, to, c.Line);
+    }
+
+    private void DragBetween(Vector2 from, Vector2 to, int line)
+    {
+        const int Steps = 10;
+        var input = Input(line);
+        input.MovePointer(from);
+        input.PointerDown();
+        Step();
+        for (int i = 1; i <= Steps; i++)
+        {
+            input.MovePointer(Vector2.Lerp(from, to, i / (float)Steps));
+            Step();
+        }
+        input.PointerUp();
+        Step();
+    }
+
+    private void Key(KeyCommand c)
+    {
+        var input = Input(c.Line);
+        if (!input.TrySetKey(c.Key, true)) throw new ScriptError(c.Line, $"unknown key '{c.Key}'");
+        Step();
+        input.TrySetKey(c.Key, false);
+        Step();
+    }
+
+    private void WalkTo(WalkToCommand c)
+    {
+        IWalker? walker = null;
+        foreach (var p in _ctx.Probes)
+            if ((walker = p.Walker()) != null) break;
+        if (walker == null) throw new ScriptError(c.Line, "walk-to needs a player to walk, and this scene has none");
+        var goal = _ctx.Targets.ResolveObject(c.Target, c.Line);
+        var input = Input(c.Line);
+        if (!goal.ActiveInHierarchy)
+            throw new ScriptError(c.Line, $"cannot walk to {c.Target.Text}: it is inactive", isFailedExpectation: true);
+        var steering = new Steering(walker);
+        long limit = (long)Math.Round(c.Within * AutomationContext.FramesPerSecond);
+        try
+        {
+            for (long i = 0; i < limit; i++)
+            {
+                if (!goal.ActiveInHierarchy || goal.IsDestroyed) return; // reached and consumed, or switched off by the game
+                var stick = steering.Next(goal.Transform.Position, out bool arrived);
+                if (arrived) return;
+                input.SetStick(stick);
+                Step();
+            }
+        }
+        finally
+        {
+            input.SetStick(Vector2.Zero);
+        }
+        float left = steering.Remaining(goal.Transform.Position);
+        throw new ScriptError(c.Line, $"expected to reach {c.Target.Text} within {c.Within.ToString(CultureInfo.InvariantCulture)} s, was {left.ToString("0.0", CultureInfo.InvariantCulture)} units away",
+            isFailedExpectation: true);
+    }
+
+    private void Screenshot(ScreenshotCommand c)
+    {
+        var path = _ctx.Interpolate(c.File, c.Line);
+        if (!_ctx.Host.TryScreenshot(path, out var why))
+        {
+            if (_ctx.Host.IsHeadless) _ctx.Output.WriteLine($"line {c.Line}: screenshot skipped ({why})");
+            else throw new ScriptError(c.Line, $"screenshot {path} failed: {why}");
+        }
+    }
+
+    private void Dump(DumpCommand c)
+    {
+        var sb = new StringBuilder();
+        if (c.Target == null)
+        {
+            foreach (var root in Runtime.RootObjects) DumpTree(root, 0, sb);
+        }
+        else
+        {
+            DumpTree(_ctx.Targets.ResolveObject(c.Target, c.Line), 0, sb);
+        }
+        _ctx.Output.Write(sb.ToString());
+    }
+
+    private void DumpTree(SceneObject obj, int depth, StringBuilder sb)
+    {
+        sb.Append(' ', depth * 2).Append(obj.Name);
+        sb.Append(obj.ActiveInHierarchy ? " [active]" : obj.ActiveSelf ? " [inactive parent]" : " [inactive]");
+        if (obj.Tag != SceneObject.DefaultTag) sb.Append(" tag=").Append(obj.Tag);
+        if (obj.Components.Count > 0)
+        {
+            sb.Append(" {");
+            for (int i = 0; i < obj.Components.Count; i++)
+            {
+                if (i > 0) sb.Append(", ");
+                var comp = obj.Components[i];
+                sb.Append(comp.GetType().Name);
+                if (!comp.Enabled) sb.Append(" (disabled)");
+            }
+            sb.Append('}');
+        }
+        var ui = _ctx.Ui?.Describe(obj);
+        if (!string.IsNullOrEmpty(ui)) sb.Append(' ').Append(ui);
+        sb.Append('\n');
+        foreach (var child in obj.Children) DumpTree(child, depth + 1, sb);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Lumora.Engine.Loop;
+
+namespace Lumora.Engine.Input;
+
+/// <summary>
+/// The frame's view of the pointer, the keys and the movement stick, sampled once at the start of each frame.
+/// Frame code reads the this-frame edges. Physics-step code reads the latched edges instead: they stay set
+/// from the frame the edge happened until a physics step has run, so a tap in a frame without a step (a
+/// short frame) is never lost, and a press and release in one frame both reach the step. Taps made while
+/// time is frozen are not held over: they belong to whatever was shown over the paused game (the resume
+/// button), and the game must not take them as play once time runs again.
+/// </summary>
+public sealed class InputSystem : RuntimeSystem
+{
+    public const int DefaultScreenWidth = 1280;
+    public const int DefaultScreenHeight = 720;
+
+    private readonly InputSample _sample = new();
+    private readonly bool[] _keyDown = new bool[Keys.Count];
+    private readonly bool[] _keyPressed = new bool[Keys.Count];
+    private readonly bool[] _keyReleased = new bool[Keys.Count];
+    private IInputSource _source;
+    private Vector2 _keyStick;
+    private Vector2? _stickOverride;
+
+    public InputSystem()
+    {
+        Virtual = new VirtualInputSource();
+        _source = Virtual;
+    }
+
+    /// <summary>The scripted source that is in use until a window installs its own.</summary>
+    public VirtualInputSource Virtual { get; }
+
+    public IInputSource Source
+    {
+        get => _source;
+        set => _source = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
+    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
+
+    /// <summary>In screen pixels, from the top-left corner, y growing downwards.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the previous frame, in pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>A press since the last physics step; for FixedUpdate and physics code.</summary>
+    public bool PointerPressedForPhysics { get; private set; }
+
+    /// <summary>A release since the last physics step; for FixedUpdate and physics code.</summary>
+    public bool PointerReleasedForPhysics { get; private set; }
+
+    /// <summary>Wheel movement this frame, positive away from the user.</summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>
+    /// Walking input in -1..1 on each axis, x to the right and y forward, never longer than 1: the on-screen
+    /// stick while it is dragged, else WASD or the arrow keys (a diagonal is normalised, not faster).
+    /// </summary>
+    public Vector2 MoveStick => _stickOverride ?? _keyStick;
+
+    /// <summary>The on-screen stick's value while it is dragged, or null when it is let go.</summary>
+    public Vector2? StickOverride => _stickOverride;
+
+    public void SetStickOverride(Vector2? value)
+    {
+        if (value is { } v)
+        {
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y))
+                throw new ArgumentOutOfRangeException(nameof(value), v, "a stick value must be finite");
+            float length = v.Length();
+            _stickOverride = length > 1f ? v / length : v;
+        }
+        else _stickOverride = null;
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), width, "the screen width must be positive");
+        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), height, "the screen height must be positive");
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public bool IsKeyDown(Key key) => _keyDown[Keys.Index(key)];
+    public bool KeyPressedThisFrame(Key key) => _keyPressed[Keys.Index(key)];
+    public bool KeyReleasedThisFrame(Key key) => _keyReleased[Keys.Index(key)];
+
+    protected internal override void SampleInput()
+    {
+        _sample.ClearEdges();
+        _source.Poll(_sample);
+
+        var position = _sample.PointerPosition;
+        PointerDelta = position - PointerPosition;
+        PointerPosition = position;
+        bool wasDown = IsPointerDown;
+        IsPointerDown = _sample.PointerDown;
+        // A source that reports only what is held still yields edges from the change.
+        PointerPressedThisFrame = _sample.PointerPressed || (!wasDown && IsPointerDown);
+        PointerReleasedThisFrame = _sample.PointerReleased || (wasDown && !IsPointerDown);
+        if (PointerPressedThisFrame) PointerPressedForPhysics = true;
+        if (PointerReleasedThisFrame) PointerReleasedForPhysics = true;
+        Scroll = _sample.Scroll;
+
+        for (int i = 0; i < Keys.Count; i++)
+        {
+            bool was = _keyDown[i];
+            bool now = _sample.KeyDownAt(i);
+            _keyDown[i] = now;
+            _keyPressed[i] = _sample.KeyPressedAt(i) || (!was && now);
+            _keyReleased[i] = _sample.KeyReleasedAt(i) || (was && !now);
+        }
+        _keyStick = KeyStick();
+    }
+
+    protected internal override void AfterPhysics(int stepsThisFrame)
+    {
+        if (stepsThisFrame <= 0 && Runtime.Time.FrameDelta > 0f) return;
+        PointerPressedForPhysics = false;
+        PointerReleasedForPhysics = false;
+    }
+
+    private Vector2 KeyStick()
+    {
+        float x = Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left);
+        float y = Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down);
+        var v = new Vector2(x, y);
+        return x != 0 && y != 0 ? Vector2.Normalize(v) : v;
+    }
+
+    private float Axis(Key a, Key b) => _keyDown[(int)a] || _keyDown[(int)b] ? 1f : 0f;
+}

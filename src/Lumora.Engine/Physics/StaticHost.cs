@@ -1,0 +1,14 @@
+using System.Numerics;
+using Lumora.Engine.Objects;
+
+namespace Lumora.Engine.Physics;
+
+/// <summary>The static body shared by the colliders of one object that has no rigid body.</summary>
+internal sealed class StaticHost(SceneObject owner, PhysicsBody body)
+{
+    public SceneObject Object { get; } = owner;
+    public PhysicsBody Body { get; } = body;
+    public List<Collider> Colliders { get; } = [];
+    public Vector3 SyncedPosition;
+    public Quaternion SyncedRotation;
+}

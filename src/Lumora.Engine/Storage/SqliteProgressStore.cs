@@ -1,0 +1,411 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lumora.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Engine.Storage;
+
+/// <summary>
+/// The saved progress store in a SQLite file.
+/// <para>
+/// Every write is one autocommit statement in WAL mode, applied before the call returns, so a process that dies
+/// loses nothing it had written; <see cref="Flush"/> checkpoints the log into the database file, which makes
+/// everything durable against a power cut too. Reads come from a cache loaded at open and kept by every write,
+/// because the game reads keys every frame.
+/// </para>
+/// <para>
+/// Faults never stop play: a damaged file is moved aside and replaced by a fresh one; a write the file refuses
+/// is logged once, kept in memory (reads see it) and retried by later writes and by <see cref="Flush"/>.
+/// A second running copy of the game may share the file: each statement takes the write lock only for itself,
+/// and a busy file is waited for. Each copy sees its own writes and the file as it was when the copy opened it.
+/// </para>
+/// </summary>
+public sealed class SqliteProgressStore : IProgressStore
+{
+    private const int KindInt = 0;
+    private const int KindString = 1;
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS progress (
+            key TEXT NOT NULL PRIMARY KEY,
+            kind INTEGER NOT NULL CHECK (kind IN (0, 1)),
+            value NOT NULL
+        ) WITHOUT ROWID
+        """;
+
+    // The value column has no declared type, hence no affinity: a string of digits stays a string.
+    private const string Upsert = """
+        INSERT INTO progress (key, kind, value) VALUES ($key, $kind, $value)
+        ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value
+        """;
+
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, StoredValue> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private readonly List<string> _saved = [];
+    private readonly Log _log;
+    private readonly SqliteProgressStoreOptions _options;
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _keyParameter;
+    private readonly SqliteParameter _kindParameter;
+    private readonly SqliteParameter _valueParameter;
+    private bool _writesFailing;
+    private bool _flushFailing;
+    private long _nextAttempt;
+    private bool _disposed;
+
+    public SqliteProgressStore(string path, Log log)
+        : this(path, log, SqliteProgressStoreOptions.Default)
+    {
+    }
+
+    /// <exception cref="SqliteException">The file cannot be opened at all (missing folder, no permission).</exception>
+    /// <exception cref="IOException">A damaged file could not be moved aside.</exception>
+    public SqliteProgressStore(string path, Log log, SqliteProgressStoreOptions options)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(options);
+        Path = System.IO.Path.GetFullPath(path);
+        _log = log;
+        _options = options;
+        _connection = OpenOrRecover();
+        try
+        {
+            _upsert = _connection.CreateCommand();
+            _upsert.CommandText = Upsert;
+            _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
+            _kindParameter = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+            _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Text);
+            _upsert.Prepare();
+        }
+        catch
+        {
+            _connection.Dispose();
+            throw;
+        }
+        _log.Info($"progress store: opened {Path} ({_cache.Count} keys)");
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Values held in memory that the file has not taken yet (writes that failed).</summary>
+    public int UnsavedCount
+    {
+        get { lock (_gate) return _unsaved.Count; }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _cache.TryGetValue(key, out var stored) && stored.IsInt ? stored.Number : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _cache.TryGetValue(key, out var stored) && !stored.IsInt ? stored.Text! : defaultValue;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _cache.ContainsKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, StoredValue.Of(value));
+    }
+
+    /// <summary>
+    /// Saves what earlier failed writes left in memory, then checkpoints the log into the database file.
+    /// With synchronous=NORMAL in WAL mode SQLite syncs the log before a checkpoint and the database after it.
+    /// </summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_unsaved.Count > 0 && !SaveUnsaved()) return;
+            var failure = Checkpoint();
+            if (failure is null && _flushFailing)
+            {
+                _flushFailing = false;
+                _log.Info($"progress store: checkpoints of {Path} work again");
+            }
+            else if (failure is not null && !_flushFailing)
+            {
+                // The writes are in the log already, safe from a crash of the game; only a power cut could lose them.
+                _flushFailing = true;
+                _log.Warning($"progress store: cannot checkpoint {Path} ({failure}); writes stay in its log");
+            }
+        }
+    }
+
+    /// <summary>Null when the whole log went into the database file; otherwise why not.</summary>
+    private string? Checkpoint()
+    {
+        var deadline = Stopwatch.GetTimestamp() + Ticks(_options.BusyTimeout);
+        while (true)
+        {
+            try
+            {
+                using var checkpoint = _connection.CreateCommand();
+                checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                using var result = checkpoint.ExecuteReader();
+                // One row: busy, log frames, checkpointed frames. Busy without waiting means another copy is
+                // checkpointing right now (SQLite does not call the busy handler for that lock), so try again.
+                if (!result.Read() || result.GetInt32(0) == 0) return null;
+            }
+            catch (SqliteException e)
+            {
+                return Describe(e);
+            }
+            if (Stopwatch.GetTimestamp() >= deadline) return "another copy kept it busy";
+            Thread.Sleep(5);
+        }
+    }
+
+    private static long Ticks(TimeSpan span) => (long)(span.TotalSeconds * Stopwatch.Frequency);
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            if (_unsaved.Count > 0 && !SaveUnsaved())
+                _log.Error($"progress store: {_unsaved.Count} values could not be saved to {Path} and are lost");
+            _upsert.Dispose();
+            // Closing the last connection checkpoints the log and deletes it.
+            _connection.Dispose();
+        }
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _cache[key] = value;
+            if (_unsaved.Count == 0)
+            {
+                try
+                {
+                    Write(key, value);
+                    return;
+                }
+                catch (Exception e) when (e is SqliteException or IOException)
+                {
+                    _unsaved.Add(key);
+                    WriteFailed(e);
+                    return;
+                }
+            }
+
+            _unsaved.Add(key);
+            if (Stopwatch.GetTimestamp() >= _nextAttempt) SaveUnsaved();
+        }
+    }
+
+    /// <summary>Writes every value the file has not taken yet; the cache holds the latest value of each key.</summary>
+    private bool SaveUnsaved()
+    {
+        _saved.Clear();
+        try
+        {
+            foreach (var key in _unsaved)
+            {
+                Write(key, _cache[key]);
+                _saved.Add(key);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            WriteFailed(e);
+            return false;
+        }
+        finally
+        {
+            // What the file took before a failure stays saved; only the rest waits for the next attempt.
+            foreach (var key in _saved) _unsaved.Remove(key);
+        }
+
+        if (_writesFailing)
+        {
+            _writesFailing = false;
+            _log.Info($"progress store: writes to {Path} work again; every value kept in memory is saved");
+        }
+        return true;
+    }
+
+    private void Write(string key, StoredValue value)
+    {
+        _keyParameter.Value = key;
+        if (value.IsInt)
+        {
+            _kindParameter.Value = KindInt;
+            _valueParameter.SqliteType = SqliteType.Integer;
+            _valueParameter.Value = value.Number;
+        }
+        else
+        {
+            _kindParameter.Value = KindString;
+            _valueParameter.SqliteType = SqliteType.Text;
+            _valueParameter.Value = value.Text;
+        }
+        _upsert.ExecuteNonQuery();
+    }
+
+    private void WriteFailed(Exception e)
+    {
+        _nextAttempt = Stopwatch.GetTimestamp() + Ticks(_options.RetryInterval);
+        if (_writesFailing) return;
+        _writesFailing = true;
+        _log.Error($"progress store: cannot write {Path} ({Describe(e)}); keeping values in memory and retrying");
+    }
+
+    private SqliteConnection OpenOrRecover()
+    {
+        try
+        {
+            return Open();
+        }
+        catch (DamagedStoreException e)
+        {
+            var asidePath = MoveAside();
+            _log.Error($"progress store: {Path} is damaged ({e.Message}); moved it to {asidePath} and started a fresh store at {Path}");
+            _cache.Clear();
+            return Open();
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, so a damaged file could not be replaced
+            // and a reopen would not be a real one.
+            Pooling = false,
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(_options.BusyTimeout.TotalSeconds)),
+        };
+        // SQLite would delete the log of a foreign file when closing it, so such a file is refused before it opens.
+        if (!HasSqliteHeader(Path)) throw new DamagedStoreException("not a SQLite file");
+        var connection = new SqliteConnection(builder.ConnectionString);
+        try
+        {
+            connection.Open();
+            SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, (int)_options.BusyTimeout.TotalMilliseconds);
+            var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                _log.Warning($"progress store: {Path} runs in journal mode {mode}, not WAL");
+            // NORMAL: a commit survives a crash of the process; the checkpoint of Flush syncs for a power cut.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            var check = Scalar(connection, "PRAGMA quick_check");
+            if (check != "ok") throw new DamagedStoreException($"quick_check: {check}");
+            Execute(connection, Schema);
+            Load(connection);
+            return connection;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
+        {
+            connection.Dispose();
+            throw new DamagedStoreException(Describe(e), e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>True for a missing or empty file (SQLite makes a new database of it) and for a SQLite header.</summary>
+    private static bool HasSqliteHeader(string path)
+    {
+        if (!File.Exists(path)) return true;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length == 0) return true;
+        Span<byte> header = stackalloc byte[16];
+        return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+            && header.SequenceEqual("SQLite format 3\0"u8);
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, value FROM progress";
+        using var rows = select.ExecuteReader();
+        while (rows.Read())
+        {
+            var key = rows.GetString(0);
+            switch (rows.GetInt32(1))
+            {
+                case KindInt when rows.GetFieldType(2) == typeof(long):
+                    var number = rows.GetInt64(2);
+                    // A value outside 32 bits was never written by the game; such a key reads as absent.
+                    if (number is >= int.MinValue and <= int.MaxValue) _cache[key] = StoredValue.Of((int)number);
+                    break;
+                case KindString:
+                    _cache[key] = StoredValue.Of(rows.GetString(2));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Renames the damaged file and its log and shared-memory files to one unused timestamped name.</summary>
+    private string MoveAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{Path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+            aside = $"{Path}.damaged-{stamp}-{n}";
+        File.Move(Path, aside);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            // A stale log beside the fresh file would be replayed into it, so it must go with the damaged one.
+            if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private static string Describe(Exception e) =>
+        e is SqliteException sqlite ? $"{sqlite.Message} Extended code {sqlite.SqliteExtendedErrorCode}." : e.Message;
+
+    /// <summary>An IOException, so that a file that is still damaged after the move is a failure to open like any other.</summary>
+    private sealed class DamagedStoreException(string message, Exception? inner = null) : IOException(message, inner);
+}

@@ -1,0 +1,208 @@
+using System.Collections;
+using Lumora.Engine.Automation;
+using Lumora.Engine.Input;
+using Lumora.Engine.Loop;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Tests.Core;
+
+namespace Lumora.Engine.Tests.Automation;
+
+public class ScriptFixtureKeeper : Component
+{
+    public static int openedTimes;
+    public List<SceneObject> levels = new();
+    public SceneObject? door;
+    public int counter;
+    private bool _opened;
+    public string title = "Welcome";
+
+    public void Add(int amount) => counter += amount;
+    public void Rename(string value) => title = value;
+
+    public IEnumerator OpenLater()
+    {
+        yield return new WaitSeconds(1f);
+        _opened = true;
+        openedTimes++;
+        door?.SetActive(true);
+    }
+
+    public bool Opened => _opened;
+}
+
+public class ScriptTests
+{
+    private static (Runtime, AutomationContext, StringWriter) Fixture()
+    {
+        var rt = RuntimeFactory.New();
+        rt.Scenes.Register(0, "Hall", r =>
+        {
+            var keeper = r.Create("Keeper").AddComponent<ScriptFixtureKeeper>();
+            for (int i = 1; i <= 3; i++)
+            {
+                var level = r.Create($"Level{i}", keeper.Object);
+                r.Create("Glow", level).SetActive(i == 1);
+                keeper.levels.Add(level);
+            }
+            keeper.door = r.Create("Door");
+            keeper.door.SetActive(false);
+        });
+        rt.Scenes.Register(1, "Yard", r => r.Create("Tree"));
+        var output = new StringWriter();
+        var ctx = new AutomationContext(rt, new HeadlessHost(rt), output);
+        return (rt, ctx, output);
+    }
+
+    private static int Run(AutomationContext ctx, string script, out string errors)
+    {
+        var err = new StringWriter();
+        int code = ScriptSession.RunText(script, "test.lum", ctx, err);
+        errors = err.ToString().Trim();
+        return code;
+    }
+
+    [Fact]
+    public void A_script_drives_the_game_and_checks_it()
+    {
+        var (rt, ctx, output) = Fixture();
+        int code = Run(ctx, """
+            # the first load builds the scene
+            load Hall
+            expect scene == Hall
+            expect scene == 0
+            expect inactive /Door
+            expect active @ScriptFixtureKeeper.levels[0]/Glow
+            expect inactive @ScriptFixtureKeeper.levels[1]/Glow
+            invoke ScriptFixtureKeeper.Add 5
+            invoke ScriptFixtureKeeper.Add(2)
+            expect field ScriptFixtureKeeper.counter == 7
+            invoke ScriptFixtureKeeper.Rename "Hello there"
+            expect field ScriptFixtureKeeper.title == "Hello there"
+            invoke ScriptFixtureKeeper.OpenLater
+            expect field ScriptFixtureKeeper._opened == false
+            until active /Door within 2
+            expect field ScriptFixtureKeeper.Opened == true
+            set int {@ScriptFixtureKeeper.levels[1]}IsLock 1
+            expect int Level2IsLock == 1
+            expect int Level3IsLock == 0
+            expect absent Level3IsLock
+            set string Gdpr "ShowRelevant"
+            expect string Gdpr == "ShowRelevant"
+            expect not absent Gdpr
+            expect timescale == 1
+            echo level {@ScriptFixtureKeeper.levels[2]} ready
+            wait 0.5
+            load 1
+            expect scene == Yard
+            """, out var errors);
+        Assert.True(code == 0, errors);
+        Assert.Contains("level Level3 ready", output.ToString());
+        Assert.Equal(1, rt.Store.GetInt("Level2IsLock"));
+        Assert.NotNull(rt.FindByPath("/Tree"));
+    }
+
+    [Fact]
+    public void Until_fails_after_its_time_limit_with_what_it_saw()
+    {
+        var (rt, ctx, _) = Fixture();
+        int code = Run(ctx, "load Hall\nuntil active /Door within 0.5\n", out var errors);
+        Assert.Equal(1, code);
+        Assert.Equal("test.lum: line 2: expected active /Door within 0.5 s, was inactive", errors);
+        Assert.Equal(30, rt.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("load Hall\nexpect int Coins == 5", "line 2: expected int Coins == 5, was 0")]
+    [InlineData("load Hall\n\n# note\nexpect text /Door == \"x\"", "line 4: expected text /Door == \"x\", was '")]
+    [InlineData("load Hall\nexpect active /Nowhere", "line 2: expected active /Nowhere, was no object at /Nowhere")]
+    [InlineData("load Hall\nexpect field ScriptFixtureKeeper.counter >= 1", "line 2: expected field ScriptFixtureKeeper.counter >= 1, was 0")]
+    [InlineData("expect field ScriptFixtureKeeper.openedTimes == 99", "line 1: expected field ScriptFixtureKeeper.openedTimes == 99, was")]
+    public void A_failed_expectation_exits_1_with_its_line(string script, string message)
+    {
+        var (_, ctx, _) = Fixture();
+        Assert.Equal(1, Run(ctx, script, out var errors));
+        Assert.StartsWith("test.lum: " + message, errors);
+    }
+
+    [Theory]
+    [InlineData("jump /Door", "line 1: unknown command 'jump'")]
+    [InlineData("load Hall\nexpect shiny /Door", "line 2: bad condition 'shiny /Door'")]
+    [InlineData("click Door", "line 1: bad target 'Door'")]
+    [InlineData("expect active @Keeper", "line 1: bad target '@Keeper': expected Class.member")]
+    [InlineData("wait soon", "line 1: 'soon' is not a number of seconds")]
+    [InlineData("echo \"open", "line 1: unclosed quote")]
+    [InlineData("load Attic", "line 1: no scene 'Attic'")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.Add many", "line 2: 'many' is not a Int32")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.Fly", "line 2: ScriptFixtureKeeper has no operation Fly")]
+    [InlineData("invoke NoSuchClass.Go", "line 1: no class named NoSuchClass")]
+    [InlineData("load Hall\nset int {@ScriptFixtureKeeper.levels[7]}X 1", "line 2: bad target @ScriptFixtureKeeper.levels[7]: levels has 3 items, no [7]")]
+    public void A_script_that_cannot_run_exits_2_with_its_line(string script, string message)
+    {
+        var (_, ctx, _) = Fixture();
+        Assert.Equal(2, Run(ctx, script, out var errors));
+        Assert.StartsWith("test.lum: " + message, errors);
+    }
+
+    [Fact]
+    public void Dump_prints_names_activity_and_components()
+    {
+        var (_, ctx, output) = Fixture();
+        Assert.Equal(0, Run(ctx, "load Hall\ndump @ScriptFixtureKeeper.levels[1]\n", out _));
+        Assert.Equal("Level2 [active]\n  Glow [inactive]\n", output.ToString());
+    }
+
+    [Fact]
+    public void Controls_need_a_ui_and_input()
+    {
+        var (_, ctx, _) = Fixture();
+        Assert.Equal(2, Run(ctx, "load Hall\nclick /Door", out var errors));
+        Assert.Contains("this run has no UI", errors);
+    }
+}
+
+public class KeyNameTests
+{
+    [Theory]
+    [InlineData("Enter", Key.Enter)]
+    [InlineData("esc", Key.Escape)]
+    [InlineData("space", Key.Space)]
+    [InlineData("w", Key.W)]
+    [InlineData("7", Key.D7)]
+    [InlineData("F12", Key.F12)]
+    public void Keys_are_named_as_people_write_them(string name, Key expected)
+    {
+        Assert.True(VirtualInputDriver.TryParseKey(name, out var key));
+        Assert.Equal(expected, key);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Hyper")]
+    [InlineData("99")]
+    public void Unknown_key_names_are_refused(string name) => Assert.False(VirtualInputDriver.TryParseKey(name, out _));
+
+    [Fact]
+    public void A_key_command_presses_then_releases_through_the_input_system()
+    {
+        var rt = RuntimeFactory.New();
+        rt.Scenes.Register(0, "Empty", r => r.Create("Ear").AddComponent<EnterCounter>());
+        var ctx = new AutomationContext(rt, new HeadlessHost(rt), TextWriter.Null) { Input = new VirtualInputDriver(rt) };
+        var input = rt.GetOrAddSystem<InputSystem>();
+        ctx.Runtime.Scenes.LoadNow(rt.Scenes.Resolve("Empty"));
+        var err = new StringWriter();
+        Assert.Equal(0, ScriptSession.RunText("key Enter", "k.lum", ctx, err));
+        Assert.False(input.IsKeyDown(Key.Enter));
+        Assert.Equal(1, rt.FindComponent<EnterCounter>()!.Presses);
+        Assert.Equal(2, ScriptSession.RunText("key Hyper", "k.lum", ctx, err));
+        Assert.Contains("line 1: unknown key 'Hyper'", err.ToString());
+    }
+}
+
+public class EnterCounter : Objects.Component
+{
+    public int Presses;
+    protected override void Update()
+    {
+        if (Runtime.GetOrAddSystem<InputSystem>().KeyPressedThisFrame(Key.Enter)) Presses++;
+    }
+}

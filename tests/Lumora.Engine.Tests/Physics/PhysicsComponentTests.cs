@@ -1,0 +1,298 @@
+using System.Numerics;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Loop;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
+
+namespace Lumora.Engine.Tests.Physics;
+
+/// <summary>Writes every trigger and contact callback it gets, with the other side's name and tag.</summary>
+public sealed class PhysicsJournal : Component, ITriggerHandler, IContactHandler
+{
+    public List<string> Lines = [];
+    public bool DeactivateTriggerOnEnter;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        Lines.Add($"trigger enter {other.Name} {other.Tag}");
+        if (DeactivateTriggerOnEnter) other.Object.SetActive(false);
+    }
+
+    public void OnTriggerExit(Collider other) => Lines.Add($"trigger exit {other.Name} {other.Tag}");
+    public void OnContactEnter(Contact contact) => Lines.Add($"contact enter {contact.Other.Name} {contact.Other.Tag}");
+    public void OnContactStay(Contact contact) => Lines.Add($"contact stay {contact.Other.Name}");
+}
+
+public sealed class ThrowingTriggerHandler : Component, ITriggerHandler
+{
+    public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("handler failed");
+}
+
+public sealed class PhysicsComponentTests : IDisposable
+{
+    private readonly Runtime _rt = new(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(50) });
+
+    public void Dispose() => _rt.Dispose();
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) _rt.Frame();
+    }
+
+    private SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, string tag = SceneObject.DefaultTag)
+    {
+        SceneObject obj = _rt.Create(name);
+        obj.Tag = tag;
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return obj;
+    }
+
+    private SceneObject Ball(Vector3 position, float radius = 0.12f)
+    {
+        SceneObject ball = _rt.Create("Ball");
+        ball.Tag = "Basketball";
+        ball.Layer = 8;
+        ball.Transform.Position = position;
+        ball.AddComponent<SphereCollider>().Radius = radius;
+        ball.AddComponent<Rigidbody>().Mass = 0.6f;
+        return ball;
+    }
+
+    [Fact]
+    public void BallDroppedThroughTheHoopTellsBothSidesWithNamesAndTags()
+    {
+        SceneObject upper = Box("trigger1", new Vector3(0, 3f, 0), new Vector3(0.5f, 0.2f, 0.5f), trigger: true);
+        Box("trigger2", new Vector3(0, 2.5f, 0), new Vector3(0.5f, 0.2f, 0.5f), trigger: true);
+        var hoopSide = upper.AddComponent<PhysicsJournal>();
+        var ballSide = Ball(new Vector3(0, 4f, 0)).AddComponent<PhysicsJournal>();
+
+        Frames(60);
+
+        Assert.Equal(
+            ["trigger enter trigger1 Untagged", "trigger exit trigger1 Untagged",
+             "trigger enter trigger2 Untagged", "trigger exit trigger2 Untagged"],
+            ballSide.Lines);
+        Assert.Equal(["trigger enter Ball Basketball", "trigger exit Ball Basketball"], hoopSide.Lines);
+    }
+
+    [Fact]
+    public void DynamicBodyMovesItsObjectAndCodeMovingTheObjectTeleportsTheBody()
+    {
+        SceneObject ball = Ball(new Vector3(0, 10f, 0));
+
+        Frames(25);
+        float fallen = 10f - ball.Transform.Position.Y;
+        ball.Transform.Position = new Vector3(5f, 20f, 0);
+        Frames(1);
+
+        // Half a second of free fall is g·t²/2 ≈ 1.2 m, give or take the step's discretisation.
+        Assert.InRange(fallen, 1.1f, 1.35f);
+        Assert.Equal(5f, ball.Transform.Position.X, 4);
+        Assert.InRange(ball.Transform.Position.Y, 19.8f, 20f);
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsItsObjectAndTheSwitchBackLetsItFall()
+    {
+        SceneObject ball = Ball(new Vector3(0, 5f, 0));
+        var body = ball.GetComponent<Rigidbody>()!;
+        Frames(5);
+
+        body.IsKinematic = true;
+        ball.Transform.Position = new Vector3(1f, 2.25f, 0);
+        Frames(10);
+        Assert.Equal(new Vector3(1f, 2.25f, 0), ball.Transform.Position);
+
+        body.IsKinematic = false;
+        body.AddTorque(new Vector3(-60f, 0, 0));
+        body.AddForce(new Vector3(0.5f, 7.5f, 2f), ForceMode.Impulse);
+        Frames(10);
+
+        // 2 N·s on 0.6 kg for 0.2 s.
+        Assert.InRange(ball.Transform.Position.Z, 0.6f, 0.7f);
+        Assert.True(body.AngularVelocity.X < -1f);
+    }
+
+    [Fact]
+    public void ContactsReachBothObjectsWithTheOtherSidesTag()
+    {
+        var floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), tag: "floor").AddComponent<PhysicsJournal>();
+        var ball = Ball(new Vector3(0, 0.5f, 0)).AddComponent<PhysicsJournal>();
+
+        Frames(30);
+
+        Assert.Equal("contact enter Floor floor", ball.Lines[0]);
+        Assert.Equal("contact enter Ball Basketball", floor.Lines[0]);
+        Assert.Single(ball.Lines, l => l.StartsWith("contact enter"));
+        Assert.Contains("contact stay Floor", ball.Lines);
+    }
+
+    [Fact]
+    public void ColliderOnAChildMovesWithTheParentsBodyAndReportsToItsObject()
+    {
+        SceneObject ball = _rt.Create("Ball");
+        ball.Transform.Position = new Vector3(0, 4f, 0);
+        var journal = ball.AddComponent<PhysicsJournal>();
+        SceneObject shell = _rt.Create("Shell", ball);
+        shell.AddComponent<SphereCollider>().Radius = 0.12f;
+        ball.AddComponent<Rigidbody>();
+        Box("zone", new Vector3(0, 2f, 0), new Vector3(1f, 1f, 1f), trigger: true);
+
+        Frames(50);
+
+        Assert.Same(ball.GetComponent<Rigidbody>(), shell.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Equal(["trigger enter zone Untagged", "trigger exit zone Untagged"], journal.Lines);
+    }
+
+    [Fact]
+    public void PointSwitchedOffByTheEnterHandlerNeverReportsALeave()
+    {
+        SceneObject player = _rt.Create("Player");
+        player.AddComponent<CharacterMover>().Radius = 0.3f;
+        var journal = player.AddComponent<PhysicsJournal>();
+        journal.DeactivateTriggerOnEnter = true;
+        SceneObject point = Box("Checkpoint", new Vector3(0, 0, 2f), new Vector3(1f, 2f, 0.5f), trigger: true, tag: "Checkpoint");
+        Frames(1);
+
+        for (int i = 0; i < 40; i++)
+        {
+            player.GetComponent<CharacterMover>()!.Move(new Vector3(0, 0, 0.1f));
+            Frames(1);
+        }
+
+        Assert.False(point.ActiveSelf);
+        Assert.Equal(["trigger enter Checkpoint Checkpoint"], journal.Lines);
+    }
+
+    [Fact]
+    public void CharacterMoverIsStoppedByAWallAndWalksOutOfAPoint()
+    {
+        SceneObject player = _rt.Create("Player");
+        var mover = player.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        var journal = player.AddComponent<PhysicsJournal>();
+        Box("Talk", new Vector3(0, 0, 1.5f), new Vector3(2f, 2f, 1f), trigger: true, tag: "StartTalking");
+        Box("Wall", new Vector3(0, 0, 4f), new Vector3(4f, 3f, 1f));
+
+        for (int i = 0; i < 60; i++)
+        {
+            mover.Move(new Vector3(0, 0, 0.1f));
+            Frames(1);
+        }
+
+        Assert.InRange(player.Transform.Position.Z, 3.5f - 0.3f - 0.03f, 3.5f - 0.3f + 1e-3f);
+        Assert.Equal(["trigger enter Talk StartTalking", "trigger exit Talk StartTalking"], journal.Lines);
+    }
+
+    [Fact]
+    public void ScreenRayThroughTheCameraPicksBallsOnLayerEightOnly()
+    {
+        SceneObject ball = Ball(new Vector3(2f, 0, 10f), radius: 0.5f);
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        Box("Wall", new Vector3(0, 0, 20f), new Vector3(40f, 40f, 1f));
+        var physics = _rt.GetOrAddSystem<PhysicsSystem>();
+        // 90° vertical field of view on a square screen: the right edge looks 45° to the right.
+        var camera = new CameraView(Vector3.Zero, Quaternion.Identity, 90f, new Vector2(1000f, 1000f));
+        var onBall = new Vector2(500f + 500f * 2f / 10f, 500f);
+
+        Assert.True(physics.Raycast(camera, onBall, out RaycastHit hit, 1000f, 256));
+        Assert.Same(ball, hit.Object);
+        Assert.Equal("Basketball", hit.Object.Tag);
+        Assert.False(physics.Raycast(camera, new Vector2(500f, 500f), out _, 1000f, 256));
+        Assert.True(physics.Raycast(camera, new Vector2(500f, 500f), out hit, 1000f, 1));
+        Assert.Equal("Wall", hit.Object.Name);
+    }
+
+    [Fact]
+    public void LayerSetAfterCreationCountsForTheNextCast()
+    {
+        SceneObject ball = Ball(new Vector3(0, 0, 5f), radius: 0.5f);
+        ball.Layer = 0;
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        var physics = _rt.GetOrAddSystem<PhysicsSystem>();
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        Assert.False(physics.Raycast(ray, out _, 100f, 256));
+
+        ball.Layer = 8;
+
+        Assert.True(physics.Raycast(ray, out RaycastHit hit, 100f, 256));
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void InstantiatedBallKeepsTheTemplatesColliderSettings()
+    {
+        SceneObject template = _rt.CreateTemplate("BallPrefab");
+        template.AddComponent<SphereCollider>().Radius = 0.25f;
+        template.AddComponent<Rigidbody>().UseGravity = false;
+        var physics = _rt.GetOrAddSystem<PhysicsSystem>();
+        var ray = new Ray(new Vector3(0, 0, -5f), Vector3.UnitZ);
+        Assert.False(physics.Raycast(ray, out _, 100f));
+
+        SceneObject ball = _rt.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        Assert.True(physics.Raycast(ray, out RaycastHit hit, 100f));
+        Assert.Same(ball, hit.Object);
+        Assert.Equal(4.75f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void ScaledObjectScalesItsCollider()
+    {
+        SceneObject floor = Box("Floor", Vector3.Zero, Vector3.One);
+        floor.Transform.LocalScale = new Vector3(20f, 2f, 20f);
+        floor.GetComponent<BoxCollider>()!.Center = new Vector3(0, -0.5f, 0);
+        var physics = _rt.GetOrAddSystem<PhysicsSystem>();
+
+        Assert.True(physics.Raycast(new Ray(new Vector3(9f, 5f, 9f), -Vector3.UnitY), out RaycastHit hit));
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.False(physics.Raycast(new Ray(new Vector3(11f, 5f, 0), -Vector3.UnitY), out _));
+    }
+
+    [Fact]
+    public void NothingMovesWhileTimeIsFrozen()
+    {
+        SceneObject ball = Ball(new Vector3(0, 5f, 0));
+        _rt.Time.TimeScale = 0f;
+
+        Frames(20);
+
+        Assert.Equal(5f, ball.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void DeactivatedBallHangsStillAndFallsOnFromThereWhenActivatedAgain()
+    {
+        SceneObject ball = Ball(new Vector3(0, 10f, 0));
+        Frames(10);
+        ball.SetActive(false);
+        Vector3 held = ball.Transform.Position;
+        Frames(20);
+        Assert.Equal(held, ball.Transform.Position);
+
+        ball.SetActive(true);
+        Frames(10);
+
+        Assert.True(ball.Transform.Position.Y < held.Y - 0.1f);
+        Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.Y < -1f);
+    }
+
+    [Fact]
+    public void FailingHandlerIsReportedAndTheOthersStillHearTheEvent()
+    {
+        var failures = new List<Exception>();
+        _rt.UnhandledException += (e, _) => failures.Add(e);
+        Box("zone", new Vector3(0, 2f, 0), new Vector3(1f, 1f, 1f), trigger: true);
+        SceneObject ball = Ball(new Vector3(0, 3f, 0));
+        ball.AddComponent<ThrowingTriggerHandler>();
+        var journal = ball.AddComponent<PhysicsJournal>();
+
+        Frames(30);
+
+        Assert.Equal("handler failed", Assert.Single(failures).Message);
+        Assert.Equal(["trigger enter zone Untagged", "trigger exit zone Untagged"], journal.Lines);
+    }
+}
