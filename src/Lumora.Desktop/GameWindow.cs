@@ -117,13 +117,17 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    public void BeginFrame()
+    /// <param name="sampleInput">False for a redraw of an unchanged game, which must not take the frame's keys.</param>
+    public void BeginFrame(bool sampleInput = true)
     {
         if (_inFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame");
         _inFrame = true;
-        Input.Sample(Width, Height);
-        if (Input.Current.Pressed(Key.F11)) ToggleFullscreen();
-        if (Input.Current.Pressed(Key.F12) && _screenshotFolder != null) RequestScreenshot(Screenshots.NextPath(_screenshotFolder, DateTime.Now));
+        if (sampleInput)
+        {
+            Input.Sample(Width, Height);
+            if (Input.Current.Pressed(Key.F11)) ToggleFullscreen();
+            if (Input.Current.Pressed(Key.F12) && _screenshotFolder != null) RequestScreenshot(Screenshots.NextPath(_screenshotFolder, DateTime.Now));
+        }
         Scene.ResetFrameCounters();
         Raylib.BeginDrawing();
         Ui.BeginFrame(Width, Height);
@@ -161,7 +165,8 @@ public sealed class GameWindow : IDisposable
         _pendingScreenshots.Add(Screenshots.ValidatePath(path));
     }
 
-    public void EndFrame()
+    /// <param name="pollInput">False for a redraw: raylib's key edges then wait for the next real frame.</param>
+    public void EndFrame(bool pollInput = true)
     {
         if (!_inFrame) throw new InvalidOperationException("EndFrame without BeginFrame");
         if (_inScene) EndScene();
@@ -182,7 +187,7 @@ public sealed class GameWindow : IDisposable
         // The frame ends here rather than in raylib's EndDrawing, whose built-in F12 handler would
         // drop an extra screenshot file into the working directory.
         Raylib.SwapScreenBuffer();
-        Raylib.PollInputEvents();
+        if (pollInput) Raylib.PollInputEvents();
     }
 
     /// <summary>Opens the audio device; null (after one log line) when there is none, so the caller stays silent.</summary>

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Lumora.Desktop.Scene;
 using Lumora.Desktop.Ui;
+using Lumora.Desktop.Input;
 using Lumora.Engine;
+using Lumora.Engine.Automation;
+using Lumora.Engine.Input;
 using Lumora.Engine.Rendering;
 
 namespace Lumora.Desktop;
@@ -16,9 +19,9 @@ public readonly record struct WindowRunResult(int Frames, double Seconds, string
 /// <summary>
 /// Runs the engine's frame loop in the window: one runtime frame per drawn frame, then every
 /// enabled camera's view of every enabled mesh renderer, then the UI on top.
-/// The runtime should run on the real clock here.
+/// The runtime should run on the real clock here. Scripts run through it as their host.
 /// </summary>
-public sealed class WindowHost
+public sealed class WindowHost : IScriptHost
 {
     private static readonly Raylib_cs.Color NoCameraColor = new(24, 18, 22, 255);
 
@@ -26,8 +29,13 @@ public sealed class WindowHost
     private readonly GameWindow _window;
     private readonly RenderRegistry _registry;
     private readonly QualitySettings _quality;
+    private readonly InputSystem _input;
 
-    public WindowHost(Runtime runtime, GameWindow window)
+    /// <param name="windowInput">
+    /// Feed the engine from the keyboard and mouse; false keeps the input system's current source
+    /// (the virtual one scripts drive).
+    /// </param>
+    public WindowHost(Runtime runtime, GameWindow window, bool windowInput = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(window);
@@ -35,7 +43,11 @@ public sealed class WindowHost
         _window = window;
         _registry = runtime.GetOrAddSystem<RenderRegistry>();
         _quality = runtime.GetOrAddSystem<QualitySettings>();
+        _input = runtime.GetOrAddSystem<InputSystem>();
+        if (windowInput) _input.Source = new RaylibInputSource();
     }
+
+    public bool IsHeadless => false;
 
     public GameWindow Window => _window;
 
@@ -69,12 +81,50 @@ public sealed class WindowHost
     public void RunFrame(string? screenshot = null)
     {
         _window.BeginFrame();
+        _input.SetScreenSize(_window.Width, _window.Height);
         _runtime.Frame();
+        Draw(screenshot);
+        _window.EndFrame();
+    }
+
+    public void StepFrame() => RunFrame();
+
+    /// <summary>
+    /// Saves the picture of the game as it stands: the current state is drawn once more without
+    /// running a game frame or taking input, so a script's timing and key presses are untouched.
+    /// </summary>
+    public bool TryScreenshot(string path, out string why)
+    {
+        try
+        {
+            path = Screenshots.ValidatePath(path);
+        }
+        catch (ArgumentException e)
+        {
+            why = e.Message;
+            return false;
+        }
+        try
+        {
+            _window.BeginFrame(sampleInput: false);
+            Draw(path);
+            _window.EndFrame(pollInput: false);
+        }
+        catch (IOException e)
+        {
+            why = e.Message;
+            return false;
+        }
+        why = "";
+        return true;
+    }
+
+    private void Draw(string? screenshot)
+    {
         ApplyQuality();
         DrawViews();
         DrawUi?.Invoke(_window.Ui);
         if (screenshot != null) _window.RequestScreenshot(screenshot);
-        _window.EndFrame();
     }
 
     private void ApplyQuality()

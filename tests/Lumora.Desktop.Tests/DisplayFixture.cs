@@ -58,9 +58,22 @@ public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
 /// <summary>A test that needs an X display: skipped when there is neither a display nor Xvfb to start one.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private bool _needsFakeInput;
+
     public WindowFactAttribute()
     {
         if (!CanRun()) Skip = "no X display and no Xvfb (apt-get install xvfb libgl1-mesa-dri)";
+    }
+
+    /// <summary>The test sends real key and mouse events, which needs the XTEST library.</summary>
+    public bool NeedsFakeInput
+    {
+        get => _needsFakeInput;
+        set
+        {
+            _needsFakeInput = value;
+            if (value && Skip == null && !FakeX11Input.Available) Skip = "no XTEST library to send key events (apt-get install libxtst6)";
+        }
     }
 
     internal static bool CanRun()

@@ -111,28 +111,14 @@ public class UiMathTests
         Assert.Equal(153, grey.A);
     }
 
-    [Theory]
-    [InlineData(Key.W, 0f, 1f)]
-    [InlineData(Key.Down, 0f, -1f)]
-    [InlineData(Key.A | Key.Right, 0f, 0f)]
-    [InlineData(Key.W | Key.D, 0.70711f, 0.70711f)]
-    [InlineData(Key.Up | Key.W | Key.Left, -0.70711f, 0.70711f)]
-    [InlineData(Key.None, 0f, 0f)]
-    public void Movement_comes_from_wasd_and_the_arrows_and_is_never_longer_than_one(Key down, float x, float y)
-    {
-        var move = new InputSnapshot { KeysDown = down }.Movement;
-        Assert.Equal(x, move.X, 4);
-        Assert.Equal(y, move.Y, 4);
-    }
-
     [Fact]
-    public void Action_advance_and_pause_follow_their_keys()
+    public void Snapshot_edges_are_kept_apart_per_key_and_button()
     {
-        Assert.True(new InputSnapshot { KeysPressed = Key.E }.ActionPressed);
-        Assert.True(new InputSnapshot { KeysPressed = Key.Space }.ActionPressed);
-        Assert.False(new InputSnapshot { KeysDown = Key.Space }.ActionPressed);
-        Assert.True(new InputSnapshot { KeysPressed = Key.Enter }.AdvancePressed);
-        Assert.True(new InputSnapshot { KeysPressed = Key.Escape }.PausePressed);
+        var keys = new InputSnapshot { KeysDown = Key.Space | Key.F11, KeysPressed = Key.F11 };
+        Assert.True(keys.Pressed(Key.F11));
+        Assert.False(keys.Pressed(Key.Space));
+        Assert.True(keys.Down(Key.Space));
+        Assert.False(keys.Released(Key.F11));
         var click = new InputSnapshot { ButtonsPressed = InputSnapshot.Bit(Input.MouseButton.Left) };
         Assert.True(click.Pressed(Input.MouseButton.Left));
         Assert.False(click.Pressed(Input.MouseButton.Right));

@@ -4,6 +4,7 @@ using Lumora.Desktop.Platform;
 using Lumora.Desktop.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Input;
 using Lumora.Engine.Rendering;
 using Raylib_cs;
 using Color = Lumora.Engine.Color;
@@ -214,6 +215,77 @@ public sealed class WindowTests : IDisposable
         pic.AssertNear(new Raylib_cs.Color(230, 30, 30, 255), 150, 610, 4);
         // A grey tint halves the colours.
         pic.AssertNear(new Raylib_cs.Color(115, 15, 15, 255), 650, 180, 4);
+    }
+
+    [WindowFact(NeedsFakeInput = true)]
+    public void Keys_and_the_mouse_reach_the_engine_input()
+    {
+        using var rt = NewRuntime(r => Lawn(r));
+        var input = rt.GetOrAddSystem<InputSystem>();
+        using var window = GameWindow.Open(new WindowOptions { VSync = false }, _log);
+        var host = new WindowHost(rt, window);
+        using var x = FakeX11Input.Open();
+        host.Run(3);
+        x.MoveTo(300, 200);
+        host.Run(2);
+        Assert.Equal(new Vector2(300, 200), input.PointerPosition);
+
+        x.Key("Right", down: true);
+        host.Run(2);
+        Assert.True(input.IsKeyDown(Lumora.Engine.Input.Key.Right));
+        Assert.Equal(new Vector2(1, 0), input.MoveStick);
+        x.Key("Right", down: false);
+        host.Run(2);
+        Assert.Equal(Vector2.Zero, input.MoveStick);
+
+        x.Button(down: true);
+        host.Run(2);
+        Assert.True(input.IsPointerDown);
+        x.Button(down: false);
+        host.Run(2);
+        Assert.False(input.IsPointerDown);
+    }
+
+    [WindowFact(NeedsFakeInput = true)]
+    public void A_tapped_key_is_seen_pressed_and_released_in_one_frame()
+    {
+        using var rt = NewRuntime(r => Lawn(r));
+        var input = rt.GetOrAddSystem<InputSystem>();
+        using var window = GameWindow.Open(new WindowOptions { VSync = false }, _log);
+        var host = new WindowHost(rt, window);
+        using var x = FakeX11Input.Open();
+        host.Run(3);
+        x.MoveTo(640, 360);
+        host.Run(1);
+        x.Tap("space");
+        host.RunFrame(); // its end polls the tap
+        host.RunFrame(); // the engine samples it
+        Assert.True(input.KeyPressedThisFrame(Lumora.Engine.Input.Key.Space));
+        Assert.True(input.KeyReleasedThisFrame(Lumora.Engine.Input.Key.Space));
+        Assert.False(input.IsKeyDown(Lumora.Engine.Input.Key.Space));
+        host.RunFrame();
+        Assert.False(input.KeyPressedThisFrame(Lumora.Engine.Input.Key.Space));
+    }
+
+    [WindowFact]
+    public void A_script_screenshot_redraws_the_game_without_running_a_frame()
+    {
+        using var rt = NewRuntime(r => Lawn(r));
+        using var window = GameWindow.Open(new WindowOptions { VSync = false }, _log);
+        var host = new WindowHost(rt, window);
+        host.DrawUi += ui => ui.Panel(PanelRect, new PanelStyle(PanelBlue, 0f));
+        host.Run(3);
+        int frames = rt.Time.FrameCount;
+        var path = Path.Combine(_folder, "script.png");
+
+        Assert.True(host.TryScreenshot(path, out var why), why);
+        Assert.Equal(frames, rt.Time.FrameCount);
+        var pic = Picture.Load(path);
+        pic.AssertNear(PanelBlue, 140, 90, 1);
+        Assert.True(pic.Centroid(c => c.R > c.G + 80 && c.R > c.B + 80).Count > 500, "the scene is missing from the redraw");
+
+        Assert.False(host.TryScreenshot(Path.Combine(_folder, "script.bmp"), out why));
+        Assert.Contains(".png", why);
     }
 
     [Fact]

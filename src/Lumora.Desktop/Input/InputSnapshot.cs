@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Lumora.Desktop.Input;
 
-/// <summary>The keys the game listens to.</summary>
+/// <summary>The keys the window itself watches (F11, F12) and shows to its own UI code.</summary>
 [Flags]
 public enum Key : ushort
 {
@@ -30,7 +30,11 @@ public enum MouseButton
     Middle,
 }
 
-/// <summary>Keyboard and mouse as sampled at the start of one frame; plain data, no window types.</summary>
+/// <summary>
+/// Keyboard and mouse as the window sampled them at the start of a frame; plain data, no window
+/// types. The game itself reads input through the engine's input system (<see cref="RaylibInputSource"/>);
+/// this is what the window and a UI renderer need besides: the pointer in canvas units, all buttons.
+/// </summary>
 public readonly record struct InputSnapshot
 {
     /// <summary>Pointer position in window pixels, origin top left.</summary>
@@ -60,30 +64,6 @@ public readonly record struct InputSnapshot
     public bool Down(MouseButton button) => (ButtonsDown & Bit(button)) != 0;
     public bool Pressed(MouseButton button) => (ButtonsPressed & Bit(button)) != 0;
     public bool Released(MouseButton button) => (ButtonsReleased & Bit(button)) != 0;
-
-    /// <summary>
-    /// Walking input from WASD and the arrows: x to the right, y forward, each −1, 0 or 1 per axis
-    /// and scaled to unit length on diagonals. Opposite keys cancel.
-    /// </summary>
-    public Vector2 Movement
-    {
-        get
-        {
-            float x = (Down(Key.D) || Down(Key.Right) ? 1 : 0) - (Down(Key.A) || Down(Key.Left) ? 1 : 0);
-            float y = (Down(Key.W) || Down(Key.Up) ? 1 : 0) - (Down(Key.S) || Down(Key.Down) ? 1 : 0);
-            var v = new Vector2(x, y);
-            return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
-        }
-    }
-
-    /// <summary>Space or E: presses the on-screen action button.</summary>
-    public bool ActionPressed => Pressed(Key.Space) || Pressed(Key.E);
-
-    /// <summary>Enter: advances dialogue.</summary>
-    public bool AdvancePressed => Pressed(Key.Enter);
-
-    /// <summary>Esc: pause.</summary>
-    public bool PausePressed => Pressed(Key.Escape);
 
     internal static byte Bit(MouseButton button) => (byte)(1 << (int)button);
 }
