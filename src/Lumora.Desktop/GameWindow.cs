@@ -109,9 +109,6 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Screenshots written since the window opened, in order.</summary>
-    public event Action<string>? ScreenshotSaved;
-
     /// <summary>
     /// Borderless full-screen rather than a video-mode switch: instant, and the desktop keeps its resolution.
     /// </summary>
@@ -128,7 +125,6 @@ public sealed class GameWindow : IDisposable
             if (Input.Current.Pressed(Key.F11)) ToggleFullscreen();
             if (Input.Current.Pressed(Key.F12) && _screenshotFolder != null) RequestScreenshot(Screenshots.NextPath(_screenshotFolder, DateTime.Now));
         }
-        Scene.ResetFrameCounters();
         Raylib.BeginDrawing();
         Ui.BeginFrame(Width, Height);
     }
@@ -180,7 +176,6 @@ public sealed class GameWindow : IDisposable
             {
                 Screenshots.SaveBackBuffer(path);
                 _log.Info($"screenshot: {path}");
-                ScreenshotSaved?.Invoke(path);
             }
             _pendingScreenshots.Clear();
         }

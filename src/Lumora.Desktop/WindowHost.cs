@@ -156,16 +156,23 @@ public sealed class WindowHost : IScriptHost
                 Light = light,
             };
             scene.BeginView(view);
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                var material = r.Material;
-                var color = material is null ? Raylib_cs.Color.White : ToRaylib(material.Color);
-                scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows);
-            }
+            // See-through materials go last, so what lies behind them is already drawn.
+            DrawRenderers(scene, renderers, seeThrough: false);
+            DrawRenderers(scene, renderers, seeThrough: true);
             scene.EndView();
         }
         _window.EndScene();
+    }
+
+    private static void DrawRenderers(SceneRenderer scene, IReadOnlyList<MeshRenderer> renderers, bool seeThrough)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var color = r.Material is { } material ? ToRaylib(material.Color) : Raylib_cs.Color.White;
+            if (color.A < 255 != seeThrough) continue;
+            scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows);
+        }
     }
 
     private static SceneLight SunLight(Engine.Rendering.Light? sun)

@@ -156,6 +156,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void See_through_materials_show_what_is_behind_them_whatever_the_order()
+    {
+        using var rt = NewRuntime(r =>
+        {
+            var cam = r.Create("Camera");
+            cam.Transform.Position = new Vector3(0, 1, -6);
+            cam.Transform.LookAt(new Vector3(0, 1, 0));
+            cam.AddComponent<Camera>().BackgroundColor = Sky;
+            // The glass comes first in the scene, the red box behind it second.
+            Renderer(r, "Glass", PrimitiveKind.Box, new Vector3(0, 1, -3), new Vector3(2, 2, 0.1f), new Color(1, 1, 1, 0.5f));
+            Renderer(r, "Box", PrimitiveKind.Box, new Vector3(0, 1, 0), Vector3.One, new Color(0.9f, 0.1f, 0.1f));
+        });
+        var centre = Shoot(rt)[640, 360];
+        Assert.True(centre.R > centre.G + 40 && centre.R > centre.B + 40, $"the box behind the glass is hidden: {centre}");
+    }
+
+    [WindowFact]
     public void The_ui_draws_rounded_panels_text_and_fills_where_it_is_told()
     {
         using var rt = NewRuntime(r => { });

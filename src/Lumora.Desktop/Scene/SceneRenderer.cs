@@ -31,11 +31,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether objects cast blob shadows; set from the quality level.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    /// <summary>Primitives drawn since the counter was last read, for the diagnostics overlay.</summary>
-    public int DrawnThisFrame { get; private set; }
-
-    internal void ResetFrameCounters() => DrawnThisFrame = 0;
-
     public void BeginView(in SceneView view)
     {
         if (_inView) throw new InvalidOperationException("a view is already being drawn; call EndView first");
@@ -68,7 +63,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         // raylib keeps matrices column-major, the transpose of System.Numerics' layout.
         Raylib.DrawMesh(_meshes[kind], _material, Matrix4x4.Transpose(world));
-        DrawnThisFrame++;
         if (castShadow && ShadowsEnabled && kind != PrimitiveKind.Plane)
         {
             var half = WorldHalfExtents(_meshes.Geometry(kind).HalfExtents, world);

@@ -7,8 +7,6 @@ public sealed class SpriteCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
-    public int Count => _textures.Count;
-
     /// <summary>The texture of an image file; a missing or unreadable file is an error naming the path.</summary>
     public Texture2D Get(string path)
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
 
 namespace Lumora.Engine.Rendering;
 
@@ -66,6 +68,10 @@ public sealed class Camera : Component
             if (IsActiveAndEnabled) Runtime.GetOrAddSystem<RenderRegistry>().DepthChanged();
         }
     }
+
+    /// <summary>What this camera sees on a screen of the given size, for turning screen points into rays.</summary>
+    public CameraView ViewFor(Vector2 screenSize) =>
+        new(Transform.Position, Transform.Rotation, FieldOfView, screenSize, NearClip);
 
     protected internal override void OnEnable() => Runtime.GetOrAddSystem<RenderRegistry>().Add(this);
     protected internal override void OnDisable() => Runtime.GetOrAddSystem<RenderRegistry>().Remove(this);

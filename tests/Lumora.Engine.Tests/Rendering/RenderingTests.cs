@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.Tests.Core;
@@ -151,5 +152,22 @@ public class RenderingTests
     public void Quality_levels_with_values_the_window_cannot_use_are_refused(int msaa, float scale)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new QualityLevel("Odd", msaa, scale, true));
+    }
+
+    [Fact]
+    public void A_camera_view_casts_the_screen_centre_along_its_line_of_sight()
+    {
+        using var rt = RuntimeFactory.New();
+        var obj = rt.Create("Camera");
+        obj.Transform.Position = new Vector3(2, 3, -6);
+        obj.Transform.LookAt(new Vector3(0, 1, 0));
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 40;
+        var view = camera.ViewFor(new Vector2(1280, 720));
+        var ray = view.ScreenPointToRay(new Vector2(640, 360));
+        var expected = Vector3.Normalize(new Vector3(0, 1, 0) - obj.Transform.Position);
+        Assert.True(Vector3.Distance(expected, ray.Direction) < 1e-4f, $"ray {ray.Direction}, expected {expected}");
+        Assert.Equal(40f, view.VerticalFieldOfView);
+        Assert.Equal(camera.NearClip, view.NearPlane);
     }
 }
