@@ -36,6 +36,12 @@ public static class DisplayCheck
             connection = XConnection.Open(display);
             return connection != null;
         });
+        if (connection != null && !connection.HasOpenGl())
+        {
+            problem = $"no display: the X server on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} offers no OpenGL (GLX; install libgl1-mesa-dri); {HeadlessHint}";
+            connection.Dispose();
+            return null;
+        }
         return connection;
     }
 
@@ -77,6 +83,19 @@ public static class DisplayCheck
             }
         }
 
+        /// <summary>Whether the server and the client library both speak GLX, which the window's OpenGL needs.</summary>
+        public bool HasOpenGl()
+        {
+            try
+            {
+                return XQueryExtension(_handle, "GLX", out _, out _, out _) && glXQueryVersion(_handle, out _, out _);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return false;
+            }
+        }
+
         public void Dispose()
         {
             if (_handle == IntPtr.Zero) return;
@@ -89,6 +108,14 @@ public static class DisplayCheck
 
         [DllImport("libX11.so.6")]
         private static extern int XCloseDisplay(IntPtr display);
+
+        [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        [return: MarshalAs(UnmanagedType.Bool)]
+        private static extern bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+        [DllImport("libGL.so.1")]
+        [return: MarshalAs(UnmanagedType.Bool)]
+        private static extern bool glXQueryVersion(IntPtr display, out int major, out int minor);
     }
 }
 
