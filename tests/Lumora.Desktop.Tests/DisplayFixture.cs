@@ -16,24 +16,37 @@ public sealed class DisplayFixture : IDisposable
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(display) && DisplayCheck.CanConnect(display)) return;
+        _xvfb = StartXvfb(out display);
+        // GLFW reads the process environment, which the managed one does not write through to.
+        if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+    }
+
+    /// <summary>Starts a private X server on a free display; extra environment variables go to the server only.</summary>
+    internal static Process StartXvfb(out string display, params (string Name, string Value)[] environment)
+    {
         var xvfb = WindowFactAttribute.FindXvfb() ?? throw new InvalidOperationException("no display and no Xvfb");
         // -displayfd 1: the server picks a free display number and prints it once it accepts clients.
         // -noreset: the window tests connect and disconnect over and over; a reset in between would
         // refuse the next connection.
-        _xvfb = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -noreset -screen 0 1280x720x24 -nolisten tcp")
+        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -noreset -screen 0 1280x720x24 -nolisten tcp")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-        }) ?? throw new InvalidOperationException("Xvfb did not start");
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        var line = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
-        if (!int.TryParse(line, out int number)) throw new InvalidOperationException($"Xvfb did not report a display (got '{line}')");
+        };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+        if (!int.TryParse(line, out int number))
+        {
+            process.Kill();
+            throw new InvalidOperationException($"Xvfb did not report a display (got '{line}')");
+        }
         display = ":" + number;
-        // GLFW reads the process environment, which the managed one does not write through to.
-        if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display);
+        return process;
     }
 
     [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
@@ -59,6 +72,7 @@ public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
 public sealed class WindowFactAttribute : FactAttribute
 {
     private bool _needsFakeInput;
+    private bool _needsXvfb;
 
     public WindowFactAttribute()
     {
@@ -73,6 +87,17 @@ public sealed class WindowFactAttribute : FactAttribute
         {
             _needsFakeInput = value;
             if (value && Skip == null && !FakeX11Input.Available) Skip = "no XTEST library to send key events (apt-get install libxtst6)";
+        }
+    }
+
+    /// <summary>The test starts X servers of its own.</summary>
+    public bool NeedsXvfb
+    {
+        get => _needsXvfb;
+        set
+        {
+            _needsXvfb = value;
+            if (value && Skip == null && FindXvfb() == null) Skip = "no Xvfb to start a server of the test's own (apt-get install xvfb)";
         }
     }
 

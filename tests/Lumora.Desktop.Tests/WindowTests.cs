@@ -335,6 +335,27 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [WindowFact(NeedsXvfb = true)]
+    public void A_display_without_opengl_is_refused_with_one_line_instead_of_crashing()
+    {
+        // An X server that cannot load its software GL driver offers no GLX, as on a machine without libgl1-mesa-dri.
+        using var server = DisplayFixture.StartXvfb(out var display, ("LIBGL_DRIVERS_PATH", "/nonexistent"));
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            var e = Assert.Throws<NoDisplayException>(() => GameWindow.Open(new WindowOptions(), _log));
+            Assert.Contains("GLX", e.Message);
+            Assert.Contains("--headless", e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+    }
+
     [WindowFact]
     public void Audio_either_plays_clips_or_says_once_that_there_is_no_device()
     {
