@@ -32,7 +32,7 @@ public sealed class GameWindow : IDisposable
         _screenshotFolder = options.ScreenshotFolder;
         _target = new SceneTarget(log);
         Scene = new SceneRenderer { ShadowsEnabled = _quality.Shadows };
-        Ui = new UiPainter(log);
+        Ui = new UiPainter();
         Input = new InputSampler();
     }
 
@@ -126,7 +126,6 @@ public sealed class GameWindow : IDisposable
             if (Input.Current.Pressed(Key.F12) && _screenshotFolder != null) RequestScreenshot(Screenshots.NextPath(_screenshotFolder, DateTime.Now));
         }
         Raylib.BeginDrawing();
-        Ui.BeginFrame(Width, Height);
     }
 
     /// <summary>Starts the 3D part of the frame, drawn at the quality's resolution scale and multisampling.</summary>

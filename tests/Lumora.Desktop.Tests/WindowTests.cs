@@ -201,6 +201,27 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_clip_limits_drawing_until_it_is_lifted()
+    {
+        using var rt = NewRuntime(r => { });
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        var pic = Shoot(rt, ui =>
+        {
+            ui.Clip(new Rectangle(100, 100, 200, 100));
+            ui.Image(new Rectangle(0, 0, 1280, 360), white);
+            ui.Clip(new Rectangle(100, 100, 200, 100));
+            ui.Clip(null);
+            ui.Image(new Rectangle(0, 600, 1280, 120), PanelBlue);
+        });
+        pic.AssertNear(white, 150, 150, 0);
+        Assert.NotEqual(white, pic[50, 150]);
+        Assert.NotEqual(white, pic[150, 250]);
+        Assert.NotEqual(white, pic[350, 150]);
+        pic.AssertNear(PanelBlue, 20, 700, 0);
+        pic.AssertNear(PanelBlue, 1270, 610, 0);
+    }
+
+    [WindowFact]
     public void Sprites_are_drawn_the_right_way_round_tinted_and_cut_by_their_fill()
     {
         // Left half red, right half green, top row yellow: any flip or mirror shows.
