@@ -324,6 +324,15 @@ public sealed class WindowTests : IDisposable
 
         Assert.False(host.TryScreenshot(Path.Combine(_folder, "script.bmp"), out why));
         Assert.Contains(".png", why);
+
+        // Places that cannot take the file are reported, and the window carries on.
+        var file = Path.Combine(_folder, "taken.png");
+        File.WriteAllText(file, "");
+        Assert.False(host.TryScreenshot(Path.Combine(file, "inside.png"), out why));
+        Assert.False(string.IsNullOrEmpty(why));
+        Assert.False(host.TryScreenshot("/proc/lumora-screenshot.png", out why));
+        Assert.Contains("/proc/lumora-screenshot.png", why);
+        Assert.Equal(1, host.Run(1).Frames);
     }
 
     [Fact]
