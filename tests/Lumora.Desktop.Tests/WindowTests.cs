@@ -369,7 +369,7 @@ public sealed class WindowTests : IDisposable
     public void A_display_without_opengl_is_refused_with_one_line_instead_of_crashing()
     {
         // An X server that cannot load its software GL driver offers no GLX, as on a machine without libgl1-mesa-dri.
-        using var server = DisplayFixture.StartXvfb(out var display, ("LIBGL_DRIVERS_PATH", "/nonexistent"));
+        using var server = DisplayFixture.StartXvfb(out var display, environment: ("LIBGL_DRIVERS_PATH", "/nonexistent"));
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
         try
         {
