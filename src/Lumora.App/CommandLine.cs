@@ -36,13 +36,14 @@ public static class CommandLine
             try { Lumora.Engine.Automation.AutoplayRunner.ParseRange(text, 10); }
             catch (FormatException e) { r.AddError("--" + e.Message); }
         });
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame of the window to this PNG file" };
         var script = new Option<string?>("--script") { Description = "Run an automation script (one command per line) and exit with its result" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number");
         });
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -59,6 +60,7 @@ public static class CommandLine
                 Autoplay = parse.GetValue(autoplay),
                 Mode = parse.GetValue(mode),
                 Levels = parse.GetValue(levels),
+                Screenshot = parse.GetValue(screenshot),
             };
             exit = Launcher.Run(options);
         });

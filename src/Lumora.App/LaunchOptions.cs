@@ -14,4 +14,5 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public int? Mode { get; init; }
     public string? Levels { get; init; }
+    public string? Screenshot { get; init; }
 }
