@@ -109,7 +109,7 @@ public sealed class WindowHost
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                var material = r.Material;
+                var material = r.DrawnMaterial;
                 var color = material is null ? Raylib_cs.Color.White : ToRaylib(material.Color);
                 scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows);
             }
