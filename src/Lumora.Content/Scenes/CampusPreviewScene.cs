@@ -46,7 +46,7 @@ public static class CampusPreviewScene
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.BackgroundColor = Color.FromHex("#CDE8F5");
-        LookAt(eye, new Vector3(0f, 62f, -92f), new Vector3(0f, 0f, -4f));
+        LookAt(eye, new Vector3(0f, 66f, -100f), new Vector3(0f, 0f, -8f));
     }
 
     /// <summary>Puts a camera (or anything) at <paramref name="position"/>, facing <paramref name="target"/>.</summary>

@@ -420,10 +420,22 @@ public static class Campus
             kit.Cylinder("PostL", goal, new Vector3(-2.6f, 0f, 0f), 0.16f, 2.2f, p.White, solid: true, shadow: true);
             kit.Cylinder("PostR", goal, new Vector3(2.6f, 0f, 0f), 0.16f, 2.2f, p.White, solid: true, shadow: true);
             kit.Box("Crossbar", goal, new Vector3(0f, 2.2f, 0f), new Vector3(5.36f, 0.16f, 0.16f), p.White);
-            kit.Box("NetBack", goal, new Vector3(0f, 1.1f, -1.2f), new Vector3(5.2f, 2.2f, 0.04f), p.Metal, solid: true);
-            kit.Box("NetTop", goal, new Vector3(0f, 2.2f, -0.6f), new Vector3(5.2f, 0.04f, 1.2f), p.Metal);
-            kit.Box("NetSideL", goal, new Vector3(-2.6f, 1.1f, -0.6f), new Vector3(0.04f, 2.2f, 1.2f), p.Metal, solid: true);
-            kit.Box("NetSideR", goal, new Vector3(2.6f, 1.1f, -0.6f), new Vector3(0.04f, 2.2f, 1.2f), p.Metal, solid: true);
+            // The net is a loose grid of cords, so the goal reads as open from any side; the barriers keep players out of it.
+            var netCords = kit.Group("Net", goal, Vector3.Zero);
+            kit.Cylinder("BackPostL", netCords, new Vector3(-2.6f, 0f, -1.2f), 0.06f, 1.6f, p.White);
+            kit.Cylinder("BackPostR", netCords, new Vector3(2.6f, 0f, -1.2f), 0.06f, 1.6f, p.White);
+            for (int i = 0; i < 7; i++)
+                kit.Box($"Upright{i}", netCords, new Vector3(-2.25f + i * 0.75f, 0.8f, -1.2f), new Vector3(0.03f, 1.6f, 0.03f), p.White);
+            for (int i = 0; i < 3; i++)
+                kit.Box($"Across{i}", netCords, new Vector3(0f, 0.5f + i * 0.55f, -1.2f), new Vector3(5.2f, 0.03f, 0.03f), p.White);
+            foreach (float x in new[] { -2.6f, 2.6f })
+            {
+                var roof = kit.Box(x < 0 ? "SlopeL" : "SlopeR", netCords, new Vector3(x, 1.9f, -0.6f), new Vector3(0.04f, 0.04f, 1.33f), p.White);
+                roof.Transform.LocalRotation = MathUtil.Euler(-26.6f, 0f, 0f);
+            }
+            kit.Barrier("BackBarrier", goal, new Vector3(0f, 1.1f, -1.2f), new Vector3(5.3f, 2.2f, 0.1f));
+            kit.Barrier("SideBarrierL", goal, new Vector3(-2.6f, 1.1f, -0.6f), new Vector3(0.1f, 2.2f, 1.2f));
+            kit.Barrier("SideBarrierR", goal, new Vector3(2.6f, 1.1f, -0.6f), new Vector3(0.1f, 2.2f, 1.2f));
         }
         int flag = 0;
         foreach (float x in new[] { -halfWidth, halfWidth })

@@ -148,7 +148,7 @@ public static class CharacterFactory
 
         public void Torso(SceneObject hips, SceneObject spine)
         {
-            Piece("Pelvis", hips, PrimitiveKind.Sphere, new Vector3(0f, 0.01f, 0f), new Vector3(0.3f, 0.2f, 0.22f),
+            Piece("Pelvis", hips, PrimitiveKind.Sphere, new Vector3(0f, 0.01f, 0f), Skirted ? new Vector3(0.3f, 0.2f, 0.22f) : new Vector3(0.28f, 0.17f, 0.2f),
                 Skirted && look.Outfit == Outfit.Dress ? body : lower, Skirted && look.Outfit == Outfit.Dress ? DressSlot : 0);
             switch (look.Lower)
             {
@@ -193,7 +193,9 @@ public static class CharacterFactory
                     Piece("Strap", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.31f, 0.04f, 0.23f), body, AccentSlot);
                     break;
                 case Outfit.KarateGi:
-                    Piece("Lapel", spine, PrimitiveKind.Box, new Vector3(0f, 0.28f, 0.105f), new Vector3(0.04f, 0.2f, 0.02f), body, SkinSlot);
+                    foreach (float side in new[] { -1f, 1f })
+                        Piece(side < 0 ? "LapelL" : "LapelR", spine, PrimitiveKind.Box, new Vector3(side * 0.035f, 0.3f, 0.108f), new Vector3(0.022f, 0.17f, 0.02f), body, AccentSlot)
+                            .Transform.LocalRotation = MathUtil.Euler(0f, 0f, side * -28f);
                     Piece("Belt", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.32f, 0.06f, 0.24f), body, AccentSlot);
                     Piece("BeltKnot", spine, PrimitiveKind.Box, new Vector3(0f, 0.0f, 0.12f), new Vector3(0.06f, 0.12f, 0.02f), body, AccentSlot);
                     break;
