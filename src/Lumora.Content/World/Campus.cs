@@ -649,6 +649,22 @@ public static class Campus
                 kit.Sphere($"Flower{i}", bed, new Vector3(-5.1f + i * 1.7f, 0.58f, 0f), new Vector3(0.55f, 0.38f, 0.55f), flowers[(i + (side < 0 ? 0 : 1)) % 3]);
         }
 
+        // Low bushes dotted with flowers break up the open lawns between the places.
+        var patches = kit.Group("FlowerPatches", root, Vector3.Zero);
+        (float X, float Z)[] patchSpots =
+        {
+            (-14f, -44f), (14f, -44f), (-18f, -26f), (18f, -12f), (-40f, -2f), (-20f, -6f), (48f, -6f), (14f, 44f),
+            (-10f, 46f), (38f, 44f), (-44f, 44f), (10f, -28f),
+        };
+        for (int i = 0; i < patchSpots.Length; i++)
+        {
+            var (x, z) = patchSpots[i];
+            var patch = kit.Group($"Patch{i}", patches, new Vector3(x, 0f, z));
+            kit.Sphere("Bush", patch, new Vector3(0f, 0.3f, 0f), new Vector3(1.6f, 0.8f, 1.2f), i % 2 == 0 ? p.Hedge : p.Leaves, shadow: true);
+            kit.Sphere("Bloom", patch, new Vector3(0.3f, 0.62f, 0.2f), new Vector3(0.45f, 0.3f, 0.45f), flowers[i % 3]);
+            kit.Barrier("Solid", patch, new Vector3(0f, 0.5f, 0f), new Vector3(1.4f, 1f, 1f));
+        }
+
         var benches = kit.Group("Benches", root, Vector3.Zero);
         (float X, float Z, float Yaw)[] benchSpots =
         {
@@ -662,8 +678,7 @@ public static class Campus
             var bench = kit.Group($"Bench{i}", benches, new Vector3(x, 0f, z), yaw);
             kit.Box("Seat", bench, new Vector3(0f, 0.45f, 0f), new Vector3(1.8f, 0.08f, 0.5f), p.Wood, shadow: true);
             kit.Box("Back", bench, new Vector3(0f, 0.82f, -0.23f), new Vector3(1.8f, 0.42f, 0.07f), p.Wood);
-            kit.Block("LegL", bench, new Vector3(-0.75f, 0f, 0f), new Vector3(0.12f, 0.42f, 0.46f), p.DarkWood, solid: false);
-            kit.Block("LegR", bench, new Vector3(0.75f, 0f, 0f), new Vector3(0.12f, 0.42f, 0.46f), p.DarkWood, solid: false);
+            kit.Block("Legs", bench, Vector3.Zero, new Vector3(1.5f, 0.42f, 0.3f), p.DarkWood, solid: false);
             kit.Barrier("Solid", bench, new Vector3(0f, 0.5f, -0.02f), new Vector3(1.8f, 1f, 0.54f));
         }
 
@@ -679,7 +694,6 @@ public static class Campus
             var lamp = kit.Group($"Lamp{i}", lamps, new Vector3(x, 0f, z));
             kit.Cylinder("Pole", lamp, Vector3.Zero, 0.14f, 3.2f, p.LampPost, solid: true, shadow: true);
             kit.Sphere("Glow", lamp, new Vector3(0f, 3.38f, 0f), new Vector3(0.46f, 0.46f, 0.46f), p.LampGlow);
-            kit.Cylinder("Cap", lamp, new Vector3(0f, 3.58f, 0f), 0.52f, 0.1f, p.LampPost);
         }
     }
 }
