@@ -97,7 +97,8 @@ public abstract class LevelList : Component
     private IEnumerator LoadLevel()
     {
         AdsManager.Instance.ShowInterstitial();
-        yield return _adOver ??= new WaitUntil(() => AdsManager.Instance.MoveOnAfterAd());
+        // Without ads the manager releases at once, and the loading screen follows in the same frame.
+        if (!AdsManager.Instance.MoveOnAfterAd()) yield return _adOver ??= new WaitUntil(() => AdsManager.Instance.MoveOnAfterAd());
         AdsManager.Instance.ShowBanner_Admob(LoadingBanner);
         LumoraMainManager.Instance?.loadingPanel?.SetActive(true);
         yield return LoadingWait;

@@ -95,7 +95,7 @@ public sealed class LumoraMainManager : Component, ICoinsRewardTarget
         if (isShowAd)
         {
             Ads.ShowInterstitial();
-            yield return _adOver;
+            if (!Ads.MoveOnAfterAd()) yield return _adOver;
         }
         isShowAd = true;
         Show(loadingPanel);
@@ -162,7 +162,8 @@ public sealed class LumoraMainManager : Component, ICoinsRewardTarget
     private IEnumerator OpenAfterLoading(bool dressPanel)
     {
         Ads.ShowInterstitial();
-        yield return _adOver;
+        // Without ads the manager releases at once, and the loading screen follows in the same frame.
+        if (!Ads.MoveOnAfterAd()) yield return _adOver;
         Ads.ShowBanner_Admob(LoadingBanner);
         Show(loadingPanel);
         yield return LoadingWait;

@@ -29,8 +29,8 @@ public class MainMenuTests
         using var world = MenuWorld.Start(scene: "first");
         world.Run(4.9);
         Assert.Equal("first", world.Runtime.Scenes.Active!.Name);
-        world.Run(0.2);
-        Assert.Equal("menu", world.Runtime.Scenes.Active!.Name);
+        while (world.Runtime.Scenes.Active!.Name == "first") world.Runtime.Frame();
+        Assert.InRange(world.Runtime.Time.ScaledTime, 5.0, 5.05);
 
         Assert.True(world.Active("/Canvas/Loading"));
         Assert.True(world.Banner(0));

@@ -39,7 +39,7 @@ public sealed class MenuWorld : IDisposable
     public LumoraModeSelection Modes => Runtime.FindComponent<LumoraModeSelection>()!;
     public GameSetting Settings => Runtime.FindComponent<GameSetting>()!;
     public LevelList List(int mode) => mode == 1 ? Runtime.FindComponent<LevelsStatusLoveStory1>()! : Runtime.FindComponent<LevelsStatusLoveStory2>()!;
-    public SceneObject Level(int mode, int level) => Runtime.FindByPath($"/Canvas/LoveStory{mode}Levels/Level{level}")!;
+    public SceneObject Level(int mode, int level) => Runtime.FindByPath($"/Canvas/LoveStory{mode}LevelSelection/Level{level}")!;
 
     /// <summary>
     /// A fresh process: the menu's static flags are as at start-up. The store is seeded before any scene.
@@ -66,6 +66,8 @@ public sealed class MenuWorld : IDisposable
         rt.Scenes.Register(1, "menu", BuildMenu);
         rt.Scenes.Register(2, LevelList.GameplayScene, r => r.Create("Gameplay"));
         rt.Scenes.LoadNow(rt.Scenes.Resolve(scene));
+        // The first frame runs the Starts of what is active.
+        rt.Frame();
         return new MenuWorld(rt, network);
     }
 
