@@ -11,6 +11,8 @@ public static class SceneCatalog
     {
         // Before any scene: whichever scene a run opens, its ads manager reads this asset.
         AdsConfig.Install(rt, AdsAsset.Load());
+        rt.Scenes.Register(LoaderScene.BuildIndex, LoaderScene.Name, LoaderScene.Build);
+        rt.Scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
     }
