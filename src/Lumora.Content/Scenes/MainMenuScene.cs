@@ -63,7 +63,7 @@ public static class MainMenuScene
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 38f;
         camera.BackgroundColor = Color.FromHex("#FBE3EA");
-        CampusPreviewScene.LookAt(eye, new Vector3(1.05f, 1.35f, -3.7f), new Vector3(1.05f, 0.85f, 0f));
+        CampusPreviewScene.LookAt(eye, new Vector3(1.3f, 1.45f, -4.9f), new Vector3(1.3f, 0.8f, 0f));
 
         var sun = rt.Create("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.4f, -1f, 0.6f));
@@ -72,7 +72,7 @@ public static class MainMenuScene
 
         var floor = Shape(rt, null, "Floor", PrimitiveKind.Plane, new Vector3(0, -0.001f, 2f), new Vector3(3f, 1f, 3f), Color.FromHex("#F7D3DD"));
         floor.CastShadows = false;
-        var backdrop = Shape(rt, null, "Backdrop", PrimitiveKind.Box, new Vector3(0, 2.5f, 4f), new Vector3(14f, 5f, 0.2f), Color.FromHex("#FCE9EF"));
+        var backdrop = Shape(rt, null, "Backdrop", PrimitiveKind.Box, new Vector3(0, 2.5f, 4f), new Vector3(14f, 5f, 0.2f), Color.FromHex("#FFF3F6"));
         backdrop.CastShadows = false;
 
         var character = rt.Create("Character");
@@ -233,17 +233,17 @@ public static class MainMenuScene
     // An item button: a swatch of its colours, its name, its price, and a "Lock" overlay while it is not owned.
     private static (SceneObject Button, Text Price) Item(SceneObject grid, string name, int index, string title, Color main, Color? second)
     {
-        float x = -185 + index % 3 * 185, y = 95 - index / 3 * 200;
-        var button = Pill(grid, name, "", Palette.Blush, x, y, 165, 185, 20f);
+        float x = -185 + index % 3 * 185, y = 110 - index / 3 * 180;
+        var button = Pill(grid, name, "", Palette.Blush, x, y, 165, 165, 20f);
         ((Image)button.TargetGraphic!).CornerRadius = 26f;
-        var swatch = Card(button.Object, "Swatch", main, 0, 28, 96, 96, 48f);
+        var swatch = Card(button.Object, "Swatch", main, 0, 22, 88, 88, 44f);
         swatch.RaycastTarget = false;
-        if (second is Color skirt) Card(swatch.Object, "Skirt", skirt, 0, -30, 96, 36, 18f).RaycastTarget = false;
-        Label(button.Object, "Name", title, 20f, Palette.Ink, 0, -42, 160, 28, bold: true);
-        var price = Label(button.Object, "Price", "0", 20f, Palette.Berry, 0, -68, 160, 26, bold: true);
-        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.55f), 0, 28, 96, 96, 48f);
+        if (second is Color skirt) Card(swatch.Object, "Skirt", skirt, 0, -27, 88, 34, 17f).RaycastTarget = false;
+        Label(button.Object, "Name", title, 20f, Palette.Ink, 0, -40, 160, 28, bold: true);
+        var price = Label(button.Object, "Price", "0", 20f, Palette.Berry, 0, -64, 160, 26, bold: true);
+        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.55f), 0, 22, 88, 88, 44f);
         lockMark.RaycastTarget = false;
-        Label(lockMark.Object, "Text", "LOCK", 22f, Palette.Snow, 0, 0, 96, 40, bold: true);
+        Label(lockMark.Object, "Text", "LOCK", 22f, Palette.Snow, 0, 0, 88, 40, bold: true);
         lockMark.Object.SetActive(false);
         return (button.Object, price);
     }
@@ -320,10 +320,11 @@ public static class MainMenuScene
         var glow = Card(button.Object, "Glow", Palette.Gold, 0, 0, 140, 140, 34f);
         glow.RaycastTarget = false;
         Card(glow.Object, "Inner", color, 0, 0, 120, 120, 28f).RaycastTarget = false;
-        Label(button.Object, "Number", I(level), 56f, Palette.Snow, 0, 4, 140, 80, bold: true);
-        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.6f), 0, 0, 140, 140, 34f);
+        Label(button.Object, "Number", I(level), 56f, Palette.Snow, 0, 10, 140, 80, bold: true);
+        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.45f), 0, 0, 140, 140, 34f);
         lockMark.RaycastTarget = false;
-        Label(lockMark.Object, "Text", "LOCK", 26f, Palette.Snow, 0, 0, 140, 40, bold: true);
+        Card(lockMark.Object, "Tag", Palette.Dusk.WithAlpha(0.7f), 0, -42, 96, 32, 16f).RaycastTarget = false;
+        Label(lockMark.Object, "Text", "LOCKED", 18f, Palette.Snow, 0, -42, 110, 30, bold: true);
         var done = Card(button.Object, "Completed", Palette.Mint, 0, -58, 110, 34, 17f);
         done.RaycastTarget = false;
         Label(done.Object, "Text", "DONE", 20f, Palette.Ink, 0, 0, 110, 30, bold: true);
@@ -345,24 +346,24 @@ public static class MainMenuScene
         Title(panel, "SETTINGS", Palette.Sky);
         Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), "Settings");
 
-        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -30, 760, 500, 40f).Object;
+        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -30, 820, 500, 40f).Object;
         Row(main, "GraphicsLabel", "GRAPHICS", 170);
         setting.QualityButton =
         [
-            Option(main, "Low", "LOW", -20, 170, 170, 60),
-            Option(main, "Medium", "MEDIUM", 160, 170, 170, 60),
-            Option(main, "High", "HIGH", 340, 170, 170, 60),
+            Option(main, "Low", "LOW", -40, 170, 160, 60),
+            Option(main, "Medium", "MEDIUM", 135, 170, 160, 60),
+            Option(main, "High", "HIGH", 310, 170, 160, 60),
         ];
         for (int q = 0; q < 3; q++) setting.QualityButton[q].Bind(setting, nameof(GameSetting.QualitySetting), I(q));
 
         Row(main, "SoundLabel", "SOUND", 80);
-        setting.SoundOn = Option(main, "SoundOn", "ON", -20, 80, 170, 60);
+        setting.SoundOn = Option(main, "SoundOn", "ON", -40, 80, 160, 60);
         setting.SoundOn.Bind(setting, nameof(GameSetting.OnSoundClick), "0");
-        setting.SoundOff = Option(main, "SoundOff", "OFF", 160, 80, 170, 60);
+        setting.SoundOff = Option(main, "SoundOff", "OFF", 135, 80, 160, 60);
         setting.SoundOff.Bind(setting, nameof(GameSetting.OnSoundClick), "1");
 
         Row(main, "VolumeLabel", "VOLUME", -10);
-        var slider = At(UiFactory.CreateSlider(main, "Volume", 0f, 1f, 1f), 160, -10, 350, 22);
+        var slider = At(UiFactory.CreateSlider(main, "Volume", 0f, 1f, 1f), 135, -10, 510, 22);
         var handle = slider.HandleRect!.Object.GetComponent<Image>()!;
         handle.Color = Palette.Berry;
         handle.CornerRadius = 20f;
@@ -389,7 +390,7 @@ public static class MainMenuScene
     }
 
     private static void Row(SceneObject parent, string name, string text, float y) =>
-        Label(parent, name, text, 28f, Palette.Ink, -250, y, 220, 60, bold: true, alignment: TextAlignment.Left);
+        Label(parent, name, text, 28f, Palette.Ink, -260, y, 220, 60, bold: true, alignment: TextAlignment.Left);
 
     // ---- exit, free coins, messages, announcement, loading ----
 
@@ -413,7 +414,9 @@ public static class MainMenuScene
         Card(card, "Band", Palette.Gold, 0, 140, 640, 120, 40f).RaycastTarget = false;
         Label(card, "Title", "FREE COINS", 48f, Palette.Snow, 0, 140, 600, 70, bold: true);
         Label(card, "Line", "Watch a short video and get 500 coins.", 28f, Palette.Ink, 0, 40, 560, 50);
-        var balance = Label(card, "Balance", "0", 28f, Palette.Berry, 0, -20, 560, 40, bold: true);
+        Label(card, "BalanceCaption", "You have", 24f, Palette.Ink, -60, -20, 200, 40, alignment: TextAlignment.Right);
+        Card(card, "Coin", Palette.Gold, 0, -20, 34, 34, 17f).RaycastTarget = false;
+        var balance = Label(card, "Balance", "0", 28f, Palette.Berry, 80, -20, 120, 40, bold: true, alignment: TextAlignment.Left);
         coins.Add(balance);
         Pill(card, "Watch", "WATCH VIDEO", Palette.Berry, 130, -120, 280, 80, 28f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.ShowAdForCoins));
         Pill(card, "Skip", "NO, THANKS", Palette.Blush, -170, -120, 220, 80, 26f).Bind(manager, nameof(LumoraMainManager.SkipCoins));

@@ -74,11 +74,13 @@ public static class MenuUi
         var obj = parent.Runtime.Create(name, parent);
         At(obj.AddComponent<UiRect>(), x, y, width, height);
         var image = obj.AddComponent<Image>();
-        image.Color = Palette.Snow;
+        image.Color = Palette.Blush;
         image.CornerRadius = height / 2f;
         var mark = UiFactory.CreatePanel(obj, "Mark", Palette.Rose);
         mark.CornerRadius = height / 2f;
         mark.RaycastTarget = false;
+        // Shown by the settings on the option in force; none is marked before that.
+        mark.Object.SetActive(false);
         var text = UiFactory.CreateText(obj, "Label", label, 22f);
         text.Bold = true;
         text.Color = Palette.Ink;
