@@ -22,13 +22,28 @@ public static class CommandLine
             var name = r.GetValueOrDefault<string>();
             if (!Lumora.Sdk.Ads.AdProfile.TryParse(name, out _)) r.AddError(Lumora.Sdk.Ads.AdProfile.UnknownMessage(name));
         });
+        var autoplay = new Option<bool>("--autoplay") { Description = "Play story levels to their end through the player's input and print a line per level" };
+        var mode = new Option<int?>("--mode") { Description = "With --autoplay: only this love story (1 or 2)" };
+        var levels = new Option<string?>("--levels") { Description = "With --autoplay: levels N or A-B (1 to 10)" };
+        mode.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int m && m is not (1 or 2)) r.AddError("--mode must be 1 or 2");
+        });
+        levels.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text == null) return;
+            try { Lumora.Engine.Automation.AutoplayRunner.ParseRange(text, 10); }
+            catch (FormatException e) { r.AddError("--" + e.Message); }
+        });
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame of the window to this PNG file" };
         var script = new Option<string?>("--script") { Description = "Run an automation script (one command per line) and exit with its result" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number");
         });
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -42,6 +57,10 @@ public static class CommandLine
                 Script = parse.GetValue(script),
                 Ads = parse.GetValue(ads)!,
                 Seed = parse.GetValue(seed),
+                Autoplay = parse.GetValue(autoplay),
+                Mode = parse.GetValue(mode),
+                Levels = parse.GetValue(levels),
+                Screenshot = parse.GetValue(screenshot),
             };
             exit = Launcher.Run(options);
         });

@@ -11,4 +11,8 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
     public string Ads { get; init; } = "test";
     public int Seed { get; init; } = 1;
+    public bool Autoplay { get; init; }
+    public int? Mode { get; init; }
+    public string? Levels { get; init; }
+    public string? Screenshot { get; init; }
 }

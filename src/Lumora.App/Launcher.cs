@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Lumora.Content.Scenes;
+using Lumora.Desktop;
+using Lumora.Desktop.Platform;
 using Lumora.Engine;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Diagnostics;
@@ -43,6 +45,20 @@ public static class Launcher
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
         SceneCatalog.RegisterAll(runtime);
 
+        if ((options.Mode != null || options.Levels != null) && !options.Autoplay)
+        {
+            Console.Error.WriteLine("lumora: --mode and --levels go with --autoplay");
+            return 2;
+        }
+        if (options.Autoplay)
+        {
+            if (options.Script != null || options.Scene != null || options.Frames != null || !options.Headless)
+            {
+                Console.Error.WriteLine("lumora: --autoplay runs headless and chooses its own scenes; use it with --headless and without --script, --scene or --frames");
+                return 2;
+            }
+            return RunAutoplay(runtime, options);
+        }
         if (options.Script != null)
         {
             if (options.Scene != null || options.Frames != null)
@@ -50,12 +66,7 @@ public static class Launcher
                 Console.Error.WriteLine("lumora: --script chooses its own scenes and frames; drop --scene and --frames");
                 return 2;
             }
-            if (!options.Headless)
-            {
-                Console.Error.WriteLine("lumora: scripts run headless for now; add --headless");
-                return 2;
-            }
-            return RunScript(runtime, options.Script);
+            return options.Headless ? RunScript(runtime, options.Script, null) : RunWindow(runtime, null, options, dataDir);
         }
 
         var sceneName = options.Scene ?? SceneCatalog.StartScene(runtime);
@@ -65,22 +76,90 @@ public static class Launcher
             return 2;
         }
 
-        if (!options.Headless)
+        if (options.Screenshot != null && options.Frames == null)
         {
-            Console.Error.WriteLine("lumora: the window is not available in this build; run with --headless");
+            Console.Error.WriteLine("lumora: --screenshot needs --frames to know which frame to save");
             return 2;
         }
-        return RunHeadless(runtime, entry, options.Frames);
+        if (options.Headless)
+        {
+            if (options.Screenshot != null)
+            {
+                Console.Error.WriteLine("lumora: --screenshot needs the window; drop --headless");
+                return 2;
+            }
+            return RunHeadless(runtime, entry, options.Frames);
+        }
+        return RunWindow(runtime, entry, options, dataDir);
     }
 
-    private static int RunScript(Runtime runtime, string path)
+    /// <summary>The window: a scene until it is closed (or for --frames), or a script driven in real time.</summary>
+    private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir)
     {
-        var ctx = new AutomationContext(runtime, new HeadlessHost(runtime), Console.Out)
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(new WindowOptions { ScreenshotFolder = Path.Combine(dataDir, "screenshots") }, runtime.Log);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine("lumora: " + e.Message);
+            return 2;
+        }
+        using (window)
+        {
+            var host = DesktopFrontEnd.Attach(runtime, window, scripted: options.Script != null);
+            if (options.Script != null) return RunScript(runtime, options.Script, host);
+            runtime.Scenes.LoadNow(entry!);
+            try
+            {
+                var result = host.Run(options.Frames, options.Screenshot);
+                runtime.Store.Flush();
+                runtime.Log.Info($"window run of '{runtime.Scenes.Active?.Name}' ended after {result.Frames} frames in {result.Seconds:0.00} s ({result.FramesPerSecond:0} frames/s)");
+                if (result.Screenshot != null) Console.WriteLine($"screenshot saved to {result.Screenshot}");
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"lumora: {e.Message}");
+                return 2;
+            }
+        }
+    }
+
+    private static AutomationContext Automation(Runtime runtime, IScriptHost? host)
+    {
+        var ctx = new AutomationContext(runtime, host ?? new HeadlessHost(runtime), Console.Out)
         {
             Input = new VirtualInputDriver(runtime),
             Ui = new UiAutomation(runtime),
         };
         ctx.Probes.Add(new ServicesProbe(runtime));
+        foreach (var probe in SceneCatalog.AutomationProbes(runtime)) ctx.Probes.Add(probe);
+        return ctx;
+    }
+
+    private static int RunAutoplay(Runtime runtime, LaunchOptions options)
+    {
+        var ctx = Automation(runtime, null);
+        var game = SceneCatalog.AutoplayGame(ctx);
+        if (game == null)
+        {
+            Console.Error.WriteLine("lumora: --autoplay needs the story levels, and this build has none to play yet");
+            return 2;
+        }
+        var (from, to) = options.Levels == null ? (1, 10) : AutoplayRunner.ParseRange(options.Levels, 10);
+        var chosen = game.Levels.Where(l => (options.Mode == null || l.Mode == options.Mode) && l.Level >= from && l.Level <= to).ToList();
+        var watch = Stopwatch.StartNew();
+        int code = new AutoplayRunner(ctx, game).Run(chosen, Console.Out);
+        runtime.Store.Flush();
+        runtime.Log.Info($"autoplay of {chosen.Count} levels ended with {code} after {runtime.Time.RealTime:0.0} game s in {watch.Elapsed.TotalSeconds:0.00} s");
+        return code;
+    }
+
+    private static int RunScript(Runtime runtime, string path, IScriptHost? host)
+    {
+        var ctx = Automation(runtime, host);
         var watch = Stopwatch.StartNew();
         int code = ScriptSession.RunFile(path, ctx, Console.Error);
         runtime.Store.Flush();

@@ -32,7 +32,7 @@ public sealed class GameWindow : IDisposable
         _screenshotFolder = options.ScreenshotFolder;
         _target = new SceneTarget(log);
         Scene = new SceneRenderer { ShadowsEnabled = _quality.Shadows };
-        Ui = new UiPainter(log);
+        Ui = new UiPainter();
         Input = new InputSampler();
     }
 
@@ -46,6 +46,7 @@ public sealed class GameWindow : IDisposable
         if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("a window is already open");
 
         IDisposable? display = null;
+        bool initialised = false;
         try
         {
             display = DisplayCheck.Connect(out var problem);
@@ -55,6 +56,7 @@ public sealed class GameWindow : IDisposable
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
+            initialised = true;
             if (!Raylib.IsWindowReady())
                 throw new NoDisplayException($"no display: the window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}; {DisplayCheck.HeadlessHint}");
             // Esc belongs to the game (pause), not to raylib's quit shortcut.
@@ -67,7 +69,8 @@ public sealed class GameWindow : IDisposable
         }
         catch
         {
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            // Without a display raylib is never touched, not even to ask.
+            if (initialised && Raylib.IsWindowReady()) Raylib.CloseWindow();
             Interlocked.Exchange(ref _open, 0);
             throw;
         }
@@ -126,7 +129,6 @@ public sealed class GameWindow : IDisposable
             if (Input.Current.Pressed(Key.F12) && _screenshotFolder != null) RequestScreenshot(Screenshots.NextPath(_screenshotFolder, DateTime.Now));
         }
         Raylib.BeginDrawing();
-        Ui.BeginFrame(Width, Height);
     }
 
     /// <summary>Starts the 3D part of the frame, drawn at the quality's resolution scale and multisampling.</summary>
@@ -155,6 +157,9 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearBackground(color);
     }
 
+    /// <summary>Why a screenshot of the last frame could not be written, or null when all were.</summary>
+    public string? LastScreenshotError { get; private set; }
+
     /// <summary>Saves the picture of the frame being drawn once it is complete, as a PNG file.</summary>
     public void RequestScreenshot(string path)
     {
@@ -169,13 +174,23 @@ public sealed class GameWindow : IDisposable
         _inFrame = false;
         Ui.EndPass();
         Rlgl.DrawRenderBatchActive();
+        LastScreenshotError = null;
         if (_pendingScreenshots.Count > 0)
         {
             // Read back before the swap: the back buffer holds exactly this frame, scaled view and UI together.
             foreach (var path in _pendingScreenshots)
             {
-                Screenshots.SaveBackBuffer(path);
-                _log.Info($"screenshot: {path}");
+                try
+                {
+                    Screenshots.SaveBackBuffer(path);
+                    _log.Info($"screenshot: {path}");
+                }
+                catch (IOException e)
+                {
+                    // A full disk or a read-only folder must not stop the game; the caller learns of it.
+                    LastScreenshotError = e.Message;
+                    _log.Error($"screenshot: {e.Message}");
+                }
             }
             _pendingScreenshots.Clear();
         }

@@ -57,7 +57,7 @@ public sealed class WindowHost : IScriptHost
     /// <summary>
     /// Runs until the window is closed, the game quits, or <paramref name="frames"/> frames have run.
     /// With <paramref name="screenshot"/> the last of those frames is saved to that PNG file, which
-    /// needs a frame count.
+    /// needs a frame count; an <see cref="IOException"/> says when the file could not be written.
     /// </summary>
     public WindowRunResult Run(int? frames = null, string? screenshot = null)
     {
@@ -74,6 +74,7 @@ public sealed class WindowHost : IScriptHost
             RunFrame(last ? screenshot : null);
             ran++;
         }
+        if (screenshot != null && ran == limit && _window.LastScreenshotError is { } error) throw new IOException(error);
         return new WindowRunResult(ran, watch.Elapsed.TotalSeconds, ran == limit ? screenshot : null);
     }
 
@@ -99,24 +100,16 @@ public sealed class WindowHost : IScriptHost
         {
             path = Screenshots.ValidatePath(path);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
             why = e.Message;
             return false;
         }
-        try
-        {
-            _window.BeginFrame(sampleInput: false);
-            Draw(path);
-            _window.EndFrame(pollInput: false);
-        }
-        catch (IOException e)
-        {
-            why = e.Message;
-            return false;
-        }
-        why = "";
-        return true;
+        _window.BeginFrame(sampleInput: false);
+        Draw(path);
+        _window.EndFrame(pollInput: false);
+        why = _window.LastScreenshotError ?? "";
+        return _window.LastScreenshotError is null;
     }
 
     private void Draw(string? screenshot)

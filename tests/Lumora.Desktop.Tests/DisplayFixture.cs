@@ -11,25 +11,30 @@ namespace Lumora.Desktop.Tests;
 public sealed class DisplayFixture : IDisposable
 {
     private readonly Process? _xvfb;
+    private readonly IntPtr _keepAlive;
 
     public DisplayFixture()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(display) && DisplayCheck.CanConnect(display)) return;
-        _xvfb = StartXvfb(out display);
+        _xvfb = StartXvfb(out display, terminateWithLastClient: true);
+        // The server lives exactly as long as this connection: it goes down with the test run,
+        // even when the test host dies without cleaning up.
+        _keepAlive = XOpenDisplay(display);
+        if (_keepAlive == IntPtr.Zero) throw new InvalidOperationException($"cannot connect to the private X server {display}");
         // GLFW reads the process environment, which the managed one does not write through to.
         if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", display);
     }
 
     /// <summary>Starts a private X server on a free display; extra environment variables go to the server only.</summary>
-    internal static Process StartXvfb(out string display, params (string Name, string Value)[] environment)
+    internal static Process StartXvfb(out string display, bool terminateWithLastClient = false, params (string Name, string Value)[] environment)
     {
         var xvfb = WindowFactAttribute.FindXvfb() ?? throw new InvalidOperationException("no display and no Xvfb");
         // -displayfd 1: the server picks a free display number and prints it once it accepts clients.
         // -noreset: the window tests connect and disconnect over and over; a reset in between would
         // refuse the next connection.
-        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -noreset -screen 0 1280x720x24 -nolisten tcp")
+        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -noreset -screen 0 1280x720x24 -nolisten tcp" + (terminateWithLastClient ? " -terminate" : ""))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -49,11 +54,18 @@ public sealed class DisplayFixture : IDisposable
         return process;
     }
 
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
     [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
     public void Dispose()
     {
+        if (_keepAlive != IntPtr.Zero) XCloseDisplay(_keepAlive);
         if (_xvfb is null) return;
         if (!_xvfb.HasExited) _xvfb.Kill();
         _xvfb.WaitForExit(5000);

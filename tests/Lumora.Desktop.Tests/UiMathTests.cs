@@ -101,6 +101,28 @@ public class UiMathTests
         Assert.Equal(0, RadialFill.Rim(0, 0, 100, 100, 0f, FillOrigin.Top, true, rim));
     }
 
+    [Theory]
+    [InlineData(200, 50, 0f, 12.5f, 100f, 25f)]
+    [InlineData(50, 100, 37.5f, 0f, 25f, 50f)]
+    [InlineData(100, 50, 0f, 0f, 100f, 50f)]
+    [InlineData(0, 10, 0f, 0f, 100f, 50f)]
+    public void Kept_proportions_fit_the_sprite_centred_in_the_box(int texW, int texH, float x, float y, float w, float h)
+    {
+        var r = UiPainter.FitAspect(new Rectangle(0, 0, 100, 50), texW, texH);
+        Assert.Equal((x, y, w, h), (r.X, r.Y, r.Width, r.Height));
+    }
+
+    [Fact]
+    public void A_scaled_panel_style_scales_every_length_and_keeps_its_colours()
+    {
+        var style = PanelStyle.Card(new Color(1, 2, 3, 4), 10f) with { OutlineWidth = 2f };
+        var big = style.Scaled(1.5f);
+        Assert.Equal((15f, 3f, 21f), (big.Radius, big.OutlineWidth, big.ShadowSoftness));
+        Assert.Equal(style.ShadowOffset * 1.5f, big.ShadowOffset);
+        Assert.Equal(style.Fill, big.Fill);
+        Assert.Equal(style.Shadow, big.Shadow);
+    }
+
     [Fact]
     public void Disabled_colours_are_greyer_and_fainter()
     {

@@ -201,6 +201,27 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_clip_limits_drawing_until_it_is_lifted()
+    {
+        using var rt = NewRuntime(r => { });
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        var pic = Shoot(rt, ui =>
+        {
+            ui.Clip(new Rectangle(100, 100, 200, 100));
+            ui.Image(new Rectangle(0, 0, 1280, 360), white);
+            ui.Clip(new Rectangle(100, 100, 200, 100));
+            ui.Clip(null);
+            ui.Image(new Rectangle(0, 600, 1280, 120), PanelBlue);
+        });
+        pic.AssertNear(white, 150, 150, 0);
+        Assert.NotEqual(white, pic[50, 150]);
+        Assert.NotEqual(white, pic[150, 250]);
+        Assert.NotEqual(white, pic[350, 150]);
+        pic.AssertNear(PanelBlue, 20, 700, 0);
+        pic.AssertNear(PanelBlue, 1270, 610, 0);
+    }
+
+    [WindowFact]
     public void Sprites_are_drawn_the_right_way_round_tinted_and_cut_by_their_fill()
     {
         // Left half red, right half green, top row yellow: any flip or mirror shows.
@@ -303,6 +324,15 @@ public sealed class WindowTests : IDisposable
 
         Assert.False(host.TryScreenshot(Path.Combine(_folder, "script.bmp"), out why));
         Assert.Contains(".png", why);
+
+        // Places that cannot take the file are reported, and the window carries on.
+        var file = Path.Combine(_folder, "taken.png");
+        File.WriteAllText(file, "");
+        Assert.False(host.TryScreenshot(Path.Combine(file, "inside.png"), out why));
+        Assert.False(string.IsNullOrEmpty(why));
+        Assert.False(host.TryScreenshot("/proc/lumora-screenshot.png", out why));
+        Assert.Contains("/proc/lumora-screenshot.png", why);
+        Assert.Equal(1, host.Run(1).Frames);
     }
 
     [Fact]
@@ -339,7 +369,7 @@ public sealed class WindowTests : IDisposable
     public void A_display_without_opengl_is_refused_with_one_line_instead_of_crashing()
     {
         // An X server that cannot load its software GL driver offers no GLX, as on a machine without libgl1-mesa-dri.
-        using var server = DisplayFixture.StartXvfb(out var display, ("LIBGL_DRIVERS_PATH", "/nonexistent"));
+        using var server = DisplayFixture.StartXvfb(out var display, environment: ("LIBGL_DRIVERS_PATH", "/nonexistent"));
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
         try
         {

@@ -12,12 +12,13 @@ public static class AdsAsset
     private const string ResourceName = "Lumora.Content.Config.ads.toml";
 
     /// <summary>The shipped asset.</summary>
-    public static AdsConfig Load()
+    public static AdsConfig Load(Func<Lumora.Engine.Objects.SceneObject, string, Lumora.Engine.Objects.SceneObject>? noticeLook = null)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException($"{FileName} is missing from the content assembly");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), FileName);
+        var config = Parse(reader.ReadToEnd(), FileName);
+        return noticeLook == null ? config : config with { NoticePanelLook = noticeLook };
     }
 
     /// <summary>Parses an ads configuration; errors name the file, and the line or the field at fault.</summary>

@@ -1,5 +1,6 @@
 using Lumora.Content.Config;
 using Lumora.Engine;
+using Lumora.Engine.Automation;
 using Lumora.Game.Services;
 
 namespace Lumora.Content.Scenes;
@@ -10,12 +11,18 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime rt)
     {
         // Before any scene: whichever scene a run opens, its ads manager reads this asset.
-        AdsConfig.Install(rt, AdsAsset.Load());
+        AdsConfig.Install(rt, AdsAsset.Load(AdNoticePanel.Build));
         rt.Scenes.Register(LoaderScene.BuildIndex, LoaderScene.Name, LoaderScene.Build);
         rt.Scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
     }
+
+    /// <summary>What scripts may ask the game about (the running level, the walking player).</summary>
+    public static IEnumerable<IAutomationProbe> AutomationProbes(Runtime rt) => [];
+
+    /// <summary>The story levels as the autoplay bot plays them; null while the game has none.</summary>
+    public static IAutoplayGame? AutoplayGame(AutomationContext ctx) => null;
 
     /// <summary>The scene a run opens when none is asked for: the first scene of the build, else the demo.</summary>
     public static string StartScene(Runtime rt) => rt.Scenes.TryResolve("0", out _) ? "0" : DemoScene.Name;

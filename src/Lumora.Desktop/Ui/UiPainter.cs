@@ -1,33 +1,30 @@
 using System.Numerics;
-using Lumora.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Lumora.Desktop.Ui;
 
 /// <summary>
-/// Immediate drawing of UI elements in canvas units (see <see cref="UiScale"/>): rounded panels,
-/// text, images with fills, clipping. Elements are drawn in call order, later ones on top.
+/// Immediate drawing of UI elements in window pixels, Y down: rounded panels, text, images with fills,
+/// clipping. Elements are drawn in call order, later ones on top. Layout code works in canvas units
+/// and multiplies by its canvas scale (<see cref="UiScale"/> for the default 1280×720 canvas) before
+/// calling in; sizes given here (font size, radius, outline, shadow) are pixels too.
 /// </summary>
 public sealed unsafe class UiPainter : IDisposable
 {
     private const int LayoutCacheLimit = 1024;
 
-    private readonly Log _log;
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
-    private readonly Stack<Rectangle> _clips = new();
     private FontAtlas? _font;
     private UiShader? _shader;
     private bool _inPass;
+    private Rectangle? _clip;
 
     private readonly record struct LayoutKey(string Text, float PixelSize, float MaxWidth, bool Wrap);
 
-    internal UiPainter(Log log)
+    internal UiPainter()
     {
-        _log = log;
         Sprites = new SpriteCache();
     }
-
-    public UiScale Scale { get; private set; } = UiScale.For(1280, 720);
 
     public SpriteCache Sprites { get; }
 
@@ -48,51 +45,55 @@ public sealed unsafe class UiPainter : IDisposable
 
     internal void EndPass()
     {
+        Clip(null);
         if (!_inPass) return;
         Raylib.EndShaderMode();
         _inPass = false;
     }
 
-    internal void BeginFrame(int windowWidth, int windowHeight)
+    /// <summary>
+    /// Limits what follows to a rectangle, or lifts the limit with null. Setting the clip already in
+    /// force costs nothing, so a draw list can pass every item's clip.
+    /// </summary>
+    public void Clip(Rectangle? rect)
     {
-        Scale = UiScale.For(windowWidth, windowHeight);
-        if (_clips.Count > 0)
+        if (Nullable.Equals(rect, _clip)) return;
+        _clip = rect;
+        if (rect is not { } r)
         {
-            _log.Warning($"ui: {_clips.Count} clip region(s) were left open last frame");
-            _clips.Clear();
             Raylib.EndScissorMode();
+            return;
         }
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>A rounded panel; with <paramref name="disabled"/> its colours are greyed out.</summary>
     public void Panel(Rectangle rect, in PanelStyle style, bool disabled = false)
     {
-        var px = Scale.ToPixels(rect);
-        if (px.Width <= 0 || px.Height <= 0) return;
-        float f = Scale.Factor;
+        if (!(rect.Width > 0) || !(rect.Height > 0)) return;
         var fill = disabled ? UiColors.Disabled(style.Fill) : style.Fill;
         var outline = disabled ? UiColors.Disabled(style.Outline) : style.Outline;
         var shadow = disabled ? UiColors.WithAlpha(style.Shadow, 0.5f) : style.Shadow;
-        float radius = style.Radius * f;
         EnsurePass();
         if (shadow.A > 0)
         {
-            float soft = MathF.Max(style.ShadowSoftness * f, 1f);
-            var offset = style.ShadowOffset * f;
-            UiShader.Shape(new Rectangle(px.X + offset.X, px.Y + offset.Y, px.Width, px.Height), radius, shadow, softness: soft);
+            var offset = style.ShadowOffset;
+            var shadowRect = new Rectangle(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height);
+            UiShader.Shape(shadowRect, style.Radius, shadow, softness: MathF.Max(style.ShadowSoftness, 1f));
         }
-        UiShader.Shape(px, radius, fill);
+        UiShader.Shape(rect, style.Radius, fill);
         if (style.OutlineWidth > 0 && outline.A > 0)
-            UiShader.Shape(px, radius, outline, ringWidth: MathF.Max(style.OutlineWidth * f, 1f));
+            UiShader.Shape(rect, style.Radius, outline, ringWidth: MathF.Max(style.OutlineWidth, 1f));
     }
 
-    /// <summary>Text in a box, aligned and (optionally) wrapped to the box width; size is in canvas units.</summary>
+    /// <summary>Text in a box, aligned and (optionally) wrapped to the box width.</summary>
     public void Text(string text, Rectangle rect, float size, Color color, TextAlign align = TextAlign.Left,
         VerticalAlign vertical = VerticalAlign.Top, bool wrap = true, bool disabled = false)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return;
-        var px = Scale.ToPixels(rect);
-        var layout = Layout(text, size * Scale.Factor, px.Width, wrap);
+        if (string.IsNullOrEmpty(text) || !(size > 0)) return;
+        var layout = Layout(text, size, rect.Width, wrap);
         var tint = disabled ? UiColors.Disabled(color) : color;
         var font = Font.Font;
         EnsurePass();
@@ -102,7 +103,7 @@ public sealed unsafe class UiPainter : IDisposable
             {
                 var line = layout.Lines[i];
                 if (line.Length == 0) continue;
-                var (x, y) = layout.LineOrigin(i, px.X, px.Y, px.Width, px.Height, align, vertical);
+                var (x, y) = layout.LineOrigin(i, rect.X, rect.Y, rect.Width, rect.Height, align, vertical);
                 // Whole pixels keep the glyph edges from shimmering as things move.
                 Raylib.DrawTextCodepoints(font, cps + line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(y)),
                     layout.FontSize, 0f, tint);
@@ -110,13 +111,12 @@ public sealed unsafe class UiPainter : IDisposable
         }
     }
 
-    /// <summary>Size in canvas units that <paramref name="text"/> takes at <paramref name="size"/>, wrapped to <paramref name="maxWidth"/> when given.</summary>
+    /// <summary>Size in pixels that <paramref name="text"/> takes, wrapped to <paramref name="maxWidth"/> when given.</summary>
     public Vector2 MeasureText(string text, float size, float maxWidth = float.PositiveInfinity)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        float f = Scale.Factor;
-        var layout = Layout(text, size * f, maxWidth * f, float.IsFinite(maxWidth));
-        return new Vector2(layout.Width / f, layout.Height / f);
+        var layout = Layout(text, size, maxWidth, float.IsFinite(maxWidth));
+        return new Vector2(layout.Width, layout.Height);
     }
 
     private TextLayout Layout(string text, float pixelSize, float maxWidth, bool wrap)
@@ -131,44 +131,55 @@ public sealed unsafe class UiPainter : IDisposable
 
     /// <summary>
     /// An image: a sprite file tinted by <paramref name="tint"/>, or a plain tinted rectangle without one,
-    /// partly shown according to the fill.
+    /// partly shown according to the fill. With <paramref name="preserveAspect"/> the sprite keeps its
+    /// proportions, centred in the rectangle.
     /// </summary>
     public void Image(Rectangle rect, Color tint, string? sprite = null, FillMethod fill = FillMethod.None,
-        float amount = 1f, FillOrigin origin = FillOrigin.Left, bool clockwise = true, bool disabled = false)
+        float amount = 1f, FillOrigin origin = FillOrigin.Left, bool clockwise = true, bool disabled = false,
+        bool preserveAspect = false)
     {
-        var px = Scale.ToPixels(rect);
-        if (px.Width <= 0 || px.Height <= 0) return;
+        if (!(rect.Width > 0) || !(rect.Height > 0)) return;
         var color = disabled ? UiColors.Disabled(tint) : tint;
         var texture = sprite is null ? default : Sprites.Get(sprite);
-        EnsurePass();
+        if (preserveAspect && texture.Id != 0) rect = FitAspect(rect, texture.Width, texture.Height);
         amount = Math.Clamp(amount, 0f, 1f);
+        EnsurePass();
         switch (fill)
         {
             case FillMethod.None:
-                DrawPart(texture, px, 0, 0, 1, 1, color);
+                DrawPart(texture, rect, 0, 0, 1, 1, color);
                 break;
             case FillMethod.Horizontal:
             {
-                float w = px.Width * amount;
+                float w = rect.Width * amount;
                 bool fromRight = origin == FillOrigin.Right;
                 float u0 = fromRight ? 1 - amount : 0, u1 = fromRight ? 1 : amount;
-                DrawPart(texture, new Rectangle(fromRight ? px.X + px.Width - w : px.X, px.Y, w, px.Height), u0, 0, u1, 1, color);
+                DrawPart(texture, new Rectangle(fromRight ? rect.X + rect.Width - w : rect.X, rect.Y, w, rect.Height), u0, 0, u1, 1, color);
                 break;
             }
             case FillMethod.Vertical:
             {
-                float h = px.Height * amount;
+                float h = rect.Height * amount;
                 bool fromTop = origin == FillOrigin.Top;
                 float v0 = fromTop ? 0 : 1 - amount, v1 = fromTop ? amount : 1;
-                DrawPart(texture, new Rectangle(px.X, fromTop ? px.Y : px.Y + px.Height - h, px.Width, h), 0, v0, 1, v1, color);
+                DrawPart(texture, new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + rect.Height - h, rect.Width, h), 0, v0, 1, v1, color);
                 break;
             }
             case FillMethod.Radial360:
-                DrawRadial(texture, px, amount, origin, clockwise, color);
+                DrawRadial(texture, rect, amount, origin, clockwise, color);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(fill), fill, "unknown fill method");
         }
+    }
+
+    /// <summary>The largest rectangle of the texture's proportions centred in <paramref name="box"/>.</summary>
+    internal static Rectangle FitAspect(Rectangle box, int textureWidth, int textureHeight)
+    {
+        if (textureWidth <= 0 || textureHeight <= 0) return box;
+        float scale = MathF.Min(box.Width / textureWidth, box.Height / textureHeight);
+        float w = textureWidth * scale, h = textureHeight * scale;
+        return new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
     }
 
     private static void DrawPart(Texture2D texture, Rectangle dest, float u0, float v0, float u1, float v1, Color color)
@@ -214,30 +225,6 @@ public sealed unsafe class UiPainter : IDisposable
         Rlgl.TexCoord2f((p.X - px.X) / px.Width, (p.Y - px.Y) / px.Height);
         Rlgl.Vertex2f(p.X, p.Y);
     }
-
-    /// <summary>Limits drawing to a rectangle (nested clips intersect) until the matching <see cref="PopClip"/>.</summary>
-    public void PushClip(Rectangle rect)
-    {
-        var px = Scale.ToPixels(rect);
-        if (_clips.TryPeek(out var outer))
-        {
-            float x0 = MathF.Max(px.X, outer.X), y0 = MathF.Max(px.Y, outer.Y);
-            float x1 = MathF.Min(px.X + px.Width, outer.X + outer.Width), y1 = MathF.Min(px.Y + px.Height, outer.Y + outer.Height);
-            px = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-        }
-        _clips.Push(px);
-        Scissor(px);
-    }
-
-    public void PopClip()
-    {
-        if (!_clips.TryPop(out _)) throw new InvalidOperationException("PopClip without a matching PushClip");
-        if (_clips.TryPeek(out var outer)) Scissor(outer);
-        else Raylib.EndScissorMode();
-    }
-
-    private static void Scissor(Rectangle px) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(px.X), (int)MathF.Floor(px.Y), (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
 
     public void Dispose()
     {

@@ -16,10 +16,11 @@ public enum CameraClear
 /// <summary>A view of the scene from its object's position, looking along the object's forward axis.</summary>
 public sealed class Camera : Component
 {
-    private float _fieldOfView = 60f;
-    private float _nearClip = 0.3f;
-    private float _farClip = 1000f;
-    private float _depth;
+    // Content fields: set by scene builders and carried into copies made from templates.
+    [Content] private float _fieldOfView = 60f;
+    [Content] private float _nearClip = 0.3f;
+    [Content] private float _farClip = 1000f;
+    [Content] private float _depth;
 
     /// <summary>Vertical field of view in degrees, between 1 and 179.</summary>
     public float FieldOfView
@@ -52,8 +53,10 @@ public sealed class Camera : Component
         }
     }
 
+    [field: Content]
     public CameraClear Clear { get; set; } = CameraClear.SolidColor;
 
+    [field: Content]
     public Color BackgroundColor { get; set; } = Color.FromHex("#FDE2D8");
 
     /// <summary>Drawing order among cameras: lower first, so higher ones end up on top.</summary>

@@ -8,8 +8,10 @@ namespace Lumora.Engine.Rendering;
 /// </summary>
 public sealed class Light : Component
 {
-    private float _intensity = 0.48f;
+    // Content fields: set by scene builders and carried into copies made from templates.
+    [Content] private float _intensity = 0.48f;
 
+    [field: Content]
     public Color Color { get; set; } = Color.FromHex("#FFEAD0");
 
     /// <summary>Multiplies the sun's colour; 0 leaves only the ambient light.</summary>
@@ -23,6 +25,7 @@ public sealed class Light : Component
         }
     }
 
+    [field: Content]
     public Color AmbientColor { get; set; } = Color.FromHex("#A094A8");
 
     protected internal override void OnEnable() => Runtime.GetOrAddSystem<RenderRegistry>().Add(this);

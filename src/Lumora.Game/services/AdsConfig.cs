@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Lumora.Engine;
+using Objects = Lumora.Engine.Objects;
 
 namespace Lumora.Game.Services;
 
@@ -8,7 +9,7 @@ namespace Lumora.Game.Services;
 /// installed on the runtime before the first scene, so the ads manager placed in a scene and one created on
 /// demand read the same values whichever scene a run starts in.
 /// </summary>
-public sealed class AdsConfig
+public sealed record AdsConfig
 {
     private static readonly ConditionalWeakTable<Runtime, AdsConfig> Installed = new();
 
@@ -23,6 +24,12 @@ public sealed class AdsConfig
 
     /// <summary>Name of the notice object shown while an interstitial is due; none when null.</summary>
     public string? NoticePanelName { get; init; }
+
+    /// <summary>
+    /// Gives the notice its look: builds the named panel under the given parent and returns it. Without one
+    /// the notice is a bare object, which the game still shows and hides on time.
+    /// </summary>
+    public Func<Objects.SceneObject, string, Objects.SceneObject>? NoticePanelLook { get; init; }
 
     public static void Install(Runtime runtime, AdsConfig config)
     {

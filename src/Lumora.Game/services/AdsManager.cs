@@ -139,7 +139,7 @@ public sealed class AdsManager : Component
         if (config.NoticePanelName != null)
         {
             // A child of this object, so it survives scene loads with the manager.
-            AdMayAppearPanel = Runtime.Create(config.NoticePanelName, Object);
+            AdMayAppearPanel = config.NoticePanelLook?.Invoke(Object, config.NoticePanelName) ?? Runtime.Create(config.NoticePanelName, Object);
             AdMayAppearPanel.SetActive(false);
         }
     }

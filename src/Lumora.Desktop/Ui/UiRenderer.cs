@@ -1,0 +1,124 @@
+using Lumora.Engine;
+using Lumora.Engine.UI;
+using Raylib_cs;
+using Image = Lumora.Engine.UI.Image;
+using Text = Lumora.Engine.UI.Text;
+using EngineColor = Lumora.Engine.Color;
+using EngineFill = Lumora.Engine.UI.FillMethod;
+using EngineOrigin = Lumora.Engine.UI.FillOrigin;
+
+namespace Lumora.Desktop.Ui;
+
+/// <summary>
+/// Draws the engine's UI: every canvas's draw list in order, then the immediate-mode controls on top.
+/// Rects arrive in window pixels; sizes given in canvas units are scaled by the item's pixel scale.
+/// </summary>
+public sealed class UiRenderer
+{
+    private static readonly EngineColor GuiFill = EngineColor.FromHex("#FFF4E6");
+    private static readonly EngineColor GuiHeld = EngineColor.FromHex("#FFC9D6");
+    private static readonly EngineColor GuiInk = EngineColor.FromHex("#5B3A4A");
+    private readonly EventSystem _events;
+
+    public UiRenderer(Runtime runtime) => _events = runtime.GetOrAddSystem<EventSystem>();
+
+    public void Draw(UiPainter painter)
+    {
+        var items = _events.BuildDrawList();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Clip.IsEmpty || item.ScreenRect.IsEmpty || item.Color.A <= 0f) continue;
+            painter.Clip(ToRectangle(item.Clip));
+            var rect = ToRectangle(item.ScreenRect);
+            float scale = MathF.Min(item.PixelScale.X, item.PixelScale.Y);
+            var color = WindowHost.ToRaylib(item.Color);
+            switch (item.Graphic)
+            {
+                case Text text:
+                    var (align, vertical) = Align(text.Alignment);
+                    painter.Text(text.Content, rect, text.FontSize * scale, color, align, vertical, text.Wrap);
+                    break;
+                case Image image:
+                    DrawImage(painter, image, rect, color, scale);
+                    break;
+            }
+        }
+        painter.Clip(null);
+        DrawImmediate(painter);
+    }
+
+    private static void DrawImage(UiPainter painter, Image image, Rectangle rect, Raylib_cs.Color color, float scale)
+    {
+        var sprite = image.ActiveSprite;
+        bool plainPanel = sprite?.FilePath == null && image.Fill == EngineFill.None && image.CornerRadius > 0f;
+        if (plainPanel)
+        {
+            // Panels float on a soft shadow; small rounded pieces (buttons, bars) on a lighter one.
+            var tint = sprite == null ? color : Multiply(color, sprite.Tint);
+            var style = image is Panel
+                ? PanelStyle.Card(tint, image.CornerRadius).Scaled(scale)
+                : new PanelStyle(tint, image.CornerRadius * scale)
+                {
+                    Shadow = new Raylib_cs.Color(92, 52, 72, (int)(38 * color.A / 255f)),
+                    ShadowOffset = new System.Numerics.Vector2(0, 3 * scale),
+                    ShadowSoftness = 6 * scale,
+                };
+            if (image is Panel) style = style with { Shadow = style.Shadow with { A = (byte)(style.Shadow.A * color.A / 255) } };
+            painter.Panel(rect, style);
+            return;
+        }
+        painter.Image(rect, sprite == null ? color : Multiply(color, sprite.Tint), sprite?.FilePath, Map(image.Fill), image.FillAmount,
+            Map(image.FillOrigin), image.FillClockwise, disabled: false, image.PreserveAspect);
+    }
+
+    private void DrawImmediate(UiPainter painter)
+    {
+        var controls = _events.Gui.Controls;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            var rect = ToRectangle(c.Rect);
+            painter.Panel(rect, new PanelStyle(WindowHost.ToRaylib(c.Held ? GuiHeld : GuiFill), 10f)
+            {
+                Outline = WindowHost.ToRaylib(GuiInk.WithAlpha(0.35f)),
+                OutlineWidth = 1.5f,
+            });
+            painter.Text(c.Label, rect, MathF.Min(22f, rect.Height * 0.5f), WindowHost.ToRaylib(GuiInk), TextAlign.Center, VerticalAlign.Middle, wrap: false);
+        }
+    }
+
+    private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Raylib_cs.Color Multiply(Raylib_cs.Color a, EngineColor b) =>
+        new((byte)(a.R * b.R), (byte)(a.G * b.G), (byte)(a.B * b.B), (byte)(a.A * b.A));
+
+    private static FillMethod Map(EngineFill fill) => fill switch
+    {
+        EngineFill.Horizontal => FillMethod.Horizontal,
+        EngineFill.Vertical => FillMethod.Vertical,
+        EngineFill.Radial => FillMethod.Radial360,
+        _ => FillMethod.None,
+    };
+
+    private static FillOrigin Map(EngineOrigin origin) => origin switch
+    {
+        EngineOrigin.Right => FillOrigin.Right,
+        EngineOrigin.Bottom => FillOrigin.Bottom,
+        EngineOrigin.Top => FillOrigin.Top,
+        _ => FillOrigin.Left,
+    };
+
+    private static (TextAlign, VerticalAlign) Align(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft => (TextAlign.Left, VerticalAlign.Top),
+        TextAlignment.Top => (TextAlign.Center, VerticalAlign.Top),
+        TextAlignment.TopRight => (TextAlign.Right, VerticalAlign.Top),
+        TextAlignment.Left => (TextAlign.Left, VerticalAlign.Middle),
+        TextAlignment.Right => (TextAlign.Right, VerticalAlign.Middle),
+        TextAlignment.BottomLeft => (TextAlign.Left, VerticalAlign.Bottom),
+        TextAlignment.Bottom => (TextAlign.Center, VerticalAlign.Bottom),
+        TextAlignment.BottomRight => (TextAlign.Right, VerticalAlign.Bottom),
+        _ => (TextAlign.Center, VerticalAlign.Middle),
+    };
+}
