@@ -62,18 +62,16 @@ public static class MainMenuScene
         var eye = rt.Create("MenuCamera");
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 38f;
-        camera.BackgroundColor = Color.FromHex("#FBE3EA");
+        camera.BackgroundColor = Color.FromHex("#F6E6F7");
         CampusPreviewScene.LookAt(eye, new Vector3(1.3f, 1.45f, -4.9f), new Vector3(1.3f, 0.8f, 0f));
 
         var sun = rt.Create("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.4f, -1f, 0.6f));
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.8f, 0.7f));
         var light = sun.AddComponent<Light>();
         light.AmbientColor = Color.FromHex("#B9A7BE");
 
         var floor = Shape(rt, null, "Floor", PrimitiveKind.Plane, new Vector3(0, -0.001f, 2f), new Vector3(3f, 1f, 3f), Color.FromHex("#F7D3DD"));
         floor.CastShadows = false;
-        var backdrop = Shape(rt, null, "Backdrop", PrimitiveKind.Box, new Vector3(0, 2.5f, 4f), new Vector3(14f, 5f, 0.2f), Color.FromHex("#FFF3F6"));
-        backdrop.CastShadows = false;
 
         var character = rt.Create("Character");
         character.SetActive(false);
@@ -363,7 +361,7 @@ public static class MainMenuScene
         setting.SoundOff.Bind(setting, nameof(GameSetting.OnSoundClick), "1");
 
         Row(main, "VolumeLabel", "VOLUME", -10);
-        var slider = At(UiFactory.CreateSlider(main, "Volume", 0f, 1f, 1f), 135, -10, 510, 22);
+        var slider = At(UiFactory.CreateSlider(main, "Volume", 0f, 1f, 1f), 135, -10, 460, 22);
         var handle = slider.HandleRect!.Object.GetComponent<Image>()!;
         handle.Color = Palette.Berry;
         handle.CornerRadius = 20f;
@@ -397,7 +395,9 @@ public static class MainMenuScene
     private static SceneObject BuildExit(SceneObject canvas, LumoraMainManager manager)
     {
         var panel = Layer(canvas, "Exit", active: false);
-        Backdrop(panel, "Shade", Palette.Dusk.WithAlpha(0.5f));
+        Backdrop(panel, "Background", Palette.Blush);
+        Bubble(panel, "BubbleA", Palette.Lilac, -560, 260, 360);
+        Bubble(panel, "BubbleB", Palette.Peach, 600, -260, 420);
         var card = Card(panel, "Card", Palette.Snow, 0, 0, 600, 320, 40f).Object;
         Label(card, "Title", "Leave already?", 42f, Palette.Berry, 0, 90, 560, 60, bold: true);
         Label(card, "Line", "Your story will be waiting for you.", 28f, Palette.Ink, 0, 20, 540, 50);
