@@ -50,6 +50,11 @@ public static class Launcher
             Console.Error.WriteLine("lumora: --mode and --levels go with --autoplay");
             return 2;
         }
+        if (options.NoVSync && options.Headless)
+        {
+            Console.Error.WriteLine("lumora: --no-vsync needs the window; drop --headless");
+            return 2;
+        }
         if (options.Autoplay)
         {
             if (options.Script != null || options.Scene != null || options.Frames != null || !options.Headless)
@@ -99,7 +104,7 @@ public static class Launcher
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowOptions { ScreenshotFolder = Path.Combine(dataDir, "screenshots") }, runtime.Log);
+            window = GameWindow.Open(new WindowOptions { ScreenshotFolder = Path.Combine(dataDir, "screenshots"), VSync = !options.NoVSync }, runtime.Log);
         }
         catch (NoDisplayException e)
         {
@@ -107,8 +112,9 @@ public static class Launcher
             return 2;
         }
         using (window)
+        using (var front = DesktopFrontEnd.Attach(runtime, window, scripted: options.Script != null))
         {
-            var host = DesktopFrontEnd.Attach(runtime, window, scripted: options.Script != null);
+            var host = front.Host;
             if (options.Script != null) return RunScript(runtime, options.Script, host);
             runtime.Scenes.LoadNow(entry!);
             try

@@ -16,6 +16,7 @@ public static class SceneCatalog
         rt.Scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
+        rt.Scenes.RegisterNamedOnly(GalleryScene.Name, GalleryScene.Build);
     }
 
     /// <summary>What scripts may ask the game about (the running level, the walking player).</summary>
