@@ -1,0 +1,111 @@
+using Raylib_cs;
+
+namespace Lumora.Desktop.Audio;
+
+/// <summary>One playing instance of a clip, with its own volume, pitch, pause and loop.</summary>
+public sealed class SoundVoice
+{
+    private readonly Sound _sound;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _playing, _paused, _globalPause, _unloaded;
+
+    internal SoundVoice(SoundClip clip, Sound alias)
+    {
+        Clip = clip;
+        _sound = alias;
+    }
+
+    public SoundClip Clip { get; }
+
+    public bool Loop { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (!_unloaded) Raylib.SetSoundVolume(_sound, _volume);
+        }
+    }
+
+    /// <summary>Playback speed and pitch together; 1 is as recorded.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "pitch must be positive");
+            _pitch = value;
+            if (!_unloaded) Raylib.SetSoundPitch(_sound, value);
+        }
+    }
+
+    /// <summary>Started and not stopped or finished; a paused voice still counts as playing.</summary>
+    public bool IsPlaying => _playing;
+
+    public bool IsPaused => _paused;
+
+    public void Play()
+    {
+        ThrowIfUnloaded();
+        _playing = true;
+        _paused = false;
+        Raylib.PlaySound(_sound);
+        if (_globalPause) Raylib.PauseSound(_sound);
+    }
+
+    public void Stop()
+    {
+        ThrowIfUnloaded();
+        _playing = false;
+        _paused = false;
+        Raylib.StopSound(_sound);
+    }
+
+    public void Pause()
+    {
+        ThrowIfUnloaded();
+        if (!_playing || _paused) return;
+        _paused = true;
+        Raylib.PauseSound(_sound);
+    }
+
+    public void Resume()
+    {
+        ThrowIfUnloaded();
+        if (!_paused) return;
+        _paused = false;
+        if (!_globalPause) Raylib.ResumeSound(_sound);
+    }
+
+    internal void ApplyGlobalPause(bool paused)
+    {
+        _globalPause = paused;
+        if (_unloaded || !_playing || _paused) return;
+        if (paused) Raylib.PauseSound(_sound);
+        else Raylib.ResumeSound(_sound);
+    }
+
+    internal void Update()
+    {
+        if (!_playing || _paused || _globalPause || _unloaded) return;
+        if (Raylib.IsSoundPlaying(_sound)) return;
+        if (Loop) Raylib.PlaySound(_sound);
+        else _playing = false;
+    }
+
+    internal void Unload()
+    {
+        if (_unloaded) return;
+        _unloaded = true;
+        _playing = false;
+        Raylib.UnloadSoundAlias(_sound);
+    }
+
+    private void ThrowIfUnloaded()
+    {
+        if (_unloaded) throw new ObjectDisposedException(nameof(SoundVoice), $"voice of clip '{Clip.Name}' was destroyed");
+    }
+}

@@ -1,0 +1,216 @@
+using Lumora.Desktop.Audio;
+using Lumora.Desktop.Input;
+using Lumora.Desktop.Platform;
+using Lumora.Desktop.Scene;
+using Lumora.Desktop.Ui;
+using Lumora.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Lumora.Desktop;
+
+/// <summary>
+/// The native window and everything drawn into it. A frame is
+/// <see cref="BeginFrame"/>, optionally <see cref="BeginScene"/>/<see cref="EndScene"/> with camera views
+/// on <see cref="Scene"/>, UI on <see cref="Ui"/>, then <see cref="EndFrame"/>.
+/// Only one window exists per process; raylib keeps its state globally.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private static int _open;
+
+    private readonly Log _log;
+    private readonly SceneTarget _target;
+    private readonly string? _screenshotFolder;
+    private readonly List<string> _pendingScreenshots = new();
+    private RenderQuality _quality;
+    private bool _inFrame, _inScene, _disposed;
+
+    private GameWindow(WindowOptions options, Log log)
+    {
+        _log = log;
+        _quality = options.Quality;
+        _screenshotFolder = options.ScreenshotFolder;
+        _target = new SceneTarget(log);
+        Scene = new SceneRenderer { ShadowsEnabled = _quality.Shadows };
+        Ui = new UiPainter();
+        Input = new InputSampler();
+    }
+
+    /// <summary>Opens the window, or throws <see cref="NoDisplayException"/> with the line to show when there is no display.</summary>
+    public static GameWindow Open(WindowOptions options, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        if (options.Width < 64 || options.Height < 64)
+            throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.Width}x{options.Height} is too small");
+        if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("a window is already open");
+
+        IDisposable? display = null;
+        bool initialised = false;
+        try
+        {
+            display = DisplayCheck.Connect(out var problem);
+            if (problem != null) throw new NoDisplayException(problem);
+            RaylibLog.Attach(log);
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            initialised = true;
+            if (!Raylib.IsWindowReady())
+                throw new NoDisplayException($"no display: the window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}; {DisplayCheck.HeadlessHint}");
+            // Esc belongs to the game (pause), not to raylib's quit shortcut.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            var window = new GameWindow(options, log);
+            if (options.Fullscreen) window.ToggleFullscreen();
+            log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+            return window;
+        }
+        catch
+        {
+            // Without a display raylib is never touched, not even to ask.
+            if (initialised && Raylib.IsWindowReady()) Raylib.CloseWindow();
+            Interlocked.Exchange(ref _open, 0);
+            throw;
+        }
+        finally
+        {
+            display?.Dispose();
+        }
+    }
+
+    public SceneRenderer Scene { get; }
+    public UiPainter Ui { get; }
+    public InputSampler Input { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The player closed the window (close button or window manager).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public RenderQuality Quality
+    {
+        get => _quality;
+        set
+        {
+            _quality = value;
+            Scene.ShadowsEnabled = value.Shadows;
+        }
+    }
+
+    public bool VSync
+    {
+        get => Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>
+    /// Borderless full-screen rather than a video-mode switch: instant, and the desktop keeps its resolution.
+    /// </summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <param name="sampleInput">False for a redraw of an unchanged game, which must not take the frame's keys.</param>
+    public void BeginFrame(bool sampleInput = true)
+    {
+        if (_inFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame");
+        _inFrame = true;
+        if (sampleInput)
+        {
+            Input.Sample(Width, Height);
+            if (Input.Current.Pressed(Key.F11)) ToggleFullscreen();
+            if (Input.Current.Pressed(Key.F12) && _screenshotFolder != null) RequestScreenshot(Screenshots.NextPath(_screenshotFolder, DateTime.Now));
+        }
+        Raylib.BeginDrawing();
+    }
+
+    /// <summary>Starts the 3D part of the frame, drawn at the quality's resolution scale and multisampling.</summary>
+    public void BeginScene()
+    {
+        if (!_inFrame) throw new InvalidOperationException("BeginScene outside a frame");
+        if (_inScene) throw new InvalidOperationException("BeginScene called twice");
+        _inScene = true;
+        Ui.EndPass();
+        _target.Prepare(Width, Height, _quality);
+        _target.Begin();
+    }
+
+    public void EndScene()
+    {
+        if (!_inScene) throw new InvalidOperationException("EndScene without BeginScene");
+        _inScene = false;
+        _target.End(Width, Height);
+    }
+
+    /// <summary>Clears the whole window; for frames that draw no 3D view under the UI.</summary>
+    public void Clear(Color color)
+    {
+        if (!_inFrame) throw new InvalidOperationException("Clear outside a frame");
+        Ui.EndPass();
+        Raylib.ClearBackground(color);
+    }
+
+    /// <summary>Why a screenshot of the last frame could not be written, or null when all were.</summary>
+    public string? LastScreenshotError { get; private set; }
+
+    /// <summary>Saves the picture of the frame being drawn once it is complete, as a PNG file.</summary>
+    public void RequestScreenshot(string path)
+    {
+        _pendingScreenshots.Add(Screenshots.ValidatePath(path));
+    }
+
+    /// <param name="pollInput">False for a redraw: raylib's key edges then wait for the next real frame.</param>
+    public void EndFrame(bool pollInput = true)
+    {
+        if (!_inFrame) throw new InvalidOperationException("EndFrame without BeginFrame");
+        if (_inScene) EndScene();
+        _inFrame = false;
+        Ui.EndPass();
+        Rlgl.DrawRenderBatchActive();
+        LastScreenshotError = null;
+        if (_pendingScreenshots.Count > 0)
+        {
+            // Read back before the swap: the back buffer holds exactly this frame, scaled view and UI together.
+            foreach (var path in _pendingScreenshots)
+            {
+                try
+                {
+                    Screenshots.SaveBackBuffer(path);
+                    _log.Info($"screenshot: {path}");
+                }
+                catch (IOException e)
+                {
+                    // A full disk or a read-only folder must not stop the game; the caller learns of it.
+                    LastScreenshotError = e.Message;
+                    _log.Error($"screenshot: {e.Message}");
+                }
+            }
+            _pendingScreenshots.Clear();
+        }
+        // The frame ends here rather than in raylib's EndDrawing, whose built-in F12 handler would
+        // drop an extra screenshot file into the working directory.
+        Raylib.SwapScreenBuffer();
+        if (pollInput) Raylib.PollInputEvents();
+    }
+
+    /// <summary>Opens the audio device; null (after one log line) when there is none, so the caller stays silent.</summary>
+    public AudioOutput? OpenAudio() => AudioOutput.TryOpen(_log);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Ui.Dispose();
+        Scene.Dispose();
+        _target.Dispose();
+        Raylib.CloseWindow();
+        Interlocked.Exchange(ref _open, 0);
+    }
+}

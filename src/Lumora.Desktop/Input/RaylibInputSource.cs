@@ -1,0 +1,59 @@
+using Lumora.Engine.Input;
+using Raylib_cs;
+using EngineKey = Lumora.Engine.Input.Key;
+
+namespace Lumora.Desktop.Input;
+
+/// <summary>
+/// The window's keyboard and mouse as the engine's input source: the left button is the pointer,
+/// positions are window pixels. Keys pressed and released between two frames still count as pressed,
+/// through raylib's queue of pressed keys.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (EngineKey Key, KeyboardKey Native)[] Map = BuildMap();
+    private readonly bool[] _queued = new bool[Map.Length];
+
+    private static (EngineKey, KeyboardKey)[] BuildMap()
+    {
+        var map = new List<(EngineKey, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((EngineKey.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((EngineKey.D0 + i, KeyboardKey.Zero + i));
+        map.Add((EngineKey.Up, KeyboardKey.Up));
+        map.Add((EngineKey.Down, KeyboardKey.Down));
+        map.Add((EngineKey.Left, KeyboardKey.Left));
+        map.Add((EngineKey.Right, KeyboardKey.Right));
+        map.Add((EngineKey.Space, KeyboardKey.Space));
+        map.Add((EngineKey.Enter, KeyboardKey.Enter));
+        map.Add((EngineKey.Escape, KeyboardKey.Escape));
+        map.Add((EngineKey.F11, KeyboardKey.F11));
+        map.Add((EngineKey.F12, KeyboardKey.F12));
+        return map.ToArray();
+    }
+
+    public void Poll(InputSample sample)
+    {
+        Array.Clear(_queued);
+        for (int guard = 0; guard < 64; guard++)
+        {
+            var native = (KeyboardKey)Raylib.GetKeyPressed();
+            if (native == KeyboardKey.Null) break;
+            for (int i = 0; i < Map.Length; i++)
+                if (Map[i].Native == native || (native == KeyboardKey.KpEnter && Map[i].Key == EngineKey.Enter)) _queued[i] = true;
+        }
+        for (int i = 0; i < Map.Length; i++)
+        {
+            var (key, native) = Map[i];
+            bool down = Raylib.IsKeyDown(native) || (key == EngineKey.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+            bool pressed = _queued[i] || Raylib.IsKeyPressed(native);
+            // A key that went down and up again since the last frame is both pressed and released.
+            bool released = Raylib.IsKeyReleased(native) || (pressed && !down);
+            sample.SetKey(key, down, pressed, released);
+        }
+        sample.PointerPosition = Raylib.GetMousePosition();
+        sample.PointerDown = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        sample.PointerPressed = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
+        sample.PointerReleased = Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
+        sample.Scroll = Raylib.GetMouseWheelMove();
+    }
+}

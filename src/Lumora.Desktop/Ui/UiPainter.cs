@@ -1,0 +1,237 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lumora.Desktop.Ui;
+
+/// <summary>
+/// Immediate drawing of UI elements in window pixels, Y down: rounded panels, text, images with fills,
+/// clipping. Elements are drawn in call order, later ones on top. Layout code works in canvas units
+/// and multiplies by its canvas scale (<see cref="UiScale"/> for the default 1280×720 canvas) before
+/// calling in; sizes given here (font size, radius, outline, shadow) are pixels too.
+/// </summary>
+public sealed unsafe class UiPainter : IDisposable
+{
+    private const int LayoutCacheLimit = 1024;
+
+    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+    private FontAtlas? _font;
+    private UiShader? _shader;
+    private bool _inPass;
+    private Rectangle? _clip;
+
+    private readonly record struct LayoutKey(string Text, float PixelSize, float MaxWidth, bool Wrap);
+
+    internal UiPainter()
+    {
+        Sprites = new SpriteCache();
+    }
+
+    public SpriteCache Sprites { get; }
+
+    /// <summary>The shipped font, loaded from next to the program on first use.</summary>
+    private FontAtlas Font => _font ??= new FontAtlas(Path.Combine(AppContext.BaseDirectory, FontAtlas.DefaultFile));
+
+    /// <summary>
+    /// Switches to the UI shader for the rest of the UI pass; every draw of the painter calls it.
+    /// Each frame's 3D views are drawn before it or after <see cref="EndPass"/>.
+    /// </summary>
+    private void EnsurePass()
+    {
+        if (_inPass) return;
+        _shader ??= new UiShader();
+        Raylib.BeginShaderMode(_shader.Shader);
+        _inPass = true;
+    }
+
+    internal void EndPass()
+    {
+        Clip(null);
+        if (!_inPass) return;
+        Raylib.EndShaderMode();
+        _inPass = false;
+    }
+
+    /// <summary>
+    /// Limits what follows to a rectangle, or lifts the limit with null. Setting the clip already in
+    /// force costs nothing, so a draw list can pass every item's clip.
+    /// </summary>
+    public void Clip(Rectangle? rect)
+    {
+        if (Nullable.Equals(rect, _clip)) return;
+        _clip = rect;
+        if (rect is not { } r)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>A rounded panel; with <paramref name="disabled"/> its colours are greyed out.</summary>
+    public void Panel(Rectangle rect, in PanelStyle style, bool disabled = false)
+    {
+        if (!(rect.Width > 0) || !(rect.Height > 0)) return;
+        var fill = disabled ? UiColors.Disabled(style.Fill) : style.Fill;
+        var outline = disabled ? UiColors.Disabled(style.Outline) : style.Outline;
+        var shadow = disabled ? UiColors.WithAlpha(style.Shadow, 0.5f) : style.Shadow;
+        EnsurePass();
+        if (shadow.A > 0)
+        {
+            var offset = style.ShadowOffset;
+            var shadowRect = new Rectangle(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height);
+            UiShader.Shape(shadowRect, style.Radius, shadow, softness: MathF.Max(style.ShadowSoftness, 1f));
+        }
+        UiShader.Shape(rect, style.Radius, fill);
+        if (style.OutlineWidth > 0 && outline.A > 0)
+            UiShader.Shape(rect, style.Radius, outline, ringWidth: MathF.Max(style.OutlineWidth, 1f));
+    }
+
+    /// <summary>Text in a box, aligned and (optionally) wrapped to the box width.</summary>
+    public void Text(string text, Rectangle rect, float size, Color color, TextAlign align = TextAlign.Left,
+        VerticalAlign vertical = VerticalAlign.Top, bool wrap = true, bool disabled = false)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0)) return;
+        var layout = Layout(text, size, rect.Width, wrap);
+        var tint = disabled ? UiColors.Disabled(color) : color;
+        var font = Font.Font;
+        EnsurePass();
+        fixed (int* cps = layout.Codepoints)
+        {
+            for (int i = 0; i < layout.Lines.Length; i++)
+            {
+                var line = layout.Lines[i];
+                if (line.Length == 0) continue;
+                var (x, y) = layout.LineOrigin(i, rect.X, rect.Y, rect.Width, rect.Height, align, vertical);
+                // Whole pixels keep the glyph edges from shimmering as things move.
+                Raylib.DrawTextCodepoints(font, cps + line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(y)),
+                    layout.FontSize, 0f, tint);
+            }
+        }
+    }
+
+    /// <summary>Size in pixels that <paramref name="text"/> takes, wrapped to <paramref name="maxWidth"/> when given.</summary>
+    public Vector2 MeasureText(string text, float size, float maxWidth = float.PositiveInfinity)
+    {
+        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        var layout = Layout(text, size, maxWidth, float.IsFinite(maxWidth));
+        return new Vector2(layout.Width, layout.Height);
+    }
+
+    private TextLayout Layout(string text, float pixelSize, float maxWidth, bool wrap)
+    {
+        var key = new LayoutKey(text, pixelSize, wrap ? maxWidth : 0f, wrap);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
+        layout = TextLayout.Build(text, Font, pixelSize, maxWidth, wrap);
+        _layouts.Add(key, layout);
+        return layout;
+    }
+
+    /// <summary>
+    /// An image: a sprite file tinted by <paramref name="tint"/>, or a plain tinted rectangle without one,
+    /// partly shown according to the fill. With <paramref name="preserveAspect"/> the sprite keeps its
+    /// proportions, centred in the rectangle.
+    /// </summary>
+    public void Image(Rectangle rect, Color tint, string? sprite = null, FillMethod fill = FillMethod.None,
+        float amount = 1f, FillOrigin origin = FillOrigin.Left, bool clockwise = true, bool disabled = false,
+        bool preserveAspect = false)
+    {
+        if (!(rect.Width > 0) || !(rect.Height > 0)) return;
+        var color = disabled ? UiColors.Disabled(tint) : tint;
+        var texture = sprite is null ? default : Sprites.Get(sprite);
+        if (preserveAspect && texture.Id != 0) rect = FitAspect(rect, texture.Width, texture.Height);
+        amount = Math.Clamp(amount, 0f, 1f);
+        EnsurePass();
+        switch (fill)
+        {
+            case FillMethod.None:
+                DrawPart(texture, rect, 0, 0, 1, 1, color);
+                break;
+            case FillMethod.Horizontal:
+            {
+                float w = rect.Width * amount;
+                bool fromRight = origin == FillOrigin.Right;
+                float u0 = fromRight ? 1 - amount : 0, u1 = fromRight ? 1 : amount;
+                DrawPart(texture, new Rectangle(fromRight ? rect.X + rect.Width - w : rect.X, rect.Y, w, rect.Height), u0, 0, u1, 1, color);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = rect.Height * amount;
+                bool fromTop = origin == FillOrigin.Top;
+                float v0 = fromTop ? 0 : 1 - amount, v1 = fromTop ? amount : 1;
+                DrawPart(texture, new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + rect.Height - h, rect.Width, h), 0, v0, 1, v1, color);
+                break;
+            }
+            case FillMethod.Radial360:
+                DrawRadial(texture, rect, amount, origin, clockwise, color);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fill), fill, "unknown fill method");
+        }
+    }
+
+    /// <summary>The largest rectangle of the texture's proportions centred in <paramref name="box"/>.</summary>
+    internal static Rectangle FitAspect(Rectangle box, int textureWidth, int textureHeight)
+    {
+        if (textureWidth <= 0 || textureHeight <= 0) return box;
+        float scale = MathF.Min(box.Width / textureWidth, box.Height / textureHeight);
+        float w = textureWidth * scale, h = textureHeight * scale;
+        return new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
+    }
+
+    private static void DrawPart(Texture2D texture, Rectangle dest, float u0, float v0, float u1, float v1, Color color)
+    {
+        if (dest.Width <= 0 || dest.Height <= 0) return;
+        if (texture.Id == 0)
+        {
+            Raylib.DrawRectangleRec(dest, color);
+            return;
+        }
+        var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, color);
+    }
+
+    private static void DrawRadial(Texture2D texture, Rectangle px, float amount, FillOrigin origin, bool clockwise, Color color)
+    {
+        Span<Vector2> rim = stackalloc Vector2[7];
+        int n = RadialFill.Rim(px.X, px.Y, px.Width, px.Height, amount, origin, clockwise, rim);
+        if (n < 2) return;
+        var centre = new Vector2(px.X + px.Width / 2, px.Y + px.Height / 2);
+        uint id = texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            // Front faces wind counter-clockwise as seen on screen (y down); sweeps in either
+            // direction are put in that order so culling keeps them.
+            var a = rim[i];
+            var b = rim[i + 1];
+            float cross = (a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X);
+            if (cross > 0) (a, b) = (b, a);
+            Vertex(centre, px);
+            Vertex(a, px);
+            Vertex(b, px);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Rectangle px)
+    {
+        Rlgl.TexCoord2f((p.X - px.X) / px.Width, (p.Y - px.Y) / px.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void Dispose()
+    {
+        Sprites.Dispose();
+        _font?.Dispose();
+        _shader?.Dispose();
+        _font = null;
+        _shader = null;
+    }
+}

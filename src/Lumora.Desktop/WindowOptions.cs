@@ -1,0 +1,20 @@
+using Lumora.Desktop.Scene;
+
+namespace Lumora.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Lumora";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Waits for the display's refresh between frames; off for measuring the uncapped frame rate.</summary>
+    public bool VSync { get; init; } = true;
+
+    public bool Fullscreen { get; init; }
+    public RenderQuality Quality { get; init; } = RenderQuality.Full;
+
+    /// <summary>Folder that F12 screenshots go to; null turns the key off.</summary>
+    public string? ScreenshotFolder { get; init; }
+}

@@ -1,0 +1,27 @@
+namespace Lumora.Engine.Rendering;
+
+/// <summary>
+/// Surface look of a renderer. Shared by reference: every renderer holding the same material
+/// changes together when its colour does.
+/// </summary>
+public sealed class Material
+{
+    public Material(string name, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Name = name;
+        Color = color;
+    }
+
+    public Material(string name) : this(name, Color.White)
+    {
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; }
+
+    /// <summary>A separate material with the same values, for changing one renderer alone.</summary>
+    public Material Clone() => new(Name, Color);
+
+    public override string ToString() => Name;
+}

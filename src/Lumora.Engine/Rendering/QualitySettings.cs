@@ -1,0 +1,77 @@
+using Lumora.Engine.Loop;
+
+namespace Lumora.Engine.Rendering;
+
+/// <summary>One graphics quality level: what the window draws with while it is in force.</summary>
+public sealed record QualityLevel
+{
+    public QualityLevel(string name, int msaaSamples, float resolutionScale, bool shadows)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (msaaSamples is not (0 or 2 or 4 or 8))
+            throw new ArgumentOutOfRangeException(nameof(msaaSamples), msaaSamples, "MSAA samples must be 0, 2, 4 or 8");
+        if (!(resolutionScale >= 0.25f && resolutionScale <= 1f))
+            throw new ArgumentOutOfRangeException(nameof(resolutionScale), resolutionScale, "resolution scale must be between 0.25 and 1");
+        Name = name;
+        MsaaSamples = msaaSamples;
+        ResolutionScale = resolutionScale;
+        Shadows = shadows;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Samples per pixel of the 3D view; 0 is off.</summary>
+    public int MsaaSamples { get; }
+
+    /// <summary>Size of the 3D view relative to the window; the UI stays sharp at full size.</summary>
+    public float ResolutionScale { get; }
+
+    public bool Shadows { get; }
+}
+
+/// <summary>The project's quality levels, chosen by index, and the one in force.</summary>
+public sealed class QualitySettings : RuntimeSystem
+{
+    /// <summary>Used until the game picks one.</summary>
+    public const int DefaultLevel = 2;
+
+    private readonly List<QualityLevel> _levels =
+    [
+        new("Very Low", 0, 0.5f, false),
+        new("Low", 0, 0.75f, true),
+        new("Medium", 0, 1f, true),
+        new("High", 4, 1f, true),
+    ];
+
+    public IReadOnlyList<QualityLevel> Levels => _levels;
+
+    public int LevelIndex { get; private set; } = DefaultLevel;
+
+    public QualityLevel Current => _levels[LevelIndex];
+
+    /// <summary>Raised with the new index after the level changed.</summary>
+    public event Action<int>? Changed;
+
+    public void SetLevel(int index)
+    {
+        if ((uint)index >= (uint)_levels.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"quality level must be 0 to {_levels.Count - 1}");
+        if (index == LevelIndex) return;
+        LevelIndex = index;
+        Changed?.Invoke(index);
+    }
+
+    /// <summary>Replaces the level list (a project's own ladder); the index in force is kept when still valid, else the top level is used.</summary>
+    public void SetLevels(IEnumerable<QualityLevel> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var list = levels.ToList();
+        if (list.Count == 0) throw new ArgumentException("there must be at least one quality level", nameof(levels));
+        if (list.Contains(null!)) throw new ArgumentException("a quality level is missing", nameof(levels));
+        _levels.Clear();
+        _levels.AddRange(list);
+        int previous = LevelIndex;
+        if (LevelIndex >= _levels.Count) LevelIndex = _levels.Count - 1;
+        if (LevelIndex != previous) Changed?.Invoke(LevelIndex);
+    }
+}

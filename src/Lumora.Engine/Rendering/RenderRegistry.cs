@@ -1,0 +1,74 @@
+using Lumora.Engine.Loop;
+
+namespace Lumora.Engine.Rendering;
+
+/// <summary>
+/// The cameras, renderers and lights that are active and enabled right now, kept up to date by the
+/// components themselves so a window can draw a frame without searching the scene.
+/// </summary>
+public sealed class RenderRegistry : RuntimeSystem
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private bool _camerasSorted = true;
+
+    /// <summary>Enabled cameras in drawing order: lower <see cref="Camera.Depth"/> first, then the order they were enabled in.</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            if (!_camerasSorted) SortCameras();
+            return _cameras;
+        }
+    }
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled lights, in the order they were enabled; the first one lights the scene.</summary>
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The light in force, or null when none is enabled.</summary>
+    public Light? Sun => _lights.Count > 0 ? _lights[0] : null;
+
+    internal void Add(Camera camera)
+    {
+        if (_cameras.Contains(camera)) return;
+        _cameras.Add(camera);
+        _camerasSorted = false;
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+    internal void DepthChanged() => _camerasSorted = false;
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (!_renderers.Contains(renderer)) _renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(Light light)
+    {
+        if (!_lights.Contains(light)) _lights.Add(light);
+    }
+
+    internal void Remove(Light light) => _lights.Remove(light);
+
+    // Insertion sort: stable, allocation-free, and the list is a handful of cameras.
+    private void SortCameras()
+    {
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+        _camerasSorted = true;
+    }
+}
