@@ -162,7 +162,7 @@ public sealed class WindowHost : IScriptHost
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var color = r.Material is { } material ? ToRaylib(material.Color) : Raylib_cs.Color.White;
+            var color = r.DrawnMaterial is { } material ? ToRaylib(material.Color) : Raylib_cs.Color.White;
             if (color.A < 255 != seeThrough) continue;
             scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows);
         }

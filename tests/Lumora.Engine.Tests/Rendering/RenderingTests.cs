@@ -196,4 +196,64 @@ public class RenderingTests
         Assert.Equal((0.9f, Color.Blue, Color.Green), (l.Intensity, l.Color, l.AmbientColor));
         Assert.Same(c, rt.GetOrAddSystem<RenderRegistry>().Cameras.Single());
     }
+
+    [Fact]
+    public void Parts_draw_the_material_in_their_slot_of_the_body_list()
+    {
+        using var rt = RuntimeFactory.New();
+        var skin = new Material("Skin", Color.White);
+        var dress = new Material("RoseDress", Color.Red);
+        var body = rt.Create("Girl").AddComponent<SkinnedMeshRenderer>();
+        body.Materials = [skin, dress];
+        var arm = rt.Create("Arm", body.Object).AddComponent<MeshRenderer>();
+        var torso = rt.Create("Torso", body.Object).AddComponent<MeshRenderer>();
+        var sash = rt.Create("Sash", body.Object).AddComponent<MeshRenderer>();
+        var own = new Material("Sash", Color.Blue);
+        arm.Source = torso.Source = sash.Source = body;
+        torso.Slot = 1;
+        sash.Slot = 5;
+        sash.Material = own;
+        Assert.Same(skin, arm.DrawnMaterial);
+        Assert.Same(dress, torso.DrawnMaterial);
+        Assert.Same(own, sash.DrawnMaterial);
+
+        var mint = new Material("MintDress", Color.Green);
+        body.Materials[1] = mint;
+        Assert.Same(mint, torso.DrawnMaterial);
+
+        var copy = new List<Material>(body.Materials) { [0] = own };
+        body.Materials = copy;
+        Assert.Same(own, arm.DrawnMaterial);
+        Assert.Same(mint, torso.DrawnMaterial);
+
+        torso.Source = null;
+        Assert.Null(torso.DrawnMaterial);
+        Assert.Throws<ArgumentOutOfRangeException>(() => torso.Slot = -1);
+        Assert.Throws<ArgumentException>(() => body.Materials = [skin, null!]);
+    }
+
+    [Fact]
+    public void A_copied_body_keeps_its_shapes_and_its_parts_follow_the_copy()
+    {
+        using var rt = RuntimeFactory.New();
+        var template = rt.CreateTemplate("Dancer");
+        var body = template.AddComponent<SkinnedMeshRenderer>();
+        body.Materials = [new Material("Skin"), new Material("Dress")];
+        var part = rt.Create("Head", template).AddComponent<MeshRenderer>();
+        part.Primitive = PrimitiveKind.Sphere;
+        part.CastShadows = false;
+        part.Source = body;
+        part.Slot = 1;
+
+        var copy = rt.Instantiate(template);
+        var copiedBody = copy.GetComponent<SkinnedMeshRenderer>()!;
+        var copiedPart = copy.Find("Head")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal((PrimitiveKind.Sphere, false, 1), (copiedPart.Primitive, copiedPart.CastShadows, copiedPart.Slot));
+        Assert.Same(copiedBody, copiedPart.Source);
+
+        var red = new Material("Red", Color.Red);
+        copiedBody.Materials[1] = red;
+        Assert.Same(red, copiedPart.DrawnMaterial);
+        Assert.Equal("Dress", part.DrawnMaterial!.Name);
+    }
 }
