@@ -1,0 +1,303 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Rendering;
+
+namespace Lumora.Content.World;
+
+/// <summary>
+/// A built character: its root (origin at the feet, facing +Z) and the three material lists the game swaps.
+/// <see cref="BodyDress"/> slots are <see cref="CharacterFactory.SkinSlot"/>, <see cref="CharacterFactory.DressSlot"/>,
+/// <see cref="CharacterFactory.ShoesSlot"/> and <see cref="CharacterFactory.AccentSlot"/>; <see cref="Skirt"/> and
+/// <see cref="Hair"/> have one slot each.
+/// </summary>
+public sealed record CharacterModel(SceneObject Root, CharacterLook Look, SkinnedMeshRenderer BodyDress, SkinnedMeshRenderer Skirt, SkinnedMeshRenderer Hair);
+
+/// <summary>
+/// Builds cute primitive characters on the animation rig: body-part pivots named "Hips", "Spine", "Head",
+/// "ArmL"/"ArmR", "ForearmL"/"ForearmR", "LegL"/"LegR", "ShinL"/"ShinR" (L on -X), limbs hanging down from
+/// their pivots, so the pose driver bends them at the joints. Every drawn part takes its material from one of
+/// three skinned renderers on the objects "BodyDress", "Skirt" and "Hair", so swapping an entry in one list
+/// recolours all the parts of that slot.
+/// </summary>
+public static class CharacterFactory
+{
+    public const int SkinSlot = 0;
+    public const int DressSlot = 1;
+    public const int ShoesSlot = 2;
+    public const int AccentSlot = 3;
+    public const int BodyDressSlots = 4;
+
+    public const string BodyDressName = "BodyDress";
+    public const string SkirtName = "Skirt";
+    public const string HairName = "Hair";
+
+    private const float HipsHeight = 0.78f;
+    private const float ThighLength = 0.38f;
+    private const float ShinLength = 0.36f;
+    private const float HeadSize = 0.5f;
+
+    /// <summary>
+    /// The player girl in her wardrobe's dress <paramref name="dress"/> (with the matching skirt) and hair
+    /// <paramref name="hair"/>; the lists hold the <see cref="Wardrobe"/> materials themselves.
+    /// </summary>
+    public static CharacterModel BuildPlayer(Runtime rt, SceneObject? parent = null, int dress = 0, int hair = 0, string name = "Player")
+    {
+        if ((uint)dress >= (uint)Wardrobe.Dresses.Count)
+            throw new ArgumentOutOfRangeException(nameof(dress), dress, $"dress must be 0 to {Wardrobe.Dresses.Count - 1}");
+        if ((uint)hair >= (uint)Wardrobe.Hairs.Count)
+            throw new ArgumentOutOfRangeException(nameof(hair), hair, $"hair must be 0 to {Wardrobe.Hairs.Count - 1}");
+        var model = Build(rt, CharacterLooks.Player, name, parent);
+        model.BodyDress.Materials[DressSlot] = Wardrobe.Dresses[dress];
+        model.Skirt.Materials[0] = Wardrobe.Skirts[dress];
+        model.Hair.Materials[0] = Wardrobe.Hairs[hair];
+        return model;
+    }
+
+    public static CharacterModel Build(Runtime rt, CharacterLook look, string name, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        ArgumentNullException.ThrowIfNull(look);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (!(look.Height >= 0.5f && look.Height <= 1.5f))
+            throw new ArgumentOutOfRangeException(nameof(look), look.Height, "a character's height must be between 0.5 and 1.5");
+
+        var root = rt.Create(name, parent);
+        if (look.Height != 1f) root.Transform.LocalScale = new Vector3(look.Height);
+        var body = Skinned(rt, root, BodyDressName,
+            M($"{name}Skin", look.Skin), M($"{name}Top", look.Top), M($"{name}Shoes", look.Shoes), M($"{name}Accent", look.Accent));
+        var lower = Skinned(rt, root, SkirtName, M($"{name}Bottom", look.Bottom));
+        var hairList = Skinned(rt, root, HairName, M($"{name}Hair", look.HairColor));
+        var b = new Builder(rt, body, lower, hairList, look);
+
+        var hips = Pivot(rt, "Hips", root, new Vector3(0f, HipsHeight, 0f));
+        var spine = Pivot(rt, "Spine", hips, new Vector3(0f, 0.06f, 0f));
+        var head = Pivot(rt, "Head", spine, new Vector3(0f, 0.44f, 0f));
+        b.Legs(hips);
+        b.Torso(hips, spine);
+        b.Arms(spine);
+        b.Face(head, name);
+        b.HairPieces(head);
+        return new CharacterModel(root, look, body, lower, hairList);
+    }
+
+    private static Material M(string name, Color color) => new(name, color);
+
+    private static SkinnedMeshRenderer Skinned(Runtime rt, SceneObject root, string name, params Material[] materials)
+    {
+        var renderer = rt.Create(name, root).AddComponent<SkinnedMeshRenderer>();
+        renderer.Materials = materials.ToList();
+        return renderer;
+    }
+
+    private static SceneObject Pivot(Runtime rt, string name, SceneObject parent, Vector3 at)
+    {
+        var o = rt.Create(name, parent);
+        o.Transform.LocalPosition = at;
+        return o;
+    }
+
+    private sealed class Builder(Runtime rt, SkinnedMeshRenderer body, SkinnedMeshRenderer lower, SkinnedMeshRenderer hair, CharacterLook look)
+    {
+        private bool Skirted => look.Lower is LowerGarment.FlaredSkirt or LowerGarment.PleatedSkirt or LowerGarment.LongSkirt;
+
+        private SceneObject Piece(string name, SceneObject parent, PrimitiveKind kind, Vector3 center, Vector3 size,
+            SkinnedMeshRenderer source, int slot, bool shadow = false)
+        {
+            var o = rt.Create(name, parent);
+            o.Transform.LocalPosition = center;
+            o.Transform.LocalScale = kind is PrimitiveKind.Capsule or PrimitiveKind.Cylinder ? size with { Y = size.Y / 2f } : size;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Primitive = kind;
+            r.Source = source;
+            r.Slot = slot;
+            r.CastShadows = shadow;
+            return o;
+        }
+
+        private SceneObject Plain(string name, SceneObject parent, PrimitiveKind kind, Vector3 center, Vector3 size, Material material)
+        {
+            var o = rt.Create(name, parent);
+            o.Transform.LocalPosition = center;
+            o.Transform.LocalScale = size;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Primitive = kind;
+            r.Material = material;
+            r.CastShadows = false;
+            return o;
+        }
+
+        public void Legs(SceneObject hips)
+        {
+            bool trousers = look.Lower == LowerGarment.Trousers;
+            bool shorts = look.Lower == LowerGarment.Shorts;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                string s = side < 0 ? "L" : "R";
+                var leg = Pivot(rt, "Leg" + s, hips, new Vector3(side * 0.09f, 0f, 0f));
+                var (thighSource, thighSlot) = trousers || shorts ? (lower, 0) : (body, SkinSlot);
+                Piece("Thigh", leg, PrimitiveKind.Capsule, new Vector3(0f, -0.19f, 0f),
+                    trousers || shorts ? new Vector3(0.15f, 0.42f, 0.15f) : new Vector3(0.12f, 0.42f, 0.12f), thighSource, thighSlot, shadow: true);
+                var shin = Pivot(rt, "Shin" + s, leg, new Vector3(0f, -ThighLength, 0f));
+                var (shinSource, shinSlot) = trousers ? (lower, 0) : (body, SkinSlot);
+                Piece("Calf", shin, PrimitiveKind.Capsule, new Vector3(0f, -0.17f, 0f),
+                    trousers ? new Vector3(0.14f, 0.38f, 0.14f) : new Vector3(0.11f, 0.38f, 0.11f), shinSource, shinSlot, shadow: true);
+                Piece("Shoe", shin, PrimitiveKind.Sphere, new Vector3(0f, -ShinLength + 0.02f, 0.035f), new Vector3(0.15f, 0.1f, 0.24f), body, ShoesSlot);
+            }
+        }
+
+        public void Torso(SceneObject hips, SceneObject spine)
+        {
+            Piece("Pelvis", hips, PrimitiveKind.Sphere, new Vector3(0f, 0.01f, 0f), new Vector3(0.3f, 0.2f, 0.22f),
+                Skirted && look.Outfit == Outfit.Dress ? body : lower, Skirted && look.Outfit == Outfit.Dress ? DressSlot : 0);
+            switch (look.Lower)
+            {
+                case LowerGarment.FlaredSkirt:
+                    Piece("SkirtWaist", hips, PrimitiveKind.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.1f, 0.28f), lower, 0);
+                    Piece("SkirtMiddle", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.07f, 0f), new Vector3(0.44f, 0.1f, 0.36f), lower, 0, shadow: true);
+                    Piece("SkirtHem", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.16f, 0f), new Vector3(0.54f, 0.1f, 0.44f), lower, 0);
+                    Piece("SkirtFrill", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.215f, 0f), new Vector3(0.57f, 0.03f, 0.47f), body, AccentSlot);
+                    break;
+                case LowerGarment.PleatedSkirt:
+                    Piece("SkirtWaist", hips, PrimitiveKind.Cylinder, new Vector3(0f, 0.0f, 0f), new Vector3(0.35f, 0.12f, 0.28f), lower, 0);
+                    Piece("SkirtPleats", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.1f, 0f), new Vector3(0.46f, 0.16f, 0.38f), lower, 0, shadow: true);
+                    break;
+                case LowerGarment.LongSkirt:
+                    Piece("SkirtWaist", hips, PrimitiveKind.Cylinder, new Vector3(0f, 0.0f, 0f), new Vector3(0.35f, 0.12f, 0.28f), lower, 0);
+                    Piece("SkirtLong", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.22f, 0f), new Vector3(0.44f, 0.38f, 0.36f), lower, 0, shadow: true);
+                    break;
+            }
+
+            // The torso hangs above the waist pivot so bending the spine tips the whole upper body.
+            Piece("Chest", spine, PrimitiveKind.Capsule, new Vector3(0f, 0.21f, 0f), new Vector3(0.3f, 0.48f, 0.22f), body, DressSlot, shadow: true);
+            Piece("Neck", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.44f, 0f), new Vector3(0.1f, 0.1f, 0.1f), body, SkinSlot);
+            switch (look.Outfit)
+            {
+                case Outfit.Dress:
+                    Piece("Bow", spine, PrimitiveKind.Sphere, new Vector3(0f, 0.34f, 0.11f), new Vector3(0.14f, 0.07f, 0.05f), body, AccentSlot);
+                    Piece("Sash", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.31f, 0.05f, 0.23f), body, AccentSlot);
+                    break;
+                case Outfit.Uniform:
+                    Piece("Collar", spine, PrimitiveKind.Sphere, new Vector3(0f, 0.38f, 0.06f), new Vector3(0.26f, 0.08f, 0.14f), body, DressSlot);
+                    Piece("Tie", spine, PrimitiveKind.Box, new Vector3(0f, 0.26f, 0.112f), new Vector3(0.05f, 0.17f, 0.02f), body, AccentSlot);
+                    Piece("Belt", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.31f, 0.05f, 0.23f), lower, 0);
+                    break;
+                case Outfit.Cardigan:
+                    Piece("Blouse", spine, PrimitiveKind.Box, new Vector3(0f, 0.3f, 0.1f), new Vector3(0.08f, 0.2f, 0.02f), body, AccentSlot);
+                    for (int i = 0; i < 3; i++)
+                        Piece($"Button{i}", spine, PrimitiveKind.Sphere, new Vector3(0f, 0.09f + i * 0.07f, 0.112f), new Vector3(0.03f, 0.03f, 0.02f), body, AccentSlot);
+                    break;
+                case Outfit.Apron:
+                    Piece("Bib", spine, PrimitiveKind.Box, new Vector3(0f, 0.2f, 0.1f), new Vector3(0.22f, 0.26f, 0.03f), body, AccentSlot);
+                    Piece("ApronSkirt", hips, PrimitiveKind.Box, new Vector3(0f, -0.12f, 0.13f), new Vector3(0.34f, 0.34f, 0.03f), body, AccentSlot);
+                    Piece("Strap", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.31f, 0.04f, 0.23f), body, AccentSlot);
+                    break;
+                case Outfit.KarateGi:
+                    Piece("Lapel", spine, PrimitiveKind.Box, new Vector3(0f, 0.28f, 0.105f), new Vector3(0.04f, 0.2f, 0.02f), body, SkinSlot);
+                    Piece("Belt", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.32f, 0.06f, 0.24f), body, AccentSlot);
+                    Piece("BeltKnot", spine, PrimitiveKind.Box, new Vector3(0f, 0.0f, 0.12f), new Vector3(0.06f, 0.12f, 0.02f), body, AccentSlot);
+                    break;
+                case Outfit.SportsKit:
+                    Piece("Stripe", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.26f, 0f), new Vector3(0.31f, 0.05f, 0.23f), body, AccentSlot);
+                    Piece("Number", spine, PrimitiveKind.Box, new Vector3(0f, 0.14f, 0.11f), new Vector3(0.08f, 0.1f, 0.02f), body, AccentSlot);
+                    break;
+            }
+        }
+
+        public void Arms(SceneObject spine)
+        {
+            bool longSleeves = look.Outfit is Outfit.Cardigan or Outfit.KarateGi;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                string s = side < 0 ? "L" : "R";
+                var arm = Pivot(rt, "Arm" + s, spine, new Vector3(side * 0.2f, 0.4f, 0f));
+                Piece("Shoulder", arm, PrimitiveKind.Sphere, new Vector3(side * 0.01f, -0.02f, 0f),
+                    look.Outfit == Outfit.Dress ? new Vector3(0.16f, 0.15f, 0.16f) : new Vector3(0.13f, 0.13f, 0.13f), body, DressSlot);
+                Piece("UpperArm", arm, PrimitiveKind.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.3f, 0.1f), body,
+                    look.Outfit == Outfit.Apron ? DressSlot : (longSleeves || look.Outfit != Outfit.Dress ? DressSlot : SkinSlot));
+                var forearm = Pivot(rt, "Forearm" + s, arm, new Vector3(0f, -0.27f, 0f));
+                Piece("Lower", forearm, PrimitiveKind.Capsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.09f, 0.26f, 0.09f), body, longSleeves ? DressSlot : SkinSlot);
+                Piece("Hand", forearm, PrimitiveKind.Sphere, new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.12f, 0.11f), body, SkinSlot);
+            }
+        }
+
+        public void Face(SceneObject head, string name)
+        {
+            const float c = HeadSize / 2f;
+            Piece("Skull", head, PrimitiveKind.Sphere, new Vector3(0f, c, 0f), new Vector3(HeadSize, HeadSize * 0.96f, HeadSize * 0.94f), body, SkinSlot, shadow: true);
+            var eye = new Material($"{name}Eyes", Color.FromHex("#3A2B39"));
+            var shine = new Material($"{name}EyeShine", Color.White);
+            var blush = new Material($"{name}Blush", Color.FromHex("#F7A0B4"));
+            var mouth = new Material($"{name}Mouth", Color.FromHex("#D8627A"));
+            var face = Pivot(rt, "Face", head, new Vector3(0f, c, 0f));
+            float front = c * 0.94f;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                string s = side < 0 ? "L" : "R";
+                Plain("Eye" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.09f, -0.03f, front - 0.025f), new Vector3(0.075f, 0.1f, 0.06f), eye);
+                Plain("Shine" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.08f, -0.01f, front + 0.003f), new Vector3(0.025f, 0.025f, 0.015f), shine);
+                Plain("Blush" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.15f, -0.09f, front - 0.045f), new Vector3(0.08f, 0.04f, 0.03f), blush);
+                if (look.Glasses)
+                {
+                    // Half rims, so the eyes still show through.
+                    Plain("Rim" + s, face, PrimitiveKind.Box, new Vector3(side * 0.09f, 0.035f, front + 0.005f), new Vector3(0.15f, 0.024f, 0.014f), eye);
+                    Plain("Temple" + s, face, PrimitiveKind.Box, new Vector3(side * 0.165f, 0.0f, front - 0.03f), new Vector3(0.016f, 0.08f, 0.014f), eye);
+                }
+            }
+            if (look.Glasses)
+                Plain("Bridge", face, PrimitiveKind.Box, new Vector3(0f, 0.025f, front + 0.012f), new Vector3(0.06f, 0.015f, 0.012f), eye);
+            Plain("Mouth", face, PrimitiveKind.Sphere, new Vector3(0f, -0.12f, front - 0.012f), new Vector3(0.06f, 0.025f, 0.02f), mouth);
+        }
+
+        public void HairPieces(SceneObject head)
+        {
+            const float c = HeadSize / 2f;
+            var h = Pivot(rt, "HairPieces", head, new Vector3(0f, c, 0f));
+            SceneObject P(string n, PrimitiveKind k, Vector3 at, Vector3 size) => Piece(n, h, k, at, size, hair, 0);
+
+            bool shortCut = look.Hair is HairStyle.Short or HairStyle.Quiff;
+            P("Cap", PrimitiveKind.Sphere, new Vector3(0f, 0.055f, -0.035f), new Vector3(0.54f, shortCut ? 0.46f : 0.48f, 0.54f));
+            if (look.Hair != HairStyle.Quiff)
+                P("Fringe", PrimitiveKind.Sphere, new Vector3(0f, 0.12f, 0.15f), new Vector3(0.42f, 0.16f, 0.14f));
+            switch (look.Hair)
+            {
+                case HairStyle.Long:
+                    P("Back", PrimitiveKind.Capsule, new Vector3(0f, -0.16f, -0.12f), new Vector3(0.5f, 0.62f, 0.24f));
+                    P("LockL", PrimitiveKind.Capsule, new Vector3(-0.22f, -0.1f, 0.05f), new Vector3(0.1f, 0.38f, 0.1f));
+                    P("LockR", PrimitiveKind.Capsule, new Vector3(0.22f, -0.1f, 0.05f), new Vector3(0.1f, 0.38f, 0.1f));
+                    break;
+                case HairStyle.Ponytail:
+                    P("Tie", PrimitiveKind.Sphere, new Vector3(0f, 0.1f, -0.27f), new Vector3(0.12f, 0.12f, 0.12f));
+                    var tail = P("Tail", PrimitiveKind.Capsule, new Vector3(0f, -0.08f, -0.33f), new Vector3(0.15f, 0.42f, 0.15f));
+                    tail.Transform.LocalRotation = MathUtil.Euler(-18f, 0f, 0f);
+                    break;
+                case HairStyle.Bob:
+                    P("SideL", PrimitiveKind.Sphere, new Vector3(-0.2f, -0.06f, -0.01f), new Vector3(0.17f, 0.34f, 0.32f));
+                    P("SideR", PrimitiveKind.Sphere, new Vector3(0.2f, -0.06f, -0.01f), new Vector3(0.17f, 0.34f, 0.32f));
+                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.06f, -0.12f), new Vector3(0.5f, 0.36f, 0.3f));
+                    break;
+                case HairStyle.Buns:
+                    P("BunL", PrimitiveKind.Sphere, new Vector3(-0.17f, 0.24f, -0.05f), new Vector3(0.2f, 0.2f, 0.2f));
+                    P("BunR", PrimitiveKind.Sphere, new Vector3(0.17f, 0.24f, -0.05f), new Vector3(0.2f, 0.2f, 0.2f));
+                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.04f, -0.12f), new Vector3(0.46f, 0.3f, 0.28f));
+                    break;
+                case HairStyle.Short:
+                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.05f, -0.1f), new Vector3(0.46f, 0.3f, 0.3f));
+                    break;
+                case HairStyle.Quiff:
+                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.05f, -0.1f), new Vector3(0.46f, 0.3f, 0.3f));
+                    var quiff = P("Quiff", PrimitiveKind.Sphere, new Vector3(0.03f, 0.2f, 0.13f), new Vector3(0.34f, 0.16f, 0.2f));
+                    quiff.Transform.LocalRotation = MathUtil.Euler(-20f, 0f, 8f);
+                    break;
+            }
+            if (look.Ribbon)
+            {
+                Piece("RibbonL", h, PrimitiveKind.Sphere, new Vector3(-0.08f, 0.24f, -0.14f), new Vector3(0.12f, 0.09f, 0.05f), body, AccentSlot)
+                    .Transform.LocalRotation = MathUtil.Euler(0f, 0f, -20f);
+                Piece("RibbonR", h, PrimitiveKind.Sphere, new Vector3(0.08f, 0.24f, -0.14f), new Vector3(0.12f, 0.09f, 0.05f), body, AccentSlot)
+                    .Transform.LocalRotation = MathUtil.Euler(0f, 0f, 20f);
+                Piece("RibbonKnot", h, PrimitiveKind.Sphere, new Vector3(0f, 0.24f, -0.15f), new Vector3(0.05f, 0.05f, 0.05f), body, AccentSlot);
+            }
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
+using Lumora.Engine.Rendering;
+
+namespace Lumora.Content.World;
+
+/// <summary>
+/// The shape-placing vocabulary the world builders share. Positions are local to the parent; a shape's
+/// object is scaled to its size, so a collider of unit size on it covers exactly what is drawn.
+/// </summary>
+internal sealed class WorldKit(Runtime rt, CampusPalette palette)
+{
+    public Runtime Rt { get; } = rt;
+    public CampusPalette P { get; } = palette;
+
+    public SceneObject Group(string name, SceneObject? parent, Vector3 position, float yaw = 0f)
+    {
+        var o = Rt.Create(name, parent);
+        o.Transform.LocalPosition = position;
+        if (yaw != 0f) o.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
+        return o;
+    }
+
+    /// <summary>A drawn primitive, <paramref name="size"/> across (cylinders and capsules: size.Y is their full height).</summary>
+    public SceneObject Shape(string name, SceneObject parent, PrimitiveKind kind, Vector3 center, Vector3 size,
+        Material material, bool solid = false, bool shadow = false, float yaw = 0f)
+    {
+        var o = Group(name, parent, center, yaw);
+        // Cylinders and capsules are 2 units tall at scale 1.
+        o.Transform.LocalScale = kind is PrimitiveKind.Cylinder or PrimitiveKind.Capsule ? size with { Y = size.Y / 2f } : size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Primitive = kind;
+        r.Material = material;
+        r.CastShadows = shadow;
+        if (solid)
+        {
+            var box = o.AddComponent<BoxCollider>();
+            if (kind is PrimitiveKind.Cylinder or PrimitiveKind.Capsule) box.Size = new Vector3(1f, 2f, 1f);
+        }
+        return o;
+    }
+
+    public SceneObject Box(string name, SceneObject parent, Vector3 center, Vector3 size, Material material,
+        bool solid = false, bool shadow = false, float yaw = 0f) =>
+        Shape(name, parent, PrimitiveKind.Box, center, size, material, solid, shadow, yaw);
+
+    /// <summary>A box standing on the parent's floor: <paramref name="at"/> is the middle of its footprint.</summary>
+    public SceneObject Block(string name, SceneObject parent, Vector3 at, Vector3 size, Material material,
+        bool solid = true, bool shadow = false, float yaw = 0f) =>
+        Box(name, parent, at + new Vector3(0f, size.Y / 2f, 0f), size, material, solid, shadow, yaw);
+
+    public SceneObject Cylinder(string name, SceneObject parent, Vector3 at, float diameter, float height, Material material,
+        bool solid = false, bool shadow = false) =>
+        Shape(name, parent, PrimitiveKind.Cylinder, at + new Vector3(0f, height / 2f, 0f), new Vector3(diameter, height, diameter), material, solid, shadow);
+
+    public SceneObject Sphere(string name, SceneObject parent, Vector3 center, Vector3 size, Material material, bool shadow = false) =>
+        Shape(name, parent, PrimitiveKind.Sphere, center, size, material, false, shadow);
+
+    /// <summary>Flat paint or paving lying on the ground, a hair above it so it never flickers with the grass.</summary>
+    public SceneObject Decal(string name, SceneObject parent, float x, float z, float width, float depth, Material material, float lift = 0.01f) =>
+        Box(name, parent, new Vector3(x, lift, z), new Vector3(width, 0.02f, depth), material);
+
+    /// <summary>A round flat decal (a plaza, a painted circle).</summary>
+    public SceneObject Disc(string name, SceneObject parent, float x, float z, float diameter, Material material, float lift = 0.01f) =>
+        Shape(name, parent, PrimitiveKind.Cylinder, new Vector3(x, lift, z), new Vector3(diameter, 0.02f, diameter), material);
+
+    /// <summary>An invisible solid box: keeps the player off things whose drawn shape is lower or rounder.</summary>
+    public SceneObject Barrier(string name, SceneObject parent, Vector3 center, Vector3 size)
+    {
+        var o = Group(name, parent, center);
+        o.AddComponent<BoxCollider>().Size = size;
+        return o;
+    }
+
+    /// <summary>
+    /// A straight wall from <paramref name="from"/> to <paramref name="to"/> (both on the floor, along X or Z),
+    /// broken by doorways given as (distance from <paramref name="from"/> to the doorway's middle, width).
+    /// Doorways get a lintel, so the wall still reads as one piece from afar.
+    /// </summary>
+    public SceneObject Wall(string name, SceneObject parent, Vector3 from, Vector3 to, float height, float thickness,
+        Material material, Material trim, params (float At, float Width)[] doorways)
+    {
+        var wall = Group(name, parent, Vector3.Zero);
+        Vector3 along = to - from;
+        float length = along.Length();
+        if (length <= 0f) throw new ArgumentException($"wall {name} has no length");
+        Vector3 dir = along / length;
+        bool alongX = MathF.Abs(dir.X) > 0.5f;
+        Vector3 Size(float l, float h) => alongX ? new Vector3(l, h, thickness) : new Vector3(thickness, h, l);
+
+        const float doorHeight = 2.6f;
+        float cursor = 0f;
+        int piece = 0;
+        foreach (var (at, width) in doorways.OrderBy(d => d.At))
+        {
+            float start = at - width / 2f, end = at + width / 2f;
+            if (start < cursor || end > length) throw new ArgumentException($"doorway at {at} of wall {name} does not fit");
+            if (start > cursor) Block($"Segment{piece++}", wall, from + dir * ((cursor + start) / 2f), Size(start - cursor, height), material);
+            Box($"Lintel{piece}", wall, from + dir * at + new Vector3(0f, (doorHeight + height) / 2f, 0f), Size(width, height - doorHeight), material, solid: true);
+            cursor = end;
+        }
+        if (cursor < length) Block($"Segment{piece}", wall, from + dir * ((cursor + length) / 2f), Size(length - cursor, height), material);
+        Box("Trim", wall, from + along / 2f + new Vector3(0f, height + 0.08f, 0f),
+            alongX ? new Vector3(length + 0.1f, 0.16f, thickness + 0.12f) : new Vector3(thickness + 0.12f, 0.16f, length + 0.1f), trim);
+        return wall;
+    }
+}
