@@ -12,6 +12,7 @@ public static class SceneCatalog
     {
         // Before any scene: whichever scene a run opens, its ads manager reads this asset.
         AdsConfig.Install(rt, AdsAsset.Load(AdNoticePanel.Build));
+        rt.Scenes.Register(LumoraGameplayScene.BuildIndex, LumoraGameplayScene.Name, LumoraGameplayScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
     }
