@@ -14,6 +14,7 @@ public static class SceneCatalog
         AdsConfig.Install(rt, AdsAsset.Load(AdNoticePanel.Build));
         rt.Scenes.Register(LoaderScene.BuildIndex, LoaderScene.Name, LoaderScene.Build);
         rt.Scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
+        rt.Scenes.Register(LumoraGameplayScene.BuildIndex, LumoraGameplayScene.Name, LumoraGameplayScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
         rt.Scenes.RegisterNamedOnly(GalleryScene.Name, GalleryScene.Build);
