@@ -1,34 +1,30 @@
-using Lumora.Content.Scenes;
-using Lumora.Engine;
-using Lumora.Engine.Diagnostics;
-using Lumora.Game.Menu;
-
 namespace Lumora.Playthrough.Tests;
 
 public class MenuScriptTests
 {
-    private static bool GameplaySceneShipped()
+    [Fact]
+    public void From_a_fresh_data_folder_the_menu_leads_to_the_first_level_and_home_again_to_the_rewarded_video()
     {
-        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
-        SceneCatalog.RegisterAll(rt);
-        return rt.Scenes.TryResolve(LevelList.GameplayScene, out _);
+        var (code, _, err) = Repo.Lumora("--headless", "--script", Path.Combine(Repo.Examples, "menu-to-level.lum"), "--data-dir", Repo.TempDir());
+        Assert.True(code == 0, err);
     }
 
     [Fact]
-    public void From_a_fresh_data_folder_the_menu_leads_through_the_wardrobe_and_love_story_1_to_its_first_level()
+    public void Without_any_ad_filling_the_same_walk_reaches_the_level_and_home_offers_nothing()
     {
+        // The walk up to the level, without its counts of shown ads.
+        var lines = File.ReadAllLines(Path.Combine(Repo.Examples, "menu-to-level.lum"))
+            .TakeWhile(l => !l.StartsWith("# Home", StringComparison.Ordinal))
+            .Where(l => !l.StartsWith("expect ads", StringComparison.Ordinal))
+            .ToList();
+        lines.AddRange(["load MainMenu", "until active /Canvas/MainMenu within 12", "wait 6",
+            "expect inactive /Canvas/RewardedInterPopup", "expect ads interstitial == 0", "expect ads rewarded-interstitial == 0",
+            "expect int Coins == 500"]);
         var dir = Repo.TempDir();
-        var script = File.ReadAllText(Path.Combine(Repo.Examples, "menu-to-level.lum"));
-        // The example stops a second before the load; with the gameplay scene in the build it goes on into it.
-        if (GameplaySceneShipped())
-            script += "\nuntil scene == LumoraGameplay within 2\nexpect int SelectedMode == 1\nexpect int SelectedLevelLoveStory1 == 1\n";
-        var file = Path.Combine(dir, "menu.lum");
-        File.WriteAllText(file, script);
-
-        var (code, _, err) = Repo.Lumora("--headless", "--script", file, "--data-dir", dir);
+        var file = Path.Combine(dir, "no-ads.lum");
+        File.WriteAllLines(file, lines);
+        var (code, _, err) = Repo.Lumora("--headless", "--ads", "none", "--script", file, "--data-dir", dir);
         Assert.True(code == 0, err);
-        var log = File.ReadAllText(Path.Combine(dir, "lumora.log"));
-        Assert.Contains("ended with 0", log);
     }
 
     [Fact]
