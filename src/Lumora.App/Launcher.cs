@@ -6,6 +6,7 @@ using Lumora.Engine;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Loop;
+using Lumora.Engine.Platform;
 using Lumora.Engine.Storage;
 using Lumora.Sdk.Ads;
 using Lumora.Sdk.Analytics;
@@ -116,6 +117,8 @@ public static class Launcher
         {
             var host = front.Host;
             if (options.Script != null) return RunScript(runtime, options.Script, host);
+            // A person at the window gets rate-us and the privacy policy in their browser; scripts only record links.
+            runtime.GetOrAddSystem<AppServices>().LinkOpener = new DesktopLinkOpener();
             runtime.Scenes.LoadNow(entry!);
             try
             {
