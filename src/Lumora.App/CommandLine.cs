@@ -37,13 +37,14 @@ public static class CommandLine
             catch (FormatException e) { r.AddError("--" + e.Message); }
         });
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame of the window to this PNG file" };
+        var noVSync = new Option<bool>("--no-vsync") { Description = "Draw as fast as the machine allows instead of waiting for the display (for measuring the frame rate)" };
         var script = new Option<string?>("--script") { Description = "Run an automation script (one command per line) and exit with its result" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number");
         });
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -61,6 +62,7 @@ public static class CommandLine
                 Mode = parse.GetValue(mode),
                 Levels = parse.GetValue(levels),
                 Screenshot = parse.GetValue(screenshot),
+                NoVSync = parse.GetValue(noVSync),
             };
             exit = Launcher.Run(options);
         });

@@ -15,4 +15,5 @@ public sealed record LaunchOptions
     public int? Mode { get; init; }
     public string? Levels { get; init; }
     public string? Screenshot { get; init; }
+    public bool NoVSync { get; init; }
 }

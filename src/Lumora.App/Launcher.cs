@@ -6,6 +6,7 @@ using Lumora.Engine;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Loop;
+using Lumora.Engine.Platform;
 using Lumora.Engine.Storage;
 using Lumora.Sdk.Ads;
 using Lumora.Sdk.Analytics;
@@ -48,6 +49,11 @@ public static class Launcher
         if ((options.Mode != null || options.Levels != null) && !options.Autoplay)
         {
             Console.Error.WriteLine("lumora: --mode and --levels go with --autoplay");
+            return 2;
+        }
+        if (options.NoVSync && options.Headless)
+        {
+            Console.Error.WriteLine("lumora: --no-vsync needs the window; drop --headless");
             return 2;
         }
         if (options.Autoplay)
@@ -99,7 +105,7 @@ public static class Launcher
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowOptions { ScreenshotFolder = Path.Combine(dataDir, "screenshots") }, runtime.Log);
+            window = GameWindow.Open(new WindowOptions { ScreenshotFolder = Path.Combine(dataDir, "screenshots"), VSync = !options.NoVSync }, runtime.Log);
         }
         catch (NoDisplayException e)
         {
@@ -107,9 +113,12 @@ public static class Launcher
             return 2;
         }
         using (window)
+        using (var front = DesktopFrontEnd.Attach(runtime, window, scripted: options.Script != null))
         {
-            var host = DesktopFrontEnd.Attach(runtime, window, scripted: options.Script != null);
+            var host = front.Host;
             if (options.Script != null) return RunScript(runtime, options.Script, host);
+            // A person at the window gets rate-us and the privacy policy in their browser; scripts only record links.
+            runtime.GetOrAddSystem<AppServices>().LinkOpener = new DesktopLinkOpener();
             runtime.Scenes.LoadNow(entry!);
             try
             {

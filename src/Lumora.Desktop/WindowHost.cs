@@ -55,6 +55,15 @@ public sealed class WindowHost : IScriptHost
     public event Action<UiPainter>? DrawUi;
 
     /// <summary>
+    /// After the window has taken the frame's input and before the game's frame runs: for what reads the
+    /// window's own mouse and keys around the engine's input.
+    /// </summary>
+    public event Action<InputSnapshot>? FrameStarting;
+
+    /// <summary>The shake put on every drawn view, on the runtime's real time.</summary>
+    public CameraShake Shake { get; } = new();
+
+    /// <summary>
     /// Runs until the window is closed, the game quits, or <paramref name="frames"/> frames have run.
     /// With <paramref name="screenshot"/> the last of those frames is saved to that PNG file, which
     /// needs a frame count; an <see cref="IOException"/> says when the file could not be written.
@@ -83,6 +92,7 @@ public sealed class WindowHost : IScriptHost
     {
         _window.BeginFrame();
         _input.SetScreenSize(_window.Width, _window.Height);
+        FrameStarting?.Invoke(_window.Input.Current);
         _runtime.Frame();
         Draw(screenshot);
         _window.EndFrame();
@@ -136,6 +146,7 @@ public sealed class WindowHost : IScriptHost
             return;
         }
         var light = SunLight(_registry.Sun);
+        var shake = Shake.Offset(_runtime.Time.RealTime);
         _window.BeginScene();
         var scene = _window.Scene;
         var renderers = _registry.Renderers;
@@ -143,7 +154,8 @@ public sealed class WindowHost : IScriptHost
         {
             var camera = cameras[c];
             var t = camera.Transform;
-            var view = SceneView.FromPose(t.Position, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip) with
+            var position = shake == Vector2.Zero ? t.Position : t.Position + t.Right * shake.X + t.Up * shake.Y;
+            var view = SceneView.FromPose(position, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip) with
             {
                 ClearColor = camera.Clear == CameraClear.SolidColor ? ToRaylib(camera.BackgroundColor) : null,
                 Light = light,

@@ -13,9 +13,14 @@ internal static class Repo
 
     public static string Examples => Path.Combine(Root, "scripts", "examples");
 
-    /// <summary>Runs the game's command line in this process, capturing what it prints.</summary>
+    /// <summary>
+    /// Runs the game's command line in this process, capturing what it prints. Each run stands for a fresh
+    /// start of the game, so the menu's process-wide flags start as a new process has them.
+    /// </summary>
     public static (int Code, string Out, string Err) Lumora(params string[] args)
     {
+        global::Lumora.Game.Menu.LumoraMainManager.isShowAd = false;
+        global::Lumora.Game.Menu.LumoraMainManager.isFromGamePlay = false;
         var oldOut = Console.Out;
         var oldErr = Console.Error;
         var o = new StringWriter();

@@ -12,9 +12,13 @@ public static class SceneCatalog
     {
         // Before any scene: whichever scene a run opens, its ads manager reads this asset.
         AdsConfig.Install(rt, AdsAsset.Load(AdNoticePanel.Build));
+        rt.Scenes.Register(LoaderScene.BuildIndex, LoaderScene.Name, LoaderScene.Build);
+        rt.Scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
+        rt.Scenes.Register(LumoraGameplayScene.BuildIndex, LumoraGameplayScene.Name, LumoraGameplayScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
         rt.Scenes.RegisterNamedOnly(CampusPreviewScene.Name, CampusPreviewScene.Build);
+        rt.Scenes.RegisterNamedOnly(GalleryScene.Name, GalleryScene.Build);
     }
 
     /// <summary>What scripts may ask the game about (the running level, the walking player).</summary>

@@ -62,6 +62,19 @@ public sealed class AudioOutput : IDisposable
         return clip;
     }
 
+    /// <summary>Frees a clip and every voice still playing it.</summary>
+    public void DestroyClip(SoundClip clip)
+    {
+        if (!_clips.Remove(clip)) return;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].Clip != clip) continue;
+            _voices[i].Unload();
+            _voices.RemoveAt(i);
+        }
+        clip.Unload();
+    }
+
     public SoundVoice CreateVoice(SoundClip clip)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

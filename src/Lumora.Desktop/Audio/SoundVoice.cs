@@ -5,9 +5,13 @@ namespace Lumora.Desktop.Audio;
 /// <summary>One playing instance of a clip, with its own volume, pitch, pause and loop.</summary>
 public sealed class SoundVoice
 {
+    /// <summary>A one-shot may be meant louder than recorded, but not loud enough to hurt.</summary>
+    public const float MaxVolume = 4f;
+
     private readonly Sound _sound;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _pan;
     private bool _playing, _paused, _globalPause, _unloaded;
 
     internal SoundVoice(SoundClip clip, Sound alias)
@@ -25,10 +29,25 @@ public sealed class SoundVoice
         get => _volume;
         set
         {
-            _volume = Math.Clamp(value, 0f, 1f);
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, MaxVolume);
             if (!_unloaded) Raylib.SetSoundVolume(_sound, _volume);
         }
     }
+
+    /// <summary>-1 left, 0 centre, 1 right.</summary>
+    public float Pan
+    {
+        get => _pan;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "pan must be a number");
+            _pan = Math.Clamp(value, -1f, 1f);
+            if (!_unloaded) Raylib.SetSoundPan(_sound, DevicePan(_pan));
+        }
+    }
+
+    /// <summary>raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).</summary>
+    internal static float DevicePan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     /// <summary>Playback speed and pitch together; 1 is as recorded.</summary>
     public float Pitch

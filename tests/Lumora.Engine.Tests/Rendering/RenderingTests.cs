@@ -172,32 +172,6 @@ public class RenderingTests
     }
 
     [Fact]
-    public void Cameras_and_lights_copied_from_a_template_keep_their_settings()
-    {
-        using var rt = RuntimeFactory.New();
-        var template = rt.CreateTemplate("Rig");
-        var camera = template.AddComponent<Camera>();
-        camera.FieldOfView = 30;
-        camera.FarClip = 80;
-        camera.NearClip = 0.5f;
-        camera.Depth = 3;
-        camera.Clear = CameraClear.DepthOnly;
-        camera.BackgroundColor = Color.Red;
-        var light = template.AddComponent<Light>();
-        light.Intensity = 0.9f;
-        light.Color = Color.Blue;
-        light.AmbientColor = Color.Green;
-
-        var copy = rt.Instantiate(template);
-        var c = copy.GetComponent<Camera>()!;
-        var l = copy.GetComponent<Light>()!;
-        Assert.Equal((30f, 0.5f, 80f, 3f, CameraClear.DepthOnly, Color.Red),
-            (c.FieldOfView, c.NearClip, c.FarClip, c.Depth, c.Clear, c.BackgroundColor));
-        Assert.Equal((0.9f, Color.Blue, Color.Green), (l.Intensity, l.Color, l.AmbientColor));
-        Assert.Same(c, rt.GetOrAddSystem<RenderRegistry>().Cameras.Single());
-    }
-
-    [Fact]
     public void Parts_draw_the_material_in_their_slot_of_the_body_list()
     {
         using var rt = RuntimeFactory.New();
@@ -255,5 +229,31 @@ public class RenderingTests
         copiedBody.Materials[1] = red;
         Assert.Same(red, copiedPart.DrawnMaterial);
         Assert.Equal("Dress", part.DrawnMaterial!.Name);
+    }
+
+    [Fact]
+    public void Cameras_and_lights_copied_from_a_template_keep_their_settings()
+    {
+        using var rt = RuntimeFactory.New();
+        var template = rt.CreateTemplate("Rig");
+        var camera = template.AddComponent<Camera>();
+        camera.FieldOfView = 30;
+        camera.FarClip = 80;
+        camera.NearClip = 0.5f;
+        camera.Depth = 3;
+        camera.Clear = CameraClear.DepthOnly;
+        camera.BackgroundColor = Color.Red;
+        var light = template.AddComponent<Light>();
+        light.Intensity = 0.9f;
+        light.Color = Color.Blue;
+        light.AmbientColor = Color.Green;
+
+        var copy = rt.Instantiate(template);
+        var c = copy.GetComponent<Camera>()!;
+        var l = copy.GetComponent<Light>()!;
+        Assert.Equal((30f, 0.5f, 80f, 3f, CameraClear.DepthOnly, Color.Red),
+            (c.FieldOfView, c.NearClip, c.FarClip, c.Depth, c.Clear, c.BackgroundColor));
+        Assert.Equal((0.9f, Color.Blue, Color.Green), (l.Intensity, l.Color, l.AmbientColor));
+        Assert.Same(c, rt.GetOrAddSystem<RenderRegistry>().Cameras.Single());
     }
 }

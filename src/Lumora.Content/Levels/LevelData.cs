@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Lumora.Content.Levels;
+
+/// <summary>
+/// One story level as its data file describes it. Places are campus anchors (see CampusAnchors) with an
+/// offset in the anchor's own frame, so a level follows the campus when a building moves.
+/// </summary>
+public sealed record LevelData
+{
+    public required string FileName { get; init; }
+    public required int Mode { get; init; }
+    public required int Level { get; init; }
+    /// <summary>The level object's name, which also names its lock and completion keys.</summary>
+    public string ObjectName => "Level" + Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public required float Time { get; init; }
+    public required string Description { get; init; }
+    public required string Objective { get; init; }
+    public IReadOnlyList<string> Dialogues { get; init; } = [];
+    public IReadOnlyList<string> SecondDialogues { get; init; } = [];
+    public IReadOnlyList<GroupData> Groups { get; init; } = [];
+    public IReadOnlyList<PointData> Points { get; init; } = [];
+    public IReadOnlyList<MarkerData> Markers { get; init; } = [];
+    public IReadOnlyList<CharacterData> Characters { get; init; } = [];
+    public IReadOnlyList<CutsceneData> Cutscenes { get; init; } = [];
+}
+
+/// <summary>A place: a campus anchor, an offset in its frame and a turn (degrees about Y) on top of its facing.</summary>
+public readonly record struct Place(string Anchor, Vector3 Offset, float Turn);
+
+/// <summary>A group field of the level definition and whether it starts shown.</summary>
+public sealed record GroupData(string Field, bool Active);
+
+/// <summary>A trigger point: the field it fills (or none), its tag, the group it belongs to, where and how big.</summary>
+public sealed record PointData(string? Field, string Tag, string Group, Place At, Vector3 Size, bool Active);
+
+public sealed record MarkerData(string Field, Place At);
+
+/// <summary>A character of the level: the field it fills (or none), its look, group, place and pose.</summary>
+public sealed record CharacterData(string? Field, string Name, string Look, string Group, Place At, string Pose, bool Active);
+
+/// <summary>A cutscene: the group field it plays in, the end operation it calls, its actors and shots.</summary>
+public sealed record CutsceneData(string Field, string Target, string End, IReadOnlyList<ActorData> Cast, IReadOnlyList<ShotData> Shots);
+
+/// <summary>An actor of a cutscene; "Girl" dresses like the player.</summary>
+public sealed record ActorData(string Name, string Look, Place At);
+
+public sealed record ShotData(float Duration, string Anchor, Vector3 CameraFrom, Vector3 CameraTo, Vector3 LookAt,
+    string Speaker, string Line, IReadOnlyList<ActionData> Actions);
+
+/// <summary>What an actor does during a shot: a pose, and optionally a walk to an offset from the shot's anchor.</summary>
+public sealed record ActionData(string Actor, string Pose, Vector3? WalkTo);

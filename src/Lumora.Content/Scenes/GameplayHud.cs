@@ -1,0 +1,329 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Objects;
+using Lumora.Engine.UI;
+using Lumora.Game.Story;
+
+namespace Lumora.Content.Scenes;
+
+/// <summary>
+/// The gameplay scene's heads-up display, wired into the gameplay manager: the always-there bars (objective,
+/// timer, pause), the mobile controls and action buttons, the description and instruction bars, the result
+/// panels, and the panels the mini-games fill. Everything a level does not start with is built hidden.
+/// </summary>
+internal static class GameplayHud
+{
+    private static readonly Color Shade = new(0.22f, 0.12f, 0.18f, 0.55f);
+    private static readonly Color Card = Palette.Cream;
+    private static readonly Color Title = Palette.Ink;
+    private static readonly Color Soft = new(1f, 0.96f, 0.9f, 0.94f);
+
+    public static void Build(Runtime rt, LumoraGameManager gm)
+    {
+        var hud = UiFactory.CreateCanvas(rt, "HUD", sortOrder: 10).Object;
+
+        // Top bar: the objective in the middle, the timer on the left, pause on the right.
+        var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 64f), Soft);
+        Label(objective, "Caption", "OBJECTIVE", 15f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
+        gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Title, new Vector2(0f, -8f), new Vector2(600f, 34f), bold: true);
+        gm.objective = Hidden(objective);
+
+        var timer = Bar(hud, "TimerBar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 64f), Soft);
+        Label(timer, "Caption", "TIME", 15f, Palette.Rose, new Vector2(0f, 18f), new Vector2(150f, 20f), bold: true);
+        gm.timerText = Label(timer, "TimerText", "00:00", 30f, Title, new Vector2(0f, -8f), new Vector2(150f, 36f), bold: true);
+        gm.timerBar = Hidden(timer);
+
+        var pause = Button(hud, "PauseButton", "II", Palette.Rose, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(64f, 64f));
+        pause.Bind(gm, nameof(LumoraGameManager.PauseGame));
+        gm.pauseButton = pause.Object;
+
+        BuildControls(hud, gm);
+        BuildLevelBars(hud, gm);
+        BuildMiniGamePanels(rt, hud, gm);
+        BuildResultPanels(rt, gm);
+    }
+
+    private static void BuildControls(SceneObject hud, LumoraGameManager gm)
+    {
+        var controls = UiFactory.CreateElement(hud, "MobileControls").Object;
+        var pad = UiFactory.CreateImage(controls, "LeftAnalogFakeBG", color: new Color(1f, 1f, 1f, 0.35f));
+        pad.CornerRadius = 90f;
+        pad.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(180f, 180f));
+        var knob = UiFactory.CreateImage(controls, "LeftAnalog", color: new Color(1f, 0.62f, 0.72f, 0.9f));
+        knob.CornerRadius = 40f;
+        knob.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(80f, 80f));
+        knob.RaycastTarget = false;
+        pad.Object.AddComponent<AnalogStick>().knob = knob.Rect;
+        gm.mobileControls = Hidden(controls);
+
+        // Action buttons share one spot: a point shows only the one it needs.
+        var spot = new Vector2(-150f, 150f);
+        SceneObject Action(string name, string label, Color color)
+        {
+            var b = Button(controls, name, label, color, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), spot, new Vector2(150f, 150f));
+            b.Object.Find("Label")!.GetComponent<Text>()!.FontSize = 24f;
+            return Hidden(b.Object);
+        }
+        gm.pickupButton = Action("PickupButton", "PICK UP", Palette.Mint);
+        gm.talkButton = Action("TalkButton", "TALK", Palette.Sky);
+        gm.sitButton = Action("SitButton", "SIT", Palette.Lilac);
+        gm.bandageButton = Action("BandageButton", "BANDAGE", Palette.Blush);
+        gm.danceButton = Action("DanceButton", "DANCE", Palette.Rose);
+        gm.dropButton = Action("DropButton", "GIVE", Palette.Butter);
+        gm.attackButton = Action("AttackButton", "PUNCH", Palette.Rose);
+        gm.defenseButton = Hidden(Button(controls, "DefenseButton", "BLOCK", Palette.Sky, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
+            spot + new Vector2(-170f, -30f), new Vector2(120f, 120f)).Object);
+        gm.capturePhotoButton = Action("CapturePhotoButton", "SNAP", Palette.Butter);
+    }
+
+    private static void BuildLevelBars(SceneObject hud, LumoraGameManager gm)
+    {
+        var description = Card_(hud, "DescriptionBar", new Vector2(760f, 380f));
+        Label(description, "Title", "YOUR STORY", 30f, Palette.Rose, new Vector2(0f, 140f), new Vector2(700f, 44f), bold: true);
+        gm.descriptionText = Label(description, "DescriptionText", "", 24f, Title, new Vector2(0f, 10f), new Vector2(680f, 200f));
+        Button(description, "CloseButton", "LET'S GO!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(240f, 64f))
+            .Bind(gm, nameof(LumoraGameManager.CloseDescription));
+        gm.descriptionBar = Hidden(description);
+
+        var dialogue = Bar(hud, "DialogueBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 150f), Soft);
+        gm.dialogueText = Label(dialogue, "DialogueText", "", 24f, Title, new Vector2(-60f, 0f), new Vector2(740f, 120f));
+        Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f));
+        gm.dialogueBar = Hidden(dialogue);
+
+        var karate = Card_(hud, "KarateDescriptionBar", new Vector2(720f, 300f));
+        Label(karate, "Title", "KARATE TIME", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
+        Label(karate, "Text", "Punch to score and block to stay safe. Watch your stamina!", 24f, Title, new Vector2(0f, 10f), new Vector2(640f, 110f));
+        Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f));
+        gm.karateDescriptionBar = Hidden(karate);
+
+        var photo = Card_(hud, "TakingPhotoDescriptionBar", new Vector2(720f, 300f));
+        Label(photo, "Title", "SAY CHEESE", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
+        Label(photo, "Text", "Frame the moment, zoom with the slider and press SNAP.", 24f, Title, new Vector2(0f, 10f), new Vector2(640f, 110f));
+        Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f));
+        gm.takingPhotoDescriptionBar = Hidden(photo);
+
+        var basket = Card_(hud, "BasketBallMatchInstructionBar", new Vector2(720f, 320f));
+        Label(basket, "Title", "BASKETBALL MATCH", 30f, Palette.Rose, new Vector2(0f, 110f), new Vector2(660f, 44f), bold: true);
+        Label(basket, "Text", "Five throws, ten points a basket. Beat your opponent's score:", 24f, Title, new Vector2(0f, 30f), new Vector2(640f, 90f));
+        gm.opponentScoreText = Label(basket, "OpponentScoreText", "0", 40f, Palette.Rose, new Vector2(0f, -40f), new Vector2(200f, 50f), bold: true);
+        Button(basket, "CloseButton", "PLAY", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f))
+            .Bind(gm, nameof(LumoraGameManager.CloseBasketballInstructionBar));
+        gm.basketBallMatchInstructionBar = Hidden(basket);
+
+        gm.quizResultBar = ResultBar(hud, "QuizResultBar", "QUIZ RESULT", gm, nameof(LumoraGameManager.CloseQuizBar));
+        gm.assignmentResultBar = ResultBar(hud, "AssignmentResultBar", "ASSIGNMENT DONE", gm, nameof(LumoraGameManager.CloseAssignmentBar));
+        gm.assignmentRecheckResultBar = ResultBar(hud, "AssignmentRecheckResultBar", "RECHECK DONE", gm, nameof(LumoraGameManager.CloseRecheckAssignmentBar));
+        gm.basketBallMatchResultBar = ResultBar(hud, "BasketBallMatchResultBar", "MATCH OVER", null, null);
+    }
+
+    private static void BuildMiniGamePanels(Runtime rt, SceneObject hud, LumoraGameManager gm)
+    {
+        // The quiz screen has its own canvas so pausing can stop drawing it without touching its state.
+        var quiz = UiFactory.CreateCanvas(rt, "QuizCanvas", sortOrder: 5, parent: hud).Object;
+        var board = UiFactory.CreatePanel(quiz, "Board", new Color(0.27f, 0.45f, 0.38f));
+        board.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 520f));
+        Label(board.Object, "Title", "CLASS QUIZ", 34f, Palette.Butter, new Vector2(0f, 220f), new Vector2(800f, 48f), bold: true);
+        Label(board.Object, "QuestionText", "", 28f, Color.White, new Vector2(0f, 110f), new Vector2(820f, 120f));
+        for (int i = 0; i < 4; i++)
+            Button(board.Object, $"Option{i + 1}", "", Palette.Cream, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+                new Vector2(i % 2 == 0 ? -210f : 210f, i < 2 ? -40f : -140f), new Vector2(380f, 76f));
+        gm.quizCanvas = Hidden(quiz);
+
+        var assignment = Card_(hud, "AssignmentPanel", new Vector2(860f, 520f));
+        Label(assignment, "Title", "ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
+        gm.assignmentLevelNumberText = Label(assignment, "AssignmentLevelNumberText", "", 26f, Title, new Vector2(340f, 220f), new Vector2(100f, 40f), bold: true);
+        gm.assignmentPanel = Hidden(assignment);
+
+        var recheck = Card_(hud, "CheckAssignmentPanel", new Vector2(860f, 520f));
+        Label(recheck, "Title", "CHECK THE ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
+        gm.checkAssignmentPanel = Hidden(recheck);
+
+        var food = Card_(hud, "FoodMenu", new Vector2(860f, 520f));
+        Label(food, "Title", "CAFE MENU", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
+        gm.foodMenu = Hidden(food);
+
+        var danceBar = Bar(hud, "DanceBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 90f), Soft);
+        gm.danceBar = Hidden(danceBar);
+        var danceProgress = Bar(hud, "DanceProgress", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(520f, 40f), Soft);
+        var fill = UiFactory.CreateImage(danceProgress, "Fill", color: Palette.Rose);
+        fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f));
+        fill.CornerRadius = 12f;
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        gm.danceProgressFillBar = fill;
+        gm.danceProgress = Hidden(danceProgress);
+
+        gm.notBadText = Sign(hud, "NotBadText", "NOT BAD", Palette.Sky);
+        gm.goodText = Sign(hud, "GoodText", "GOOD!", Palette.Mint);
+        gm.perfectText = Sign(hud, "PerfectText", "PERFECT!", Palette.Rose);
+        gm.number1Text = Sign(hud, "Number1Text", "1", Palette.Butter);
+        gm.number2Text = Sign(hud, "Number2Text", "2", Palette.Butter);
+        gm.number3Text = Sign(hud, "Number3Text", "3", Palette.Butter);
+        gm.letsStartText = Sign(hud, "LetsStartText", "LET'S START!", Palette.Rose);
+        gm.fightText = Sign(hud, "FightText", "FIGHT!", Palette.Rose);
+
+        var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, 0.3f));
+        green.RaycastTarget = false;
+        gm.greenImage = Hidden(green.Object);
+        var red = UiFactory.CreateImage(hud, "RedImage", color: new Color(1f, 0.25f, 0.3f, 0.3f));
+        red.RaycastTarget = false;
+        gm.redImage = Hidden(red.Object);
+
+        var distance = Bar(hud, "DistanceBar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(520f, 70f), Soft);
+        Label(distance, "Caption", "KEEP YOUR DISTANCE", 16f, Palette.Rose, new Vector2(0f, 20f), new Vector2(480f, 20f), bold: true);
+        var slider = UiFactory.CreateSlider(distance, "DistanceSlider", 0f, 10f, 10f);
+        slider.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(460f, 20f));
+        slider.Interactable = false;
+        gm.distanceBar = Hidden(distance);
+        gm.tooCloseText = Sign(hud, "TooCloseText", "TOO CLOSE!", Palette.Rose);
+
+        gm.playerHealthBar = Hidden(Meter(hud, "PlayerHealthBar", "HEALTH", Palette.Rose, new Vector2(24f, -100f)));
+        gm.playerStaminaBar = Hidden(Meter(hud, "PlayerStaminaBar", "STAMINA", Palette.Sky, new Vector2(24f, -150f)));
+
+        var back = UiFactory.CreateElement(hud, "CameraBackViewPanel").Object;
+        var frame = UiFactory.CreateImage(back, "Frame", color: new Color(1f, 1f, 1f, 0.0f));
+        frame.RaycastTarget = false;
+        var zoom = UiFactory.CreateSlider(back, "FieldOfViewSlider", 20f, 60f, 60f);
+        zoom.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 24f));
+        zoom.Object.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+        gm.capturePhotoCameraFieldOfViewSlider = zoom;
+        gm.cameraBackViewPanel = Hidden(back);
+
+        var taken = Card_(hud, "CapturedPhoto", new Vector2(560f, 380f));
+        Label(taken, "Caption", "WHAT A LOVELY SHOT!", 26f, Palette.Rose, new Vector2(0f, -160f), new Vector2(500f, 40f), bold: true);
+        gm.capturedPhoto = Hidden(taken);
+    }
+
+    private static void BuildResultPanels(Runtime rt, LumoraGameManager gm)
+    {
+        var top = UiFactory.CreateCanvas(rt, "ResultCanvas", sortOrder: 20).Object;
+
+        var complete = Overlay(top, "LevelCompletePanel");
+        var card = Card_(complete, "Card", new Vector2(640f, 500f));
+        Label(card, "Title", "LEVEL COMPLETE!", 40f, Palette.Rose, new Vector2(0f, 190f), new Vector2(600f, 56f), bold: true);
+        Label(card, "RewardCaption", "REWARD", 22f, Title, new Vector2(-120f, 100f), new Vector2(220f, 36f), bold: true);
+        gm.levelRewardText = Label(card, "LevelRewardText", "0", 34f, Palette.Rose, new Vector2(120f, 100f), new Vector2(220f, 44f), bold: true);
+        Label(card, "TotalCaption", "TOTAL COINS", 22f, Title, new Vector2(-120f, 40f), new Vector2(220f, 36f), bold: true);
+        gm.totalCoinsText = Label(card, "TotalCoinsText", "0", 34f, Palette.Rose, new Vector2(120f, 40f), new Vector2(220f, 44f), bold: true);
+        var twice = Button(card, "DoubleCoinsButton", "DOUBLE COINS  \u25B6", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 66f));
+        twice.Bind(gm, nameof(LumoraGameManager.ShowAdForDoubleCoins));
+        gm.doubleCoinsButton = twice.Object;
+        Button(card, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(170f, 64f))
+            .Bind(gm, nameof(LumoraGameManager.Home));
+        Button(card, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(170f, 64f))
+            .Bind(gm, nameof(LumoraGameManager.RetryLevel));
+        var next = Button(card, "NextButton", "NEXT", Palette.Mint, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(170f, 64f));
+        next.Bind(gm, nameof(LumoraGameManager.NextLevel));
+        gm.nextButton = next.Object;
+        gm.levelCompletePanel = Hidden(complete);
+
+        var fail = Overlay(top, "LevelFailPanel");
+        var failCard = Card_(fail, "Card", new Vector2(600f, 380f));
+        Label(failCard, "Title", "LEVEL FAILED", 40f, Palette.Rose, new Vector2(0f, 130f), new Vector2(560f, 56f), bold: true);
+        Label(failCard, "Text", "Don't give up! Love stories take a second try sometimes.", 24f, Title, new Vector2(0f, 40f), new Vector2(520f, 80f));
+        Button(failCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 40f), new Vector2(190f, 64f))
+            .Bind(gm, nameof(LumoraGameManager.Home));
+        Button(failCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 40f), new Vector2(190f, 64f))
+            .Bind(gm, nameof(LumoraGameManager.RetryLevel));
+        gm.levelFailPanel = Hidden(fail);
+
+        var paused = Overlay(top, "GamePausePanel");
+        var pauseCard = Card_(paused, "Card", new Vector2(520f, 420f));
+        Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 150f), new Vector2(480f, 56f), bold: true);
+        Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(280f, 64f))
+            .Bind(gm, nameof(LumoraGameManager.ResumeGame));
+        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(280f, 64f))
+            .Bind(gm, nameof(LumoraGameManager.RetryLevel));
+        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(280f, 64f))
+            .Bind(gm, nameof(LumoraGameManager.Home));
+        gm.gamePausePanel = Hidden(paused);
+
+        var error = Card_(top, "AdErrorPopup", new Vector2(560f, 200f));
+        Label(error, "Text", "NO VIDEO AVAILABLE RIGHT NOW.\nPLEASE TRY AGAIN LATER.", 26f, Title, Vector2.Zero, new Vector2(520f, 140f), bold: true);
+        gm.adErrorPopup = Hidden(error);
+
+        // Loading covers everything, results included.
+        var loading = UiFactory.CreatePanel(top, "LoadingPanel", Palette.Blush);
+        loading.CornerRadius = 0f;
+        Label(loading.Object, "Title", "LUMORA", 64f, Palette.Rose, new Vector2(0f, 60f), new Vector2(800f, 80f), bold: true);
+        Label(loading.Object, "Text", "LOADING...", 30f, Title, new Vector2(0f, -30f), new Vector2(600f, 44f), bold: true);
+        gm.loadingPanel = Hidden(loading.Object);
+    }
+
+    // ---- building blocks ----
+
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+
+    private static SceneObject Bar(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, Color color)
+    {
+        var panel = UiFactory.CreatePanel(parent, name, color);
+        panel.Rect.Place(anchor, pivot, at, size);
+        return panel.Object;
+    }
+
+    private static SceneObject Card_(SceneObject parent, string name, Vector2 size) =>
+        Bar(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, Card);
+
+    private static SceneObject Overlay(SceneObject parent, string name)
+    {
+        var shade = UiFactory.CreatePanel(parent, name, Shade);
+        shade.CornerRadius = 0f;
+        return shade.Object;
+    }
+
+    private static SceneObject ResultBar(SceneObject hud, string name, string title, LumoraGameManager? gm, string? close)
+    {
+        var bar = Card_(hud, name, new Vector2(640f, 300f));
+        Label(bar, "Title", title, 32f, Palette.Rose, new Vector2(0f, 100f), new Vector2(600f, 44f), bold: true);
+        Label(bar, "ResultText", "", 26f, Title, new Vector2(0f, 20f), new Vector2(580f, 90f));
+        var button = Button(bar, "CloseButton", "CONTINUE", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
+        if (gm != null && close != null) button.Bind(gm, close);
+        return Hidden(bar);
+    }
+
+    private static SceneObject Sign(SceneObject hud, string name, string text, Color color)
+    {
+        var t = UiFactory.CreateText(hud, name, text, 96f);
+        t.Bold = true;
+        t.Color = color;
+        t.RaycastTarget = false;
+        t.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 130f));
+        return Hidden(t.Object);
+    }
+
+    private static SceneObject Meter(SceneObject hud, string name, string caption, Color color, Vector2 at)
+    {
+        var bar = Bar(hud, name, new Vector2(0f, 1f), new Vector2(0f, 1f), at, new Vector2(300f, 40f), Soft);
+        var fill = UiFactory.CreateImage(bar, "Fill", color: color);
+        fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f));
+        fill.CornerRadius = 12f;
+        fill.Fill = FillMethod.Horizontal;
+        Label(bar, "Caption", caption, 16f, Title, Vector2.Zero, new Vector2(280f, 30f), bold: true);
+        return bar;
+    }
+
+    private static Text Label(SceneObject parent, string name, string content, float size, Color color, Vector2 at, Vector2 box, bool bold = false)
+    {
+        var text = UiFactory.CreateText(parent, name, content, size);
+        text.Color = color;
+        text.Bold = bold;
+        text.RaycastTarget = false;
+        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, box);
+        return text;
+    }
+
+    private static Button Button(SceneObject parent, string name, string label, Color color, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
+    {
+        var button = UiFactory.CreateButton(parent, name, label, color);
+        button.Object.GetComponent<UiRect>()!.Place(anchor, pivot, at, size);
+        var text = button.Object.Find("Label")!.GetComponent<Text>()!;
+        text.Color = Title;
+        text.Bold = true;
+        text.FontSize = 26f;
+        return button;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using System.Reflection;
+using Lumora.Content.Levels;
+using Lumora.Content.World;
+using Lumora.Engine;
+using Lumora.Engine.Animation;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+using Lumora.Game.Story;
+using Lumora.Sdk.Navigation;
+
+namespace Lumora.Content.Scenes;
+
+/// <summary>
+/// Builds one level object from its data file: the level definition with its texts and time, the groups,
+/// the trigger points (each with a soft ring on the ground and a navigation marker), the characters, the
+/// markers and the cutscenes. The level object starts hidden; the gameplay manager shows the selected one.
+/// </summary>
+internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameManager gm, SceneObject markerCanvas)
+{
+    private static readonly Material Ring = new("PointRing", new Color(1f, 0.62f, 0.72f, 0.45f));
+
+    public SceneObject Build(LevelData data, SceneObject parent)
+    {
+        var root = rt.Create(data.ObjectName, parent);
+        root.SetActive(false);
+        var level = root.AddComponent<LoveStoryLevelManager>();
+        level.levelTime = data.Time;
+        level.levelDescription = data.Description;
+        level.objective = data.Objective;
+        level.dialogues = data.Dialogues.ToList();
+        level.secondDialogues = data.SecondDialogues.ToList();
+
+        var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var g in data.Groups)
+        {
+            var group = rt.Create(Capital(g.Field), root);
+            group.SetActive(g.Active);
+            groups[g.Field] = group;
+            Set(level, g.Field, group);
+        }
+        foreach (var p in data.Points)
+        {
+            var point = Point(p, groups[p.Group]);
+            if (p.Field != null) Set(level, p.Field, point);
+        }
+        foreach (var m in data.Markers)
+        {
+            var marker = rt.Create(Capital(m.Field), root);
+            Put(marker, m.At);
+            Set(level, m.Field, marker.Transform);
+        }
+        foreach (var c in data.Characters)
+        {
+            var character = Character(c.Name, c.Look, groups[c.Group], c.At, c.Pose);
+            character.SetActive(c.Active);
+            if (c.Field != null) Set(level, c.Field, character);
+        }
+        if (level.dancePoint != null && level.levelObjects != null)
+        {
+            var danceCamera = rt.Create("DanceCamera", level.levelObjects);
+            var view = danceCamera.AddComponent<Camera>();
+            view.FieldOfView = 45f;
+            view.Depth = 3f;
+            var floor = campus.Anchor(CampusAnchors.DanceFloor).Transform;
+            CampusPreviewScene.LookAt(danceCamera, floor.TransformPoint(new Vector3(0f, 4f, -8f)), floor.Position + new Vector3(0f, 1f, 0f));
+            danceCamera.SetActive(false);
+            level.danceCamera = danceCamera;
+        }
+        foreach (var c in data.Cutscenes) Cutscene(c, groups[c.Field], level);
+        return root;
+    }
+
+    private SceneObject Point(PointData p, SceneObject group)
+    {
+        var point = rt.Create(p.Field != null ? Capital(p.Field) : p.Tag, group);
+        point.Tag = p.Tag;
+        Put(point, p.At);
+        var box = point.AddComponent<BoxCollider>();
+        box.Size = p.Size;
+        box.Center = new Vector3(0f, p.Size.Y / 2f, 0f);
+        box.IsTrigger = true;
+
+        var ring = rt.Create("Ring", point);
+        ring.Transform.LocalScale = new Vector3(p.Size.X * 0.8f, 0.02f, p.Size.Z * 0.8f);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        var look = ring.AddComponent<MeshRenderer>();
+        look.Primitive = PrimitiveKind.Cylinder;
+        look.Material = Ring;
+        look.CastShadows = false;
+
+        var marker = UiFactory.CreateImage(markerCanvas, point.Name + "Marker", color: Palette.Rose);
+        marker.CornerRadius = 18f;
+        marker.RaycastTarget = false;
+        marker.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
+        var sign = UiFactory.CreateText(marker.Object, "Sign", "!", 26f);
+        sign.Bold = true;
+        sign.RaycastTarget = false;
+        var arrow = UiFactory.CreateImage(marker.Object, "EdgeArrow", color: Palette.Ink);
+        arrow.CornerRadius = 4f;
+        arrow.RaycastTarget = false;
+        arrow.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(12f, 12f));
+        arrow.Object.SetActive(false);
+        marker.Object.SetActive(false);
+        var target = point.AddComponent<NavigationTarget>();
+        target.marker = marker.Rect;
+        target.edgeArrow = arrow.Object;
+
+        point.SetActive(p.Active);
+        return point;
+    }
+
+    public SceneObject Character(string name, string look, SceneObject parent, Place at, string pose)
+    {
+        var model = CharacterFactory.Build(rt, LevelFile.CharacterLooksByName[look], name, parent);
+        Animate(model.Root, pose);
+        Put(model.Root, at);
+        return model.Root;
+    }
+
+    /// <summary>An animator with a state per pose, and the pose driver that bends the character's parts.</summary>
+    public static Animator Animate(SceneObject character, string pose)
+    {
+        var animator = character.AddComponent<Animator>();
+        animator.controller = Controller(pose);
+        character.AddComponent<PoseDriver>().animator = animator;
+        return animator;
+    }
+
+    private static AnimatorController Controller(string pose)
+    {
+        var c = new AnimatorController("Story " + pose);
+        foreach (var state in LevelFile.Poses) c.AddState(state, state == "Walk" ? 0.9f : 1.6f);
+        c.SetDefaultState(pose);
+        return c;
+    }
+
+    private void Cutscene(CutsceneData c, SceneObject group, LoveStoryLevelManager level)
+    {
+        var player = group.AddComponent<CutscenePlayer>();
+        player.endTarget = c.Target == "manager" ? gm : level;
+        player.endOperation = c.End;
+
+        var eye = rt.Create("CutsceneCamera", group);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.Depth = 4f;
+        camera.BackgroundColor = Color.FromHex("#CDE8F5");
+        player.cutsceneCamera = camera;
+
+        var actors = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var a in c.Cast)
+        {
+            var actor = Character(a.Name, a.Look, group, a.At, "Idle");
+            if (a.Name == "Girl") WearPlayersClothes(actor);
+            actors[a.Name] = actor;
+        }
+
+        foreach (var s in c.Shots)
+        {
+            var anchor = campus.Anchor(s.Anchor).Transform;
+            player.shots.Add(new CutsceneShot
+            {
+                duration = s.Duration,
+                cameraFrom = anchor.TransformPoint(s.CameraFrom),
+                cameraTo = anchor.TransformPoint(s.CameraTo),
+                lookAt = anchor.TransformPoint(s.LookAt),
+                speaker = s.Speaker,
+                line = s.Line,
+                actions = s.Actions.Select(a => new CutsceneAction
+                {
+                    actor = actors[a.Actor],
+                    state = a.Pose,
+                    walk = a.WalkTo != null,
+                    walkTo = a.WalkTo is { } to ? anchor.TransformPoint(to) : default,
+                }).ToList(),
+            });
+        }
+
+        var canvas = UiFactory.CreateCanvas(rt, "CaptionCanvas", sortOrder: 15, parent: group).Object;
+        var bar = UiFactory.CreatePanel(canvas, "CaptionBar", new Color(1f, 0.96f, 0.9f, 0.95f));
+        bar.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(980f, 150f));
+        var speaker = UiFactory.CreateText(bar.Object, "Speaker", "", 22f, TextAlignment.Left);
+        speaker.Bold = true;
+        speaker.Color = Palette.Rose;
+        speaker.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -14f), new Vector2(600f, 30f));
+        var line = UiFactory.CreateText(bar.Object, "Line", "", 26f, TextAlignment.Left);
+        line.Color = Palette.Ink;
+        line.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, -14f), new Vector2(920f, 90f));
+        player.captionBar = bar.Object;
+        player.speakerText = speaker;
+        player.captionText = line;
+        var skip = UiFactory.CreateButton(canvas, "SkipButton", "SKIP  \u25B6\u25B6", Palette.Blush);
+        skip.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(150f, 56f));
+        var skipLabel = skip.Object.Find("Label")!.GetComponent<Text>()!;
+        skipLabel.Color = Palette.Ink;
+        skipLabel.Bold = true;
+        skip.Bind(player, nameof(CutscenePlayer.Skip));
+    }
+
+    // The girl of a cutscene is the player: her parts draw from the player's renderers, so she wears
+    // whatever the player was dressed in.
+    private void WearPlayersClothes(SceneObject actor)
+    {
+        var own = new Dictionary<SkinnedMeshRenderer, SkinnedMeshRenderer?>
+        {
+            [actor.Find(CharacterFactory.BodyDressName)!.GetComponent<SkinnedMeshRenderer>()!] = gm.bodyDress,
+            [actor.Find(CharacterFactory.SkirtName)!.GetComponent<SkinnedMeshRenderer>()!] = gm.skirt,
+            [actor.Find(CharacterFactory.HairName)!.GetComponent<SkinnedMeshRenderer>()!] = gm.hair,
+        };
+        Walk(actor);
+
+        void Walk(SceneObject o)
+        {
+            foreach (var r in o.GetComponents<MeshRenderer>())
+                if (r.Source != null && own.TryGetValue(r.Source, out var players) && players != null) r.Source = players;
+            foreach (var child in o.Children) Walk(child);
+        }
+    }
+
+    private void Put(SceneObject o, Place at)
+    {
+        var anchor = campus.Anchor(at.Anchor).Transform;
+        o.Transform.Position = anchor.TransformPoint(at.Offset);
+        o.Transform.Rotation = anchor.Rotation * MathUtil.Euler(0f, at.Turn, 0f);
+    }
+
+    private static string Capital(string field) => char.ToUpperInvariant(field[0]) + field[1..];
+
+    private static void Set(LoveStoryLevelManager level, string field, object value)
+    {
+        var f = typeof(LoveStoryLevelManager).GetField(field, BindingFlags.Public | BindingFlags.Instance)
+            ?? throw new InvalidOperationException($"LoveStoryLevelManager has no field {field}");
+        f.SetValue(level, value);
+    }
+}

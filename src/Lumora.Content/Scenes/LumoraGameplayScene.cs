@@ -1,0 +1,138 @@
+using System.Numerics;
+using Lumora.Content.Levels;
+using Lumora.Content.World;
+using Lumora.Engine;
+using Lumora.Engine.Audio;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+using Lumora.Game.Story;
+using Lumora.Sdk.Navigation;
+
+namespace Lumora.Content.Scenes;
+
+/// <summary>
+/// The story's scene: the campus, the player girl with her follow camera, the quiz and photo cameras, the
+/// basketball match, the heads-up display and all twenty level objects, wired into the gameplay manager,
+/// which sets up the selected level when the scene is created.
+/// </summary>
+public static class LumoraGameplayScene
+{
+    public const string Name = "LumoraGameplay";
+    public const int BuildIndex = 2;
+
+    public static void Build(Runtime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var campus = Campus.Build(rt);
+        var managerObject = rt.Create("LumoraGameManager");
+        var gm = managerObject.AddComponent<LumoraGameManager>();
+
+        var model = CharacterFactory.BuildPlayer(rt);
+        var player = model.Root;
+        player.Tag = "Player";
+        var spawn = campus.Anchor(CampusAnchors.Plaza).Transform;
+        player.Transform.Position = spawn.Position;
+        player.Transform.Rotation = spawn.Rotation;
+        var mover = player.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        mover.Height = 1.6f;
+        var walk = player.AddComponent<PlayerMovement>();
+        walk.animator = LevelBuilder.Animate(player, "Idle");
+        gm.player = player;
+        gm.bodyDress = model.BodyDress;
+        gm.skirt = model.Skirt;
+        gm.hair = model.Hair;
+        gm.dressMaterials = Wardrobe.Dresses.ToList();
+        gm.skirtMaterials = Wardrobe.Skirts.ToList();
+        gm.hairMaterials = Wardrobe.Hairs.ToList();
+
+        var eye = rt.Create("PlayerCamera");
+        var view = eye.AddComponent<Camera>();
+        view.FieldOfView = 55f;
+        view.BackgroundColor = Color.FromHex("#CDE8F5");
+        eye.AddComponent<FollowCamera>().target = player.Transform;
+        walk.viewCamera = eye.Transform;
+        gm.playerCamera = eye;
+
+        var board = campus.Anchor(CampusAnchors.TeacherDesk).Transform;
+        var quizEye = rt.Create("QuizCamera");
+        var quizView = quizEye.AddComponent<Camera>();
+        quizView.FieldOfView = 50f;
+        quizView.Depth = 2f;
+        CampusPreviewScene.LookAt(quizEye, board.TransformPoint(new Vector3(0f, 2.2f, 6f)), board.Position + new Vector3(0f, 1.2f, 0f));
+        quizEye.SetActive(false);
+        gm.quizCamera = quizEye;
+
+        var photo = rt.Create("CapturePhoto");
+        var photoEye = rt.Create("CapturePhotoCamera", photo);
+        var photoView = photoEye.AddComponent<Camera>();
+        photoView.FieldOfView = 60f;
+        photoView.Depth = 3f;
+        var library = campus.Anchor(CampusAnchors.Library).Transform;
+        CampusPreviewScene.LookAt(photoEye, library.TransformPoint(new Vector3(0f, 1.6f, -3f)), library.TransformPoint(new Vector3(0f, 1.2f, 3f)));
+        photo.SetActive(false);
+        gm.capturePhoto = photo;
+        gm.capturePhotoCamera = photoEye;
+
+        gm.basketBall = BasketballMatch(rt, campus);
+        BuildSounds(rt, gm);
+
+        var navigation = rt.Create("NavigationSystem").AddComponent<NavigationSystem>();
+        navigation.Enabled = false;
+        gm.navigationSystem = navigation;
+        var markers = UiFactory.CreateCanvas(rt, "NavigationCanvas", sortOrder: 8).Object;
+        markers.SetActive(false);
+        gm.navigationMarkerCanvas = markers;
+
+        GameplayHud.Build(rt, gm);
+
+        var builder = new LevelBuilder(rt, campus, gm, markers);
+        var one = rt.Create("LoveStory1Levels");
+        var two = rt.Create("LoveStory2Levels");
+        foreach (var data in LevelFile.LoadAll())
+        {
+            var level = builder.Build(data, data.Mode == 1 ? one : two);
+            (data.Mode == 1 ? gm.loveStory1Levels : gm.loveStory2Levels).Add(level);
+        }
+    }
+
+    private static SceneObject BasketballMatch(Runtime rt, CampusLayout campus)
+    {
+        var court = campus.Anchor(CampusAnchors.BasketballCourt).Transform;
+        var match = rt.Create("BasketBall");
+        match.Transform.Position = court.Position;
+        match.Transform.Rotation = court.Rotation;
+        var ball = rt.Create("Ball", match);
+        ball.Transform.LocalPosition = new Vector3(0f, 1.1f, 1.2f);
+        ball.Transform.LocalScale = new Vector3(0.25f);
+        var look = ball.AddComponent<MeshRenderer>();
+        look.Primitive = PrimitiveKind.Sphere;
+        look.Material = new Material("Basketball", Color.FromHex("#F08A4B"));
+        match.SetActive(false);
+        return match;
+    }
+
+    private static void BuildSounds(Runtime rt, LumoraGameManager gm)
+    {
+        var library = rt.GetOrAddSystem<AudioSystem>().Library;
+        var sounds = rt.Create("Sounds");
+        SoundSource S(string name, string clip)
+        {
+            var source = rt.Create(name, sounds).AddComponent<SoundSource>();
+            source.Clip = library[clip];
+            source.PlayOnAwake = false;
+            return source;
+        }
+        gm.levelComplete = S("LevelComplete", "levelComplete");
+        gm.levelFail = S("LevelFail", "levelFail");
+        gm.ohNoSound = S("OhNo", "ohNo");
+        gm.clappingSound = S("Clapping", "clapping");
+        gm.hiThere = S("HiThere", "hiThere");
+        gm.oneSound = S("One", "one");
+        gm.twoSound = S("Two", "two");
+        gm.threeSound = S("Three", "three");
+        gm.goSound = S("Go", "go");
+    }
+}

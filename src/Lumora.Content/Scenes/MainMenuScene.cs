@@ -1,0 +1,463 @@
+using System.Globalization;
+using System.Numerics;
+using Lumora.Content.Config;
+using Lumora.Content.Demo;
+using Lumora.Content.World;
+using Lumora.Engine;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+using Lumora.Game.Menu;
+using static Lumora.Content.Scenes.MenuUi;
+
+namespace Lumora.Content.Scenes;
+
+/// <summary>
+/// The main menu: the home screen, the wardrobe with the girl turning on a small stage, the story modes and
+/// their level lists, settings, exit, free coins and the popups. Every panel of the manager's table is
+/// wired here, and every button is bound to the operation it calls.
+/// </summary>
+public static class MainMenuScene
+{
+    public const int BuildIndex = 1;
+    public const string Name = "MainMenu";
+    public const int LevelsPerStory = 10;
+
+    /// <summary>Prices in story coins, by wardrobe index; the first of each list is free.</summary>
+    public static readonly int[] DressPrices = [0, 300, 500, 800, 1200, 2000];
+    public static readonly int[] HairPrices = [0, 200, 400, 600, 900, 1500];
+
+    private static readonly string[] DressNames = ["Rose", "Lavender", "Mint", "Peach", "Sky", "Lemon"];
+    private static readonly string[] HairNames = ["Chestnut", "Honey", "Raven", "Strawberry", "Lilac", "Cocoa"];
+
+    public static void Build(Runtime rt)
+    {
+        var manager = rt.Create("MainManager").AddComponent<LumoraMainManager>();
+        (manager.character, var girl) = BuildStage(rt);
+
+        var canvas = UiFactory.CreateCanvas(rt, "Canvas").Object;
+        var coins = new List<Text>();
+
+        manager.mainMenuPanel = BuildHome(canvas, manager, coins);
+        manager.dressSelection = BuildDresses(canvas, manager, girl, coins);
+        manager.hairSelection = BuildHairs(canvas, manager, girl, coins);
+        manager.modeSelectionPanel = BuildModes(canvas, manager);
+        manager.loveStory1LevelSelectionPanel = BuildLevels<LevelsStatusLoveStory1>(canvas, manager, 1, (l, levels) => l.LoveStory1Levels = levels);
+        manager.loveStory2LevelSelectionPanel = BuildLevels<LevelsStatusLoveStory2>(canvas, manager, 2, (l, levels) => l.LoveStory2Levels = levels);
+        manager.settingsPanel = BuildSettings(canvas, manager);
+        manager.exitPanel = BuildExit(canvas, manager);
+        manager.addCoinsPanel = BuildAddCoins(canvas, manager, coins);
+        manager.coinsAddedPopup = Message(canvas, "CoinsAdded", "+500 coins!", "Thanks for watching. Have fun shopping!", Palette.Mint,
+            manager, nameof(LumoraMainManager.CloseCoinsAddedPopup));
+        manager.adErrorPopup = Message(canvas, "AdError", "No video right now", "Please try again in a little while.", Palette.Peach, null, null);
+        (manager.RewardedInterPopup, manager.RewardedInterTimerText) = BuildAnnouncement(canvas, manager);
+        manager.loadingPanel = BuildLoading(canvas);
+        manager.coinText = [.. coins];
+    }
+
+    // ---- the 3D stage ----
+
+    private static (SceneObject Character, CharacterModel Girl) BuildStage(Runtime rt)
+    {
+        var eye = rt.Create("MenuCamera");
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 38f;
+        camera.BackgroundColor = Color.FromHex("#F6E6F7");
+        CampusPreviewScene.LookAt(eye, new Vector3(1.3f, 1.45f, -4.9f), new Vector3(1.3f, 0.8f, 0f));
+
+        var sun = rt.Create("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.8f, 0.7f));
+        var light = sun.AddComponent<Light>();
+        light.AmbientColor = Color.FromHex("#B9A7BE");
+
+        var floor = Shape(rt, null, "Floor", PrimitiveKind.Plane, new Vector3(0, -0.001f, 2f), new Vector3(3f, 1f, 3f), Color.FromHex("#F7D3DD"));
+        floor.CastShadows = false;
+
+        var character = rt.Create("Character");
+        character.SetActive(false);
+        Shape(rt, character, "Stage", PrimitiveKind.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(1.5f, 0.06f, 1.5f), Palette.Rose);
+        Shape(rt, character, "StageTop", PrimitiveKind.Cylinder, new Vector3(0, 0.125f, 0), new Vector3(1.3f, 0.01f, 1.3f), Palette.Snow).CastShadows = false;
+
+        var turntable = rt.Create("Turntable", character);
+        turntable.Transform.LocalPosition = new Vector3(0, 0.13f, 0);
+        // Facing the camera at first, then a slow turn so the player sees the whole outfit.
+        turntable.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        turntable.AddComponent<Spinner>().degreesPerSecond = 18f;
+        return (character, CharacterFactory.BuildPlayer(rt, turntable, name: "Girl"));
+    }
+
+    private static MeshRenderer Shape(Runtime rt, SceneObject? parent, string name, PrimitiveKind kind, Vector3 position, Vector3 scale, Color color)
+    {
+        var o = rt.Create(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Primitive = kind;
+        renderer.Material = new Material(name, color);
+        return renderer;
+    }
+
+    // ---- home ----
+
+    private static SceneObject BuildHome(SceneObject canvas, LumoraMainManager manager, List<Text> coins)
+    {
+        var home = Layer(canvas, "MainMenu", active: false);
+        Backdrop(home, "Background", Palette.Blush);
+        Bubble(home, "BubbleA", Palette.Rose, -560, 260, 360);
+        Bubble(home, "BubbleB", Palette.Peach, 600, -260, 420);
+        Bubble(home, "BubbleC", Palette.Lilac, -500, -300, 220);
+
+        var logo = Card(home, "Logo", Palette.Snow.WithAlpha(0.85f), 0, 150, 640, 200, 44f);
+        Label(logo.Object, "Title", "Lumora", 100f, Palette.Berry, 0, 18, 600, 120, bold: true);
+        Label(logo.Object, "Subtitle", "a school love story", 32f, Palette.Ink, 0, -62, 600, 44);
+
+        Pill(home, "Play", "PLAY", Palette.Berry, 0, -30, 360, 96, 44f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.PlayGame));
+        Pill(home, "Settings", "SETTINGS", Palette.Sky, -260, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.Settings));
+        Pill(home, "RateUs", "RATE US", Palette.Butter, 0, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.RateUs));
+        Pill(home, "Exit", "EXIT", Palette.Lilac, 260, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.ExitGame));
+
+        coins.Add(CoinPill(home));
+        FreeCoinsButton(home, manager, 300, 300);
+        return home;
+    }
+
+    private static void FreeCoinsButton(SceneObject parent, LumoraMainManager manager, float x, float y) =>
+        Pill(parent, "FreeCoins", "+ FREE", Palette.Mint, x, y, 150, 60, 24f).Bind(manager, nameof(LumoraMainManager.CoinsPanel));
+
+    private static void Bubble(SceneObject parent, string name, Color color, float x, float y, float size) =>
+        Card(parent, name, color.WithAlpha(0.5f), x, y, size, size, size / 2f).RaycastTarget = false;
+
+    // ---- wardrobe ----
+
+    private static SceneObject BuildDresses(SceneObject canvas, LumoraMainManager manager, CharacterModel girl, List<Text> coins)
+    {
+        var panel = WardrobePanel(canvas, "DressSelection", "PICK A DRESS", manager, coins, "DressSelection", nameof(LumoraMainManager.SelectDress), out var parts);
+        var dress = panel.AddComponent<DressSelection>();
+        var buttons = new SceneObject[Wardrobe.Dresses.Count];
+        var prices = new Text[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            (buttons[i], prices[i]) = Item(parts.Grid, "Dress" + i, i, DressNames[i], Wardrobe.Dresses[i].Color, Wardrobe.Skirts[i].Color);
+            buttons[i].GetComponent<Button>()!.Bind(dress, nameof(DressSelection.SelectDress), I(i));
+        }
+        dress.DressesButtons = buttons;
+        dress.Dresses = [.. Wardrobe.Dresses];
+        dress.Skirts = [.. Wardrobe.Skirts];
+        dress.DressesPrices = [.. DressPrices];
+        dress.DressesPricesTexts = prices;
+        dress.bodyDress = girl.BodyDress;
+        dress.skirt = girl.Skirt;
+        dress.locked = parts.Locked;
+        dress.BuyButton = parts.Buy.Object;
+        dress.NextButton = parts.Next.Object;
+        dress.PopUpPanel = parts.PopUp;
+        dress.LessCoinsNotification = parts.LessCoins;
+        dress.NewDressUnlockedMsg = parts.Unlocked("NewDressUnlocked", "New dress unlocked!", "It suits you. Wear it to school!");
+        parts.Buy.Bind(dress, nameof(DressSelection.OnBuyDressButtonClicked));
+        return panel;
+    }
+
+    private static SceneObject BuildHairs(SceneObject canvas, LumoraMainManager manager, CharacterModel girl, List<Text> coins)
+    {
+        var panel = WardrobePanel(canvas, "HairSelection", "PICK A HAIR STYLE", manager, coins, "HairSelection", nameof(LumoraMainManager.SelectHair), out var parts);
+        var hair = panel.AddComponent<HairSelection>();
+        var buttons = new SceneObject[Wardrobe.Hairs.Count];
+        var prices = new Text[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            (buttons[i], prices[i]) = Item(parts.Grid, "Hair" + i, i, HairNames[i], Wardrobe.Hairs[i].Color, null);
+            buttons[i].GetComponent<Button>()!.Bind(hair, nameof(HairSelection.SelectHair), I(i));
+        }
+        hair.HairButtons = buttons;
+        hair.Hairs = [.. Wardrobe.Hairs];
+        hair.HairsPrices = [.. HairPrices];
+        hair.HairsPricesText = prices;
+        hair.hair = girl.Hair;
+        hair.locked = parts.Locked;
+        hair.BuyButton = parts.Buy.Object;
+        hair.NextButton = parts.Next.Object;
+        hair.PopUpPanel = parts.PopUp;
+        hair.LessCoinsNotification = parts.LessCoins;
+        hair.NewHairUnlockMsg = parts.Unlocked("NewHairUnlocked", "New hair style unlocked!", "A fresh look for a new day.");
+        parts.Buy.Bind(hair, nameof(HairSelection.OnBuyHairButtonClicked));
+        return panel;
+    }
+
+    private sealed record WardrobeParts(SceneObject Grid, SceneObject Locked, Button Buy, Button Next, SceneObject PopUp, SceneObject LessCoins)
+    {
+        public SceneObject Unlocked(string name, string title, string line) =>
+            Notice(PopUp.Parent!, name, title, line, Palette.Mint);
+    }
+
+    // The girl stands on the left; the choices sit on a card at the right, so the 3D view shows between.
+    private static SceneObject WardrobePanel(SceneObject canvas, string name, string title, LumoraMainManager manager, List<Text> coins,
+        string backArgument, string next, out WardrobeParts parts)
+    {
+        var panel = Layer(canvas, name, active: false);
+        Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), backArgument);
+        coins.Add(CoinPill(panel));
+        FreeCoinsButton(panel, manager, 300, 300);
+
+        var card = Card(panel, "Card", Palette.Snow.WithAlpha(0.94f), 300, -30, 600, 560, 36f);
+        Label(card.Object, "Heading", title, 34f, Palette.Berry, 0, 235, 560, 50, bold: true);
+        var grid = UiFactory.CreateElement(card.Object, "Items").Object;
+
+        var locked = Card(panel, "Locked", Palette.Dusk.WithAlpha(0.78f), -330, -250, 330, 64, 32f);
+        Label(locked.Object, "Text", "LOCKED - buy it to wear it", 22f, Palette.Snow, 0, 0, 320, 56, bold: true);
+        locked.Object.SetActive(false);
+
+        var buy = Pill(card.Object, "Buy", "BUY", Palette.Gold, 0, -225, 300, 76, 34f, Palette.Snow);
+        buy.Object.SetActive(false);
+        var nextButton = Pill(card.Object, "Next", "NEXT", Palette.Berry, 0, -225, 300, 76, 34f, Palette.Snow);
+        nextButton.Bind(manager, next);
+
+        var popUp = Backdrop(panel, "PopUp", Palette.Dusk.WithAlpha(0.45f)).Object;
+        popUp.SetActive(false);
+        var lessCoins = Notice(panel, "LessCoins", "Not enough coins", "Watch a video for 500 free coins, or play a level.", Palette.Peach);
+        parts = new WardrobeParts(grid, locked.Object, buy, nextButton, popUp, lessCoins);
+        return panel;
+    }
+
+    private static SceneObject Notice(SceneObject parent, string name, string title, string line, Color color)
+    {
+        var card = Card(parent, name, Palette.Snow, 0, 0, 560, 220, 36f);
+        Card(card.Object, "Band", color, 0, 70, 560, 80, 36f).RaycastTarget = false;
+        Label(card.Object, "Title", title, 36f, Palette.Ink, 0, 70, 520, 60, bold: true);
+        Label(card.Object, "Line", line, 26f, Palette.Ink, 0, -40, 500, 80);
+        card.Object.SetActive(false);
+        return card.Object;
+    }
+
+    // An item button: a swatch of its colours, its name, its price, and a "Lock" overlay while it is not owned.
+    private static (SceneObject Button, Text Price) Item(SceneObject grid, string name, int index, string title, Color main, Color? second)
+    {
+        float x = -185 + index % 3 * 185, y = 110 - index / 3 * 180;
+        var button = Pill(grid, name, "", Palette.Blush, x, y, 165, 165, 20f);
+        ((Image)button.TargetGraphic!).CornerRadius = 26f;
+        var swatch = Card(button.Object, "Swatch", main, 0, 22, 88, 88, 44f);
+        swatch.RaycastTarget = false;
+        if (second is Color skirt) Card(swatch.Object, "Skirt", skirt, 0, -27, 88, 34, 17f).RaycastTarget = false;
+        Label(button.Object, "Name", title, 20f, Palette.Ink, 0, -40, 160, 28, bold: true);
+        var price = Label(button.Object, "Price", "0", 20f, Palette.Berry, 0, -64, 160, 26, bold: true);
+        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.55f), 0, 22, 88, 88, 44f);
+        lockMark.RaycastTarget = false;
+        Label(lockMark.Object, "Text", "LOCK", 22f, Palette.Snow, 0, 0, 88, 40, bold: true);
+        lockMark.Object.SetActive(false);
+        return (button.Object, price);
+    }
+
+    // ---- story modes and levels ----
+
+    private static SceneObject BuildModes(SceneObject canvas, LumoraMainManager manager)
+    {
+        var panel = Layer(canvas, "ModeSelection", active: false);
+        Backdrop(panel, "Background", Color.FromHex("#F3E9FB"));
+        Bubble(panel, "BubbleA", Palette.Lilac, 560, 260, 340);
+        Bubble(panel, "BubbleB", Palette.Rose, -580, -280, 360);
+        Title(panel, "CHOOSE YOUR STORY", Palette.Lilac);
+        Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), "ModeSelection");
+        var selection = panel.AddComponent<LumoraModeSelection>();
+        selection.modes =
+        [
+            Mode(panel, selection, 1, "LOVE STORY 1", "A new girl, a first crush and the school dance.", Palette.Rose, -240),
+            Mode(panel, selection, 2, "LOVE STORY 2", "Karate, basketball and a heart to win back.", Palette.Sky, 240),
+        ];
+        // Love story 2 starts closed; the selection opens it for the mode flags the game writes.
+        selection.modes[1].GetComponent<Button>()!.Interactable = false;
+        return panel;
+    }
+
+    private static SceneObject Mode(SceneObject panel, LumoraModeSelection selection, int mode, string title, string line, Color color, float x)
+    {
+        var button = Pill(panel, "Mode" + mode, "", color, x, -30, 420, 420, 20f);
+        ((Image)button.TargetGraphic!).CornerRadius = 40f;
+        button.Bind(selection, nameof(LumoraModeSelection.OnClickModeButton), I(mode));
+        Card(button.Object, "Badge", Palette.Snow, 0, 90, 150, 150, 75f).RaycastTarget = false;
+        Label(button.Object, "Number", I(mode), 90f, color, 0, 90, 150, 130, bold: true);
+        Label(button.Object, "Title", title, 40f, Palette.Snow, 0, -40, 400, 56, bold: true);
+        Label(button.Object, "Line", line, 24f, Palette.Ink, 0, -120, 360, 80);
+        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.6f), 0, 0, 420, 420, 40f);
+        lockMark.RaycastTarget = false;
+        Label(lockMark.Object, "Text", "LOCKED", 44f, Palette.Snow, 0, 0, 400, 60, bold: true);
+        lockMark.Object.SetActive(mode == 2);
+        return button.Object;
+    }
+
+    // The list component sits on a holder that stays active: its loading routine runs after the panel is closed.
+    private static SceneObject BuildLevels<T>(SceneObject canvas, LumoraMainManager manager, int mode, Action<T, SceneObject[]> wire) where T : LevelList, new()
+    {
+        var holder = Layer(canvas, $"LoveStory{mode}Levels");
+        var list = holder.AddComponent<T>();
+        var panel = Layer(holder, $"LoveStory{mode}LevelSelection", active: false);
+        var color = mode == 1 ? Palette.Rose : Palette.Sky;
+        Backdrop(panel, "Background", mode == 1 ? Color.FromHex("#FFEFF3") : Color.FromHex("#EAF5FD"));
+        Bubble(panel, "BubbleA", color, -580, 260, 320);
+        Bubble(panel, "BubbleB", Palette.Butter, 600, -300, 300);
+        Title(panel, $"LOVE STORY {mode}", color);
+        Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), $"LoveStory{mode}LevelSelection");
+
+        var card = Card(panel, "Card", Palette.Snow.WithAlpha(0.92f), 0, 10, 900, 400, 40f);
+        var levels = new SceneObject[LevelsPerStory];
+        for (int n = 1; n <= LevelsPerStory; n++)
+            levels[n - 1] = LevelButton(card.Object, list, n, color);
+        wire(list, levels);
+
+        Pill(panel, "UnlockAll", "UNLOCK ALL", Palette.Butter, -200, -270, 280, 76, 28f).Bind(list, nameof(LevelList.UnlockAllLevels));
+        Pill(panel, "Play", "PLAY", Palette.Berry, 200, -270, 280, 76, 38f, Palette.Snow).Bind(list, nameof(LevelList.PlayLevel));
+        return panel;
+    }
+
+    private static SceneObject LevelButton(SceneObject card, LevelList list, int level, Color color)
+    {
+        int i = level - 1;
+        float x = -340 + i % 5 * 170, y = 90 - i / 5 * 180;
+        // Named like the gameplay scene's level objects: the saved lock and completion keys are built from it.
+        var button = Pill(card, "Level" + level, "", color, x, y, 140, 140, 20f);
+        ((Image)button.TargetGraphic!).CornerRadius = 34f;
+        button.Bind(list, nameof(LevelList.OnLevelButtonClick), I(level));
+        var glow = Card(button.Object, "Glow", Palette.Gold, 0, 0, 140, 140, 34f);
+        glow.RaycastTarget = false;
+        Card(glow.Object, "Inner", color, 0, 0, 120, 120, 28f).RaycastTarget = false;
+        Label(button.Object, "Number", I(level), 56f, Palette.Snow, 0, 10, 140, 80, bold: true);
+        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.45f), 0, 0, 140, 140, 34f);
+        lockMark.RaycastTarget = false;
+        Card(lockMark.Object, "Tag", Palette.Dusk.WithAlpha(0.7f), 0, -42, 96, 32, 16f).RaycastTarget = false;
+        Label(lockMark.Object, "Text", "LOCKED", 18f, Palette.Snow, 0, -42, 110, 30, bold: true);
+        var done = Card(button.Object, "Completed", Palette.Mint, 0, -58, 110, 34, 17f);
+        done.RaycastTarget = false;
+        Label(done.Object, "Text", "DONE", 20f, Palette.Ink, 0, 0, 110, 30, bold: true);
+        done.Object.SetActive(false);
+        glow.Object.SetActive(false);
+        return button.Object;
+    }
+
+    // ---- settings ----
+
+    private static SceneObject BuildSettings(SceneObject canvas, LumoraMainManager manager)
+    {
+        var holder = Layer(canvas, "GameSetting");
+        var setting = holder.AddComponent<GameSetting>();
+        var panel = Layer(canvas, "Settings", active: false);
+        Backdrop(panel, "Background", Color.FromHex("#EAF5FD"));
+        Bubble(panel, "BubbleA", Palette.Sky, 580, 260, 340);
+        Bubble(panel, "BubbleB", Palette.Mint, -580, -280, 340);
+        Title(panel, "SETTINGS", Palette.Sky);
+        Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), "Settings");
+
+        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -30, 820, 500, 40f).Object;
+        Row(main, "GraphicsLabel", "GRAPHICS", 170);
+        setting.QualityButton =
+        [
+            Option(main, "Low", "LOW", -40, 170, 160, 60),
+            Option(main, "Medium", "MEDIUM", 135, 170, 160, 60),
+            Option(main, "High", "HIGH", 310, 170, 160, 60),
+        ];
+        for (int q = 0; q < 3; q++) setting.QualityButton[q].Bind(setting, nameof(GameSetting.QualitySetting), I(q));
+
+        Row(main, "SoundLabel", "SOUND", 80);
+        setting.SoundOn = Option(main, "SoundOn", "ON", -40, 80, 160, 60);
+        setting.SoundOn.Bind(setting, nameof(GameSetting.OnSoundClick), "0");
+        setting.SoundOff = Option(main, "SoundOff", "OFF", 135, 80, 160, 60);
+        setting.SoundOff.Bind(setting, nameof(GameSetting.OnSoundClick), "1");
+
+        Row(main, "VolumeLabel", "VOLUME", -10);
+        var slider = At(UiFactory.CreateSlider(main, "Volume", 0f, 1f, 1f), 135, -10, 460, 22);
+        var handle = slider.HandleRect!.Object.GetComponent<Image>()!;
+        handle.Color = Palette.Berry;
+        handle.CornerRadius = 20f;
+        handle.Rect.SizeDelta = new Vector2(40f, 40f);
+        slider.Bind(setting, nameof(GameSetting.AdjustVolume));
+        setting.volumeSlider = slider;
+
+        Pill(main, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -140, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
+        Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -140, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
+        setting.SettingL = main;
+        setting.PPLink = ProjectSettings.Load().PrivacyPolicyUrl;
+
+        var gdpr = Card(panel, "Gdpr", Palette.Snow, 0, -30, 760, 460, 40f).Object;
+        Label(gdpr, "Heading", "AD PREFERENCES", 34f, Palette.Berry, 0, 170, 700, 50, bold: true);
+        Label(gdpr, "Line", "Ads keep Lumora free. Choose which ads you would rather see.", 26f, Palette.Ink, 0, 95, 640, 80);
+        setting.ReleventAds = Option(gdpr, "Relevant", "RELEVANT ADS", -175, -20, 320, 70);
+        setting.ReleventAds.Bind(setting, nameof(GameSetting.OnGdpr), GameSetting.ShowRelevant);
+        setting.LessReleventAds = Option(gdpr, "LessRelevant", "LESS RELEVANT ADS", 175, -20, 320, 70);
+        setting.LessReleventAds.Bind(setting, nameof(GameSetting.OnGdpr), GameSetting.ShowLessRelevant);
+        Pill(gdpr, "Close", "DONE", Palette.Sky, 0, -150, 240, 70, 28f).Bind(setting, nameof(GameSetting.OnGameSettings), "OnCrossGdprPopUp");
+        gdpr.SetActive(false);
+        setting.Gdpr_PopUp = gdpr;
+        return panel;
+    }
+
+    private static void Row(SceneObject parent, string name, string text, float y) =>
+        Label(parent, name, text, 28f, Palette.Ink, -260, y, 220, 60, bold: true, alignment: TextAlignment.Left);
+
+    // ---- exit, free coins, messages, announcement, loading ----
+
+    private static SceneObject BuildExit(SceneObject canvas, LumoraMainManager manager)
+    {
+        var panel = Layer(canvas, "Exit", active: false);
+        Backdrop(panel, "Background", Palette.Blush);
+        Bubble(panel, "BubbleA", Palette.Lilac, -560, 260, 360);
+        Bubble(panel, "BubbleB", Palette.Peach, 600, -260, 420);
+        var card = Card(panel, "Card", Palette.Snow, 0, 0, 600, 320, 40f).Object;
+        Label(card, "Title", "Leave already?", 42f, Palette.Berry, 0, 90, 560, 60, bold: true);
+        Label(card, "Line", "Your story will be waiting for you.", 28f, Palette.Ink, 0, 20, 540, 50);
+        Pill(card, "Yes", "YES", Palette.Lilac, -130, -90, 220, 76, 30f).Bind(manager, nameof(LumoraMainManager.Yes));
+        Pill(card, "No", "NO", Palette.Berry, 130, -90, 220, 76, 30f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.No));
+        return panel;
+    }
+
+    private static SceneObject BuildAddCoins(SceneObject canvas, LumoraMainManager manager, List<Text> coins)
+    {
+        var panel = Layer(canvas, "AddCoins", active: false);
+        Backdrop(panel, "Shade", Palette.Dusk.WithAlpha(0.5f));
+        var card = Card(panel, "Card", Palette.Snow, 0, 0, 640, 400, 40f).Object;
+        Card(card, "Band", Palette.Gold, 0, 140, 640, 120, 40f).RaycastTarget = false;
+        Label(card, "Title", "FREE COINS", 48f, Palette.Snow, 0, 140, 600, 70, bold: true);
+        Label(card, "Line", "Watch a short video and get 500 coins.", 28f, Palette.Ink, 0, 40, 560, 50);
+        Label(card, "BalanceCaption", "You have", 24f, Palette.Ink, -60, -20, 200, 40, alignment: TextAlignment.Right);
+        Card(card, "Coin", Palette.Gold, 0, -20, 34, 34, 17f).RaycastTarget = false;
+        var balance = Label(card, "Balance", "0", 28f, Palette.Berry, 80, -20, 120, 40, bold: true, alignment: TextAlignment.Left);
+        coins.Add(balance);
+        Pill(card, "Watch", "WATCH VIDEO", Palette.Berry, 130, -120, 280, 80, 28f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.ShowAdForCoins));
+        Pill(card, "Skip", "NO, THANKS", Palette.Blush, -170, -120, 220, 80, 26f).Bind(manager, nameof(LumoraMainManager.SkipCoins));
+        return panel;
+    }
+
+    private static SceneObject Message(SceneObject canvas, string name, string title, string line, Color color, LumoraMainManager? manager, string? close)
+    {
+        var panel = Layer(canvas, name, active: false);
+        Backdrop(panel, "Shade", Palette.Dusk.WithAlpha(0.35f));
+        var card = Card(panel, "Card", Palette.Snow, 0, 0, 560, 280, 36f).Object;
+        Card(card, "Band", color, 0, 90, 560, 100, 36f).RaycastTarget = false;
+        Label(card, "Title", title, 38f, Palette.Ink, 0, 90, 520, 60, bold: true);
+        Label(card, "Line", line, 26f, Palette.Ink, 0, -5, 500, 70);
+        if (manager != null && close != null)
+            Pill(card, "Close", "OK", Palette.Berry, 0, -90, 200, 64, 28f, Palette.Snow).Bind(manager, close);
+        return panel;
+    }
+
+    private static (SceneObject, Text) BuildAnnouncement(SceneObject canvas, LumoraMainManager manager)
+    {
+        var panel = Layer(canvas, "RewardedInterPopup", active: false);
+        Backdrop(panel, "Shade", Palette.Dusk.WithAlpha(0.5f));
+        var card = Card(panel, "Card", Palette.Snow, 0, 0, 620, 340, 40f).Object;
+        Label(card, "Title", "Welcome back!", 44f, Palette.Berry, 0, 100, 580, 60, bold: true);
+        Label(card, "Line", "A video with 500 free coins is on its way.", 28f, Palette.Ink, 0, 35, 560, 50);
+        var timer = Label(card, "Timer", "", 34f, Palette.Ink, 0, -30, 560, 50, bold: true);
+        Pill(card, "Skip", "SKIP", Palette.Blush, 0, -115, 220, 70, 28f).Bind(manager, nameof(LumoraMainManager.OnSkipRewardedInterClick));
+        return (panel, timer);
+    }
+
+    private static SceneObject BuildLoading(SceneObject canvas)
+    {
+        var panel = Layer(canvas, "Loading", active: false);
+        Backdrop(panel, "Background", Palette.Blush);
+        Bubble(panel, "BubbleA", Palette.Rose, -540, 240, 340);
+        Bubble(panel, "BubbleB", Palette.Lilac, 560, -250, 380);
+        Label(panel, "Title", "Lumora", 80f, Palette.Berry, 0, 40, 600, 100, bold: true);
+        Label(panel, "Line", "Loading...", 30f, Palette.Ink, 0, -40, 600, 50);
+        return panel;
+    }
+
+    private static string I(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

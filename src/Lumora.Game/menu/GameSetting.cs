@@ -1,0 +1,105 @@
+using Lumora.Engine.Audio;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Platform;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+using Lumora.Game.Core;
+
+namespace Lumora.Game.Menu;
+
+/// <summary>
+/// The settings panel: graphics quality, sound on and off, the master volume, the ad-relevance choice and
+/// the privacy policy link. Each choice applies at once and is kept in the saved progress. The option in
+/// force shows as a button that cannot be pressed, with its first child (the selection mark) shown.
+/// </summary>
+public sealed class GameSetting : Component
+{
+    public const string ShowRelevant = "ShowRelevant";
+    public const string ShowLessRelevant = "ShowLessRelevant";
+
+    public SceneObject? Gdpr_PopUp;
+    public SceneObject? SettingL;
+    public Button[] QualityButton = [];
+    public Button? SoundOn;
+    public Button? SoundOff;
+    public Button? ReleventAds;
+    public Button? LessReleventAds;
+    public Slider? volumeSlider;
+    public string PPLink = "";
+
+    private Listener Listener => Runtime.GetOrAddSystem<AudioSystem>().Listener;
+
+    protected override void Awake()
+    {
+        var store = Runtime.Store;
+        if (!store.HasKey(ProgressKeys.QualitySetting)) store.SetInt(ProgressKeys.QualitySetting, 0);
+        QualitySetting(store.GetInt(ProgressKeys.QualitySetting, 0));
+
+        if (!store.HasKey(ProgressKeys.SoundOnOrOff)) store.SetInt(ProgressKeys.SoundOnOrOff, 1);
+        // Setting the value notifies the slider's bindings, so the volume follows when it changed.
+        if (volumeSlider != null) volumeSlider.Value = store.GetInt(ProgressKeys.SoundOnOrOff, 0);
+
+        if (!store.HasKey(ProgressKeys.Gdpr)) store.SetString(ProgressKeys.Gdpr, ShowRelevant);
+        OnGdpr(store.GetString(ProgressKeys.Gdpr, ""));
+    }
+
+    public void QualitySetting(int quality)
+    {
+        if (quality is < 0 or > 2) return;
+        foreach (var button in QualityButton) Mark(button, false);
+        Mark(QualityButton[quality], true);
+        Runtime.GetOrAddSystem<QualitySettings>().SetLevel(quality + 1);
+        Runtime.Store.SetInt(ProgressKeys.QualitySetting, quality);
+    }
+
+    public void OnSoundClick(int Index)
+    {
+        if (Index is not (0 or 1)) return;
+        bool on = Index == 0;
+        Mark(SoundOn, on);
+        Mark(SoundOff, !on);
+        Listener.Paused = !on;
+        Runtime.Store.SetInt(ProgressKeys.SoundOnOrOff, Index);
+    }
+
+    public void AdjustVolume()
+    {
+        if (volumeSlider == null) return;
+        Listener.Volume = volumeSlider.Value;
+        Runtime.Store.SetInt(ProgressKeys.SoundOnOrOff, (int)volumeSlider.Value);
+    }
+
+    public void OnGdpr(string WhichOne)
+    {
+        if (WhichOne is not (ShowRelevant or ShowLessRelevant)) return;
+        bool relevant = WhichOne == ShowRelevant;
+        Mark(ReleventAds, relevant);
+        Mark(LessReleventAds, !relevant);
+        Runtime.Store.SetString(ProgressKeys.Gdpr, WhichOne);
+    }
+
+    public void OnGameSettings(string ButtonName)
+    {
+        SettingL?.SetActive(false);
+        if (ButtonName == "GDPR")
+        {
+            Gdpr_PopUp?.SetActive(true);
+        }
+        else if (ButtonName == "OnCrossGdprPopUp")
+        {
+            Gdpr_PopUp?.SetActive(false);
+            SettingL?.SetActive(true);
+        }
+    }
+
+    public void OnPrivacyPolicy() => Runtime.GetOrAddSystem<AppServices>().OpenUrl(PPLink);
+
+    // The option in force cannot be pressed again and shows its selection mark.
+    private static void Mark(Button? button, bool inForce)
+    {
+        if (button == null) return;
+        button.Interactable = !inForce;
+        var children = button.Object.Children;
+        if (children.Count > 0) children[0].SetActive(inForce);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Animation;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+
+namespace Lumora.Game.Story;
+
+/// <summary>
+/// Plays a cutscene group's shots each time the group is shown, then calls the end operation the content
+/// names on its target (a level's end operation, or a result sequence of the gameplay manager). The caption
+/// bar shows who speaks and what; the skip button jumps to the end.
+/// </summary>
+public sealed class CutscenePlayer : Component
+{
+    public List<CutsceneShot> shots = new();
+    public Camera? cutsceneCamera;
+    public SceneObject? captionBar;
+    public Text? speakerText;
+    public Text? captionText;
+    public Component? endTarget;
+    public string endOperation = "";
+
+    private bool _ended;
+
+    /// <summary>The shot on screen, from 0; -1 before the first and after the last.</summary>
+    public int CurrentShot { get; private set; } = -1;
+
+    protected override void OnEnable()
+    {
+        _ended = false;
+        StartRoutine(Play());
+    }
+
+    protected override void OnDisable() => CurrentShot = -1;
+
+    private IEnumerator Play()
+    {
+        for (int i = 0; i < shots.Count; i++)
+        {
+            var shot = shots[i];
+            CurrentShot = i;
+            ShowCaption(shot);
+            var starts = new Vector3[shot.actions.Count];
+            for (int a = 0; a < shot.actions.Count; a++)
+            {
+                var action = shot.actions[a];
+                if (action.actor == null) continue;
+                starts[a] = action.actor.Transform.Position;
+                action.actor.GetComponentInChildren<Animator>(includeInactive: true)?.Play(action.state);
+            }
+            float elapsed = 0f;
+            while (true)
+            {
+                float t = shot.duration > 0f ? Math.Clamp(elapsed / shot.duration, 0f, 1f) : 1f;
+                Frame(shot, starts, t);
+                if (elapsed >= shot.duration) break;
+                yield return null;
+                elapsed += Time.DeltaTime;
+            }
+        }
+        End();
+    }
+
+    /// <summary>Ends the cutscene at once, as if its last shot had played out.</summary>
+    public void Skip()
+    {
+        if (_ended || !IsActiveAndEnabled) return;
+        StopAllRoutines();
+        for (int i = 0; i < shots.Count; i++)
+        {
+            var shot = shots[i];
+            var starts = new Vector3[shot.actions.Count];
+            for (int a = 0; a < shot.actions.Count; a++) starts[a] = shot.actions[a].actor?.Transform.Position ?? default;
+            Frame(shot, starts, 1f);
+        }
+        End();
+    }
+
+    private void End()
+    {
+        if (_ended) return;
+        _ended = true;
+        CurrentShot = -1;
+        captionBar?.SetActive(false);
+        if (endTarget != null && endOperation.Length > 0) new UiBinding(endTarget, endOperation).Invoke();
+    }
+
+    private void ShowCaption(CutsceneShot shot)
+    {
+        bool any = shot.line.Length > 0;
+        captionBar?.SetActive(any);
+        if (speakerText != null) speakerText.Content = shot.speaker;
+        if (captionText != null) captionText.Content = shot.line;
+    }
+
+    private void Frame(CutsceneShot shot, Vector3[] starts, float t)
+    {
+        if (cutsceneCamera != null)
+        {
+            var eye = Vector3.Lerp(shot.cameraFrom, shot.cameraTo, Smooth(t));
+            cutsceneCamera.Transform.Position = eye;
+            if ((shot.lookAt - eye).LengthSquared() > 1e-6f) cutsceneCamera.Transform.Rotation = MathUtil.LookRotation(shot.lookAt - eye);
+        }
+        for (int a = 0; a < shot.actions.Count; a++)
+        {
+            var action = shot.actions[a];
+            if (action.actor == null || !action.walk) continue;
+            var step = action.walkTo - starts[a];
+            action.actor.Transform.Position = Vector3.Lerp(starts[a], action.walkTo, t);
+            var flat = new Vector3(step.X, 0f, step.Z);
+            if (flat.LengthSquared() > 1e-4f) action.actor.Transform.Rotation = MathUtil.LookRotation(flat);
+        }
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+}

@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Reflection;
+using Lumora.Content.Config;
+using Lumora.Content.Scenes;
+using Lumora.Content.World;
+using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Platform;
+using Lumora.Engine.UI;
+using Lumora.Game.Menu;
+using Lumora.Sdk.Ads;
+
+namespace Lumora.Game.Tests.Menu;
+
+/// <summary>The shipped loader and main menu scenes: their wiring, names and bindings.</summary>
+public class MenuSceneTests
+{
+    // Filled by the wardrobe from the renderers when it runs.
+    private static readonly HashSet<string> WorkingCopies = ["CharDressMaterials", "CharSkirtMaterials", "CharMaterials"];
+
+    private static Runtime Menu()
+    {
+        LumoraMainManager.isShowAd = false;
+        LumoraMainManager.isFromGamePlay = false;
+        var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        AdsNetwork.Configure(rt, AdProfile.Test, 1);
+        SceneCatalog.RegisterAll(rt);
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(MainMenuScene.BuildIndex));
+        rt.Frame();
+        return rt;
+    }
+
+    private static List<UiBinding> BindingsOf(Runtime rt, Component target) =>
+        rt.AllObjects().SelectMany(o => o.GetComponents<Selectable>()).SelectMany(s => s.Bindings).Where(b => b.Target == target).ToList();
+
+    [Fact]
+    public void The_build_opens_on_the_splash_and_the_menu_is_build_index_1()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        SceneCatalog.RegisterAll(rt);
+        Assert.Equal("0", SceneCatalog.StartScene(rt));
+        Assert.Equal("Loader", rt.Scenes.Resolve(0).Name);
+        Assert.Equal("MainMenu", rt.Scenes.Resolve(1).Name);
+    }
+
+    [Fact]
+    public void Every_field_of_the_menu_components_is_wired_to_something_real()
+    {
+        using var rt = Menu();
+        var types = new[] { typeof(LumoraMainManager), typeof(DressSelection), typeof(HairSelection), typeof(LumoraModeSelection),
+            typeof(LevelsStatusLoveStory1), typeof(LevelsStatusLoveStory2), typeof(GameSetting) };
+        foreach (var type in types)
+        {
+            var component = rt.AllObjects().Select(o => o.GetComponents<Component>().FirstOrDefault(c => c.GetType() == type)).Single(c => c != null)!;
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (WorkingCopies.Contains(field.Name) || field.FieldType.IsValueType) continue;
+                var value = field.GetValue(component);
+                Assert.True(value != null, $"{type.Name}.{field.Name} is not wired");
+                if (value is string s) Assert.False(string.IsNullOrWhiteSpace(s), $"{type.Name}.{field.Name} is empty");
+                if (value is IList list)
+                {
+                    Assert.True(list.Count > 0, $"{type.Name}.{field.Name} is empty");
+                    Assert.DoesNotContain(null, list.Cast<object?>());
+                }
+            }
+        }
+        Assert.Same(LumoraMainManager.Instance, rt.FindComponent<LumoraMainManager>());
+    }
+
+    [Fact]
+    public void The_wardrobe_sells_the_shared_dresses_and_hairs_with_the_first_of_each_free()
+    {
+        using var rt = Menu();
+        var dress = rt.FindComponent<DressSelection>()!;
+        var hair = rt.FindComponent<HairSelection>()!;
+        Assert.True(dress.Dresses.Length >= 6);
+        Assert.True(hair.Hairs.Length >= 6);
+        Assert.Equal(Wardrobe.Dresses, dress.Dresses);
+        Assert.Equal(Wardrobe.Skirts, dress.Skirts);
+        Assert.Equal(Wardrobe.Hairs, hair.Hairs);
+        foreach (var n in new[] { dress.DressesButtons.Length, dress.Skirts.Length, dress.DressesPrices.Length, dress.DressesPricesTexts.Length })
+            Assert.Equal(dress.Dresses.Length, n);
+        foreach (var n in new[] { hair.HairButtons.Length, hair.HairsPrices.Length, hair.HairsPricesText.Length })
+            Assert.Equal(hair.Hairs.Length, n);
+        Assert.Equal(0, dress.DressesPrices[0]);
+        Assert.Equal(0, hair.HairsPrices[0]);
+        Assert.All(dress.DressesPrices.Skip(1), p => Assert.True(p > 0));
+        Assert.All(hair.HairsPrices.Skip(1), p => Assert.True(p > 0));
+        // Ownership keys come from the names: two items sharing one would share ownership.
+        Assert.Equal(dress.Dresses.Length, dress.Dresses.Select(m => m.Name).Distinct().Count());
+        Assert.Equal(hair.Hairs.Length, hair.Hairs.Select(m => m.Name).Distinct().Count());
+
+        for (int i = 0; i < dress.DressesButtons.Length; i++)
+        {
+            Assert.NotNull(dress.DressesButtons[i].Find("Lock"));
+            Assert.Contains(dress.DressesButtons[i].GetComponent<Button>()!.Bindings, b => b.Matches("DressSelection", "SelectDress", i.ToString()));
+        }
+        for (int i = 0; i < hair.HairButtons.Length; i++)
+        {
+            Assert.NotNull(hair.HairButtons[i].Find("Lock"));
+            Assert.Contains(hair.HairButtons[i].GetComponent<Button>()!.Bindings, b => b.Matches("HairSelection", "SelectHair", i.ToString()));
+        }
+        Assert.Contains(dress.NextButton!.GetComponent<Button>()!.Bindings, b => b.Matches("LumoraMainManager", "SelectDress"));
+        Assert.Contains(hair.NextButton!.GetComponent<Button>()!.Bindings, b => b.Matches("LumoraMainManager", "SelectHair"));
+        Assert.Contains(dress.BuyButton!.GetComponent<Button>()!.Bindings, b => b.Matches("DressSelection", "OnBuyDressButtonClicked"));
+        Assert.Contains(hair.BuyButton!.GetComponent<Button>()!.Bindings, b => b.Matches("HairSelection", "OnBuyHairButtonClicked"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Level_buttons_carry_the_level_object_names_their_marks_and_their_numbers(int mode)
+    {
+        using var rt = Menu();
+        LevelList list = mode == 1 ? rt.FindComponent<LevelsStatusLoveStory1>()! : rt.FindComponent<LevelsStatusLoveStory2>()!;
+        var levels = mode == 1 ? ((LevelsStatusLoveStory1)list).LoveStory1Levels : ((LevelsStatusLoveStory2)list).LoveStory2Levels;
+        Assert.Equal(10, levels.Length);
+        for (int i = 0; i < levels.Length; i++)
+        {
+            Assert.Equal("Level" + (i + 1), levels[i].Name);
+            foreach (var child in new[] { "Lock", "Completed", "Glow" }) Assert.NotNull(levels[i].Find(child));
+            Assert.Contains(levels[i].GetComponent<Button>()!.Bindings, b => b.Matches(list.GetType().Name, "OnLevelButtonClick", (i + 1).ToString()));
+        }
+        // The list's loading routine outlives its panel: it must not sit on or under the panel.
+        var panel = mode == 1 ? LumoraMainManager.Instance!.loveStory1LevelSelectionPanel! : LumoraMainManager.Instance!.loveStory2LevelSelectionPanel!;
+        for (var o = list.Object; o != null; o = o.Parent) Assert.NotSame(panel, o);
+        var ops = BindingsOf(rt, list).Select(b => b.Operation).ToList();
+        Assert.Contains("PlayLevel", ops);
+        Assert.Contains("UnlockAllLevels", ops);
+    }
+
+    [Fact]
+    public void Every_back_button_names_a_panel_the_manager_knows()
+    {
+        using var rt = Menu();
+        var arguments = BindingsOf(rt, LumoraMainManager.Instance!).Where(b => b.Operation == "BackButton").Select(b => b.Argument).Order().ToList();
+        Assert.Equal(["DressSelection", "HairSelection", "LoveStory1LevelSelection", "LoveStory2LevelSelection", "ModeSelection", "Settings"], arguments);
+        var operations = BindingsOf(rt, LumoraMainManager.Instance!).Select(b => b.Operation).ToHashSet();
+        foreach (var op in new[] { "PlayGame", "Settings", "ExitGame", "Yes", "No", "RateUs", "CoinsPanel", "SkipCoins", "ShowAdForCoins", "CloseCoinsAddedPopup", "OnSkipRewardedInterClick" })
+            Assert.Contains(op, operations);
+    }
+
+    [Fact]
+    public void The_settings_controls_call_their_options_and_the_privacy_link_is_a_safe_web_address()
+    {
+        using var rt = Menu();
+        var setting = rt.FindComponent<GameSetting>()!;
+        for (int q = 0; q < 3; q++)
+            Assert.Contains(setting.QualityButton[q].Bindings, b => b.Matches("GameSetting", "QualitySetting", q.ToString()));
+        Assert.Contains(setting.SoundOn!.Bindings, b => b.Matches("GameSetting", "OnSoundClick", "0"));
+        Assert.Contains(setting.SoundOff!.Bindings, b => b.Matches("GameSetting", "OnSoundClick", "1"));
+        Assert.Contains(setting.ReleventAds!.Bindings, b => b.Matches("GameSetting", "OnGdpr", "ShowRelevant"));
+        Assert.Contains(setting.LessReleventAds!.Bindings, b => b.Matches("GameSetting", "OnGdpr", "ShowLessRelevant"));
+        Assert.Contains(setting.volumeSlider!.Bindings, b => b.Matches("GameSetting", "AdjustVolume"));
+        var args = BindingsOf(rt, setting).Where(b => b.Operation == "OnGameSettings").Select(b => b.Argument).Order().ToList();
+        Assert.Equal(["GDPR", "OnCrossGdprPopUp"], args);
+        Assert.True(AppServices.TryCheckLink(setting.PPLink, out var link, out var why), why);
+        Assert.Equal(Uri.UriSchemeHttps, link.Scheme);
+        // Every option's first child is its selection mark.
+        foreach (var b in setting.QualityButton.Append(setting.SoundOn).Append(setting.SoundOff).Append(setting.ReleventAds).Append(setting.LessReleventAds))
+            Assert.Equal("Mark", b.Object.Children[0].Name);
+    }
+
+    [Fact]
+    public void The_splash_places_the_services_and_hands_over_to_the_menu()
+    {
+        LumoraMainManager.isShowAd = false;
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        AdsNetwork.Configure(rt, AdProfile.Test, 1);
+        SceneCatalog.RegisterAll(rt);
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(0));
+        Assert.NotNull(rt.FindByPath("/AdsManager"));
+        Assert.NotNull(rt.FindByPath("/FirebaseManager"));
+        for (int i = 0; i < 301 && rt.Scenes.Active!.BuildIndex == 0; i++) rt.Frame();
+        Assert.Equal(1, rt.Scenes.Active!.BuildIndex);
+        // The services survive into the menu; the menu's coins are the first-run grant.
+        Assert.NotNull(rt.FindByPath("/AdsManager"));
+        Assert.Equal(1000, rt.Store.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("[links]\nprivacy_policy = \"https://a.example/p\"\n", null)]
+    [InlineData("[links\n", "project.toml:1")]
+    [InlineData("title = 1\n", "[links] is missing")]
+    [InlineData("[links]\nprivacy_policy = 3\n", "links.privacy_policy must be a non-empty string")]
+    [InlineData("[links]\nprivacy_policy = \"javascript:alert(1)\"\n", "must be an http or https address")]
+    public void Project_settings_name_the_file_and_what_is_wrong(string text, string? error)
+    {
+        if (error == null)
+        {
+            Assert.Equal("https://a.example/p", ProjectSettings.Parse(text, ProjectSettings.FileName).PrivacyPolicyUrl);
+            return;
+        }
+        var e = Assert.Throws<FormatException>(() => ProjectSettings.Parse(text, ProjectSettings.FileName));
+        Assert.Contains(error, e.Message);
+        Assert.StartsWith("project.toml", e.Message);
+    }
+}
