@@ -205,7 +205,7 @@ internal static class GameplayHud
         gm.levelRewardText = Label(card, "LevelRewardText", "0", 34f, Palette.Rose, new Vector2(120f, 100f), new Vector2(220f, 44f), bold: true);
         Label(card, "TotalCaption", "TOTAL COINS", 22f, Title, new Vector2(-120f, 40f), new Vector2(220f, 36f), bold: true);
         gm.totalCoinsText = Label(card, "TotalCoinsText", "0", 34f, Palette.Rose, new Vector2(120f, 40f), new Vector2(220f, 44f), bold: true);
-        var twice = Button(card, "DoubleCoinsButton", "DOUBLE COINS  \u25B6", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 66f));
+        var twice = Button(card, "DoubleCoinsButton", "DOUBLE COINS x2", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 66f));
         twice.Bind(gm, nameof(LumoraGameManager.ShowAdForDoubleCoins));
         gm.doubleCoinsButton = twice.Object;
         Button(card, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(170f, 64f))
