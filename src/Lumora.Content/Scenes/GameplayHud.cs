@@ -24,12 +24,12 @@ internal static class GameplayHud
 
         // Top bar: the objective in the middle, the timer on the left, pause on the right.
         var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 64f), Soft);
-        Label(objective, "Caption", "OBJECTIVE", 15f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
+        Label(objective, "Caption", "OBJECTIVE", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
         gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Title, new Vector2(0f, -8f), new Vector2(600f, 34f), bold: true);
         gm.objective = Hidden(objective);
 
         var timer = Bar(hud, "TimerBar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 64f), Soft);
-        Label(timer, "Caption", "TIME", 15f, Palette.Rose, new Vector2(0f, 18f), new Vector2(150f, 20f), bold: true);
+        Label(timer, "Caption", "TIME", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(150f, 20f), bold: true);
         gm.timerText = Label(timer, "TimerText", "00:00", 30f, Title, new Vector2(0f, -8f), new Vector2(150f, 36f), bold: true);
         gm.timerBar = Hidden(timer);
 

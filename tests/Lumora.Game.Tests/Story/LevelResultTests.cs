@@ -120,4 +120,17 @@ public class LevelResultTests
         Assert.Equal(1, w.EventCount("failmode02level07"));
         Assert.Equal(1000, Key(w, "Coins"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    public void Completing_with_a_level_number_that_names_no_level_pays_but_marks_nothing(int number)
+    {
+        using var w = Start(mode: 1, level1: number);
+        w.Complete();
+        Assert.Equal(1500, Key(w, "Coins"));
+        var levelKeys = Enumerable.Range(0, 12).SelectMany(i => new[] { $"Level{i}IsLockLoveStory1Level", $"Level{i}IsCompletedLoveStory1Level" });
+        Assert.All(levelKeys, k => Assert.False(w.Runtime.Store.HasKey(k), k));
+        Assert.Null(w.Gm.CurrentLevel);
+    }
 }
