@@ -45,7 +45,7 @@ public class GameplayBenchmarks
     public void LoadGameplayScene() => _loading.Scenes.LoadNow(_loading.Scenes.Resolve(LumoraGameplayScene.Name));
 
     [Benchmark]
-    public int ReadAllLevelFiles() => LevelFile.LoadAll().Count;
+    public int ReadAllLevelFiles() => LevelFile.ReadAll().Count;
 
     [GlobalCleanup]
     public void Cleanup()
