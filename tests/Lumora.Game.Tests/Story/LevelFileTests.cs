@@ -37,6 +37,49 @@ public class LevelFileTests
         Assert.InRange(levels[1].Time, 25f, 90f);
     }
 
+    // What each level's chain reveals, moves the player to or animates, so the data must fill it.
+    [Theory]
+    [InlineData(1, 1, "endpoint")]
+    [InlineData(1, 2, "checkpoint pickpoint pickPosition exitPoint exitPosition endpoint")]
+    [InlineData(1, 4, "talkingPoint")]
+    [InlineData(1, 5, "checkpoint endpoint cafePosition cafeOrderTaker")]
+    [InlineData(1, 6, "checkpoint cutscenePoint groundPosition playerPosition classroomPoint classroomPosition talkingPoint sittingPoint crushInClass secondLevelObjects secondCutsceneObjects")]
+    [InlineData(1, 7, "checkpoint assignmentPoint libraryPosition")]
+    [InlineData(1, 8, "checkpoint teacherPoint schoolPosition exitPoint exitPosition injuredFriend bandagePoint")]
+    [InlineData(1, 9, "checkpoint classroomPoint schoolPosition classroomPosition talkingPoint")]
+    [InlineData(1, 10, "checkpoint dancePoint dancePosition danceCharacters")]
+    [InlineData(2, 1, "talkingPoint cafeCheckpoint endpoint cafePosition fuji")]
+    [InlineData(2, 2, "checkpoint dropPoint libraryPosition endpoint")]
+    [InlineData(2, 3, "talkingPoint secondCutsceneObjects")]
+    [InlineData(2, 4, "checkpoint endpoint libraryPosition")]
+    [InlineData(2, 5, "checkpoint talkingPoint exitPosition")]
+    [InlineData(2, 6, "checkpoint basketBallPosition secondCutsceneObjectsAfterWinning secondCutsceneObjectsAfterLosing")]
+    [InlineData(2, 7, "talkingPoint")]
+    [InlineData(2, 8, "fuji cutscenePoint secondCutsceneObjects")]
+    [InlineData(2, 9, "checkpoint karatePosition karateOpponent")]
+    [InlineData(2, 10, "checkpoint schoolPosition endpoint")]
+    public void Every_field_a_levels_chain_uses_is_filled(int mode, int level, string fields)
+    {
+        var data = LevelFile.Load(mode, level);
+        var filled = data.Points.Select(p => p.Field).Concat(data.Markers.Select(m => m.Field))
+            .Concat(data.Characters.Select(c => c.Field)).Concat(data.Groups.Select(g => g.Field)).ToHashSet();
+        Assert.All(fields.Split(' '), f => Assert.True(filled.Contains(f), $"{data.FileName}: {f} is missing"));
+    }
+
+    [Fact]
+    public void Levels_that_start_with_a_cutscene_have_one_that_opens_the_description()
+    {
+        int[][] cutsceneStarts = [[1, 1], [1, 3], [1, 7], [1, 8], [1, 9], [2, 3], [2, 6], [2, 8]];
+        foreach (var level in LevelFile.LoadAll())
+        {
+            var opening = level.Cutscenes.SingleOrDefault(c => c.Field == "cutsceneObjects");
+            bool startsWithOne = cutsceneStarts.Any(p => p[0] == level.Mode && p[1] == level.Level);
+            if (startsWithOne) Assert.True(opening?.End == "EndCutscene", level.FileName);
+            else if (opening != null) Assert.True(opening.End is "EndLastCutscene" or "ContinueLevel", level.FileName);
+            Assert.False(level.Groups.Single(g => g.Field == "cutsceneObjects").Active, level.FileName);
+        }
+    }
+
     [Theory]
     [InlineData(1, 1, "cutsceneObjects", "EndCutscene")]
     [InlineData(1, 3, "cutsceneObjects", "EndCutscene")]
