@@ -60,8 +60,14 @@ public static partial class LevelFile
     /// <summary>The file name of a level.</summary>
     public static string NameOf(int mode, int level) => $"LoveStory{mode}Level{level:00}.toml";
 
-    /// <summary>Every shipped level, mode 1 first, each mode's levels in order.</summary>
-    public static IReadOnlyList<LevelData> LoadAll()
+    // The shipped files never change while the game runs, and every load of the gameplay scene needs all twenty.
+    private static readonly Lazy<IReadOnlyList<LevelData>> Shipped = new(ReadAll);
+
+    /// <summary>Every shipped level, mode 1 first, each mode's levels in order; read once per run.</summary>
+    public static IReadOnlyList<LevelData> LoadAll() => Shipped.Value;
+
+    /// <summary>Reads and checks every shipped level file afresh.</summary>
+    public static IReadOnlyList<LevelData> ReadAll()
     {
         var levels = new List<LevelData>(20);
         for (int mode = 1; mode <= 2; mode++)

@@ -21,29 +21,31 @@ internal static class GameplayHud
     public static void Build(Runtime rt, LumoraGameManager gm)
     {
         var hud = UiFactory.CreateCanvas(rt, "HUD", sortOrder: 10).Object;
+        var keys = hud.AddComponent<KeyboardShortcuts>();
 
         // Top bar: the objective in the middle, the timer on the left, pause on the right.
         var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 64f), Soft);
-        Label(objective, "Caption", "OBJECTIVE", 15f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
+        Label(objective, "Caption", "OBJECTIVE", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
         gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Title, new Vector2(0f, -8f), new Vector2(600f, 34f), bold: true);
         gm.objective = Hidden(objective);
 
         var timer = Bar(hud, "TimerBar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 64f), Soft);
-        Label(timer, "Caption", "TIME", 15f, Palette.Rose, new Vector2(0f, 18f), new Vector2(150f, 20f), bold: true);
+        Label(timer, "Caption", "TIME", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(150f, 20f), bold: true);
         gm.timerText = Label(timer, "TimerText", "00:00", 30f, Title, new Vector2(0f, -8f), new Vector2(150f, 36f), bold: true);
         gm.timerBar = Hidden(timer);
 
         var pause = Button(hud, "PauseButton", "II", Palette.Rose, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(64f, 64f));
         pause.Bind(gm, nameof(LumoraGameManager.PauseGame));
+        Hint(pause, "Esc", keys.escapeButtons);
         gm.pauseButton = pause.Object;
 
-        BuildControls(hud, gm);
-        BuildLevelBars(hud, gm);
+        BuildControls(hud, gm, keys);
+        BuildLevelBars(hud, gm, keys);
         BuildMiniGamePanels(rt, hud, gm);
-        BuildResultPanels(rt, gm);
+        BuildResultPanels(rt, gm, keys);
     }
 
-    private static void BuildControls(SceneObject hud, LumoraGameManager gm)
+    private static void BuildControls(SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
     {
         var controls = UiFactory.CreateElement(hud, "MobileControls").Object;
         var pad = UiFactory.CreateImage(controls, "LeftAnalogFakeBG", color: new Color(1f, 1f, 1f, 0.35f));
@@ -62,6 +64,7 @@ internal static class GameplayHud
         {
             var b = Button(controls, name, label, color, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), spot, new Vector2(150f, 150f));
             b.Object.Find("Label")!.GetComponent<Text>()!.FontSize = 24f;
+            Hint(b, "E", keys.actionButtons);
             return Hidden(b.Object);
         }
         gm.pickupButton = Action("PickupButton", "PICK UP", Palette.Mint);
@@ -76,44 +79,49 @@ internal static class GameplayHud
         gm.capturePhotoButton = Action("CapturePhotoButton", "SNAP", Palette.Butter);
     }
 
-    private static void BuildLevelBars(SceneObject hud, LumoraGameManager gm)
+    private static void BuildLevelBars(SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
     {
         var description = Card_(hud, "DescriptionBar", new Vector2(760f, 380f));
         Label(description, "Title", "YOUR STORY", 30f, Palette.Rose, new Vector2(0f, 140f), new Vector2(700f, 44f), bold: true);
         gm.descriptionText = Label(description, "DescriptionText", "", 24f, Title, new Vector2(0f, 10f), new Vector2(680f, 200f));
-        Button(description, "CloseButton", "LET'S GO!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(240f, 64f))
-            .Bind(gm, nameof(LumoraGameManager.CloseDescription));
+        var go = Button(description, "CloseButton", "LET'S GO!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(240f, 64f));
+        go.Bind(gm, nameof(LumoraGameManager.CloseDescription));
+        Hint(go, "Enter", keys.enterButtons);
         gm.descriptionBar = Hidden(description);
 
         var dialogue = Bar(hud, "DialogueBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 150f), Soft);
         gm.dialogueText = Label(dialogue, "DialogueText", "", 24f, Title, new Vector2(-60f, 0f), new Vector2(740f, 120f));
-        Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f));
+        Hint(Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f)),
+            "Enter", keys.enterButtons);
         gm.dialogueBar = Hidden(dialogue);
 
         var karate = Card_(hud, "KarateDescriptionBar", new Vector2(720f, 300f));
         Label(karate, "Title", "KARATE TIME", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
         Label(karate, "Text", "Punch to score and block to stay safe. Watch your stamina!", 24f, Title, new Vector2(0f, 10f), new Vector2(640f, 110f));
-        Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f));
+        Hint(Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f)),
+            "Enter", keys.enterButtons);
         gm.karateDescriptionBar = Hidden(karate);
 
         var photo = Card_(hud, "TakingPhotoDescriptionBar", new Vector2(720f, 300f));
         Label(photo, "Title", "SAY CHEESE", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
         Label(photo, "Text", "Frame the moment, zoom with the slider and press SNAP.", 24f, Title, new Vector2(0f, 10f), new Vector2(640f, 110f));
-        Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f));
+        Hint(Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f)),
+            "Enter", keys.enterButtons);
         gm.takingPhotoDescriptionBar = Hidden(photo);
 
         var basket = Card_(hud, "BasketBallMatchInstructionBar", new Vector2(720f, 320f));
         Label(basket, "Title", "BASKETBALL MATCH", 30f, Palette.Rose, new Vector2(0f, 110f), new Vector2(660f, 44f), bold: true);
         Label(basket, "Text", "Five throws, ten points a basket. Beat your opponent's score:", 24f, Title, new Vector2(0f, 30f), new Vector2(640f, 90f));
         gm.opponentScoreText = Label(basket, "OpponentScoreText", "0", 40f, Palette.Rose, new Vector2(0f, -40f), new Vector2(200f, 50f), bold: true);
-        Button(basket, "CloseButton", "PLAY", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f))
-            .Bind(gm, nameof(LumoraGameManager.CloseBasketballInstructionBar));
+        var play = Button(basket, "CloseButton", "PLAY", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f));
+        play.Bind(gm, nameof(LumoraGameManager.CloseBasketballInstructionBar));
+        Hint(play, "Enter", keys.enterButtons);
         gm.basketBallMatchInstructionBar = Hidden(basket);
 
-        gm.quizResultBar = ResultBar(hud, "QuizResultBar", "QUIZ RESULT", gm, nameof(LumoraGameManager.CloseQuizBar));
-        gm.assignmentResultBar = ResultBar(hud, "AssignmentResultBar", "ASSIGNMENT DONE", gm, nameof(LumoraGameManager.CloseAssignmentBar));
-        gm.assignmentRecheckResultBar = ResultBar(hud, "AssignmentRecheckResultBar", "RECHECK DONE", gm, nameof(LumoraGameManager.CloseRecheckAssignmentBar));
-        gm.basketBallMatchResultBar = ResultBar(hud, "BasketBallMatchResultBar", "MATCH OVER", null, null);
+        gm.quizResultBar = ResultBar(hud, keys, "QuizResultBar", "QUIZ RESULT", gm, nameof(LumoraGameManager.CloseQuizBar));
+        gm.assignmentResultBar = ResultBar(hud, keys, "AssignmentResultBar", "ASSIGNMENT DONE", gm, nameof(LumoraGameManager.CloseAssignmentBar));
+        gm.assignmentRecheckResultBar = ResultBar(hud, keys, "AssignmentRecheckResultBar", "RECHECK DONE", gm, nameof(LumoraGameManager.CloseRecheckAssignmentBar));
+        gm.basketBallMatchResultBar = ResultBar(hud, keys, "BasketBallMatchResultBar", "MATCH OVER", null, null);
     }
 
     private static void BuildMiniGamePanels(Runtime rt, SceneObject hud, LumoraGameManager gm)
@@ -194,7 +202,7 @@ internal static class GameplayHud
         gm.capturedPhoto = Hidden(taken);
     }
 
-    private static void BuildResultPanels(Runtime rt, LumoraGameManager gm)
+    private static void BuildResultPanels(Runtime rt, LumoraGameManager gm, KeyboardShortcuts keys)
     {
         var top = UiFactory.CreateCanvas(rt, "ResultCanvas", sortOrder: 20).Object;
 
@@ -205,7 +213,7 @@ internal static class GameplayHud
         gm.levelRewardText = Label(card, "LevelRewardText", "0", 34f, Palette.Rose, new Vector2(120f, 100f), new Vector2(220f, 44f), bold: true);
         Label(card, "TotalCaption", "TOTAL COINS", 22f, Title, new Vector2(-120f, 40f), new Vector2(220f, 36f), bold: true);
         gm.totalCoinsText = Label(card, "TotalCoinsText", "0", 34f, Palette.Rose, new Vector2(120f, 40f), new Vector2(220f, 44f), bold: true);
-        var twice = Button(card, "DoubleCoinsButton", "DOUBLE COINS  \u25B6", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 66f));
+        var twice = Button(card, "DoubleCoinsButton", "DOUBLE COINS x2", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 66f));
         twice.Bind(gm, nameof(LumoraGameManager.ShowAdForDoubleCoins));
         gm.doubleCoinsButton = twice.Object;
         Button(card, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(170f, 64f))
@@ -230,8 +238,9 @@ internal static class GameplayHud
         var paused = Overlay(top, "GamePausePanel");
         var pauseCard = Card_(paused, "Card", new Vector2(520f, 420f));
         Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 150f), new Vector2(480f, 56f), bold: true);
-        Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(280f, 64f))
-            .Bind(gm, nameof(LumoraGameManager.ResumeGame));
+        var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(280f, 64f));
+        resume.Bind(gm, nameof(LumoraGameManager.ResumeGame));
+        Hint(resume, "Esc", keys.escapeButtons);
         Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
         Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(280f, 64f))
@@ -251,6 +260,17 @@ internal static class GameplayHud
     }
 
     // ---- building blocks ----
+
+    /// <summary>Gives a button its desktop key: a small hint in its corner, and a place in that key's list.</summary>
+    private static void Hint(Button button, string key, List<Button> list)
+    {
+        list.Add(button);
+        var hint = UiFactory.CreateText(button.Object, "KeyHint", key, 13f, TextAlignment.Right);
+        hint.Color = new Color(0.36f, 0.23f, 0.29f, 0.7f);
+        hint.Bold = true;
+        hint.RaycastTarget = false;
+        hint.Rect.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 4f), new Vector2(60f, 18f));
+    }
 
     private static SceneObject Hidden(SceneObject o)
     {
@@ -275,13 +295,14 @@ internal static class GameplayHud
         return shade.Object;
     }
 
-    private static SceneObject ResultBar(SceneObject hud, string name, string title, LumoraGameManager? gm, string? close)
+    private static SceneObject ResultBar(SceneObject hud, KeyboardShortcuts keys, string name, string title, LumoraGameManager? gm, string? close)
     {
         var bar = Card_(hud, name, new Vector2(640f, 300f));
         Label(bar, "Title", title, 32f, Palette.Rose, new Vector2(0f, 100f), new Vector2(600f, 44f), bold: true);
         Label(bar, "ResultText", "", 26f, Title, new Vector2(0f, 20f), new Vector2(580f, 90f));
         var button = Button(bar, "CloseButton", "CONTINUE", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
         if (gm != null && close != null) button.Bind(gm, close);
+        Hint(button, "Enter", keys.enterButtons);
         return Hidden(bar);
     }
 

@@ -192,7 +192,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         player.captionBar = bar.Object;
         player.speakerText = speaker;
         player.captionText = line;
-        var skip = UiFactory.CreateButton(canvas, "SkipButton", "SKIP  \u25B6\u25B6", Palette.Blush);
+        var skip = UiFactory.CreateButton(canvas, "SkipButton", "SKIP >>", Palette.Blush);
         skip.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(150f, 56f));
         var skipLabel = skip.Object.Find("Label")!.GetComponent<Text>()!;
         skipLabel.Color = Palette.Ink;

@@ -38,6 +38,8 @@ public static class LumoraGameplayScene
         var mover = player.AddComponent<CharacterMover>();
         mover.Radius = 0.3f;
         mover.Height = 1.6f;
+        // The girl's origin is at her feet; the capsule stands on them.
+        mover.Center = new Vector3(0f, 0.8f, 0f);
         var walk = player.AddComponent<PlayerMovement>();
         walk.animator = LevelBuilder.Animate(player, "Idle");
         gm.player = player;

@@ -22,7 +22,7 @@ public static class SceneCatalog
     }
 
     /// <summary>What scripts may ask the game about (the running level, the walking player).</summary>
-    public static IEnumerable<IAutomationProbe> AutomationProbes(Runtime rt) => [];
+    public static IEnumerable<IAutomationProbe> AutomationProbes(Runtime rt) => [new GameplayProbe()];
 
     /// <summary>The story levels as the autoplay bot plays them; null while the game has none.</summary>
     public static IAutoplayGame? AutoplayGame(AutomationContext ctx) => null;

@@ -14,7 +14,8 @@ public sealed class FollowCamera : Component
     public float yaw;
     public float smoothing = 6f;
 
-    protected override void Start() => Snap();
+    // Placed at once, so the first frame of a level already looks at the player.
+    protected override void Awake() => Snap();
 
     /// <summary>Puts the camera straight at its place, without easing.</summary>
     public void Snap()

@@ -204,7 +204,7 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
         bodySkirtMaterials = skirt != null ? new List<Material>(skirt.Materials) : new List<Material>();
         bodyHairMaterials = hair != null ? new List<Material>(hair.Materials) : new List<Material>();
         Wear(bodyMaterials, 1, dressMaterials, selectedDress, ProgressKeys.SelectedDress);
-        Wear(bodySkirtMaterials, 0, skirtMaterials, selectedDress, ProgressKeys.SelectedDress);
+        Wear(bodySkirtMaterials, 0, skirtMaterials, selectedDress, null);
         Wear(bodyHairMaterials, 0, hairMaterials, selectedHair, ProgressKeys.SelectedHair);
         if (bodyDress != null) bodyDress.Materials = bodyMaterials;
         if (skirt != null) skirt.Materials = bodySkirtMaterials;
@@ -212,11 +212,12 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
     }
 
     // An index outside the wardrobe's list (damaged progress) keeps the renderer's own material in that slot.
-    private void Wear(List<Material> slots, int slot, List<Material> choices, int index, string key)
+    // The dress index also picks the skirt; its key is named once, with the dress.
+    private void Wear(List<Material> slots, int slot, List<Material> choices, int index, string? key)
     {
         if ((uint)index >= (uint)choices.Count)
         {
-            Log.Warning($"{key} holds {index.ToString(CultureInfo.InvariantCulture)}, outside the {choices.Count.ToString(CultureInfo.InvariantCulture)} materials; the character keeps her own");
+            if (key != null) Log.Warning($"{key} holds {index.ToString(CultureInfo.InvariantCulture)}, outside the {choices.Count.ToString(CultureInfo.InvariantCulture)} materials; the character keeps her own");
             return;
         }
         if (slot < slots.Count) slots[slot] = choices[index];

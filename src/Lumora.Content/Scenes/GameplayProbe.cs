@@ -1,0 +1,42 @@
+using System.Numerics;
+using Lumora.Engine.Automation;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
+using Lumora.Game.Story;
+
+namespace Lumora.Content.Scenes;
+
+/// <summary>Tells scripts about the running story level (for <c>@level.field</c>) and walks the player girl.</summary>
+public sealed class GameplayProbe : IAutomationProbe
+{
+    public object? CurrentLevel() => LumoraGameManager.Instance?.CurrentLevel;
+
+    public IWalker? Walker() =>
+        LumoraGameManager.Instance?.player is { } player && player.GetComponent<PlayerMovement>() is { } movement
+            ? new PlayerWalker(player, movement)
+            : null;
+
+    private static bool Within(SceneObject? o, SceneObject root)
+    {
+        for (; o != null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+
+    private sealed class PlayerWalker(SceneObject player, PlayerMovement movement) : IWalker
+    {
+        public SceneObject Player => player;
+
+        public Vector2 StickToward(Vector3 worldDirection) => movement.StickToward(worldDirection);
+
+        // Knee height, so low kerbs and the point rings do not count as walls.
+        public bool IsBlocked(Vector3 from, Vector3 direction, float distance)
+        {
+            var flat = new Vector3(direction.X, 0f, direction.Z);
+            if (flat.LengthSquared() < 1e-6f) return false;
+            var physics = player.Runtime.GetOrAddSystem<PhysicsSystem>();
+            var ray = new Ray(from + new Vector3(0f, 0.5f, 0f), Vector3.Normalize(flat));
+            return physics.Raycast(ray, out var hit, distance) && !Within(hit.Object, player);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Lumora.Engine.Input;
+using Lumora.Engine.Objects;
+using Lumora.Engine.UI;
+
+namespace Lumora.Game.Story;
+
+/// <summary>
+/// The desktop keys of the gameplay screen: Esc presses the pause or resume button, Space or E the action
+/// button on screen, Enter the bar's close or next button. Each key presses the last of its buttons that is
+/// shown and can be pressed (later buttons lie on top, like the resume button over the pause button), the
+/// same way a click would.
+/// </summary>
+public sealed class KeyboardShortcuts : Component
+{
+    public List<Button> escapeButtons = new();
+    public List<Button> actionButtons = new();
+    public List<Button> enterButtons = new();
+
+    protected override void Update()
+    {
+        var input = Runtime.GetOrAddSystem<InputSystem>();
+        if (input.KeyPressedThisFrame(Key.Escape)) PressTopmost(escapeButtons);
+        if (input.KeyPressedThisFrame(Key.Space) || input.KeyPressedThisFrame(Key.E)) PressTopmost(actionButtons);
+        if (input.KeyPressedThisFrame(Key.Enter)) PressTopmost(enterButtons);
+    }
+
+    private static void PressTopmost(List<Button> buttons)
+    {
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            var b = buttons[i];
+            if (b.IsInteractable && b.Object.ActiveInHierarchy)
+            {
+                b.Click();
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using Lumora.Content.Levels;
+
+namespace Lumora.Game.Tests.Story;
+
+public class LevelFileTests
+{
+    private const string Minimal = """
+        mode = 1
+        level = 4
+        description = "A day at school."
+        objective = "GO."
+
+        [[group]]
+        field = "levelObjects"
+        active = true
+
+        """;
+
+    [Fact]
+    public void Every_shipped_level_loads_with_its_texts_and_the_groups_its_start_needs()
+    {
+        var levels = LevelFile.LoadAll();
+        Assert.Equal(20, levels.Count);
+        foreach (var level in levels)
+        {
+            var where = level.FileName;
+            Assert.True(level.Description.Length > 60, $"{where}: the description is a real paragraph");
+            Assert.True(level.Objective.Length > 3, where);
+            var groups = level.Groups.Select(g => g.Field).ToHashSet();
+            Assert.Contains("cutsceneObjects", groups);
+            Assert.True(level.Groups.Single(g => g.Field == "levelObjects").Active, where);
+            Assert.All(level.Cutscenes, c => Assert.All(c.Shots, s => Assert.False(string.IsNullOrWhiteSpace(s.Line), $"{where}: a shot without a caption")));
+        }
+        // Only the first two levels of love story 1 are timed, and they leave room to make it.
+        Assert.All(levels.Where(l => l.Time > 0), l => Assert.True(l.Mode == 1 && l.Level <= 2, l.FileName));
+        Assert.InRange(levels[0].Time, 15f, 60f);
+        Assert.InRange(levels[1].Time, 25f, 90f);
+    }
+
+    // What each level's chain reveals, moves the player to or animates, so the data must fill it.
+    [Theory]
+    [InlineData(1, 1, "endpoint")]
+    [InlineData(1, 2, "checkpoint pickpoint pickPosition exitPoint exitPosition endpoint")]
+    [InlineData(1, 4, "talkingPoint")]
+    [InlineData(1, 5, "checkpoint endpoint cafePosition cafeOrderTaker")]
+    [InlineData(1, 6, "checkpoint cutscenePoint groundPosition playerPosition classroomPoint classroomPosition talkingPoint sittingPoint crushInClass secondLevelObjects secondCutsceneObjects")]
+    [InlineData(1, 7, "checkpoint assignmentPoint libraryPosition")]
+    [InlineData(1, 8, "checkpoint teacherPoint schoolPosition exitPoint exitPosition injuredFriend bandagePoint")]
+    [InlineData(1, 9, "checkpoint classroomPoint schoolPosition classroomPosition talkingPoint")]
+    [InlineData(1, 10, "checkpoint dancePoint dancePosition danceCharacters")]
+    [InlineData(2, 1, "talkingPoint cafeCheckpoint endpoint cafePosition fuji")]
+    [InlineData(2, 2, "checkpoint dropPoint libraryPosition endpoint")]
+    [InlineData(2, 3, "talkingPoint secondCutsceneObjects")]
+    [InlineData(2, 4, "checkpoint endpoint libraryPosition")]
+    [InlineData(2, 5, "checkpoint talkingPoint exitPosition")]
+    [InlineData(2, 6, "checkpoint basketBallPosition secondCutsceneObjectsAfterWinning secondCutsceneObjectsAfterLosing")]
+    [InlineData(2, 7, "talkingPoint")]
+    [InlineData(2, 8, "fuji cutscenePoint secondCutsceneObjects")]
+    [InlineData(2, 9, "checkpoint karatePosition karateOpponent")]
+    [InlineData(2, 10, "checkpoint schoolPosition endpoint")]
+    public void Every_field_a_levels_chain_uses_is_filled(int mode, int level, string fields)
+    {
+        var data = LevelFile.Load(mode, level);
+        var filled = data.Points.Select(p => p.Field).Concat(data.Markers.Select(m => m.Field))
+            .Concat(data.Characters.Select(c => c.Field)).Concat(data.Groups.Select(g => g.Field)).ToHashSet();
+        Assert.All(fields.Split(' '), f => Assert.True(filled.Contains(f), $"{data.FileName}: {f} is missing"));
+    }
+
+    [Fact]
+    public void Levels_that_start_with_a_cutscene_have_one_that_opens_the_description()
+    {
+        int[][] cutsceneStarts = [[1, 1], [1, 3], [1, 7], [1, 8], [1, 9], [2, 3], [2, 6], [2, 8]];
+        foreach (var level in LevelFile.LoadAll())
+        {
+            var opening = level.Cutscenes.SingleOrDefault(c => c.Field == "cutsceneObjects");
+            bool startsWithOne = cutsceneStarts.Any(p => p[0] == level.Mode && p[1] == level.Level);
+            if (startsWithOne) Assert.True(opening?.End == "EndCutscene", level.FileName);
+            else if (opening != null) Assert.True(opening.End is "EndLastCutscene" or "ContinueLevel", level.FileName);
+            Assert.False(level.Groups.Single(g => g.Field == "cutsceneObjects").Active, level.FileName);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1, "cutsceneObjects", "EndCutscene")]
+    [InlineData(1, 3, "cutsceneObjects", "EndCutscene")]
+    [InlineData(1, 5, "cutsceneObjects", "EndLastCutscene")]
+    [InlineData(1, 6, "cutsceneObjects", "ContinueLevel")]
+    [InlineData(1, 6, "secondCutsceneObjects", "EndSecondCutscene")]
+    [InlineData(1, 10, "cutsceneObjects", "EndLastCutscene")]
+    [InlineData(2, 3, "secondCutsceneObjects", "EndSecondCutscene")]
+    [InlineData(2, 6, "secondCutsceneObjectsAfterWinning", "LevelComplete")]
+    [InlineData(2, 6, "secondCutsceneObjectsAfterLosing", "LevelFail")]
+    [InlineData(2, 8, "cutsceneObjects", "EndCutscene")]
+    [InlineData(2, 8, "secondCutsceneObjects", "EndSecondCutscene")]
+    [InlineData(2, 9, "cutsceneObjects", "EndLastCutscene")]
+    public void Each_cutscene_ends_in_the_operation_its_chain_needs(int mode, int level, string group, string end)
+    {
+        var data = LevelFile.Load(mode, level);
+        Assert.Equal(end, data.Cutscenes.Single(c => c.Field == group).End);
+    }
+
+    [Theory]
+    [InlineData("mode = 3", "t.toml:1: mode must be a whole number from 1 to 2")]
+    [InlineData("objective = \"\"", "t.toml:4: objective must be a non-empty string")]
+    [InlineData("[[point]]\ntag = \"Endpiont\"\ngroup = \"levelObjects\"\nat = \"Gate\"", "t.toml:10: point[0].tag is \"Endpiont\", not one of")]
+    [InlineData("[[point]]\ntag = \"Endpoint\"\ngroup = \"secondLevelObjects\"\nat = \"Gate\"", "t.toml:11: point[0].group is \"secondLevelObjects\", not one of levelObjects")]
+    [InlineData("[[marker]]\nfield = \"pickPosition\"\nat = \"Moon\"", "t.toml:11: marker[0].at is \"Moon\", not one of")]
+    [InlineData("[[point]]\ntag = \"Endpoint\"\ngroup = \"levelObjects\"\nat = \"Gate\"\nsize = [1, 0, 1]", "t.toml:13: point[0].size must be three numbers above 0")]
+    [InlineData("[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndAll\"", "t.toml:11: cutscene[0].end is \"EndAll\", not one of")]
+    [InlineData("[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndCutscene\"", "t.toml:9: cutscene[0].shot a cutscene needs at least one")]
+    [InlineData("[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndCutscene\"\n[[cutscene.shot]]\nat = \"Gate\"\ncamera = [0, 1, 0]\nline = \"Hi\"\nduration = 2\nactions = [{ actor = \"Nobody\", pose = \"Talk\" }]",
+        "t.toml:17: cutscene[0].shot[0].actions[0].actor is \"Nobody\"")]
+    [InlineData("[[group]]\nfield = \"levelObjects\"", "t.toml:10: group[1].field \"levelObjects\" is declared twice")]
+    [InlineData("time = \"soon\"", "t.toml:5: time must be a number from 0 to 3600")]
+    [InlineData("level = [", "t.toml:")]
+    public void A_broken_level_file_is_reported_with_its_file_line_and_field(string change, string expected)
+    {
+        // Fixed keys are replaced where they stand; tables go at the end.
+        var key = change.Split(' ')[0];
+        var text = Minimal.Contains(key + " = ", StringComparison.Ordinal) && !change.StartsWith('[')
+            ? string.Join('\n', Minimal.Split('\n').Select(l => l.StartsWith(key + " = ", StringComparison.Ordinal) ? change : l))
+            : key == "time" ? Minimal.Replace("objective = \"GO.\"", "objective = \"GO.\"\ntime = \"soon\"", StringComparison.Ordinal) : Minimal + change + "\n";
+        var e = Assert.Throws<FormatException>(() => LevelFile.Parse(text, "t.toml"));
+        Assert.StartsWith(expected, e.Message, StringComparison.Ordinal);
+    }
+}
