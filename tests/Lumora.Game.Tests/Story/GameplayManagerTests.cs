@@ -160,7 +160,7 @@ public class GameplayManagerTests
 
         gm.Home();
         w.Runtime.Frame();
-        Assert.Equal(MenuStandIn, w.Runtime.Scenes.Active!.Name);
+        Assert.Equal(GameplayWorld.MainMenu, w.Runtime.Scenes.Active!.Name);
     }
 
     [Fact]
@@ -249,7 +249,7 @@ public class GameplayManagerTests
         var home = gm.gamePausePanel!.FindDeep("HomeButton")!.GetComponent<Button>()!;
         home.Click();
         w.Runtime.Frame();
-        Assert.Equal(MenuStandIn, w.Runtime.Scenes.Active!.Name);
+        Assert.Equal(GameplayWorld.MainMenu, w.Runtime.Scenes.Active!.Name);
         Assert.Equal(before, w.Interstitials);
         Assert.False(w.Network.IsBannerVisible(2));
     }

@@ -8,13 +8,11 @@ using Lumora.Sdk.Analytics;
 
 namespace Lumora.Game.Tests.Story;
 
-/// <summary>
-/// The real gameplay scene, headless, with the store seeded before it loads. Build index 1 is a bare
-/// stand-in for the main menu, so the way home can be followed.
-/// </summary>
+/// <summary>The real gameplay scene, headless, with the store seeded before it loads.</summary>
 public sealed class GameplayWorld : IDisposable
 {
-    public const string MenuStandIn = "MenuStandIn";
+    /// <summary>The scene the way home leads to (build index 1).</summary>
+    public const string MainMenu = "MainMenu";
     public const double Frame = 1.0 / 60;
 
     private GameplayWorld(Runtime runtime, AdsNetwork network, AnalyticsSdk analytics)
@@ -38,7 +36,6 @@ public sealed class GameplayWorld : IDisposable
         var analytics = rt.GetOrAddSystem<AnalyticsSdk>();
         var network = AdsNetwork.Configure(rt, profile ?? AdProfile.Test, 7);
         SceneCatalog.RegisterAll(rt);
-        if (!rt.Scenes.TryResolve("1", out _)) rt.Scenes.Register(1, MenuStandIn, r => r.Create(MenuStandIn));
         var store = rt.Store;
         if (mode != 0) store.SetInt("SelectedMode", mode);
         if (level1 != 0) store.SetInt("SelectedLevelLoveStory1", level1);
