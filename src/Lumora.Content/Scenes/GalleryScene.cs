@@ -19,7 +19,7 @@ public static class GalleryScene
     public static readonly Vector2 SwatchPosition = new(24, 24);
     public static readonly Vector2 SwatchSize = new(200, 120);
 
-    private static readonly Color Lawn = Color.FromHex("#BFE3B4");
+    private static readonly Color Lawn = Color.FromHex("#D6F2C6");
     private static readonly Color Board = Color.FromHex("#7FB9A0");
     private static readonly Color Track = Color.FromHex("#F1DCD4");
     private static readonly Color Peach = Color.FromHex("#FFCDB2");
