@@ -6,13 +6,28 @@ cd "$(dirname "$0")/.."
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
+# A library counts as present when the loader knows it or it sits in a multiarch folder.
+have_lib() { ldconfig -p 2>/dev/null | grep -q " $1 " || ls /usr/lib/*-linux-gnu/"$1" >/dev/null 2>&1; }
+
 need_pkgs=()
-command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
+command -v xvfb-run >/dev/null 2>&1 && command -v Xvfb >/dev/null 2>&1 || need_pkgs+=(xvfb)
+command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need_pkgs+=(libgl1-mesa-dri)
-if [ ${#need_pkgs[@]} -gt 0 ] && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-  echo "installing ${need_pkgs[*]} for the window tests"
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need_pkgs[@]}") >/tmp/lumora-apt.log 2>&1 \
-    || echo "could not install ${need_pkgs[*]} (see /tmp/lumora-apt.log); window tests will be skipped"
+# The X client libraries raylib's window opens with, and XTEST for the tests that send real input.
+for pair in libX11.so.6:libx11-6 libXcursor.so.1:libxcursor1 libXrandr.so.2:libxrandr2 libXinerama.so.1:libxinerama1 \
+            libXi.so.6:libxi6 libGL.so.1:libgl1 libXtst.so.6:libxtst6; do
+  have_lib "${pair%%:*}" || need_pkgs+=("${pair##*:}")
+done
+if [ ${#need_pkgs[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "installing ${need_pkgs[*]} for the window tests"
+    # Never fatal: without the packages the window tests say what is missing, or skip when no display can start.
+    (timeout 600 apt-get update -qq && DEBIAN_FRONTEND=noninteractive timeout 900 apt-get install -y -qq --no-install-recommends "${need_pkgs[@]}") \
+      >/tmp/lumora-apt.log 2>&1 \
+      || echo "could not install ${need_pkgs[*]} (see /tmp/lumora-apt.log); window tests may fail or be skipped"
+  else
+    echo "missing ${need_pkgs[*]} for the window tests (install them as root with apt-get)"
+  fi
 fi
 
 dotnet restore Lumora.slnx || { echo "0 passed, 1 failed"; exit 1; }

@@ -455,6 +455,28 @@ internal sealed class Picture
         Assert.True(near, $"pixel ({x},{y}) is {c}, expected {expected} within {tolerance}");
     }
 
+    /// <summary>How many different colours the picture holds: a blank or flat frame has a handful.</summary>
+    public int DistinctColors()
+    {
+        var seen = new HashSet<int>();
+        foreach (var c in _pixels) seen.Add(c.R << 16 | c.G << 8 | c.B);
+        return seen.Count;
+    }
+
+    /// <summary>Pixels that differ from another picture of the same size by more than a small tolerance.</summary>
+    public int Differences(Picture other)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        int n = 0;
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            var a = _pixels[i];
+            var b = other._pixels[i];
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 12) n++;
+        }
+        return n;
+    }
+
     /// <summary>Mean position and count of the pixels matching a test, optionally inside a region.</summary>
     public (float X, float Y, int Count) Centroid(Func<Raylib_cs.Color, bool> match, int x0 = 0, int y0 = 0, int w = -1, int h = -1)
     {

@@ -31,6 +31,7 @@ public class ExampleScriptTests
     [InlineData("--frames", "0")]
     [InlineData("--scene", "attic")]
     [InlineData("--no-such-option")]
+    [InlineData("--no-vsync")]
     public void Bad_arguments_exit_2_with_one_line(params string[] args)
     {
         var (code, _, err) = Repo.Lumora([.. args, "--headless", "--data-dir", Repo.TempDir()]);

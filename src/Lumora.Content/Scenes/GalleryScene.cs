@@ -19,7 +19,7 @@ public static class GalleryScene
     public static readonly Vector2 SwatchPosition = new(24, 24);
     public static readonly Vector2 SwatchSize = new(200, 120);
 
-    private static readonly Color Lawn = Color.FromHex("#BFE3B4");
+    private static readonly Color Lawn = Color.FromHex("#D6F2C6");
     private static readonly Color Board = Color.FromHex("#7FB9A0");
     private static readonly Color Track = Color.FromHex("#F1DCD4");
     private static readonly Color Peach = Color.FromHex("#FFCDB2");
@@ -44,8 +44,8 @@ public static class GalleryScene
         camera.BackgroundColor = Color.FromHex("#FDE2D8");
 
         var sun = rt.Create("Sun");
-        // From behind the camera's left shoulder, so the faces the camera sees are lit and the shadows fall towards it.
-        sun.Transform.Rotation = MathUtil.Euler(50f, 150f, 0f);
+        // Travelling away from the camera and to the right, so the faces the camera sees are lit and the shadows fall behind.
+        sun.Transform.Rotation = MathUtil.Euler(40f, 25f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFEFD9");
         light.Intensity = 0.55f;

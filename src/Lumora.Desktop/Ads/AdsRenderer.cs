@@ -95,7 +95,14 @@ public sealed class AdsRenderer
         painter.Panel(badgeRect, new PanelStyle(Badge, badge / 4f));
         painter.Text("Ad", badgeRect, badge * 0.55f, Palette.Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false);
         var line = new Rectangle(badgeRect.X + badgeRect.Width + pad, b.Y, b.Width - badgeRect.Width - 3 * pad, b.Height);
-        painter.Text(AdvertiserFor(banner.UnitId), line, MathF.Min(20f, b.Height * 0.38f), Palette.Cocoa, TextAlign.Left, VerticalAlign.Middle, wrap: false);
+        var advertiser = AdvertiserFor(banner.UnitId);
+        float size = MathF.Min(20f, b.Height * 0.38f);
+        // Narrow strips (the standard 320 wide banner) take the line in a smaller size rather than cut it.
+        float wide = painter.MeasureText(advertiser, size).X;
+        if (wide > line.Width && line.Width > 0) size = MathF.Max(8f, size * line.Width / wide);
+        painter.Clip(rect);
+        painter.Text(advertiser, line, size, Palette.Cocoa, TextAlign.Left, VerticalAlign.Middle, wrap: false);
+        painter.Clip(null);
     }
 
     private void DrawOverlay(UiPainter painter, AdOverlay overlay, int width, int height)
