@@ -23,8 +23,8 @@ internal static class GameplayHud
         var hud = UiFactory.CreateCanvas(rt, "HUD", sortOrder: 10).Object;
         var keys = hud.AddComponent<KeyboardShortcuts>();
 
-        // Top bar: the objective in the middle, the timer on the left, pause on the right.
-        var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 64f), Soft);
+        // Top bar: the objective in the middle (below the gameplay banner strip), the timer on the left, pause on the right.
+        var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(640f, 64f), Soft);
         Label(objective, "Caption", "OBJECTIVE", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
         gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Title, new Vector2(0f, -8f), new Vector2(600f, 34f), bold: true);
         gm.objective = Hidden(objective);
