@@ -47,11 +47,17 @@ public sealed class ScriptRunner
         FramesRun++;
     }
 
+    // Script time is the runtime's real clock: exactly 1/60 s a frame headless, the wall clock in the window,
+    // so a script means the same seconds in both and is not stopped by a frozen time scale.
+    private double Now => Runtime.Time.RealTime;
+
     private void StepSeconds(double seconds)
     {
-        long frames = (long)Math.Round(seconds * AutomationContext.FramesPerSecond);
-        for (long i = 0; i < frames; i++) Step();
+        double end = Now + seconds - HalfFrame;
+        while (Now < end) Step();
     }
+
+    private const double HalfFrame = 0.5 / AutomationContext.FramesPerSecond;
 
     private void Execute(ScriptCommand command)
     {
@@ -110,9 +116,9 @@ public sealed class ScriptRunner
 
     private void Until(UntilCommand c)
     {
-        long limit = (long)Math.Round(c.Within * AutomationContext.FramesPerSecond);
+        double end = Now + c.Within - HalfFrame;
         var o = Evaluate(c.Condition);
-        for (long i = 0; !o.Holds && i < limit; i++)
+        while (!o.Holds && Now < end)
         {
             Step();
             o = Evaluate(c.Condition);
@@ -224,10 +230,10 @@ public sealed class ScriptRunner
         if (!goal.ActiveInHierarchy)
             throw new ScriptError(c.Line, $"cannot walk to {c.Target.Text}: it is inactive", isFailedExpectation: true);
         var steering = new Steering(walker);
-        long limit = (long)Math.Round(c.Within * AutomationContext.FramesPerSecond);
+        double end = Now + c.Within - HalfFrame;
         try
         {
-            for (long i = 0; i < limit; i++)
+            while (Now < end)
             {
                 if (!goal.ActiveInHierarchy || goal.IsDestroyed) return; // reached and consumed, or switched off by the game
                 var stick = steering.Next(goal.Transform.Position, out bool arrived);
