@@ -22,7 +22,7 @@ internal sealed class StaticBatches
     public const int SettleFrames = 30;
 
     /// <summary>Side of a grid cell in metres.</summary>
-    public const float CellSize = 24f;
+    public const float CellSize = 48f;
 
     /// <summary>How far, in pixels, a coarser outline may fall inside the full one.</summary>
     public const float MaxOutlineErrorPixels = 0.5f;
@@ -93,7 +93,7 @@ internal sealed class StaticBatches
         _loose.Clear();
         if (!Enabled)
         {
-            Reset();
+            if (_all.Count > 0) Reset();
             for (int i = 0; i < renderers.Count; i++) _loose.Add(renderers[i]);
             return;
         }
@@ -159,8 +159,8 @@ internal sealed class StaticBatches
     {
         var t = e.World.Translation;
         e.RoundRadius = RoundRadius(e);
-        // Members of a batch share its detail level, so round ones are kept with others of about their size.
-        int size = e.RoundRadius > 0f ? (int)MathF.Ceiling(MathF.Log2(MathF.Max(e.RoundRadius, 1e-3f))) : NotRound;
+        // Members of a batch share its detail level, so round ones are kept with others within four times their size.
+        int size = e.RoundRadius > 0f ? (int)MathF.Ceiling(MathF.Log2(MathF.Max(e.RoundRadius, 1e-3f)) / 2f) : NotRound;
         var key = ((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), size);
         if (!_cells.TryGetValue(key, out var list))
         {
