@@ -18,7 +18,7 @@ namespace Lumora.Desktop.Scene;
 /// </remarks>
 internal sealed class StaticBatches
 {
-    /// <summary>Frames a renderer must keep the same matrix and colour before it is merged.</summary>
+    /// <summary>Frames in a row a renderer must be drawn with the same matrix and colour before it is merged.</summary>
     public const int SettleFrames = 30;
 
     /// <summary>Side of a grid cell in metres.</summary>
@@ -115,7 +115,8 @@ internal sealed class StaticBatches
                 e.Color = color;
                 e.Kind = r.Primitive;
                 e.CastShadows = r.CastShadows;
-                e.StillFrames = 0;
+                // This frame is the first one in the new state.
+                e.StillFrames = 1;
                 if (e.Batch != null) Leave(e);
             }
             else if (e.Batch == null && ++e.StillFrames >= SettleFrames && color.A == 255 && IsFinite(world))
@@ -184,7 +185,6 @@ internal sealed class StaticBatches
     {
         e.Batch!.Remove(e, e.BatchedVertices);
         e.Batch = null;
-        e.StillFrames = 0;
     }
 
     private void Reset()
