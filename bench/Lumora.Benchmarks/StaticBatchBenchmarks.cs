@@ -12,8 +12,8 @@ namespace Lumora.Benchmarks;
 
 /// <summary>
 /// The window's bookkeeping of merged still props over the campus preview's thousand renderers: a steady
-/// frame, where nothing changed, must cost little and allocate nothing; a frame where one prop moves
-/// pulls it out and rebakes its batch.
+/// frame, where nothing changed, must cost little and allocate nothing, and so must a frame with a prop
+/// that keeps moving (after the first frame pulled it out of its batch, it is drawn on its own).
 /// </summary>
 [MemoryDiagnoser]
 public class StaticBatchBenchmarks
@@ -48,9 +48,9 @@ public class StaticBatchBenchmarks
         return _batches.Loose.Count;
     }
 
-    /// <summary>One prop nudged back and forth: every frame it leaves its batch, which is rebaked.</summary>
+    /// <summary>One prop nudged back and forth every frame, so it never settles.</summary>
     [Benchmark]
-    public int OnePropMoving()
+    public int OnePropKeepsMoving()
     {
         _bench.Position = _home + new Vector3((_frame++ & 1) * 0.01f, 0f, 0f);
         _batches.Update(_registry.Renderers);
