@@ -149,7 +149,8 @@ public sealed class WindowHost : IScriptHost
         var shake = Shake.Offset(_runtime.Time.RealTime);
         _window.BeginScene();
         var scene = _window.Scene;
-        var renderers = _registry.Renderers;
+        scene.PrepareFrame(_registry.Renderers);
+        var renderers = scene.Loose;
         for (int c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
@@ -161,6 +162,7 @@ public sealed class WindowHost : IScriptHost
                 Light = light,
             };
             scene.BeginView(view);
+            scene.DrawBatches();
             // See-through materials go last, so what lies behind them is already drawn.
             DrawRenderers(scene, renderers, seeThrough: false);
             DrawRenderers(scene, renderers, seeThrough: true);
@@ -174,7 +176,7 @@ public sealed class WindowHost : IScriptHost
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var color = r.DrawnMaterial is { } material ? ToRaylib(material.Color) : Raylib_cs.Color.White;
+            var color = StaticBatches.DrawnColor(r);
             if (color.A < 255 != seeThrough) continue;
             scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows);
         }

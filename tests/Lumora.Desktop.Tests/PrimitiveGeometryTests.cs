@@ -86,4 +86,45 @@ public class PrimitiveGeometryTests
         Assert.Equal(1f, world.Y, 4);
         Assert.Equal(0.5f, world.Z, 4);
     }
+
+    [Theory]
+    [InlineData(PrimitiveKind.Sphere)]
+    [InlineData(PrimitiveKind.Capsule)]
+    [InlineData(PrimitiveKind.Cylinder)]
+    public void Coarser_round_shapes_stay_closed_and_lose_volume_only_as_their_outline_error_allows(PrimitiveKind kind)
+    {
+        float full = Volume(PrimitiveGeometry.Build(kind, 0));
+        int previousTriangles = int.MaxValue;
+        for (int detail = 0; detail < PrimitiveGeometry.DetailLevels; detail++)
+        {
+            var g = PrimitiveGeometry.Build(kind, detail);
+            Assert.True(g.TriangleCount < previousTriangles, $"level {detail} of {kind} is no coarser");
+            previousTriangles = g.TriangleCount;
+            Assert.Equal(PrimitiveGeometry.Build(kind).HalfExtents, g.HalfExtents);
+            // Each face lies at most the outline error inside the true surface, so the volume shrinks by a few times that.
+            float volume = Volume(g);
+            float error = PrimitiveGeometry.SilhouetteError(detail);
+            Assert.InRange(volume, full * (1f - 3.5f * error), full * 1.0001f);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(PrimitiveGeometry.DetailLevels)]
+    public void A_detail_level_out_of_range_is_refused(int detail)
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveGeometry.Build(PrimitiveKind.Sphere, detail));
+        Assert.Contains("detail level", e.Message);
+    }
+
+    private static float Volume(PrimitiveGeometry g)
+    {
+        float volume = 0;
+        for (int t = 0; t < g.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (g.Positions[g.Indices[t]], g.Positions[g.Indices[t + 1]], g.Positions[g.Indices[t + 2]]);
+            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+        }
+        return volume;
+    }
 }

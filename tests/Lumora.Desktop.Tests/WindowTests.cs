@@ -107,6 +107,115 @@ public sealed class WindowTests : IDisposable
         Assert.True(red.Y > 300 && red.Y < 600, $"red at y={red.Y}: the view is upside down");
     }
 
+    /// <summary>A camera high over a yard of props: boxes, round bushes near and far, and rotated posts.</summary>
+    private static void Yard(Runtime r)
+    {
+        var cam = r.Create("Camera");
+        cam.Transform.Position = new Vector3(0, 18, -30);
+        cam.Transform.LookAt(new Vector3(0, 0, 10));
+        cam.AddComponent<Camera>().BackgroundColor = Sky;
+        var sun = r.Create("Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 50f * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        sun.AddComponent<Light>();
+        Renderer(r, "Lawn", PrimitiveKind.Plane, new Vector3(0, 0, 10), new Vector3(8, 1, 8), Ground).CastShadows = false;
+        for (int x = -5; x <= 5; x++)
+        for (int z = 0; z <= 10; z++)
+        {
+            var at = new Vector3(x * 6, 0, z * 6 - 20);
+            var hue = new Color(0.3f + 0.06f * (x + 5), 0.9f - 0.05f * z, 0.4f + 0.05f * z);
+            switch ((x + z) % 3)
+            {
+                case 0: Renderer(r, $"Crate{x}_{z}", PrimitiveKind.Box, at + new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), hue); break;
+                case 1: Renderer(r, $"Bush{x}_{z}", PrimitiveKind.Sphere, at + new Vector3(0, 1f, 0), new Vector3(2f, 1.6f, 2f), hue); break;
+                default:
+                    var post = Renderer(r, $"Post{x}_{z}", PrimitiveKind.Cylinder, at + new Vector3(0, 1f, 0), new Vector3(0.6f, 1f, 0.6f), hue);
+                    post.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f * x);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Runs frames in one window, letting <paramref name="between"/> change the scene before the last, and returns that last picture.</summary>
+    private Picture ShootAfter(Runtime rt, int settle, Action between, bool batching = true)
+    {
+        var path = Path.Combine(_folder, $"shot-{Guid.NewGuid():N}.png");
+        using (var window = GameWindow.Open(new WindowOptions { VSync = false }, _log))
+        {
+            window.Scene.StaticBatching = batching;
+            var host = new WindowHost(rt, window);
+            host.Run(settle);
+            between();
+            host.Run(1, path);
+        }
+        return Picture.Load(path);
+    }
+
+    [WindowFact]
+    public void Merged_still_props_draw_the_same_picture_as_props_drawn_one_by_one()
+    {
+        using var merged = NewRuntime(Yard);
+        var batched = ShootAfter(merged, 40, () => { });
+        Assert.True(merged.GetOrAddSystem<RenderRegistry>().Renderers.Count > 100);
+        using var single = NewRuntime(Yard);
+        var plain = ShootAfter(single, 40, () => { }, batching: false);
+
+        // Coarser far bushes move outlines by under half a pixel, so only a thin scatter of edge pixels may differ.
+        int differing = 0, lit = 0;
+        for (int y = 0; y < plain.Height; y++)
+        for (int x = 0; x < plain.Width; x++)
+        {
+            var a = plain[x, y];
+            var b = batched[x, y];
+            int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            if (d > 12) differing++;
+            if (a.R != WindowHost.ToRaylib(Sky).R) lit++;
+        }
+        Assert.True(lit > plain.Width * plain.Height / 3, "the yard is not in view");
+        Assert.True(differing < plain.Width * plain.Height / 200, $"{differing} pixels differ between the merged and the single draws");
+    }
+
+    public enum PropChange { Move, Recolour, Disable }
+
+    [WindowTheory]
+    [InlineData(PropChange.Move)]
+    [InlineData(PropChange.Recolour)]
+    [InlineData(PropChange.Disable)]
+    public void A_merged_prop_is_drawn_as_it_now_is_in_the_frame_it_changes(PropChange change)
+    {
+        MeshRenderer? box = null;
+        using var rt = NewRuntime(r =>
+        {
+            Lawn(r);
+            box = r.FindByPath("/Box")!.GetComponent<MeshRenderer>();
+        });
+        var pic = ShootAfter(rt, 40, () =>
+        {
+            switch (change)
+            {
+                case PropChange.Move: box!.Transform.Position = new Vector3(0, 0.5f, 0); break;
+                case PropChange.Recolour: box!.Material!.Color = new Color(0.95f, 0.85f, 0.1f); break;
+                case PropChange.Disable: box!.Enabled = false; break;
+            }
+        });
+
+        var red = pic.Centroid(c => c.R > c.G + 80 && c.R > c.B + 80);
+        var yellow = pic.Centroid(c => c.R > 150 && c.G > 120 && c.B < 80 && c.R > c.B + 100);
+        switch (change)
+        {
+            case PropChange.Move:
+                Assert.True(red.Count > 500, $"the moved box is missing ({red.Count} pixels)");
+                Assert.InRange(red.X, 560, 720);
+                break;
+            case PropChange.Recolour:
+                Assert.True(red.Count < 50, $"the box is still red ({red.Count} pixels)");
+                Assert.True(yellow.Count > 500 && yellow.X > 700, $"the yellow box is missing ({yellow.Count} pixels at x={yellow.X})");
+                break;
+            case PropChange.Disable:
+                Assert.True(red.Count < 50, $"the disabled box is still drawn ({red.Count} pixels)");
+                break;
+        }
+    }
+
     [WindowFact]
     public void Blob_shadows_follow_the_quality_level()
     {

@@ -13,12 +13,15 @@ internal sealed class LambertShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,6 +29,7 @@ internal sealed class LambertShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -36,7 +40,9 @@ internal sealed class LambertShader : IDisposable
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
             vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
-            finalColor = vec4(colDiffuse.rgb * (ambient + sunColor * diffuse), colDiffuse.a);
+            // Meshes without colours read white here; merged static props carry theirs per vertex.
+            vec4 albedo = colDiffuse * fragColor;
+            finalColor = vec4(albedo.rgb * (ambient + sunColor * diffuse), albedo.a);
         }
         """;
 

@@ -31,15 +31,42 @@ public sealed class PrimitiveGeometry
     private const int SphereRings = 12;
     private const int CapRings = 6;
 
-    public static PrimitiveGeometry Build(PrimitiveKind kind) => kind switch
+    public static PrimitiveGeometry Build(PrimitiveKind kind) => Build(kind, 0);
+
+    /// <summary>
+    /// Coarser versions of the round shapes for things drawn small on screen: level 0 is the full shape,
+    /// each later one has fewer slices around (and rings along) it. Boxes and planes are the same at every level.
+    /// </summary>
+    public const int DetailLevels = 4;
+
+    private static readonly int[] SlicesAt = [RoundSlices, 16, 12, 8];
+
+    /// <summary>
+    /// How far a round shape's outline at a detail level falls inside the true curve, as a fraction of its
+    /// radius: the sagitta of one slice, 1 - cos(pi / slices).
+    /// </summary>
+    public static float SilhouetteError(int detail) => 1f - MathF.Cos(MathF.PI / SlicesAt[CheckDetail(detail)]);
+
+    public static PrimitiveGeometry Build(PrimitiveKind kind, int detail)
     {
-        PrimitiveKind.Box => Box(),
-        PrimitiveKind.Sphere => Sphere(0.5f, RoundSlices, SphereRings),
-        PrimitiveKind.Capsule => Capsule(0.5f, 2f, RoundSlices, CapRings),
-        PrimitiveKind.Cylinder => Cylinder(0.5f, 2f, RoundSlices),
-        PrimitiveKind.Plane => Plane(10f, 10f),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown primitive kind"),
-    };
+        int slices = SlicesAt[CheckDetail(detail)];
+        return kind switch
+        {
+            PrimitiveKind.Box => Box(),
+            PrimitiveKind.Sphere => Sphere(0.5f, slices, slices * SphereRings / RoundSlices),
+            PrimitiveKind.Capsule => Capsule(0.5f, 2f, slices, slices * CapRings / RoundSlices),
+            PrimitiveKind.Cylinder => Cylinder(0.5f, 2f, slices),
+            PrimitiveKind.Plane => Plane(10f, 10f),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown primitive kind"),
+        };
+    }
+
+    /// <summary>Whether the shape has coarser detail levels.</summary>
+    public static bool IsRound(PrimitiveKind kind) => kind is PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Cylinder;
+
+    private static int CheckDetail(int detail) => (uint)detail < DetailLevels
+        ? detail
+        : throw new ArgumentOutOfRangeException(nameof(detail), detail, $"detail level must be 0 to {DetailLevels - 1}");
 
     private static PrimitiveGeometry Box()
     {

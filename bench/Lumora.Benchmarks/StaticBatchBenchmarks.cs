@@ -1,0 +1,59 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumora.Content.Scenes;
+using Lumora.Desktop.Scene;
+using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Loop;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Rendering;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>
+/// The window's bookkeeping of merged still props over the campus preview's thousand renderers: a steady
+/// frame, where nothing changed, must cost little and allocate nothing, and so must a frame with a prop
+/// that keeps moving (after the first frame pulled it out of its batch, it is drawn on its own).
+/// </summary>
+[MemoryDiagnoser]
+public class StaticBatchBenchmarks
+{
+    private Runtime _rt = null!;
+    private RenderRegistry _registry = null!;
+    private StaticBatches _batches = null!;
+    private Transform _bench = null!;
+    private Vector3 _home;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _rt = new Runtime(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(60) });
+        _rt.Scenes.RegisterNamedOnly(CampusPreviewScene.Name, CampusPreviewScene.Build);
+        _rt.Scenes.LoadNow(_rt.Scenes.Resolve(CampusPreviewScene.Name));
+        _registry = _rt.GetOrAddSystem<RenderRegistry>();
+        _batches = new StaticBatches();
+        for (int i = 0; i <= StaticBatches.SettleFrames; i++) _batches.Update(_registry.Renderers);
+        _bench = _registry.Renderers[_registry.Renderers.Count / 2].Transform;
+        _home = _bench.Position;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _rt.Dispose();
+
+    [Benchmark]
+    public int SteadyFrame()
+    {
+        _batches.Update(_registry.Renderers);
+        return _batches.Loose.Count;
+    }
+
+    /// <summary>One prop nudged back and forth every frame, so it never settles.</summary>
+    [Benchmark]
+    public int OnePropKeepsMoving()
+    {
+        _bench.Position = _home + new Vector3((_frame++ & 1) * 0.01f, 0f, 0f);
+        _batches.Update(_registry.Renderers);
+        return _batches.Loose.Count;
+    }
+}

@@ -1,0 +1,355 @@
+using System.Numerics;
+using Lumora.Engine.Rendering;
+
+namespace Lumora.Desktop.Scene;
+
+/// <summary>
+/// Merges the opaque renderers that have stood still for a while into a few large meshes, baked in world
+/// space with their colours in the vertices, so a campus of a thousand props costs a handful of draw
+/// calls. A renderer that moves, changes colour, shape or shadow, or is disabled leaves its batch at once
+/// and is drawn on its own again; the batch it left is rebaked before the frame is drawn.
+/// </summary>
+/// <remarks>
+/// Batches are cut by a square grid on the ground, so each one covers a compact area a camera can skip
+/// when it is out of view, and a change rebakes only the cell it happened in. Round shapes are further
+/// sorted by size, and each batch is baked at every detail level: a view draws the coarsest one whose
+/// outline stays within <see cref="MaxOutlineErrorPixels"/> of the full shape's, so far-off trees cost
+/// a fraction of their triangles and look the same.
+/// </remarks>
+internal sealed class StaticBatches
+{
+    /// <summary>Frames in a row a renderer must be drawn with the same matrix and colour before it is merged.</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>Side of a grid cell in metres.</summary>
+    public const float CellSize = 48f;
+
+    /// <summary>How far, in pixels, a coarser outline may fall inside the full one.</summary>
+    public const float MaxOutlineErrorPixels = 0.5f;
+
+    // Batches are indexed with 16-bit indices.
+    private const int MaxVertices = ushort.MaxValue + 1;
+
+    // The size class of members with nothing round in them, which need no coarser levels.
+    private const int NotRound = int.MinValue;
+
+    private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> _all = new();
+    private readonly Dictionary<(int X, int Z, int Size), List<Batch>> _cells = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<MeshRenderer> _loose = new();
+    private readonly PrimitiveGeometry[][] _geometry;
+    private int _frame;
+
+    public StaticBatches()
+    {
+        var kinds = Enum.GetValues<PrimitiveKind>();
+        _geometry = new PrimitiveGeometry[PrimitiveGeometry.DetailLevels][];
+        for (int level = 0; level < _geometry.Length; level++)
+        {
+            _geometry[level] = new PrimitiveGeometry[kinds.Length];
+            foreach (var kind in kinds) _geometry[level][(int)kind] = PrimitiveGeometry.Build(kind, level);
+        }
+    }
+
+    /// <summary>When false, nothing is merged and every renderer is drawn on its own.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The batches, each with the vertices of its members; <see cref="Batch.Dirty"/> ones need uploading.</summary>
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>This frame's renderers that are not in a batch, in the order they were given.</summary>
+    public IReadOnlyList<MeshRenderer> Loose => _loose;
+
+    /// <summary>
+    /// The coarsest detail level of <paramref name="batch"/> that keeps its outline within
+    /// <see cref="MaxOutlineErrorPixels"/> when seen from <paramref name="eye"/>, with
+    /// <paramref name="pixelsPerUnit"/> screen pixels to a world unit at one unit's distance.
+    /// </summary>
+    public static int DetailFor(Batch batch, Vector3 eye, float pixelsPerUnit)
+    {
+        if (batch.RoundRadius <= 0f) return 0;
+        var nearest = Vector3.Clamp(eye, batch.Min, batch.Max);
+        float distance = Vector3.Distance(eye, nearest);
+        if (!(distance > 1e-3f)) return 0;
+        float radiusPixels = batch.RoundRadius * pixelsPerUnit / distance;
+        int level = 0;
+        while (level + 1 < PrimitiveGeometry.DetailLevels && radiusPixels * PrimitiveGeometry.SilhouetteError(level + 1) <= MaxOutlineErrorPixels)
+            level++;
+        return level;
+    }
+
+    /// <summary>Whether the renderer was drawn from a batch in the last <see cref="Update"/>.</summary>
+    public bool IsBatched(MeshRenderer renderer) => _entries.TryGetValue(renderer, out var e) && e.Batch != null;
+
+    /// <summary>
+    /// Takes this frame's renderers: merges those that settled, pulls out those that changed or are gone,
+    /// and rebakes the batches that lost or gained members.
+    /// </summary>
+    public void Update(IReadOnlyList<MeshRenderer> renderers)
+    {
+        ArgumentNullException.ThrowIfNull(renderers);
+        _frame++;
+        _loose.Clear();
+        if (!Enabled)
+        {
+            if (_all.Count > 0) Reset();
+            for (int i = 0; i < renderers.Count; i++) _loose.Add(renderers[i]);
+            return;
+        }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!_entries.TryGetValue(r, out var e))
+            {
+                e = new Entry(r);
+                _entries.Add(r, e);
+                _all.Add(e);
+            }
+            e.SeenFrame = _frame;
+            var world = r.Transform.LocalToWorld;
+            var color = DrawnColor(r);
+            if (world != e.World || !Same(color, e.Color) || r.Primitive != e.Kind || r.CastShadows != e.CastShadows)
+            {
+                e.World = world;
+                e.Color = color;
+                e.Kind = r.Primitive;
+                e.CastShadows = r.CastShadows;
+                // This frame is the first one in the new state.
+                e.StillFrames = 1;
+                if (e.Batch != null) Leave(e);
+            }
+            else if (e.Batch == null && ++e.StillFrames >= SettleFrames && color.A == 255 && IsFinite(world))
+            {
+                Join(e);
+            }
+            if (e.Batch == null) _loose.Add(r);
+        }
+        // Whatever was not handed in this frame was disabled or destroyed.
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var e = _all[i];
+            if (e.SeenFrame == _frame) continue;
+            if (e.Batch != null) Leave(e);
+            _entries.Remove(e.Renderer);
+            _all[i] = _all[^1];
+            _all.RemoveAt(_all.Count - 1);
+        }
+        for (int i = 0; i < _batches.Count; i++)
+            if (_batches[i].NeedsBake) _batches[i].Bake(_geometry);
+    }
+
+    /// <summary>The colour a renderer is drawn in: its material's, or white without one.</summary>
+    internal static Raylib_cs.Color DrawnColor(MeshRenderer r) =>
+        r.DrawnMaterial is { } material ? WindowHost.ToRaylib(material.Color) : Raylib_cs.Color.White;
+
+    private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    private static bool IsFinite(in Matrix4x4 m) =>
+        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43);
+
+    /// <summary>Radius of the round shape a renderer draws, in world units; 0 for boxes and planes.</summary>
+    private float RoundRadius(Entry e)
+    {
+        if (!PrimitiveGeometry.IsRound(e.Kind)) return 0f;
+        var half = SceneRenderer.WorldHalfExtents(_geometry[0][(int)e.Kind].HalfExtents, e.World);
+        return MathF.Max(half.X, MathF.Max(half.Y, half.Z));
+    }
+
+    private void Join(Entry e)
+    {
+        var t = e.World.Translation;
+        e.RoundRadius = RoundRadius(e);
+        // Members of a batch share its detail level, so round ones are kept with others within four times their size.
+        int size = e.RoundRadius > 0f ? (int)MathF.Ceiling(MathF.Log2(MathF.Max(e.RoundRadius, 1e-3f)) / 2f) : NotRound;
+        var key = ((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), size);
+        if (!_cells.TryGetValue(key, out var list))
+        {
+            list = new List<Batch>();
+            _cells.Add(key, list);
+        }
+        int vertices = _geometry[0][(int)e.Kind].Positions.Length;
+        Batch? batch = null;
+        for (int i = 0; i < list.Count && batch == null; i++)
+            if (list[i].VertexBudget + vertices <= MaxVertices) batch = list[i];
+        if (batch == null)
+        {
+            batch = new Batch();
+            list.Add(batch);
+            _batches.Add(batch);
+        }
+        batch.Add(e, vertices);
+    }
+
+    private static void Leave(Entry e)
+    {
+        e.Batch!.Remove(e, e.BatchedVertices);
+        e.Batch = null;
+    }
+
+    private void Reset()
+    {
+        foreach (var e in _all) e.Batch = null;
+        _all.Clear();
+        _entries.Clear();
+        // The batches stay, empty, in their cells: the renderer keeps their GPU meshes by index.
+        foreach (var b in _batches) b.Clear();
+    }
+
+    internal sealed class Entry(MeshRenderer renderer)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public Matrix4x4 World;
+        public Raylib_cs.Color Color;
+        public PrimitiveKind Kind;
+        public bool CastShadows;
+        public int StillFrames;
+        public int SeenFrame;
+        public float RoundRadius;
+        public Batch? Batch;
+        public int BatchedVertices;
+    }
+
+    /// <summary>
+    /// One merged mesh at every detail level: world-space positions and normals, vertex colours and
+    /// 16-bit indices.
+    /// </summary>
+    internal sealed class Batch
+    {
+        private readonly List<Entry> _members = new();
+        private readonly Level[] _levels = new Level[PrimitiveGeometry.DetailLevels];
+
+        public Batch()
+        {
+            for (int i = 0; i < _levels.Length; i++) _levels[i] = new Level();
+        }
+
+        public IReadOnlyList<Entry> Members => _members;
+
+        /// <summary>The baked mesh at a detail level (0 is full detail).</summary>
+        public Level At(int detail) => _levels[detail];
+
+        public int VertexCount => _levels[0].VertexCount;
+        public Vector3 Min { get; private set; }
+        public Vector3 Max { get; private set; }
+
+        /// <summary>The largest radius of a round member, which decides how coarse the batch may be drawn.</summary>
+        public float RoundRadius { get; private set; }
+
+        /// <summary>Set when the baked vertices changed and the GPU copy is out of date; the uploader clears it.</summary>
+        public bool Dirty { get; set; }
+
+        internal int VertexBudget { get; private set; }
+        internal bool NeedsBake { get; private set; }
+
+        internal void Add(Entry e, int vertices)
+        {
+            _members.Add(e);
+            e.Batch = this;
+            e.BatchedVertices = vertices;
+            VertexBudget += vertices;
+            NeedsBake = true;
+        }
+
+        internal void Remove(Entry e, int vertices)
+        {
+            _members.Remove(e);
+            VertexBudget -= vertices;
+            NeedsBake = true;
+        }
+
+        internal void Clear()
+        {
+            _members.Clear();
+            VertexBudget = 0;
+            NeedsBake = false;
+            Dirty = true;
+            foreach (var level in _levels) level.Clear();
+            RoundRadius = 0f;
+            Min = _levels[0].Min;
+            Max = _levels[0].Max;
+        }
+
+        internal void Bake(PrimitiveGeometry[][] geometry)
+        {
+            NeedsBake = false;
+            Dirty = true;
+            float round = 0f;
+            foreach (var e in _members) round = MathF.Max(round, e.RoundRadius);
+            RoundRadius = round;
+            for (int level = 0; level < _levels.Length; level++)
+                _levels[level].Bake(_members, geometry[level]);
+            Min = _levels[0].Min;
+            Max = _levels[0].Max;
+        }
+    }
+
+    internal sealed class Level
+    {
+        private Vector3[] _positions = [];
+        private Vector3[] _normals = [];
+        private Raylib_cs.Color[] _colors = [];
+        private ushort[] _indices = [];
+
+        public int VertexCount { get; private set; }
+        public int IndexCount { get; private set; }
+        public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, VertexCount);
+        public ReadOnlySpan<Vector3> Normals => _normals.AsSpan(0, VertexCount);
+        public ReadOnlySpan<Raylib_cs.Color> Colors => _colors.AsSpan(0, VertexCount);
+        public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
+        public Vector3 Min { get; private set; }
+        public Vector3 Max { get; private set; }
+
+        internal void Clear()
+        {
+            VertexCount = IndexCount = 0;
+            Min = new Vector3(float.PositiveInfinity);
+            Max = new Vector3(float.NegativeInfinity);
+        }
+
+        internal void Bake(List<Entry> members, PrimitiveGeometry[] geometry)
+        {
+            int vertexCount = 0, indexCount = 0;
+            foreach (var e in members)
+            {
+                var g = geometry[(int)e.Kind];
+                vertexCount += g.Positions.Length;
+                indexCount += g.Indices.Length;
+            }
+            if (_positions.Length < vertexCount)
+            {
+                _positions = new Vector3[vertexCount];
+                _normals = new Vector3[vertexCount];
+                _colors = new Raylib_cs.Color[vertexCount];
+            }
+            if (_indices.Length < indexCount) _indices = new ushort[indexCount];
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            int v = 0, n = 0;
+            foreach (var e in members)
+            {
+                var g = geometry[(int)e.Kind];
+                var world = e.World;
+                // Normals go through the inverse transpose, as the shader does for a renderer drawn alone.
+                if (!Matrix4x4.Invert(world, out var inverse)) inverse = Matrix4x4.Identity;
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                for (int i = 0; i < g.Indices.Length; i++) _indices[n++] = (ushort)(v + g.Indices[i]);
+                for (int i = 0; i < g.Positions.Length; i++, v++)
+                {
+                    var p = Vector3.Transform(g.Positions[i], world);
+                    _positions[v] = p;
+                    var normal = Vector3.TransformNormal(g.Normals[i], normalMatrix);
+                    float length = normal.Length();
+                    _normals[v] = length > 1e-12f ? normal / length : normal;
+                    _colors[v] = e.Color;
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+            }
+            VertexCount = vertexCount;
+            IndexCount = indexCount;
+            Min = min;
+            Max = max;
+        }
+    }
+}

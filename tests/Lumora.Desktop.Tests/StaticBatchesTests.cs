@@ -1,0 +1,284 @@
+using System.Numerics;
+using Lumora.Desktop.Scene;
+using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Rendering;
+using Color = Lumora.Engine.Color;
+using Material = Lumora.Engine.Rendering.Material;
+
+namespace Lumora.Desktop.Tests;
+
+public sealed class StaticBatchesTests : IDisposable
+{
+    private readonly Runtime _rt = new(new RuntimeOptions { Log = new Log() });
+    private readonly StaticBatches _batches = new();
+    private readonly RenderRegistry _registry;
+
+    public StaticBatchesTests() => _registry = _rt.GetOrAddSystem<RenderRegistry>();
+
+    public void Dispose() => _rt.Dispose();
+
+    private MeshRenderer Prop(string name, PrimitiveKind kind, Vector3 position, Color color)
+    {
+        var o = _rt.Create(name);
+        o.Transform.Position = position;
+        var mr = o.AddComponent<MeshRenderer>();
+        mr.Primitive = kind;
+        mr.Material = new Material(name, color);
+        return mr;
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            _rt.Frame();
+            _batches.Update(_registry.Renderers);
+        }
+    }
+
+    /// <summary>Every baked vertex of every batch at full detail, with its colour.</summary>
+    private List<(Vector3 Position, Raylib_cs.Color Color)> Baked()
+    {
+        var all = new List<(Vector3, Raylib_cs.Color)>();
+        foreach (var b in _batches.Batches)
+        {
+            var level = b.At(0);
+            for (int i = 0; i < level.VertexCount; i++) all.Add((level.Positions[i], level.Colors[i]));
+        }
+        return all;
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+    [Fact]
+    public void A_prop_is_merged_only_once_it_has_stood_still_and_then_drawn_from_its_batch_alone()
+    {
+        var box = Prop("Box", PrimitiveKind.Box, new Vector3(3, 0.5f, 4), new Color(0.8f, 0.2f, 0.2f));
+        Frames(StaticBatches.SettleFrames - 1);
+        Assert.False(_batches.IsBatched(box));
+        Assert.Contains(box, _batches.Loose);
+
+        Frames(1);
+        Assert.True(_batches.IsBatched(box));
+        Assert.DoesNotContain(box, _batches.Loose);
+        // The box's eight corners, at its place, in its colour.
+        var baked = Baked();
+        Assert.Equal(24, baked.Count);
+        Assert.All(baked, v => Assert.Equal(0.5f, MathF.Abs(v.Position.X - 3f), 4));
+        Assert.All(baked, v => Assert.Equal((byte)204, v.Color.R));
+    }
+
+    public enum Change { Move, Recolour, SwapMaterial, Reshape, StopShadow, Disable, Destroy }
+
+    [Theory]
+    [InlineData(Change.Move)]
+    [InlineData(Change.Recolour)]
+    [InlineData(Change.SwapMaterial)]
+    [InlineData(Change.Reshape)]
+    [InlineData(Change.StopShadow)]
+    [InlineData(Change.Disable)]
+    [InlineData(Change.Destroy)]
+    public void A_merged_prop_that_changes_leaves_its_batch_in_the_same_frame(Change change)
+    {
+        var stays = Prop("Stays", PrimitiveKind.Box, new Vector3(1, 0.5f, 1), new Color(0.1f, 0.9f, 0.1f));
+        var prop = Prop("Prop", PrimitiveKind.Box, new Vector3(2, 0.5f, 1), new Color(0.9f, 0.1f, 0.1f));
+        Frames(StaticBatches.SettleFrames);
+        Assert.True(_batches.IsBatched(prop));
+
+        switch (change)
+        {
+            case Change.Move: prop.Transform.Position = new Vector3(2, 2.5f, 1); break;
+            case Change.Recolour: prop.Material!.Color = new Color(0.1f, 0.1f, 0.9f); break;
+            case Change.SwapMaterial: prop.Material = new Material("Blue", new Color(0.1f, 0.1f, 0.9f)); break;
+            case Change.Reshape: prop.Primitive = PrimitiveKind.Sphere; break;
+            case Change.StopShadow: prop.CastShadows = false; break;
+            case Change.Disable: prop.Enabled = false; break;
+            case Change.Destroy: _rt.Destroy(prop.Object); break;
+        }
+        Frames(1);
+
+        Assert.False(_batches.IsBatched(prop));
+        Assert.True(_batches.IsBatched(stays));
+        bool gone = change is Change.Disable or Change.Destroy;
+        Assert.Equal(!gone, _batches.Loose.Contains(prop));
+        // Only the prop that stayed is left in the baked vertices.
+        var baked = Baked();
+        Assert.Equal(24, baked.Count);
+        Assert.All(baked, v => Assert.Equal((byte)230, v.Color.G));
+    }
+
+    [Fact]
+    public void A_moved_prop_settles_again_where_it_now_is()
+    {
+        var prop = Prop("Prop", PrimitiveKind.Sphere, new Vector3(0, 1, 0), Color.White);
+        Frames(StaticBatches.SettleFrames);
+        prop.Transform.Position = new Vector3(10, 1, -5);
+        Frames(StaticBatches.SettleFrames + 1);
+
+        Assert.True(_batches.IsBatched(prop));
+        var baked = Baked();
+        Assert.Contains(baked, v => Near(v.Position, new Vector3(10, 1.5f, -5)));
+        Assert.DoesNotContain(baked, v => Near(v.Position, new Vector3(0, 1.5f, 0)));
+    }
+
+    [Fact]
+    public void A_prop_that_keeps_moving_is_never_merged()
+    {
+        var prop = Prop("Spinner", PrimitiveKind.Box, Vector3.Zero, Color.White);
+        for (int i = 0; i < StaticBatches.SettleFrames * 3; i++)
+        {
+            prop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f);
+            Frames(1);
+            Assert.False(_batches.IsBatched(prop));
+        }
+    }
+
+    [Fact]
+    public void A_body_part_recoloured_through_its_body_slot_leaves_its_batch()
+    {
+        var body = _rt.Create("Body").AddComponent<SkinnedMeshRenderer>();
+        body.Materials = [new Material("Skin", new Color(1f, 0.8f, 0.7f)), new Material("Shirt", new Color(0.2f, 0.4f, 0.9f))];
+        var arm = Prop("Arm", PrimitiveKind.Capsule, new Vector3(0, 1, 0), Color.White);
+        arm.Source = body;
+        arm.Slot = 1;
+        Frames(StaticBatches.SettleFrames);
+        Assert.True(_batches.IsBatched(arm));
+        Assert.All(Baked(), v => Assert.Equal((byte)230, v.Color.B));
+
+        body.Materials[1] = new Material("Red shirt", new Color(0.9f, 0.1f, 0.1f));
+        Frames(1);
+        Assert.False(_batches.IsBatched(arm));
+        Assert.Empty(Baked());
+    }
+
+    [Fact]
+    public void See_through_props_are_never_merged_so_they_keep_drawing_last()
+    {
+        var glass = Prop("Glass", PrimitiveKind.Box, Vector3.Zero, new Color(1, 1, 1, 0.5f));
+        Frames(StaticBatches.SettleFrames * 2);
+        Assert.False(_batches.IsBatched(glass));
+        Assert.Contains(glass, _batches.Loose);
+    }
+
+    [Fact]
+    public void Switched_off_it_hands_every_renderer_back_and_empties_the_batches()
+    {
+        var a = Prop("A", PrimitiveKind.Box, Vector3.Zero, Color.White);
+        var b = Prop("B", PrimitiveKind.Sphere, new Vector3(60, 0, 0), Color.White);
+        Frames(StaticBatches.SettleFrames);
+        Assert.NotEmpty(Baked());
+
+        _batches.Enabled = false;
+        Frames(1);
+        Assert.Equal([a, b], _batches.Loose);
+        Assert.Empty(Baked());
+        Assert.All(_batches.Batches, batch => Assert.True(batch.Dirty));
+
+        _batches.Enabled = true;
+        Frames(StaticBatches.SettleFrames);
+        Assert.True(_batches.IsBatched(a) && _batches.IsBatched(b));
+    }
+
+    [Fact]
+    public void Baked_normals_follow_a_rotated_and_stretched_prop()
+    {
+        var o = _rt.Create("Slab");
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        o.Transform.LocalScale = new Vector3(4, 1, 1);
+        o.AddComponent<MeshRenderer>().Material = new Material("Slab", Color.White);
+        Frames(StaticBatches.SettleFrames);
+
+        var level = Assert.Single(_batches.Batches).At(0);
+        var world = o.Transform.LocalToWorld;
+        var box = PrimitiveGeometry.Build(PrimitiveKind.Box);
+        for (int i = 0; i < box.Positions.Length; i++)
+        {
+            Assert.True(Near(level.Positions[i], Vector3.Transform(box.Positions[i], world)), $"vertex {i} at {level.Positions[i]}");
+            // A stretched box keeps square faces square to its sides: each normal stays a unit axis.
+            var expected = Vector3.Normalize(Vector3.Transform(box.Normals[i], o.Transform.Rotation));
+            Assert.True(Near(level.Normals[i], expected), $"normal {i} is {level.Normals[i]}, expected {expected}");
+        }
+    }
+
+    [Fact]
+    public void Batches_stay_within_sixteen_bit_indices()
+    {
+        // Enough spheres in one cell to overflow one batch.
+        int count = 65536 / PrimitiveGeometry.Build(PrimitiveKind.Sphere).Positions.Length + 10;
+        for (int i = 0; i < count; i++) Prop("Ball" + i, PrimitiveKind.Sphere, new Vector3(i % 20, 0.5f, i / 20), Color.White);
+        Frames(StaticBatches.SettleFrames);
+
+        Assert.True(_batches.Batches.Count >= 2);
+        Assert.Equal(count, _batches.Batches.Sum(b => b.Members.Count));
+        foreach (var b in _batches.Batches)
+        {
+            var level = b.At(0);
+            Assert.InRange(level.VertexCount, 0, 65536);
+            foreach (var index in level.Indices) Assert.True(index < level.VertexCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2f)]
+    [InlineData(0.5f, 80f)]
+    [InlineData(0.25f, 150f)]
+    [InlineData(80f, 150f)]
+    [InlineData(0.5f, 30f)]
+    public void The_detail_chosen_keeps_the_outline_within_half_a_pixel(float radius, float distance)
+    {
+        var o = _rt.Create("Ball");
+        o.Transform.LocalScale = new Vector3(radius * 2);
+        o.AddComponent<MeshRenderer>().Primitive = PrimitiveKind.Sphere;
+        Frames(StaticBatches.SettleFrames);
+        var batch = Assert.Single(_batches.Batches);
+        // A 720-pixel-high view with a 50 degree field of view.
+        float pixelsPerUnit = 360f / MathF.Tan(25f * MathF.PI / 180f);
+        var eye = new Vector3(0, 0, -distance);
+
+        int detail = StaticBatches.DetailFor(batch, eye, pixelsPerUnit);
+        float radiusPixels = radius * pixelsPerUnit / (distance - radius);
+        // Never coarser than the outline allows (full detail is the finest there is)...
+        if (detail > 0)
+            Assert.True(radiusPixels * PrimitiveGeometry.SilhouetteError(detail) <= StaticBatches.MaxOutlineErrorPixels,
+                $"detail {detail} at {radiusPixels:F1} px radius");
+        // ...and no finer than it needs to be.
+        if (detail + 1 < PrimitiveGeometry.DetailLevels)
+            Assert.True(radiusPixels * PrimitiveGeometry.SilhouetteError(detail + 1) > StaticBatches.MaxOutlineErrorPixels * 0.999f);
+    }
+
+    [Fact]
+    public void Boxes_are_always_drawn_at_full_detail()
+    {
+        Prop("Crate", PrimitiveKind.Box, Vector3.Zero, Color.White);
+        Frames(StaticBatches.SettleFrames);
+        Assert.Equal(0, StaticBatches.DetailFor(Assert.Single(_batches.Batches), new Vector3(0, 0, -1000), 100f));
+    }
+}
+
+public class SceneViewCullingTests
+{
+    private static readonly SceneView View = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 0.1f, 100f);
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]      // straight ahead
+    [InlineData(0f, 0f, -10f, false)]    // behind
+    [InlineData(0f, 0f, 150f, false)]    // past the far plane
+    [InlineData(40f, 0f, 10f, false)]    // far off to the right
+    [InlineData(-40f, 0f, 10f, false)]   // far off to the left
+    [InlineData(0f, 30f, 10f, false)]    // high above
+    [InlineData(9.5f, 0f, 10f, true)]    // just inside the wide side of a 16:9 view
+    [InlineData(6.2f, 0f, 10f, true)]    // poking in at the right edge
+    public void A_box_is_kept_when_any_of_it_may_be_in_view(float x, float y, float z, bool shown)
+    {
+        var centre = new Vector3(x, y, z);
+        Assert.Equal(shown, View.MayShow(centre - Vector3.One * 0.5f, centre + Vector3.One * 0.5f, 16f / 9f));
+    }
+
+    [Fact]
+    public void A_box_around_the_camera_is_kept_and_an_empty_one_is_not()
+    {
+        Assert.True(View.MayShow(new Vector3(-50), new Vector3(50), 1f));
+        Assert.False(View.MayShow(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity), 1f));
+    }
+}
