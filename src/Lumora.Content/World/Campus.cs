@@ -404,10 +404,12 @@ public static class Campus
         kit.Decal("NorthLine", lines, 0f, halfLength, 2f * halfWidth + line, line, p.Line, 0.014f);
         kit.Decal("WestLine", lines, -halfWidth, 0f, line, 2f * halfLength, p.Line, 0.014f);
         kit.Decal("EastLine", lines, halfWidth, 0f, line, 2f * halfLength, p.Line, 0.014f);
-        kit.Decal("HalfwayLine", lines, 0f, 0f, 2f * halfWidth, line, p.Line, 0.014f);
-        kit.Disc("CentreCircle", lines, 0f, 0f, 6.4f, p.Line, 0.012f);
-        kit.Disc("CentreGrass", lines, 0f, 0f, 6.1f, p.Grass, 0.013f);
-        kit.Disc("CentreSpot", lines, 0f, 0f, 0.4f, p.Line, 0.015f);
+        // The centre circle is a white disc under a slightly smaller green one; the layers stand a few
+        // millimetres apart so that depth precision at a distance cannot make them flicker into each other.
+        kit.Decal("HalfwayLine", lines, 0f, 0f, 2f * halfWidth, line, p.Line, 0.028f);
+        kit.Disc("CentreCircle", lines, 0f, 0f, 6.4f, p.Line, 0.016f);
+        kit.Disc("CentreGrass", lines, 0f, 0f, 6.1f, p.Grass, 0.022f);
+        kit.Disc("CentreSpot", lines, 0f, 0f, 0.4f, p.Line, 0.034f);
         foreach (float end in new[] { -1f, 1f })
         {
             string e = end < 0 ? "South" : "North";
