@@ -129,11 +129,23 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         return animator;
     }
 
+    /// <summary>The animator switches the story sets on characters, in the order they win over each other.</summary>
+    public static readonly string[] ActionSwitches = ["Pickup", "Bandage", "Drop", "Talk", "Walk"];
+
     private static AnimatorController Controller(string pose)
     {
         var c = new AnimatorController("Story " + pose);
         foreach (var state in LevelFile.Poses) c.AddState(state, state == "Walk" ? 0.9f : 1.6f);
         c.SetDefaultState(pose);
+        // The story sets these switches; the first one on wins, and letting it go returns to the character's own pose.
+        foreach (var action in ActionSwitches) c.AddBool(action);
+        for (int i = 0; i < ActionSwitches.Length; i++)
+        {
+            var action = ActionSwitches[i];
+            var enter = c.AddAnyStateTransition(action).When(action);
+            for (int j = 0; j < i; j++) enter.WhenNot(ActionSwitches[j]);
+            if (action != pose) c.AddTransition(action, pose).WhenNot(action);
+        }
         return c;
     }
 
