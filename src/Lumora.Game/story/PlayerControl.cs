@@ -434,15 +434,13 @@ public sealed class PlayerControl : Component, ITriggerHandler
                 SetBool(l.teacher, "Talk", false);
             }
         }
-        else if (c == l.secondDialogues.Count)
+        // Only the second conversation ends here; while the first runs, its line at this count still shows.
+        else if (c == l.secondDialogues.Count && n == 8 && talkWithCrush)
         {
-            if (n == 8 && talkWithCrush)
-            {
-                talkWithCrush = false;
-                Hide(gm.dialogueBar);
-                Show(gm.mobileControls);
-                Show(gm.bandageButton);
-            }
+            talkWithCrush = false;
+            Hide(gm.dialogueBar);
+            Show(gm.mobileControls);
+            Show(gm.bandageButton);
         }
         else
         {
@@ -506,17 +504,14 @@ public sealed class PlayerControl : Component, ITriggerHandler
                 Show(l.cutsceneObjects);
             }
         }
-        else if (c == l.secondDialogues.Count)
+        else if (c == l.secondDialogues.Count && n == 1 && orderFood)
         {
-            if (n == 1 && orderFood)
-            {
-                orderFood = false;
-                SetBool(gm.player, "Talk", false);
-                Hide(gm.dialogueBar);
-                Hide(gm.objective);
-                Show(gm.foodMenu);
-                SetBool(l.cafeOrderTaker, "Talk", false);
-            }
+            orderFood = false;
+            SetBool(gm.player, "Talk", false);
+            Hide(gm.dialogueBar);
+            Hide(gm.objective);
+            Show(gm.foodMenu);
+            SetBool(l.cafeOrderTaker, "Talk", false);
         }
         else
         {
