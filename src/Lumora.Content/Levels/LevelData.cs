@@ -37,7 +37,17 @@ public sealed record PointData(string? Field, string Tag, string Group, Place At
 public sealed record MarkerData(string Field, Place At);
 
 /// <summary>A character of the level: the field it fills (or none), its look, group, place and pose.</summary>
-public sealed record CharacterData(string? Field, string Name, string Look, string Group, Place At, string Pose, bool Active);
+public sealed record CharacterData(string? Field, string Name, string Look, string Group, Place At, string Pose, bool Active)
+{
+    /// <summary>The loop a walker goes round; empty for a character that stands.</summary>
+    public IReadOnlyList<Place> Waypoints { get; init; } = [];
+    /// <summary>Walking speed while the walker runs by itself (a follower sets its own).</summary>
+    public float Speed { get; init; }
+    /// <summary>Whether the walker walks from the start, or waits for the story to send it off.</summary>
+    public bool Walking { get; init; }
+    /// <summary>Whether the character waits for the player while she is near and walks on when she falls behind.</summary>
+    public bool FollowsPlayer { get; init; }
+}
 
 /// <summary>A cutscene: the group field it plays in, the end operation it calls, its actors and shots.</summary>
 public sealed record CutsceneData(string Field, string Target, string End, IReadOnlyList<ActorData> Cast, IReadOnlyList<ShotData> Shots);

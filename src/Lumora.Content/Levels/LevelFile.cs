@@ -126,9 +126,28 @@ public static partial class LevelFile
             r.Choice(c.Table, c.Path, "group", groupNames),
             r.Place(c.Table, c.Path),
             r.OptionalChoice(c.Table, c.Path, "pose", Poses) ?? "Idle",
-            r.Bool(c.Table, c.Path, "active", true))).ToList();
+            r.Bool(c.Table, c.Path, "active", true))
+        {
+            Waypoints = r.Tables(c.Table, c.Path, "waypoint").Select(w => r.Place(w.Table, w.Path)).ToList(),
+            Speed = r.Float(c.Table, c.Path, "speed", 0f, 10f),
+            Walking = r.Bool(c.Table, c.Path, "walking", false),
+            FollowsPlayer = r.Bool(c.Table, c.Path, "follow_player", false),
+        }).ToList();
+        foreach (var (c, i) in characters.Select((c, i) => (c, i)))
+        {
+            if (c.Waypoints.Count == 0 && (c.Walking || c.FollowsPlayer || c.Speed > 0f))
+                throw r.Error($"character[{i}]", "waypoint", "is missing: a walking character needs at least one [[character.waypoint]]");
+            if (c.Waypoints.Count > 0 && !c.FollowsPlayer && c.Speed <= 0f)
+                throw r.Error($"character[{i}]", "speed", "must be above 0 for a walker that does not follow the player");
+        }
         var cutscenes = r.Tables(root, "", "cutscene").Select(c => Cutscene(r, c.Table, c.Path, groupNames)).ToList();
 
+        var dialogues = r.Lines(root, "", "dialogues");
+        var secondDialogues = r.Lines(root, "", "second_dialogues");
+        // The end of the first conversation is tested before the end of the second, so a second conversation
+        // as long as the first would end as if it were the first.
+        if (secondDialogues.Count > 0 && secondDialogues.Count >= dialogues.Count)
+            throw r.Error("", "second_dialogues", $"has {secondDialogues.Count} lines; it must be shorter than dialogues ({dialogues.Count})");
         CheckUnique(r, "point", points.Select(p => p.Field));
         CheckUnique(r, "marker", markers.Select(m => (string?)m.Field));
         CheckUnique(r, "character", characters.Select(c => c.Field));
@@ -142,8 +161,8 @@ public static partial class LevelFile
             Time = r.Float(root, "", "time", 0f, 3600f),
             Description = r.Text(root, "", "description"),
             Objective = r.Text(root, "", "objective"),
-            Dialogues = r.Lines(root, "", "dialogues"),
-            SecondDialogues = r.Lines(root, "", "second_dialogues"),
+            Dialogues = dialogues,
+            SecondDialogues = secondDialogues,
             Groups = groups,
             Points = points,
             Markers = markers,

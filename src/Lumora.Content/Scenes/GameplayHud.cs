@@ -60,19 +60,21 @@ internal static class GameplayHud
 
         // Action buttons share one spot: a point shows only the one it needs.
         var spot = new Vector2(-150f, 150f);
-        SceneObject Action(string name, string label, Color color)
+        var control = gm.player?.GetComponent<PlayerControl>();
+        SceneObject Action(string name, string label, Color color, string? operation = null)
         {
             var b = Button(controls, name, label, color, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), spot, new Vector2(150f, 150f));
+            if (operation != null && control != null) b.Bind(control, operation);
             b.Object.Find("Label")!.GetComponent<Text>()!.FontSize = 24f;
             Hint(b, "E", keys.actionButtons);
             return Hidden(b.Object);
         }
-        gm.pickupButton = Action("PickupButton", "PICK UP", Palette.Mint);
-        gm.talkButton = Action("TalkButton", "TALK", Palette.Sky);
-        gm.sitButton = Action("SitButton", "SIT", Palette.Lilac);
-        gm.bandageButton = Action("BandageButton", "BANDAGE", Palette.Blush);
+        gm.pickupButton = Action("PickupButton", "PICK UP", Palette.Mint, nameof(PlayerControl.Pickup));
+        gm.talkButton = Action("TalkButton", "TALK", Palette.Sky, nameof(PlayerControl.StartTalking));
+        gm.sitButton = Action("SitButton", "SIT", Palette.Lilac, nameof(PlayerControl.Sit));
+        gm.bandageButton = Action("BandageButton", "BANDAGE", Palette.Blush, nameof(PlayerControl.Bandage));
         gm.danceButton = Action("DanceButton", "DANCE", Palette.Rose);
-        gm.dropButton = Action("DropButton", "GIVE", Palette.Butter);
+        gm.dropButton = Action("DropButton", "GIVE", Palette.Butter, nameof(PlayerControl.Drop));
         gm.attackButton = Action("AttackButton", "PUNCH", Palette.Rose);
         gm.defenseButton = Hidden(Button(controls, "DefenseButton", "BLOCK", Palette.Sky, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
             spot + new Vector2(-170f, -30f), new Vector2(120f, 120f)).Object);
@@ -91,8 +93,9 @@ internal static class GameplayHud
 
         var dialogue = Bar(hud, "DialogueBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 150f), Soft);
         gm.dialogueText = Label(dialogue, "DialogueText", "", 24f, Title, new Vector2(-60f, 0f), new Vector2(740f, 120f));
-        Hint(Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f)),
-            "Enter", keys.enterButtons);
+        var next = Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f));
+        if (gm.player?.GetComponent<PlayerControl>() is { } talker) next.Bind(talker, nameof(PlayerControl.NextDialogue));
+        Hint(next, "Enter", keys.enterButtons);
         gm.dialogueBar = Hidden(dialogue);
 
         var karate = Card_(hud, "KarateDescriptionBar", new Vector2(720f, 300f));

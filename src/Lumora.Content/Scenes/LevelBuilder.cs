@@ -55,6 +55,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         foreach (var c in data.Characters)
         {
             var character = Character(c.Name, c.Look, groups[c.Group], c.At, c.Pose);
+            if (c.Waypoints.Count > 0) Walker(character, c, root);
             character.SetActive(c.Active);
             if (c.Field != null) Set(level, c.Field, character);
         }
@@ -112,6 +113,32 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         return point;
     }
 
+    // A walker's waypoints hang under the level object, so they stay put while the character moves. It needs
+    // a body of its own to set off the points it walks into.
+    private void Walker(SceneObject character, CharacterData c, SceneObject root)
+    {
+        var route = rt.Create(character.Name + "Route", root);
+        var walk = character.AddComponent<CharacterWalk>();
+        for (int i = 0; i < c.Waypoints.Count; i++)
+        {
+            var point = rt.Create("WayPoint" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), route);
+            Put(point, c.Waypoints[i]);
+            walk.WayPoints.Add(point.Transform);
+        }
+        walk.speed = c.Speed;
+        walk.Enabled = c.Walking;
+        var body = character.AddComponent<CharacterMover>();
+        body.Radius = 0.3f;
+        body.Height = 1.6f;
+        body.Center = new Vector3(0f, 0.8f, 0f);
+        if (c.FollowsPlayer)
+        {
+            var follow = character.AddComponent<CharacterFollow>();
+            follow.moveTowards = gm.player?.Transform;
+            follow.Enabled = c.Walking;
+        }
+    }
+
     public SceneObject Character(string name, string look, SceneObject parent, Place at, string pose)
     {
         var model = CharacterFactory.Build(rt, LevelFile.CharacterLooksByName[look], name, parent);
@@ -129,11 +156,23 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         return animator;
     }
 
+    /// <summary>The animator switches the story sets on characters, in the order they win over each other.</summary>
+    public static readonly string[] ActionSwitches = ["Pickup", "Bandage", "Drop", "Talk", "Walk"];
+
     private static AnimatorController Controller(string pose)
     {
         var c = new AnimatorController("Story " + pose);
         foreach (var state in LevelFile.Poses) c.AddState(state, state == "Walk" ? 0.9f : 1.6f);
         c.SetDefaultState(pose);
+        // The story sets these switches; the first one on wins, and letting it go returns to the character's own pose.
+        foreach (var action in ActionSwitches) c.AddBool(action);
+        for (int i = 0; i < ActionSwitches.Length; i++)
+        {
+            var action = ActionSwitches[i];
+            var enter = c.AddAnyStateTransition(action).When(action);
+            for (int j = 0; j < i; j++) enter.WhenNot(ActionSwitches[j]);
+            if (action != pose) c.AddTransition(action, pose).WhenNot(action);
+        }
         return c;
     }
 

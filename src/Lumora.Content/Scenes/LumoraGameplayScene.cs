@@ -5,7 +5,9 @@ using Lumora.Engine;
 using Lumora.Engine.Audio;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
+using Lumora.Engine.Animation;
 using Lumora.Engine.Rendering;
+using Lumora.Engine.Tweening;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using Lumora.Sdk.Navigation;
@@ -21,6 +23,7 @@ public static class LumoraGameplayScene
 {
     public const string Name = "LumoraGameplay";
     public const int BuildIndex = 2;
+    private const int SpyingLevel = 8;
 
     public static void Build(Runtime rt)
     {
@@ -42,6 +45,8 @@ public static class LumoraGameplayScene
         mover.Center = new Vector3(0f, 0.8f, 0f);
         var walk = player.AddComponent<PlayerMovement>();
         walk.animator = LevelBuilder.Animate(player, "Idle");
+        var control = player.AddComponent<PlayerControl>();
+        Props(rt, player, control);
         gm.player = player;
         gm.bodyDress = model.BodyDress;
         gm.skirt = model.Skirt;
@@ -98,6 +103,43 @@ public static class LumoraGameplayScene
             var level = builder.Build(data, data.Mode == 1 ? one : two);
             (data.Mode == 1 ? gm.loveStory1Levels : gm.loveStory2Levels).Add(level);
         }
+        // The one character the girl must keep her distance from: Fuji on his way in the following level.
+        control.spyTarget = gm.loveStory2Levels[SpyingLevel - 1].GetComponent<LoveStoryLevelManager>()!.fuji?.Transform;
+    }
+
+    // What the girl carries: the library book, the bandage with its own unrolling, and the notes that slide
+    // onto the desk when she hands them over. All start hidden; the level's steps show them.
+    private static void Props(Runtime rt, SceneObject player, PlayerControl control)
+    {
+        SceneObject Prop(string name, Vector3 at, Vector3 size, string color)
+        {
+            var prop = rt.Create(name, player);
+            prop.Transform.LocalPosition = at;
+            prop.Transform.LocalScale = size;
+            var look = prop.AddComponent<MeshRenderer>();
+            look.Primitive = PrimitiveKind.Box;
+            look.Material = new Material(name, Color.FromHex(color));
+            prop.SetActive(false);
+            return prop;
+        }
+        control.book = Prop("Book", new Vector3(0f, 1.0f, 0.3f), new Vector3(0.28f, 0.06f, 0.36f), "#8E6FD8");
+        var bandage = Prop("Bandage", new Vector3(0.22f, 0.95f, 0.28f), new Vector3(0.12f, 0.12f, 0.12f), "#FFF4EC");
+        var unroll = new AnimatorController("Bandage");
+        unroll.AddState("Rolled", 1f);
+        unroll.AddState("Unroll", 1.5f, loop: false);
+        unroll.AddTransition("Rolled", "Unroll").AfterExitTime(0f);
+        var animation = bandage.AddComponent<Animator>();
+        animation.controller = unroll;
+        animation.Enabled = false;
+        control.bandage = bandage;
+        var notes = Prop("Notes", new Vector3(0f, 1.0f, 0.32f), new Vector3(0.3f, 0.04f, 0.24f), "#FFE9A8");
+        var slide = notes.AddComponent<TweenAnimation>();
+        slide.kind = TweenAnimationKind.LocalMove;
+        slide.target = notes;
+        slide.endValue = new Vector3(0f, 0.78f, 0.9f);
+        slide.duration = 1.2f;
+        slide.autoPlay = false;
+        control.notes = notes;
     }
 
     private static SceneObject BasketballMatch(Runtime rt, CampusLayout campus)

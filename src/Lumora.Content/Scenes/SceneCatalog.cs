@@ -24,8 +24,8 @@ public static class SceneCatalog
     /// <summary>What scripts may ask the game about (the running level, the walking player).</summary>
     public static IEnumerable<IAutomationProbe> AutomationProbes(Runtime rt) => [new GameplayProbe()];
 
-    /// <summary>The story levels as the autoplay bot plays them; null while the game has none.</summary>
-    public static IAutoplayGame? AutoplayGame(AutomationContext ctx) => null;
+    /// <summary>The story levels as the autoplay bot plays them.</summary>
+    public static IAutoplayGame? AutoplayGame(AutomationContext ctx) => new StoryAutoplay();
 
     /// <summary>The scene a run opens when none is asked for: the first scene of the build, else the demo.</summary>
     public static string StartScene(Runtime rt) => rt.Scenes.TryResolve("0", out _) ? "0" : DemoScene.Name;

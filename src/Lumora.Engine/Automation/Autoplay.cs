@@ -4,7 +4,11 @@ using Lumora.Engine.Objects;
 
 namespace Lumora.Engine.Automation;
 
-public enum LevelOutcome { Running, Completed, Failed }
+/// <summary>
+/// How a level stands. <see cref="HandedOver"/> is a level that the bot played as far as the game lets it: an
+/// activity the bot cannot play opened; it is not a completion.
+/// </summary>
+public enum LevelOutcome { Running, Completed, Failed, HandedOver }
 
 /// <summary>One thing a player would do next; it acts at most once per frame and says whether it did.</summary>
 public interface IAutoplayStrategy
@@ -160,6 +164,7 @@ public sealed class AutoplayRunner
             {
                 LevelOutcome.Completed => "completed",
                 LevelOutcome.Failed => "failed",
+                LevelOutcome.HandedOver => "handed over",
                 _ => "stuck",
             };
             if (outcome != LevelOutcome.Completed) allCompleted = false;

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
 
 namespace Lumora.Game.Story;
 
-/// <summary>Keeps the camera behind and above its target, easing after it so walking looks smooth.</summary>
+/// <summary>
+/// Keeps the camera behind and above its target, easing after it so walking looks smooth, and in front of
+/// any wall that would come between them.
+/// </summary>
 public sealed class FollowCamera : Component
 {
     public Transform? target;
@@ -13,6 +17,10 @@ public sealed class FollowCamera : Component
     public float lookHeight = 1.2f;
     public float yaw;
     public float smoothing = 6f;
+    /// <summary>How far in front of a wall the camera stops when the wall stands between it and the target.</summary>
+    public float wallMargin = 0.3f;
+    // The ray starts this far out from the target's head, clear of the target's own body.
+    private const float RayStart = 0.5f;
 
     // Placed at once, so the first frame of a level already looks at the player.
     protected override void Awake() => Snap();
@@ -36,7 +44,17 @@ public sealed class FollowCamera : Component
     private Vector3 Goal(Transform t)
     {
         var back = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0f, yaw, 0f));
-        return t.Position + back * distance + new Vector3(0f, height, 0f);
+        var wanted = t.Position + back * distance + new Vector3(0f, height, 0f);
+        // A wall between the head and the wanted place pulls the camera in front of it, so it never looks through.
+        var head = t.Position + new Vector3(0f, lookHeight, 0f);
+        var way = wanted - head;
+        float length = way.Length();
+        if (length <= RayStart) return wanted;
+        var dir = way / length;
+        var physics = Runtime.GetOrAddSystem<PhysicsSystem>();
+        if (physics.Raycast(new Ray(head + dir * RayStart, dir), out var hit, length - RayStart))
+            return head + dir * MathF.Max(RayStart, RayStart + hit.Distance - wallMargin);
+        return wanted;
     }
 
     private void Aim(Transform t)

@@ -39,7 +39,9 @@ public sealed class PlayerMovement : Component
         if (walking != _walking && animator != null)
         {
             _walking = walking;
-            animator.Play(walking ? "Walk" : "Idle");
+            // A controller with a "Walk" switch blends walking with the story's other poses itself.
+            if (animator.HasParameter("Walk")) animator.SetBool("Walk", walking);
+            else animator.Play(walking ? "Walk" : "Idle");
         }
     }
 

@@ -113,6 +113,8 @@ public class LevelFileTests
     [InlineData("[[group]]\nfield = \"levelObjects\"", "t.toml:10: group[1].field \"levelObjects\" is declared twice")]
     [InlineData("time = \"soon\"", "t.toml:5: time must be a number from 0 to 3600")]
     [InlineData("level = [", "t.toml:")]
+    [InlineData("[[character]]\nname = \"Fuji\"\nlook = \"Fuji\"\ngroup = \"levelObjects\"\nat = \"Gate\"\nwalking = true", "t.toml:9: character[0].waypoint is missing")]
+    [InlineData("[[character]]\nname = \"Fuji\"\nlook = \"Fuji\"\ngroup = \"levelObjects\"\nat = \"Gate\"\n[[character.waypoint]]\nat = \"Plaza\"", "t.toml:9: character[0].speed must be above 0")]
     public void A_broken_level_file_is_reported_with_its_file_line_and_field(string change, string expected)
     {
         // Fixed keys are replaced where they stand; tables go at the end.
@@ -122,5 +124,23 @@ public class LevelFileTests
             : key == "time" ? Minimal.Replace("objective = \"GO.\"", "objective = \"GO.\"\ntime = \"soon\"", StringComparison.Ordinal) : Minimal + change + "\n";
         var e = Assert.Throws<FormatException>(() => LevelFile.Parse(text, "t.toml"));
         Assert.StartsWith(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    public void A_second_conversation_not_shorter_than_the_first_is_refused(int first, int second)
+    {
+        static string Lines(int n) => "[" + string.Join(", ", Enumerable.Range(1, n).Select(i => $"\"line {i}\"")) + "]";
+        var text = $"dialogues = {Lines(first)}\nsecond_dialogues = {Lines(second)}\n" + Minimal;
+        var e = Assert.Throws<FormatException>(() => LevelFile.Parse(text, "t.toml"));
+        Assert.StartsWith($"t.toml:2: second_dialogues has {second} lines; it must be shorter than dialogues ({first})", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_conversation_shorter_than_the_first_is_kept()
+    {
+        var data = LevelFile.Parse("dialogues = [\"a\", \"b\"]\nsecond_dialogues = [\"c\"]\n" + Minimal, "t.toml");
+        Assert.Equal(["c"], data.SecondDialogues);
     }
 }

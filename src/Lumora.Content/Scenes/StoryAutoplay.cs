@@ -1,0 +1,197 @@
+using System.Numerics;
+using Lumora.Engine.Automation;
+using Lumora.Engine.Objects;
+using Lumora.Game.Core;
+using Lumora.Game.Story;
+using Lumora.Sdk.Navigation;
+
+namespace Lumora.Content.Scenes;
+
+/// <summary>
+/// The story levels as the autoplay bot plays them, the way a person would: skip cutscenes, close the
+/// description, walk to the level's marked points, press the action button a point shows, read every line
+/// of a conversation (printed as it goes) and keep a safe distance from Fuji when following him. A level
+/// whose chain opens a mini-game counts as handed over at that opening.
+/// </summary>
+public sealed class StoryAutoplay : IAutoplayGame
+{
+    private const int SpyingLevel = 8;
+    // Far enough behind Fuji to stay unseen, near enough not to lose him.
+    private const float TailDistance = 6.5f;
+
+    public StoryAutoplay()
+    {
+        Strategies =
+        [
+            new Narrator(),
+            // Finding a bound control searches the whole interface; each search waits until its panel shows.
+            When(gm => AnyCutscene(gm), new ClickBoundControl("skip cutscene", nameof(CutscenePlayer), nameof(CutscenePlayer.Skip))),
+            When(gm => Shown(gm.descriptionBar),
+                new ClickBoundControl("close description", nameof(LumoraGameManager), nameof(LumoraGameManager.CloseDescription))),
+            When(gm => Shown(gm.dialogueBar), new ClickBoundControl("next line", nameof(PlayerControl), nameof(PlayerControl.NextDialogue))),
+            When(gm => Shown(gm.talkButton) || Shown(gm.pickupButton) || Shown(gm.sitButton) || Shown(gm.bandageButton) || Shown(gm.dropButton),
+                new ClickBoundControl("act", nameof(PlayerControl), nameof(PlayerControl.StartTalking), nameof(PlayerControl.Pickup),
+                    nameof(PlayerControl.Sit), nameof(PlayerControl.Bandage), nameof(PlayerControl.Drop))),
+            new TailFuji(),
+            new WalkRoute(),
+        ];
+    }
+
+    public IReadOnlyList<(int Mode, int Level)> Levels { get; } =
+        Enumerable.Range(1, 2).SelectMany(m => Enumerable.Range(1, LumoraGameManager.LevelsPerMode).Select(l => (m, l))).ToList();
+
+    public IReadOnlyList<IAutoplayStrategy> Strategies { get; }
+
+    /// <summary>A level is given up after this long: the longest chain walks well within it.</summary>
+    public double GiveUpAfter(int mode, int level) => 150;
+
+    public void StartLevel(AutomationContext ctx, int mode, int level)
+    {
+        var store = ctx.Runtime.Store;
+        store.SetInt(ProgressKeys.SelectedMode, mode);
+        store.SetInt(mode == 1 ? ProgressKeys.SelectedLevelLoveStory1 : ProgressKeys.SelectedLevelLoveStory2, level);
+        ctx.Runtime.Scenes.LoadNow(ctx.Runtime.Scenes.Resolve(LumoraGameplayScene.Name));
+    }
+
+    public LevelOutcome Outcome(AutomationContext ctx)
+    {
+        var gm = LumoraGameManager.Instance;
+        if (gm == null) return LevelOutcome.Running;
+        if (Shown(gm.levelCompletePanel)) return LevelOutcome.Completed;
+        if (Shown(gm.levelFailPanel)) return LevelOutcome.Failed;
+        if (Shown(gm.quizCanvas) || Shown(gm.assignmentPanel) || Shown(gm.checkAssignmentPanel) || Shown(gm.foodMenu)
+            || Shown(gm.danceButton) || Shown(gm.basketBallMatchInstructionBar) || Shown(gm.karateDescriptionBar)
+            || Shown(gm.takingPhotoDescriptionBar))
+            return LevelOutcome.HandedOver;
+        return LevelOutcome.Running;
+    }
+
+    private static bool Shown(SceneObject? o) => o is { ActiveInHierarchy: true };
+
+    private static bool AnyCutscene(LumoraGameManager gm)
+    {
+        var l = gm.CurrentLevel;
+        return l != null && (Shown(l.cutsceneObjects) || Shown(l.secondCutsceneObjects)
+            || Shown(l.secondCutsceneObjectsAfterWinning) || Shown(l.secondCutsceneObjectsAfterLosing));
+    }
+
+    private static IAutoplayStrategy When(Func<LumoraGameManager, bool> shown, IAutoplayStrategy strategy) => new Guarded(shown, strategy);
+
+    private sealed class Guarded(Func<LumoraGameManager, bool> shown, IAutoplayStrategy strategy) : IAutoplayStrategy
+    {
+        public string Name => strategy.Name;
+
+        public bool TryAct(AutoplayContext ctx) =>
+            LumoraGameManager.Instance is { } gm && shown(gm) && strategy.TryAct(ctx);
+    }
+
+    // The points the navigation markers show, except a point meant for someone else to reach: in the
+    // following level the cutscene point is Fuji's.
+    private static IEnumerable<SceneObject> ActivePoints(AutoplayContext ctx)
+    {
+        var level = LumoraGameManager.Instance?.CurrentLevel;
+        if (level == null) yield break;
+        foreach (var target in NavigationTarget.All(level.Runtime))
+        {
+            var point = target.Object;
+            if (!point.ActiveInHierarchy || !Within(point, level.Object)) continue;
+            if (ctx.Mode == 2 && ctx.Level == SpyingLevel && point.Tag == "StartCutscene") continue;
+            yield return point;
+        }
+    }
+
+    private static bool Within(SceneObject? o, SceneObject root)
+    {
+        for (; o != null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+
+    /// <summary>Walks the planned way to the nearest active point, planning again when the goal changes or she was moved.</summary>
+    private sealed class WalkRoute : IAutoplayStrategy
+    {
+        // Looking at a step casts rays, which is the costly part of planning; the campus is the same in every level.
+        private readonly CampusRoute _route = new();
+        private List<Vector3>? _way;
+        private int _next;
+        private SceneObject? _goal;
+        private Vector3 _expected;
+
+        public string Name => "walk to point";
+
+        public bool TryAct(AutoplayContext ctx)
+        {
+            IWalker? walker = null;
+            foreach (var p in ctx.Automation.Probes)
+                if ((walker = p.Walker()) != null) break;
+            if (walker == null || !walker.Player.ActiveInHierarchy) return false;
+            if (_route.Walker?.Player != walker.Player) { _route.Walker = walker; _way = null; }
+            var at = walker.Player.Transform.Position;
+            SceneObject? best = null;
+            float bestDistance = float.MaxValue;
+            foreach (var point in ActivePoints(ctx))
+            {
+                float d = Vector3.DistanceSquared(point.Transform.Position, at);
+                if (d < bestDistance) { bestDistance = d; best = point; }
+            }
+            if (best == null) return false;
+            // A marker move puts her somewhere new: the old way no longer starts where she stands.
+            if (_way == null || best != _goal || Vector3.Distance(at, _expected) > 3f)
+            {
+                _goal = best;
+                _way = _route.Plan(at, best.Transform.Position);
+                _next = 0;
+            }
+            while (_next < _way.Count - 1 && Flat(_way[_next] - at) < 0.7f) _next++;
+            _expected = at;
+            bool last = _next == _way.Count - 1;
+            return ctx.TryWalkToward(_way[_next], last ? 0.2f : 0.7f);
+        }
+
+        private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+    }
+
+    /// <summary>Prints each line of a conversation once, as it shows; never takes the frame.</summary>
+    private sealed class Narrator : IAutoplayStrategy
+    {
+        private string _last = "";
+        public string Name => "read lines";
+
+        public bool TryAct(AutoplayContext ctx)
+        {
+            var gm = LumoraGameManager.Instance;
+            if (gm?.dialogueText is not { } text || !Shown(gm.dialogueBar))
+            {
+                _last = "";
+                return false;
+            }
+            if (text.Content != _last)
+            {
+                _last = text.Content;
+                ctx.Automation.Output.WriteLine("  " + _last);
+            }
+            return false;
+        }
+    }
+
+    /// <summary>In the following level: keeps walking after Fuji while he is far, and waits while he is near.</summary>
+    private sealed class TailFuji : IAutoplayStrategy
+    {
+        public string Name => "follow Fuji";
+
+        public bool TryAct(AutoplayContext ctx)
+        {
+            if (ctx.Mode != 2 || ctx.Level != SpyingLevel) return false;
+            var gm = LumoraGameManager.Instance;
+            var fuji = gm?.CurrentLevel?.fuji;
+            if (gm == null || fuji is not { ActiveInHierarchy: true } || !Shown(gm.player) || !Shown(gm.mobileControls)) return false;
+            var player = gm.player!.Transform.Position;
+            var to = fuji.Transform.Position - player;
+            to.Y = 0f;
+            // Standing still near him counts as acting, so nothing else walks her into his sight.
+            if (to.Length() <= TailDistance + 0.5f) return true;
+            ctx.TryWalkToward(fuji.Transform.Position - Vector3.Normalize(to) * TailDistance, 0.3f);
+            return true;
+        }
+    }
+}
