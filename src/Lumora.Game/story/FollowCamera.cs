@@ -1,13 +1,16 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
+using Lumora.Engine.Input;
 using Lumora.Engine.Physics;
+using Lumora.Engine.UI;
 
 namespace Lumora.Game.Story;
 
 /// <summary>
 /// Keeps the camera behind and above its target, easing after it so walking looks smooth, and in front of
-/// any wall that would come between them.
+/// any wall that would come between them. A mouse drag that starts on the world (not on the HUD) turns the
+/// camera around the target.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -19,8 +22,11 @@ public sealed class FollowCamera : Component
     public float smoothing = 6f;
     /// <summary>How far in front of a wall the camera stops when the wall stands between it and the target.</summary>
     public float wallMargin = 0.3f;
+    /// <summary>Degrees the camera turns per pixel of horizontal drag.</summary>
+    public float orbitDegreesPerPixel = 0.3f;
     // The ray starts this far out from the target's head, clear of the target's own body.
     private const float RayStart = 0.5f;
+    private bool _orbiting;
 
     // Placed at once, so the first frame of a level already looks at the player.
     protected override void Awake() => Snap();
@@ -31,6 +37,16 @@ public sealed class FollowCamera : Component
         if (target == null) return;
         Transform.Position = Goal(target);
         Aim(target);
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.GetOrAddSystem<InputSystem>();
+        // Only a press on the world orbits: one on a button or the on-screen stick belongs to the HUD.
+        if (input.PointerPressedThisFrame)
+            _orbiting = Runtime.GetOrAddSystem<EventSystem>().ElementAt(input.PointerPosition) == null;
+        if (!input.IsPointerDown) _orbiting = false;
+        else if (_orbiting && !input.PointerPressedThisFrame && input.PointerDelta.X != 0f) yaw = MathUtil.Wrap(yaw + input.PointerDelta.X * orbitDegreesPerPixel);
     }
 
     protected override void LateUpdate()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Input;
 using Lumora.Engine.Physics;
+using Lumora.Engine.UI;
 using Lumora.Game.Story;
 
 namespace Lumora.Game.Tests.Story;
@@ -30,5 +32,38 @@ public class FollowCameraTests
         float z = eye.Transform.Position.Z;
         if (wall) Assert.InRange(z, -2.8f - 0.05f, -2.5f);
         else Assert.Equal(-follow.distance, z, 2);
+    }
+
+    [Theory]
+    [InlineData(900f, true)]
+    [InlineData(100f, false)]
+    public void A_drag_on_the_world_turns_the_camera_and_one_on_the_hud_does_not(float startX, bool turns)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        var girl = rt.Create("Girl");
+        var eye = rt.Create("Camera");
+        var follow = eye.AddComponent<FollowCamera>();
+        follow.target = girl.Transform;
+        follow.Snap();
+        // A button over the left half of the screen stands for the HUD.
+        var canvas = UiFactory.CreateCanvas(rt, "Hud");
+        var button = UiFactory.CreateButton(canvas.Object, "Stick", "");
+        button.Rect.Stretch(Vector2.Zero, new Vector2(0.5f, 1f));
+        var input = rt.GetOrAddSystem<InputSystem>();
+        input.Source = input.Virtual;
+        rt.Frame();
+        input.Virtual.PressPointer(new Vector2(startX, 360f));
+        rt.Frame();
+        for (int i = 1; i <= 10; i++)
+        {
+            input.Virtual.PointerPosition = new Vector2(startX + i * 10f, 360f);
+            rt.Frame();
+        }
+        input.Virtual.ReleasePointer();
+        rt.Frame();
+        Assert.Equal(turns ? 30f : 0f, follow.yaw, 3);
+        for (int i = 0; i < 240; i++) rt.Frame();
+        // Turned 30 degrees the camera stands off to the side, at sin 30 of its distance.
+        Assert.Equal(turns ? -follow.distance * 0.5f : 0f, eye.Transform.Position.X, 1);
     }
 }
