@@ -32,7 +32,15 @@ public static class Launcher
         }
 
         var log = new Log { Verbose = options.Verbose };
-        log.OpenFile(Path.Combine(dataDir, "lumora.log"));
+        try
+        {
+            log.OpenFile(Path.Combine(dataDir, "lumora.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game can run without its log file; the console still says why it is missing.
+            Console.Error.WriteLine($"lumora: no log file in '{dataDir}': {e.Message}");
+        }
         using var runtime = new Runtime(new RuntimeOptions
         {
             Clock = options.Headless ? new FixedStepClock(60) : new RealClock(),
