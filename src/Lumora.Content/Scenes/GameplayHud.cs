@@ -155,7 +155,7 @@ internal static class GameplayHud
 
         var danceBar = Bar(hud, "DanceBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 90f), Soft);
         gm.danceBar = Hidden(danceBar);
-        var danceProgress = Bar(hud, "DanceProgress", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(520f, 40f), Soft);
+        var danceProgress = Bar(hud, "DanceProgress", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 40f), Soft);
         var fill = UiFactory.CreateImage(danceProgress, "Fill", color: Palette.Rose);
         fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f));
         fill.CornerRadius = 12f;
@@ -180,7 +180,7 @@ internal static class GameplayHud
         red.RaycastTarget = false;
         gm.redImage = Hidden(red.Object);
 
-        var distance = Bar(hud, "DistanceBar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(520f, 70f), Soft);
+        var distance = Bar(hud, "DistanceBar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 70f), Soft);
         Label(distance, "Caption", "KEEP YOUR DISTANCE", 16f, Palette.Rose, new Vector2(0f, 20f), new Vector2(480f, 20f), bold: true);
         var slider = UiFactory.CreateSlider(distance, "DistanceSlider", 0f, 10f, 10f);
         slider.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(460f, 20f));
