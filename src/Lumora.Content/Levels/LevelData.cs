@@ -43,7 +43,7 @@ public sealed record CharacterData(string? Field, string Name, string Look, stri
     public IReadOnlyList<Place> Waypoints { get; init; } = [];
     /// <summary>Walking speed while the walker runs by itself (a follower sets its own).</summary>
     public float Speed { get; init; }
-    /// <summary>Whether the walker walks from the start, or waits for the story to send it off.</summary>
+    /// <summary>Whether the walker sets off by itself once the objective shows, or waits for the story to send it off.</summary>
     public bool Walking { get; init; }
     /// <summary>Whether the character waits for the player while she is near and walks on when she falls behind.</summary>
     public bool FollowsPlayer { get; init; }

@@ -76,13 +76,20 @@ public static partial class LevelFile
         return levels;
     }
 
-    public static LevelData Load(int mode, int level)
+    /// <summary>The text of a shipped level file, as it stands in the content.</summary>
+    public static string ShippedText(int mode, int level)
     {
         var name = NameOf(mode, level);
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourcePrefix + name)
             ?? throw new FormatException($"{name}: the level file is missing from the content");
         using var reader = new StreamReader(stream);
-        var data = Parse(reader.ReadToEnd(), name);
+        return reader.ReadToEnd();
+    }
+
+    public static LevelData Load(int mode, int level)
+    {
+        var name = NameOf(mode, level);
+        var data = Parse(ShippedText(mode, level), name);
         if (data.Mode != mode || data.Level != level)
             throw new FormatException($"{name}:1: mode and level say mode {data.Mode} level {data.Level}, the file name says mode {mode} level {level}");
         return data;
@@ -153,7 +160,7 @@ public static partial class LevelFile
         CheckUnique(r, "character", characters.Select(c => c.Field));
         CheckUnique(r, "cutscene", cutscenes.Select(c => (string?)c.Field));
 
-        return new LevelData
+        var data = new LevelData
         {
             FileName = fileName,
             Mode = mode,
@@ -169,6 +176,10 @@ public static partial class LevelFile
             Characters = characters,
             Cutscenes = cutscenes,
         };
+        foreach (var (path, key, problem) in LevelNeeds.Check(data))
+            // Something missing altogether has no line of its own; the level number is what the need hangs on.
+            throw r.Error(path, key, problem, path.Length == 0 && !r.HasLine(path, key) ? ("", "level") : null);
+        return data;
     }
 
     /// <summary>The looks a level file may name, by their names in <see cref="CharacterLooks"/>.</summary>
@@ -301,6 +312,8 @@ public static partial class LevelFile
             if (path.Length > 0 && lines.TryGetValue(path, out n)) return n;
             return 1;
         }
+
+        public bool HasLine(string path, string key) => lines.ContainsKey(path.Length == 0 ? key : path + "." + key);
 
         public FormatException Error(string path, string key, string problem, (string Path, string Key)? lineOf = null)
         {

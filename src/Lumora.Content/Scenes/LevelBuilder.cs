@@ -126,7 +126,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             walk.WayPoints.Add(point.Transform);
         }
         walk.speed = c.Speed;
-        walk.Enabled = c.Walking;
+        walk.Enabled = false;
         var body = character.AddComponent<CharacterMover>();
         body.Radius = 0.3f;
         body.Height = 1.6f;
@@ -135,8 +135,10 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         {
             var follow = character.AddComponent<CharacterFollow>();
             follow.moveTowards = gm.player?.Transform;
-            follow.Enabled = c.Walking;
+            follow.Enabled = false;
         }
+        // A walker the story does not send off itself sets off once the player can move.
+        if (c.Walking) character.AddComponent<SetOffWithObjective>();
     }
 
     public SceneObject Character(string name, string look, SceneObject parent, Place at, string pose)

@@ -354,7 +354,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
         if (l == null) return;
         if (Mode == 1 && N1 is 4 or 5 or 6 or 9)
         {
-            MoveTo(l.talkPosition);
+            TurnTo(l.talkPosition);
             gm.hiThere?.Play();
             SetDialogue(gm, l.dialogues, dialogueCounter);
         }
@@ -362,12 +362,12 @@ public sealed class PlayerControl : Component, ITriggerHandler
         {
             if (talkWithTeacher)
             {
-                MoveTo(l.talkPosition);
+                TurnTo(l.talkPosition);
                 SetDialogue(gm, l.dialogues, dialogueCounter);
             }
             else if (talkWithCrush)
             {
-                MoveTo(l.secondTalkPosition);
+                TurnTo(l.secondTalkPosition);
                 SetDialogue(gm, l.secondDialogues, dialogueCounter);
             }
         }
@@ -375,18 +375,18 @@ public sealed class PlayerControl : Component, ITriggerHandler
         {
             if (talkWithFuji)
             {
-                MoveTo(l.talkPosition);
+                TurnTo(l.talkPosition);
                 SetDialogue(gm, l.dialogues, dialogueCounterMode2);
             }
             else if (orderFood)
             {
-                MoveTo(l.secondTalkPosition);
+                TurnTo(l.secondTalkPosition);
                 SetDialogue(gm, l.secondDialogues, dialogueCounterMode2);
             }
         }
         else if (Mode == 2 && N2 is 3 or 5 or 7)
         {
-            MoveTo(l.talkPosition);
+            TurnTo(l.talkPosition);
             Hide(gm.objective);
             SetDialogue(gm, l.dialogues, dialogueCounterMode2);
         }
@@ -645,6 +645,12 @@ public sealed class PlayerControl : Component, ITriggerHandler
         if (marker == null) return;
         Transform.Position = marker.Position;
         Transform.Rotation = marker.Rotation;
+    }
+
+    // A conversation only turns the girl: she stays where she stepped into the talk point.
+    private void TurnTo(Transform? marker)
+    {
+        if (marker != null) Transform.Rotation = marker.Rotation;
     }
 
     private static void SetDialogue(LumoraGameManager gm, List<string> lines, int index)

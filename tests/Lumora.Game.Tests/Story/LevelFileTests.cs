@@ -137,10 +137,90 @@ public class LevelFileTests
         Assert.StartsWith($"t.toml:2: second_dialogues has {second} lines; it must be shorter than dialogues ({first})", e.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_second_conversation_shorter_than_the_first_is_kept()
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(2, 1)]
+    public void A_second_conversation_shorter_than_the_first_is_kept(int mode, int level)
     {
-        var data = LevelFile.Parse("dialogues = [\"a\", \"b\"]\nsecond_dialogues = [\"c\"]\n" + Minimal, "t.toml");
-        Assert.Equal(["c"], data.SecondDialogues);
+        var data = LevelFile.Load(mode, level);
+        Assert.InRange(data.SecondDialogues.Count, 1, data.Dialogues.Count - 1);
+    }
+
+    // A shipped file with one thing its level's steps need taken away or spoiled: the loader names the file,
+    // the line to look at, the field, and why the level needs it.
+    [Theory]
+    [InlineData(2, 1, "marker:secondTalkPosition", "", "LoveStory2Level01.toml:3: marker \"secondTalkPosition\" is missing: love story 2 level 1 needs it because the player turns to it when the order taker's conversation starts")]
+    [InlineData(1, 2, "point:pickpoint", "tag = \"Endpoint\"", "LoveStory1Level02.toml:$tag: point[1].tag is \"Endpoint\"; the pickpoint must be \"Pickpoint\"")]
+    [InlineData(1, 9, "point:checkpoint", "active = false", "LoveStory1Level09.toml:$active: point[0].active must be true: love story 1 level 9 needs it because the level begins with it")]
+    [InlineData(1, 6, "character:characterToSit", "active = true", "LoveStory1Level06.toml:$active: character[1].active must be false")]
+    [InlineData(2, 8, "character:fuji", "walking = false", "LoveStory2Level08.toml:$walking: character[0].walking must be true")]
+    [InlineData(2, 8, "character:fuji", "", "LoveStory2Level08.toml:3: character \"fuji\" is missing: love story 2 level 8 needs it because he is the one the player follows")]
+    [InlineData(1, 8, "character:teacher", "", "LoveStory1Level08.toml:3: character \"teacher\" is missing: love story 1 level 8 needs it because the teacher talks")]
+    [InlineData(1, 1, "key:time", "", "LoveStory1Level01.toml:3: time is missing or 0: love story 1 level 1 needs it because the level timer counts it down")]
+    [InlineData(1, 4, "key:dialogues", "", "LoveStory1Level04.toml:3: dialogues is missing")]
+    [InlineData(1, 4, "add", "second_dialogues = [\"Mia: One more thing!\"]", "LoveStory1Level04.toml:$second_dialogues: second_dialogues must be empty: love story 1 level 4 has one conversation")]
+    [InlineData(1, 6, "marker:playerPosition", "", "LoveStory1Level06.toml:3: marker \"playerPosition\" is missing: love story 1 level 6 needs it because the second part starts there")]
+    [InlineData(2, 4, "tag:PhotoPoint", "", "LoveStory2Level04.toml:3: point with tag \"PhotoPoint\" is missing (a photo point)")]
+    public void A_level_file_missing_what_its_steps_use_is_refused(int mode, int level, string target, string change, string expected)
+    {
+        var (text, line) = Spoil(LevelFile.ShippedText(mode, level), target, change);
+        var name = LevelFile.NameOf(mode, level);
+        var e = Assert.Throws<FormatException>(() => LevelFile.Parse(text, name));
+        // "$key" stands for the line the change landed on.
+        int dollar = expected.IndexOf('$');
+        if (dollar >= 0)
+            expected = expected[..dollar] + line.ToString(System.Globalization.CultureInfo.InvariantCulture) + expected[expected.IndexOf(':', dollar)..];
+        Assert.StartsWith(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    // "kind:field" finds the [[kind]] table filling that field (or, for "tag:T", the point tagged T); an empty
+    // change removes the table, otherwise the change replaces (or adds) its key. "key:k" removes a top-level
+    // key, "add" adds a top-level line.
+    private static (string Text, int Line) Spoil(string text, string target, string change)
+    {
+        var lines = text.Split('\n').ToList();
+        string Joined() => string.Join('\n', lines);
+        if (target == "add")
+        {
+            lines.Insert(3, change);
+            return (Joined(), 4);
+        }
+        var (kind, field) = (target.Split(':')[0], target.Split(':')[1]);
+        if (kind == "key")
+        {
+            int at = lines.FindIndex(l => l.StartsWith(field + " = ", StringComparison.Ordinal));
+            int end = at + 1;
+            // A list may run over several lines.
+            if (lines[at].Contains('[') && !lines[at].TrimEnd().EndsWith(']'))
+                while (!lines[end++].TrimEnd().EndsWith(']')) { }
+            lines.RemoveRange(at, end - at);
+            return (Joined(), 0);
+        }
+        var header = kind == "tag" ? "[[point]]" : $"[[{kind}]]";
+        var match = kind == "tag" ? $"tag = \"{field}\"" : $"field = \"{field}\"";
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Trim() != header) continue;
+            int stop = i + 1;
+            while (stop < lines.Count && !lines[stop].TrimStart().StartsWith('[')) stop++;
+            if (!lines.Skip(i).Take(stop - i).Any(l => l.Trim() == match)) continue;
+            if (change.Length == 0)
+            {
+                // The table goes with its nested tables ([[kind.waypoint]] and the like).
+                while (stop < lines.Count && lines[stop].TrimStart().StartsWith($"[[{kind}.", StringComparison.Ordinal))
+                {
+                    stop++;
+                    while (stop < lines.Count && !lines[stop].TrimStart().StartsWith('[')) stop++;
+                }
+                lines.RemoveRange(i, stop - i);
+                return (Joined(), 0);
+            }
+            var key = change.Split(" = ")[0];
+            int existing = lines.FindIndex(i, stop - i, l => l.StartsWith(key + " = ", StringComparison.Ordinal));
+            if (existing < 0) lines.Insert(existing = i + 1, change);
+            else lines[existing] = change;
+            return (Joined(), existing + 1);
+        }
+        throw new InvalidOperationException($"{target} is not in the file");
     }
 }

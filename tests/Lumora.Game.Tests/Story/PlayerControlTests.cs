@@ -211,7 +211,13 @@ public class ConversationTests
         w.Touch(w.Level.classroomPoint!);
         Assert.Equal("GO TO THE TEACHER TO ENROLL IN THE COMPETITION.", w.Objective());
         w.Touch(w.Level.talkingPoint!);
+        // She steps into the point off its centre; talking turns her to the marker but does not move her.
+        var girl = w.Gm.player!.Transform;
+        girl.Position += new Vector3(0.6f, 0f, 0.4f);
+        var standing = girl.Position;
         w.Control().StartTalking();
+        Assert.Equal(standing, girl.Position);
+        Assert.True(Quaternion.Dot(w.Level.talkPosition!.Rotation, girl.Rotation) > 0.9999f || Quaternion.Dot(w.Level.talkPosition.Rotation, girl.Rotation) < -0.9999f);
         Assert.True(Shown(w.Gm.dialogueBar));
         Assert.False(w.Gm.mobileControls!.ActiveSelf);
         Assert.Equal("one", w.Line());
@@ -390,8 +396,26 @@ public class SpyingTests
         var w = Start(mode: 2, level2: 8);
         w.Begin();
         // Fuji stands still here, so only the girl's place decides the distance.
-        w.Level.fuji!.GetComponent<CharacterWalk>()!.Enabled = false;
+        w.Level.fuji!.GetComponent<SetOffWithObjective>()!.Enabled = false;
+        w.Level.fuji.GetComponent<CharacterWalk>()!.Enabled = false;
         return w;
+    }
+
+    [Fact]
+    public void Fuji_waits_while_the_description_is_read_and_sets_off_walking_when_it_is_closed()
+    {
+        using var w = Start(mode: 2, level2: 8);
+        w.Level.EndCutscene();
+        var fuji = w.Level.fuji!;
+        var start = fuji.Transform.Position;
+        w.Run(20);
+        Assert.True(w.Gm.descriptionBar!.ActiveSelf);
+        Assert.Equal(start, fuji.Transform.Position);
+
+        w.Gm.CloseDescription();
+        w.Run(1);
+        Assert.InRange(Vector3.Distance(start, fuji.Transform.Position), 1.2f, 1.8f);
+        Assert.True(fuji.GetComponent<Lumora.Engine.Animation.Animator>()!.GetBool("Walk"));
     }
 
     // Fuji stands still; the girl is placed beside him at the given distance.
