@@ -23,6 +23,8 @@ public sealed record LevelData
     public IReadOnlyList<MarkerData> Markers { get; init; } = [];
     public IReadOnlyList<CharacterData> Characters { get; init; } = [];
     public IReadOnlyList<CutsceneData> Cutscenes { get; init; } = [];
+    /// <summary>Where the girl stands when the level begins; none leaves her at the plaza, where the scene puts her.</summary>
+    public Place? Start { get; init; }
 }
 
 /// <summary>A place: a campus anchor, an offset in its frame and a turn (degrees about Y) on top of its facing.</summary>

@@ -175,6 +175,9 @@ public static partial class LevelFile
             Markers = markers,
             Characters = characters,
             Cutscenes = cutscenes,
+            Start = root.TryGetValue("start", out var start)
+                ? start is TomlTable table ? r.Place(table, "start") : throw r.Error("", "start", "must be a [start] table with at, offset and turn")
+                : null,
         };
         foreach (var (path, key, problem) in LevelNeeds.Check(data))
             // Something missing altogether has no line of its own; the level number is what the need hangs on.

@@ -180,7 +180,8 @@ internal static class GameplayHud
         red.RaycastTarget = false;
         gm.redImage = Hidden(red.Object);
 
-        var distance = Bar(hud, "DistanceBar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 70f), Soft);
+        // At the bottom: in the middle of the screen it would hide the one being followed on the far side of the plaza.
+        var distance = Bar(hud, "DistanceBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(520f, 70f), Soft);
         Label(distance, "Caption", "KEEP YOUR DISTANCE", 16f, Palette.Rose, new Vector2(0f, 20f), new Vector2(480f, 20f), bold: true);
         var slider = UiFactory.CreateSlider(distance, "DistanceSlider", 0f, 10f, 10f);
         slider.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(460f, 20f));

@@ -11,10 +11,17 @@ public sealed class GameplayProbe : IAutomationProbe
 {
     public object? CurrentLevel() => LumoraGameManager.Instance?.CurrentLevel;
 
-    public IWalker? Walker() =>
-        LumoraGameManager.Instance?.player is { } player && player.GetComponent<PlayerMovement>() is { } movement
-            ? new PlayerWalker(player, movement)
-            : null;
+    // What the route planner has seen of the campus is kept for as long as the same girl walks it.
+    private CampusRoute? _route;
+
+    public IWalker? Walker()
+    {
+        if (LumoraGameManager.Instance?.player is not { } player || player.GetComponent<PlayerMovement>() is not { } movement) return null;
+        if (_route?.Walker?.Player != player) _route = new CampusRoute();
+        var walker = new PlayerWalker(player, movement, _route);
+        _route.Walker = walker;
+        return walker;
+    }
 
     private static bool Within(SceneObject? o, SceneObject root)
     {
@@ -23,9 +30,11 @@ public sealed class GameplayProbe : IAutomationProbe
         return false;
     }
 
-    private sealed class PlayerWalker(SceneObject player, PlayerMovement movement) : IWalker
+    private sealed class PlayerWalker(SceneObject player, PlayerMovement movement, CampusRoute route) : IWalker
     {
         public SceneObject Player => player;
+
+        public IReadOnlyList<Vector3> Plan(Vector3 from, Vector3 goal) => route.Plan(from, goal);
 
         public Vector2 StickToward(Vector3 worldDirection) => movement.StickToward(worldDirection);
 

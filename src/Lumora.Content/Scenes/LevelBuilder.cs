@@ -71,6 +71,12 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             level.danceCamera = danceCamera;
         }
         foreach (var c in data.Cutscenes) Cutscene(c, groups[c.Field], level);
+        if (data.Start is { } start && gm.player != null)
+        {
+            var place = rt.Create("PlayerStart", root);
+            Put(place, start);
+            place.AddComponent<PlayerStartPosition>().player = gm.player.Transform;
+        }
         return root;
     }
 

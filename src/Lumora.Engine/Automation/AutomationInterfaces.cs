@@ -26,6 +26,10 @@ public interface IWalker
 
     /// <summary>True when a straight step from a point along a direction would run into something static.</summary>
     bool IsBlocked(Vector3 from, Vector3 direction, float distance) => false;
+
+    /// <summary>Places to walk through, in order, ending on the goal; a scene that knows its ground plans round
+    /// its walls, the default goes straight.</summary>
+    IReadOnlyList<Vector3> Plan(Vector3 from, Vector3 goal) => [goal];
 }
 
 /// <summary>What the driver needs of the UI: bound controls, texts, and where a person would click.</summary>

@@ -231,13 +231,35 @@ public sealed class ScriptRunner
             throw new ScriptError(c.Line, $"cannot walk to {c.Target.Text}: it is inactive", isFailedExpectation: true);
         var steering = new Steering(walker);
         double end = Now + c.Within - HalfFrame;
+        IReadOnlyList<Vector3>? way = null;
+        int next = 0;
+        Vector3 planned = default, expected = default;
         try
         {
             while (Now < end)
             {
                 if (!goal.ActiveInHierarchy || goal.IsDestroyed) return; // reached and consumed, or switched off by the game
-                var stick = steering.Next(goal.Transform.Position, out bool arrived);
-                if (arrived) return;
+                var at = walker.Player.Transform.Position;
+                var target = goal.Transform.Position;
+                // Plan again when the goal walks off or the game puts the player somewhere else.
+                if (way == null || Vector3.Distance(target, planned) > 2f || Vector3.Distance(at, expected) > 3f)
+                {
+                    way = walker.Plan(at, target);
+                    next = 0;
+                    planned = target;
+                }
+                expected = at;
+                Vector2 stick;
+                if (next < way.Count - 1)
+                {
+                    stick = steering.Next(way[next], out bool passed);
+                    if (passed) { next++; continue; }
+                }
+                else
+                {
+                    stick = steering.Next(target, out bool arrived);
+                    if (arrived) return;
+                }
                 input.SetStick(stick);
                 Step();
             }

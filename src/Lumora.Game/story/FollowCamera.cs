@@ -26,10 +26,14 @@ public sealed class FollowCamera : Component
     public float orbitDegreesPerPixel = 0.3f;
     // The ray starts this far out from the target's head, clear of the target's own body.
     private const float RayStart = 0.5f;
+    /// <summary>A target that moves further than this in one frame was put somewhere (a level's start, a
+    /// checkpoint), not walked there: the camera goes straight behind it instead of sweeping across the campus.</summary>
+    public const float JumpDistance = 4f;
     private bool _orbiting;
+    private Vector3 _last;
 
     // Placed at once, so the first frame of a level already looks at the player.
-    protected override void Awake() => Snap();
+    protected override void Awake() => SnapBehind();
 
     /// <summary>Puts the camera straight at its place, without easing.</summary>
     public void Snap()
@@ -37,6 +41,16 @@ public sealed class FollowCamera : Component
         if (target == null) return;
         Transform.Position = Goal(target);
         Aim(target);
+        _last = target.Position;
+    }
+
+    /// <summary>Turns the camera to look the way the target faces and puts it there at once.</summary>
+    public void SnapBehind()
+    {
+        if (target == null) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, target.Rotation);
+        if (forward.X * forward.X + forward.Z * forward.Z > 1e-6f) yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        Snap();
     }
 
     protected override void Update()
@@ -52,6 +66,12 @@ public sealed class FollowCamera : Component
     protected override void LateUpdate()
     {
         if (target == null) return;
+        if (Vector3.Distance(target.Position, _last) > JumpDistance)
+        {
+            SnapBehind();
+            return;
+        }
+        _last = target.Position;
         float k = 1f - MathF.Exp(-smoothing * Time.UnscaledDeltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, Goal(target), k);
         Aim(target);

@@ -16,6 +16,10 @@ public sealed class NavigationSystem : Component
     /// <summary>Distance kept between a pinned marker and the screen edge, in canvas units.</summary>
     public float edgeMargin = 48f;
 
+    /// <summary>Share of the screen's height at the top that markers keep out of (the heads-up display's
+    /// objective and banner live there, and a far point's marker would hide behind them).</summary>
+    public float topBand;
+
     /// <summary>The camera markers are projected through; none hides every marker.</summary>
     public Camera? MarkerCamera { get; set; }
 
@@ -38,7 +42,9 @@ public sealed class NavigationSystem : Component
             if (marker.Object.ActiveSelf != shown) marker.Object.SetActive(shown);
             if (!shown) continue;
             var (point, onScreen) = Project(MarkerCamera!, target.Transform.Position + target.offset, size);
-            if (!onScreen) point = PinToEdge(point, size);
+            float top = size.Y * topBand + edgeMargin;
+            if (!onScreen) point = PinToEdge(point, size, top);
+            else if (point.Y < top) point.Y = top;
             marker.SetScreenPosition(point);
             if (target.edgeArrow != null && target.edgeArrow.ActiveSelf == onScreen) target.edgeArrow.SetActive(!onScreen);
         }
@@ -52,21 +58,25 @@ public sealed class NavigationSystem : Component
         float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float aspect = screenSize.X / screenSize.Y;
         bool behind = local.Z <= 0.01f;
-        // Behind the camera the direction flips; mirror it so the pinned marker points the right way.
+        // A point behind is measured by its distance behind, so its side stays the side the player turns to;
+        // it goes below the screen, so its pinned marker sits on the bottom edge (or low on a side).
         float depth = behind ? Math.Max(-local.Z, 0.01f) : local.Z;
         float nx = local.X / (depth * tanHalf * aspect);
         float ny = local.Y / (depth * tanHalf);
-        if (behind) { nx = -nx; ny = -ny; if (MathF.Abs(nx) < 1f && MathF.Abs(ny) < 1f) ny = -1f; }
+        if (behind) ny = -Math.Max(1.5f, MathF.Abs(ny));
         var point = new Vector2((nx + 1f) * 0.5f * screenSize.X, (1f - ny) * 0.5f * screenSize.Y);
         return (point, !behind && MathF.Abs(nx) <= 1f && MathF.Abs(ny) <= 1f);
     }
 
-    private Vector2 PinToEdge(Vector2 point, Vector2 size)
+    // Along the line from the middle of the free area towards the point, out to the area's edge.
+    private Vector2 PinToEdge(Vector2 point, Vector2 size, float top)
     {
-        var centre = size / 2f;
+        var min = new Vector2(edgeMargin, Math.Min(top, size.Y / 2f));
+        var max = size - new Vector2(edgeMargin);
+        var centre = (min + max) / 2f;
+        var half = Vector2.Max((max - min) / 2f, Vector2.One);
         var d = point - centre;
         if (d.LengthSquared() < 1e-6f) d = new Vector2(0f, 1f);
-        var half = centre - new Vector2(edgeMargin);
         float scale = MathF.Min(half.X / MathF.Max(MathF.Abs(d.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(d.Y), 1e-6f));
         return centre + d * scale;
     }

@@ -35,6 +35,35 @@ public class FollowCameraTests
     }
 
     [Theory]
+    [InlineData(3f, false)]
+    [InlineData(12f, true)]
+    public void A_girl_put_somewhere_new_gets_the_camera_straight_behind_her_and_one_walking_is_eased_after(float step, bool jumps)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        var girl = rt.Create("Girl");
+        var eye = rt.Create("Camera");
+        var follow = eye.AddComponent<FollowCamera>();
+        follow.target = girl.Transform;
+        follow.Snap();
+        rt.Frame();
+        // Moved along +x and turned to face that way (as a marker move does).
+        girl.Transform.Position = new Vector3(step, 0f, 0f);
+        girl.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        rt.Frame();
+        if (jumps)
+        {
+            Assert.Equal(90f, follow.yaw, 2);
+            Assert.Equal(step - follow.distance, eye.Transform.Position.X, 2);
+            Assert.Equal(0f, eye.Transform.Position.Z, 2);
+        }
+        else
+        {
+            Assert.Equal(0f, follow.yaw, 3);
+            Assert.InRange(eye.Transform.Position.X, 0.01f, step - 0.01f);
+        }
+    }
+
+    [Theory]
     [InlineData(900f, true)]
     [InlineData(100f, false)]
     public void A_drag_on_the_world_turns_the_camera_and_one_on_the_hud_does_not(float startX, bool turns)

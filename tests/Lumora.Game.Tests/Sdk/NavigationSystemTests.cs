@@ -1,0 +1,115 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+using Lumora.Sdk.Navigation;
+
+namespace Lumora.Game.Tests.Sdk;
+
+public class NavigationSystemTests
+{
+    // A camera at eye height looking down +z, a marker canvas and one target per test.
+    private sealed class World : IDisposable
+    {
+        public Runtime Runtime { get; } = new(new RuntimeOptions { Log = new Log() });
+        public NavigationSystem System { get; }
+        public NavigationTarget Target { get; }
+        public Camera Camera { get; }
+
+        public World(Vector3 targetAt)
+        {
+            var eye = Runtime.Create("Eye");
+            eye.Transform.Position = new Vector3(0f, 1.5f, 0f);
+            Camera = eye.AddComponent<Camera>();
+            Camera.FieldOfView = 60f;
+            var canvas = UiFactory.CreateCanvas(Runtime, "Markers", sortOrder: 8).Object;
+            var marker = UiFactory.CreateImage(canvas, "Marker");
+            marker.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
+            var arrow = Runtime.Create("Arrow", marker.Object);
+            arrow.SetActive(false);
+            var point = Runtime.Create("Point");
+            point.Transform.Position = targetAt;
+            Target = point.AddComponent<NavigationTarget>();
+            Target.marker = marker.Rect;
+            Target.edgeArrow = arrow;
+            Target.offset = Vector3.Zero;
+            System = Runtime.Create("Navigation").AddComponent<NavigationSystem>();
+            System.MarkerCamera = Camera;
+            Runtime.Frame();
+        }
+
+        public Vector2 Marker => Target.marker!.ScreenPosition;
+        public bool Arrow => Target.edgeArrow!.ActiveSelf;
+
+        public void Dispose() => Runtime.Dispose();
+    }
+
+    [Fact]
+    public void A_target_in_view_gets_its_marker_over_it_and_no_arrow()
+    {
+        using var w = new World(new Vector3(0f, 1.5f, 10f));
+        Assert.True(w.Target.marker!.Object.ActiveSelf);
+        Assert.Equal(640f, w.Marker.X, 1);
+        Assert.Equal(360f, w.Marker.Y, 1);
+        Assert.False(w.Arrow);
+    }
+
+    [Theory]
+    [InlineData(40f, 1.5f, 10f, "right")]
+    [InlineData(-40f, 1.5f, 10f, "left")]
+    [InlineData(3f, 1.5f, -10f, "bottom right")] // behind: on the bottom edge, on the side to turn to
+    [InlineData(-3f, 8f, -10f, "bottom left")] // behind and above still shows below
+    [InlineData(-30f, 1.5f, -5f, "left")]
+    [InlineData(0f, 1.5f, -10f, "bottom")]
+    public void A_target_out_of_view_is_pinned_to_the_edge_on_its_side_with_the_arrow(float x, float y, float z, string edge)
+    {
+        using var w = new World(new Vector3(x, y, z));
+        var m = w.Marker;
+        Assert.True(w.Arrow);
+        float margin = w.System.edgeMargin;
+        switch (edge)
+        {
+            case "right": Assert.Equal(1280f - margin, m.X, 1); break;
+            case "left": Assert.Equal(margin, m.X, 1); break;
+            case "bottom": Assert.Equal(720f - margin, m.Y, 1); Assert.Equal(640f, m.X, 1); break;
+            case "bottom right": Assert.Equal(720f - margin, m.Y, 1); Assert.True(m.X > 660f, $"x {m.X}"); break;
+            case "bottom left": Assert.Equal(720f - margin, m.Y, 1); Assert.True(m.X < 620f, $"x {m.X}"); break;
+        }
+        Assert.InRange(m.X, margin - 0.01f, 1280f - margin + 0.01f);
+        Assert.InRange(m.Y, margin - 0.01f, 720f - margin + 0.01f);
+    }
+
+    [Fact]
+    public void Markers_keep_out_of_the_top_band_whether_in_view_or_pinned()
+    {
+        // High up and straight ahead: in view, but where the objective bar is.
+        using var w = new World(new Vector3(0f, 6f, 10f));
+        Assert.True(w.Marker.Y < 150f);
+        w.System.topBand = 0.2f;
+        w.Runtime.Frame();
+        Assert.Equal(0.2f * 720f + w.System.edgeMargin, w.Marker.Y, 1);
+        Assert.False(w.Arrow);
+
+        w.Target.Transform.Position = new Vector3(0f, 60f, 10f);
+        w.Runtime.Frame();
+        Assert.True(w.Arrow);
+        Assert.Equal(0.2f * 720f + w.System.edgeMargin, w.Marker.Y, 1);
+    }
+
+    [Fact]
+    public void Switching_the_system_off_or_the_target_off_hides_the_marker()
+    {
+        using var w = new World(new Vector3(0f, 1.5f, 10f));
+        w.Target.Object.SetActive(false);
+        w.Runtime.Frame();
+        Assert.False(w.Target.marker!.Object.ActiveSelf);
+        w.Target.Object.SetActive(true);
+        w.Runtime.Frame();
+        Assert.True(w.Target.marker.Object.ActiveSelf);
+        w.System.Enabled = false;
+        w.Runtime.Frame();
+        Assert.False(w.Target.marker.Object.ActiveSelf);
+    }
+}
