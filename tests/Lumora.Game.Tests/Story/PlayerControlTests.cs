@@ -402,6 +402,20 @@ public class SpyingTests
     }
 
     [Fact]
+    public void The_girl_starts_the_spying_level_at_its_start_place_far_enough_behind_fuji()
+    {
+        using var w = Start(mode: 2, level2: 8);
+        var start = w.Level.Object.Transform.Find("PlayerStart")!;
+        Assert.Equal(start.Position, w.Gm.player!.Transform.Position);
+        Assert.Equal(start.Rotation, w.Gm.player.Transform.Rotation);
+        w.Level.EndCutscene();
+        w.Gm.CloseDescription();
+        w.Run(1);
+        Assert.True(w.Control().distanceToSpy > 6f);
+        Assert.False(w.Gm.tooCloseText!.ActiveSelf);
+    }
+
+    [Fact]
     public void Fuji_waits_while_the_description_is_read_and_sets_off_walking_when_it_is_closed()
     {
         using var w = Start(mode: 2, level2: 8);
