@@ -242,6 +242,9 @@ public static class Campus
         }
     }
 
+    /// <summary>Half the distance between the two seats of the front row's double desk.</summary>
+    private const float PairSeat = 0.45f;
+
     private static SceneObject BuildClassroom(WorldKit kit, SceneObject school)
     {
         var p = kit.P;
@@ -270,10 +273,17 @@ public static class Campus
         for (int c = 0; c < columns.Length; c++)
         {
             var desk = kit.Group($"Desk{r}{c}", desks, new Vector3(columns[c], 0f, rows[r]));
-            kit.Block("Stand", desk, Vector3.Zero, new Vector3(0.9f, 0.7f, 0.45f), p.Wood, shadow: true);
-            kit.Box("Top", desk, new Vector3(0f, 0.73f, 0f), new Vector3(1.15f, 0.05f, 0.65f), p.Desk);
-            kit.Block("Seat", desk, new Vector3(0f, 0f, -0.8f), new Vector3(0.5f, 0.45f, 0.48f), p.Chair);
-            kit.Box("Back", desk, new Vector3(0f, 0.72f, -1.02f), new Vector3(0.5f, 0.5f, 0.06f), p.Chair);
+            // The middle desk of the front row seats two: Kai's, with the free place beside him.
+            bool pair = r == 0 && c == 1;
+            float width = pair ? 1.8f : 0.9f;
+            kit.Block("Stand", desk, Vector3.Zero, new Vector3(width, 0.7f, 0.45f), p.Wood, shadow: true);
+            kit.Box("Top", desk, new Vector3(0f, 0.73f, 0f), new Vector3(width + 0.25f, 0.05f, 0.65f), p.Desk);
+            foreach (float x in pair ? new[] { -PairSeat, PairSeat } : new[] { 0f })
+            {
+                string side = pair ? (x < 0f ? "Left" : "Right") : "";
+                kit.Block("Seat" + side, desk, new Vector3(x, 0f, -0.8f), new Vector3(0.5f, 0.45f, 0.48f), p.Chair);
+                kit.Box("Back" + side, desk, new Vector3(x, 0.72f, -1.02f), new Vector3(0.5f, 0.5f, 0.06f), p.Chair);
+            }
         }
 
         kit.Block("Cupboard", room, new Vector3(-14f, 0f, 8.5f), new Vector3(5f, 1f, 0.55f), p.DarkWood);

@@ -139,10 +139,11 @@ public class CampusTests(CampusFixture campus) : IClassFixture<CampusFixture>
     [Fact]
     public void Desks_in_the_classroom_stop_a_player()
     {
-        var walker = campus.Walker(new Vector3(-14f, 0f, 11.8f));
+        // The right-hand column has single desks (the middle one at the front seats two).
+        var walker = campus.Walker(new Vector3(-10f, 0f, 11.8f));
         try
         {
-            var end = CampusFixture.WalkTowards(walker, new Vector3(-14f, 0f, 18f));
+            var end = CampusFixture.WalkTowards(walker, new Vector3(-10f, 0f, 18f));
             // The first row's chairs stand in front of the desks, 0.8 m nearer the door.
             Assert.InRange(end.Z, 12f, 14.5f - 0.8f - 0.24f - walker.Radius + 0.05f);
         }
