@@ -203,7 +203,8 @@ public static class Campus
                 kit.Box($"Window{s}{i}", front, new Vector3(x, 1.75f, z0), new Vector3(2.2f, 1.3f, t + 0.1f), p.Window);
             }
         }
-        kit.Box("Canopy", front, new Vector3(0f, 3.5f, 6.8f), new Vector3(5.6f, 0.22f, 2.6f), p.WallTrim);
+        // Solid, like the awning of the cafe, so the follow camera stops below it instead of inside it.
+        kit.Box("Canopy", front, new Vector3(0f, 3.5f, 6.8f), new Vector3(5.6f, 0.22f, 2.6f), p.WallTrim, solid: true);
         kit.Box("Sign", front, new Vector3(0f, 4.2f, z0 - 0.1f), new Vector3(6f, 0.9f, 0.14f), p.Path);
         kit.Box("SignHeart", front, new Vector3(0f, 4.2f, z0 - 0.2f), new Vector3(0.6f, 0.5f, 0.05f), p.FlowerPink);
         kit.Decal("Doormat", front, 0f, 9.2f, 2.6f, 1.6f, p.Rug, 0.03f);
@@ -355,6 +356,7 @@ public static class Campus
         var awning = kit.Group("Awning", cafe, new Vector3(x1 + 0.9f, 2.75f, -20f));
         for (int i = 0; i < 6; i++)
             kit.Box($"Stripe{i}", awning, new Vector3(0f, 0f, -2.25f + i * 0.9f), new Vector3(1.6f, 0.12f, 0.9f), i % 2 == 0 ? p.Awning : p.White);
+        kit.Barrier("Solid", awning, Vector3.Zero, new Vector3(1.6f, 0.12f, 5.4f));
         kit.Box("Sign", cafe, new Vector3(x1 + 0.2f, 3.5f, -20f), new Vector3(0.14f, 0.8f, 3.6f), p.Counter);
         kit.Sphere("SignCup", cafe, new Vector3(x1 + 0.3f, 3.5f, -20f), new Vector3(0.1f, 0.5f, 0.5f), p.White);
         for (int i = 0; i < 2; i++)

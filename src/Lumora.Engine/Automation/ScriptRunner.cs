@@ -258,7 +258,7 @@ public sealed class ScriptRunner
                 else
                 {
                     stick = steering.Next(target, out bool arrived);
-                    if (arrived) return;
+                    if (arrived || StandsIn(goal, at)) return;
                 }
                 input.SetStick(stick);
                 Step();
@@ -271,6 +271,19 @@ public sealed class ScriptRunner
         float left = steering.Remaining(goal.Transform.Position);
         throw new ScriptError(c.Line, $"expected to reach {c.Target.Text} within {c.Within.ToString(CultureInfo.InvariantCulture)} s, was {left.ToString("0.0", CultureInfo.InvariantCulture)} units away",
             isFailedExpectation: true);
+    }
+
+    // A point is reached once she stands inside its trigger, as a person stops when its button shows; its
+    // middle may lie under a desk or a counter she cannot walk into.
+    private static bool StandsIn(SceneObject goal, Vector3 at)
+    {
+        foreach (var box in goal.GetComponents<Physics.BoxCollider>())
+        {
+            if (!box.IsTrigger || !box.Enabled) continue;
+            var local = goal.Transform.InverseTransformPoint(at) - box.Center;
+            if (MathF.Abs(local.X) <= box.Size.X / 2f && MathF.Abs(local.Z) <= box.Size.Z / 2f) return true;
+        }
+        return false;
     }
 
     private void Screenshot(ScreenshotCommand c)

@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Input;
 using Lumora.Engine.Physics;
+using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 
 namespace Lumora.Game.Story;
@@ -26,6 +27,12 @@ public sealed class FollowCamera : Component
     public float orbitDegreesPerPixel = 0.3f;
     // The ray starts this far out from the target's head, clear of the target's own body.
     private const float RayStart = 0.5f;
+    private const float Headroom = 1f;
+    // The lower edge of the view must be clear down to this height above her feet.
+    private const float ViewClearHeight = 1.5f;
+    // The camera comes no nearer than this to her head, and moves in by at least a step at a time.
+    private const float NearestView = 1.5f;
+    private const float Step = 0.25f;
     /// <summary>A target that moves further than this in one frame was put somewhere (a level's start, a
     /// checkpoint), not walked there: the camera goes straight behind it instead of sweeping across the campus.</summary>
     public const float JumpDistance = 4f;
@@ -81,16 +88,55 @@ public sealed class FollowCamera : Component
     {
         var back = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0f, yaw, 0f));
         var wanted = t.Position + back * distance + new Vector3(0f, height, 0f);
-        // A wall between the head and the wanted place pulls the camera in front of it, so it never looks through.
+        // A wall between the girl and the wanted place pulls the camera in front of it, so it never looks
+        // through. The camera also keeps some air under it: sighting only at the wanted place would let it
+        // rise just over a wall whose top then hides her, so a second sight aims a little lower and the
+        // nearer of the two places wins.
         var head = t.Position + new Vector3(0f, lookHeight, 0f);
+        float fraction = MathF.Min(Clear(head, wanted), Clear(head, wanted - new Vector3(0f, Headroom, 0f)));
+        fraction = KeepViewClear(head, wanted, t.Position.Y, fraction);
+        return head + (wanted - head) * fraction;
+    }
+
+    // Standing just behind a wall with a doorway, the camera sees over the lintel and every sight line
+    // above passes; the wall's top then fills the lower half of the picture. So the lower edge of the view
+    // is followed down to a little above her feet, and whatever it meets first pulls the camera in past it.
+    private float KeepViewClear(Vector3 head, Vector3 wanted, float floor, float fraction)
+    {
         var way = wanted - head;
         float length = way.Length();
-        if (length <= RayStart) return wanted;
+        if (length < 1e-3f) return fraction;
+        var axis = way / length;
+        float half = (Object.GetComponent<Camera>()?.FieldOfView ?? 50f) * 0.5f * MathF.PI / 180f;
+        float nearest = MathF.Min(1f, NearestView / length);
+        var physics = Runtime.GetOrAddSystem<PhysicsSystem>();
+        for (int i = 0; i < 6 && fraction > nearest; i++)
+        {
+            var at = head + way * fraction;
+            var look = head - at;
+            float dist = look.Length();
+            look /= dist;
+            var up = Vector3.Normalize(Vector3.UnitY - look * Vector3.Dot(look, Vector3.UnitY));
+            var bottom = look * MathF.Cos(half) - up * MathF.Sin(half);
+            if (bottom.Y > -1e-3f) break;
+            float reach = MathF.Min(dist, (at.Y - floor - ViewClearHeight) / -bottom.Y);
+            if (reach <= 0f || !physics.Raycast(new Ray(at, bottom), out var hit, reach)) break;
+            float past = Vector3.Dot(hit.Point - head, axis) / length - wallMargin / length;
+            fraction = MathF.Max(nearest, MathF.Min(past, fraction - Step / length));
+        }
+        return fraction;
+    }
+
+    // The share of the way from a point to the wanted place that is free of walls, less the margin.
+    private float Clear(Vector3 from, Vector3 wanted)
+    {
+        var way = wanted - from;
+        float length = way.Length();
+        if (length <= RayStart) return 1f;
         var dir = way / length;
         var physics = Runtime.GetOrAddSystem<PhysicsSystem>();
-        if (physics.Raycast(new Ray(head + dir * RayStart, dir), out var hit, length - RayStart))
-            return head + dir * MathF.Max(RayStart, RayStart + hit.Distance - wallMargin);
-        return wanted;
+        if (!physics.Raycast(new Ray(from + dir * RayStart, dir), out var hit, length - RayStart)) return 1f;
+        return MathF.Max(RayStart, RayStart + hit.Distance - wallMargin) / length;
     }
 
     private void Aim(Transform t)

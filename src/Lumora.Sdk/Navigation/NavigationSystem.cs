@@ -43,10 +43,15 @@ public sealed class NavigationSystem : Component
             if (!shown) continue;
             var (point, onScreen) = Project(MarkerCamera!, target.Transform.Position + target.offset, size);
             float top = size.Y * topBand + edgeMargin;
+            var toward = point - size / 2f;
             if (!onScreen) point = PinToEdge(point, size, top);
             else if (point.Y < top) point.Y = top;
             marker.SetScreenPosition(point);
-            if (target.edgeArrow != null && target.edgeArrow.ActiveSelf == onScreen) target.edgeArrow.SetActive(!onScreen);
+            if (target.edgeArrow != null)
+            {
+                if (target.edgeArrow.ActiveSelf == onScreen) target.edgeArrow.SetActive(!onScreen);
+                if (!onScreen) PointArrow(target.edgeArrow, marker, toward);
+            }
         }
     }
 
@@ -66,6 +71,19 @@ public sealed class NavigationSystem : Component
         if (behind) ny = -Math.Max(1.5f, MathF.Abs(ny));
         var point = new Vector2((nx + 1f) * 0.5f * screenSize.X, (1f - ny) * 0.5f * screenSize.Y);
         return (point, !behind && MathF.Abs(nx) <= 1f && MathF.Abs(ny) <= 1f);
+    }
+
+    // The arrow sits on the side of the marker that faces the way to go (screen y runs down, the canvas's up).
+    private static void PointArrow(SceneObject arrow, UiRect marker, Vector2 toward)
+    {
+        var rect = UiRect.Of(arrow);
+        if (toward.LengthSquared() < 1e-6f) toward = new Vector2(0f, 1f);
+        var dir = Vector2.Normalize(new Vector2(toward.X, -toward.Y));
+        var centre = new Vector2(0.5f, 0.5f);
+        rect.AnchorMin = centre;
+        rect.AnchorMax = centre;
+        rect.Pivot = centre;
+        rect.AnchoredPosition = dir * (MathF.Max(marker.SizeDelta.X, marker.SizeDelta.Y) / 2f + rect.SizeDelta.Y / 2f + 2f);
     }
 
     // Along the line from the middle of the free area towards the point, out to the area's edge.

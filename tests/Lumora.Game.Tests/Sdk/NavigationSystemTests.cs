@@ -27,7 +27,9 @@ public class NavigationSystemTests
             var canvas = UiFactory.CreateCanvas(Runtime, "Markers", sortOrder: 8).Object;
             var marker = UiFactory.CreateImage(canvas, "Marker");
             marker.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
-            var arrow = Runtime.Create("Arrow", marker.Object);
+            var arrowImage = UiFactory.CreateImage(marker.Object, "Arrow");
+            arrowImage.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(12f, 12f));
+            var arrow = arrowImage.Object;
             arrow.SetActive(false);
             var point = Runtime.Create("Point");
             point.Transform.Position = targetAt;
@@ -42,6 +44,8 @@ public class NavigationSystemTests
 
         public Vector2 Marker => Target.marker!.ScreenPosition;
         public bool Arrow => Target.edgeArrow!.ActiveSelf;
+        // Where the arrow stands from the marker's middle, on screen.
+        public Vector2 ArrowOffset => Target.edgeArrow!.GetComponent<UiRect>()!.ScreenPosition - Marker;
 
         public void Dispose() => Runtime.Dispose();
     }
@@ -68,6 +72,15 @@ public class NavigationSystemTests
         using var w = new World(new Vector3(x, y, z));
         var m = w.Marker;
         Assert.True(w.Arrow);
+        // The arrow stands on the marker's side that faces the edge it is pinned to.
+        var a = w.ArrowOffset;
+        Assert.InRange(a.Length(), 20f, 30f);
+        switch (edge)
+        {
+            case "right": Assert.True(a.X > 18f, $"arrow at {a}"); break;
+            case "left": Assert.True(a.X < -18f, $"arrow at {a}"); break;
+            default: Assert.True(a.Y > 10f, $"arrow at {a}"); break;
+        }
         float margin = w.System.edgeMargin;
         switch (edge)
         {

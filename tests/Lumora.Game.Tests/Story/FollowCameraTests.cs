@@ -34,6 +34,54 @@ public class FollowCameraTests
         else Assert.Equal(-follow.distance, z, 2);
     }
 
+    // A wall 3 high, 5.1 or 6 behind her: the sight from her head to the wanted place (3.6 up, 6.5 back)
+    // clears its top, but from there the wall would hide her legs, or its top would fill the lower half of
+    // the picture. A low bench right behind her is looked over.
+    [Theory]
+    [InlineData(-5.1f, 3f, true)]
+    [InlineData(-6f, 3f, true)]
+    [InlineData(-1f, 0.5f, false)]
+    public void A_wall_that_would_hide_her_body_brings_the_camera_in_front_of_it_and_a_bench_does_not(float z, float wallHeight, bool pulledIn)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        var girl = rt.Create("Girl");
+        var w = rt.Create("Wall");
+        w.Transform.Position = new Vector3(0f, wallHeight / 2f, z);
+        w.AddComponent<BoxCollider>().Size = new Vector3(10f, wallHeight, 0.3f);
+        var eye = rt.Create("Camera");
+        var follow = eye.AddComponent<FollowCamera>();
+        follow.target = girl.Transform;
+        for (int i = 0; i < 120; i++) rt.Frame();
+        float camZ = eye.Transform.Position.Z;
+        if (pulledIn) Assert.InRange(camZ, z + 0.15f, z + 0.6f);
+        else Assert.Equal(-follow.distance, camZ, 2);
+    }
+
+    // A wall 3.2 high and 6 behind her with a doorway right behind her: every sight from her head passes
+    // through the doorway or over the lintel, but the camera just behind the wall would see little but its top.
+    [Fact]
+    public void Behind_a_doorway_the_camera_comes_in_past_the_wall()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        var girl = rt.Create("Girl");
+        var lintel = rt.Create("Lintel");
+        lintel.Transform.Position = new Vector3(0f, 2.9f, -6f);
+        lintel.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 0.6f, 0.3f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var wall = rt.Create("Wall");
+            wall.Transform.Position = new Vector3(side * 6.3f, 1.6f, -6f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 3.2f, 0.3f);
+        }
+        var eye = rt.Create("Camera");
+        eye.AddComponent<Lumora.Engine.Rendering.Camera>().FieldOfView = 55f;
+        var follow = eye.AddComponent<FollowCamera>();
+        follow.target = girl.Transform;
+        for (int i = 0; i < 120; i++) rt.Frame();
+        // In front of the wall's near face (-5.85), not inside it or behind.
+        Assert.InRange(eye.Transform.Position.Z, -5.85f, -4.5f);
+    }
+
     [Theory]
     [InlineData(3f, false)]
     [InlineData(12f, true)]
