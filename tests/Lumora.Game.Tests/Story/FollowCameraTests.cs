@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Input;
+using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
@@ -10,13 +11,29 @@ namespace Lumora.Game.Tests.Story;
 
 public class FollowCameraTests
 {
+    private static Runtime World(out SceneObject girl)
+    {
+        var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        girl = rt.Create("Girl");
+        return rt;
+    }
+
+    // The camera is made after the walls of a test, so its first placement already sees them.
+    private static FollowCamera Follow(SceneObject girl, float fieldOfView = 0f)
+    {
+        var eye = girl.Runtime.Create("Camera");
+        if (fieldOfView > 0f) eye.AddComponent<Lumora.Engine.Rendering.Camera>().FieldOfView = fieldOfView;
+        var follow = eye.AddComponent<FollowCamera>();
+        follow.target = girl.Transform;
+        return follow;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_camera_stays_in_front_of_a_wall_between_it_and_the_girl(bool wall)
     {
-        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
-        var girl = rt.Create("Girl");
+        using var rt = World(out var girl);
         if (wall)
         {
             // A wall 3 units behind her, across the camera's way back.
@@ -24,9 +41,8 @@ public class FollowCameraTests
             w.Transform.Position = new Vector3(0f, 2f, -3f);
             w.AddComponent<BoxCollider>().Size = new Vector3(10f, 4f, 0.4f);
         }
-        var eye = rt.Create("Camera");
-        var follow = eye.AddComponent<FollowCamera>();
-        follow.target = girl.Transform;
+        var follow = Follow(girl);
+        var eye = follow.Object;
         follow.Snap();
         for (int i = 0; i < 120; i++) rt.Frame();
         float z = eye.Transform.Position.Z;
@@ -43,14 +59,12 @@ public class FollowCameraTests
     [InlineData(-1f, 0.5f, false)]
     public void A_wall_that_would_hide_her_body_brings_the_camera_in_front_of_it_and_a_bench_does_not(float z, float wallHeight, bool pulledIn)
     {
-        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
-        var girl = rt.Create("Girl");
+        using var rt = World(out var girl);
         var w = rt.Create("Wall");
         w.Transform.Position = new Vector3(0f, wallHeight / 2f, z);
         w.AddComponent<BoxCollider>().Size = new Vector3(10f, wallHeight, 0.3f);
-        var eye = rt.Create("Camera");
-        var follow = eye.AddComponent<FollowCamera>();
-        follow.target = girl.Transform;
+        var follow = Follow(girl);
+        var eye = follow.Object;
         for (int i = 0; i < 120; i++) rt.Frame();
         float camZ = eye.Transform.Position.Z;
         if (pulledIn) Assert.InRange(camZ, z + 0.15f, z + 0.6f);
@@ -62,8 +76,7 @@ public class FollowCameraTests
     [Fact]
     public void Behind_a_doorway_the_camera_comes_in_past_the_wall()
     {
-        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
-        var girl = rt.Create("Girl");
+        using var rt = World(out var girl);
         var lintel = rt.Create("Lintel");
         lintel.Transform.Position = new Vector3(0f, 2.9f, -6f);
         lintel.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 0.6f, 0.3f);
@@ -73,10 +86,8 @@ public class FollowCameraTests
             wall.Transform.Position = new Vector3(side * 6.3f, 1.6f, -6f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 3.2f, 0.3f);
         }
-        var eye = rt.Create("Camera");
-        eye.AddComponent<Lumora.Engine.Rendering.Camera>().FieldOfView = 55f;
-        var follow = eye.AddComponent<FollowCamera>();
-        follow.target = girl.Transform;
+        var follow = Follow(girl, fieldOfView: 55f);
+        var eye = follow.Object;
         for (int i = 0; i < 120; i++) rt.Frame();
         // In front of the wall's near face (-5.85), not inside it or behind.
         Assert.InRange(eye.Transform.Position.Z, -5.85f, -4.5f);
@@ -87,11 +98,9 @@ public class FollowCameraTests
     [InlineData(12f, true)]
     public void A_girl_put_somewhere_new_gets_the_camera_straight_behind_her_and_one_walking_is_eased_after(float step, bool jumps)
     {
-        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
-        var girl = rt.Create("Girl");
-        var eye = rt.Create("Camera");
-        var follow = eye.AddComponent<FollowCamera>();
-        follow.target = girl.Transform;
+        using var rt = World(out var girl);
+        var follow = Follow(girl);
+        var eye = follow.Object;
         follow.Snap();
         rt.Frame();
         // Moved along +x and turned to face that way (as a marker move does).
@@ -116,11 +125,9 @@ public class FollowCameraTests
     [InlineData(100f, false)]
     public void A_drag_on_the_world_turns_the_camera_and_one_on_the_hud_does_not(float startX, bool turns)
     {
-        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
-        var girl = rt.Create("Girl");
-        var eye = rt.Create("Camera");
-        var follow = eye.AddComponent<FollowCamera>();
-        follow.target = girl.Transform;
+        using var rt = World(out var girl);
+        var follow = Follow(girl);
+        var eye = follow.Object;
         follow.Snap();
         // A button over the left half of the screen stands for the HUD.
         var canvas = UiFactory.CreateCanvas(rt, "Hud");
