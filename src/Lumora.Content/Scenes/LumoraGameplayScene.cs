@@ -46,7 +46,7 @@ public static class LumoraGameplayScene
         var walk = player.AddComponent<PlayerMovement>();
         walk.animator = LevelBuilder.Animate(player, "Idle");
         var control = player.AddComponent<PlayerControl>();
-        Props(rt, player, control);
+        Props(rt, player, control, campus);
         gm.player = player;
         gm.bodyDress = model.BodyDress;
         gm.skirt = model.Skirt;
@@ -111,8 +111,9 @@ public static class LumoraGameplayScene
     }
 
     // What the girl carries: the library book, the bandage with its own unrolling, and the notes that slide
-    // onto the desk when she hands them over. All start hidden; the level's steps show them.
-    private static void Props(Runtime rt, SceneObject player, PlayerControl control)
+    // onto Fuji's reading table when she hands them over (only that level carries them, so the table is a
+    // fixed place). All start hidden; the level's steps show them.
+    private static void Props(Runtime rt, SceneObject player, PlayerControl control, CampusLayout campus)
     {
         SceneObject Prop(string name, Vector3 at, Vector3 size, string color)
         {
@@ -137,13 +138,17 @@ public static class LumoraGameplayScene
         control.bandage = bandage;
         var notes = Prop("Notes", new Vector3(0f, 1.0f, 0.32f), new Vector3(0.3f, 0.04f, 0.24f), "#FFE9A8");
         var slide = notes.AddComponent<TweenAnimation>();
-        slide.kind = TweenAnimationKind.LocalMove;
+        slide.kind = TweenAnimationKind.Move;
         slide.target = notes;
-        slide.endValue = new Vector3(0f, 0.78f, 0.9f);
+        var table = campus.Root.FindDeep(FujisTable) ?? throw new InvalidOperationException($"the campus has no {FujisTable}");
+        slide.endValue = table.Transform.TransformPoint(new Vector3(0.45f, 0.78f, 0.25f));
         slide.duration = 1.2f;
         slide.autoPlay = false;
         control.notes = notes;
     }
+
+    /// <summary>The library table where Fuji studies when Luna brings him her notes.</summary>
+    public const string FujisTable = "ReadingTable0";
 
     private static SceneObject BasketballMatch(Runtime rt, CampusLayout campus)
     {

@@ -111,6 +111,14 @@ public static class PoseLibrary
                 break;
             }
             case PoseKind.Write:
+                // Writing is done seated at a desk.
+                f[RigPart.LegL].X = -90f;
+                f[RigPart.LegR].X = -90f;
+                f[RigPart.ShinL].X = 88f;
+                f[RigPart.ShinR].X = 88f;
+                f[RigPart.LegL].Y = -4f;
+                f[RigPart.LegR].Y = 4f;
+                f.HipsOffset.Y = -input.SitDrop;
                 f[RigPart.Head].X += 22f + 2f * MathF.Sin(c * 1.4f);
                 f[RigPart.Spine].X += 14f;
                 f[RigPart.ArmR].X += -42f + 3f * MathF.Sin(c * 5.1f);
