@@ -39,6 +39,8 @@ public sealed class FollowCamera : Component
     private bool _orbiting;
     private Vector3 _last;
 
+    private Camera? _view;
+
     // Placed at once, so the first frame of a level already looks at the player.
     protected override void Awake() => SnapBehind();
 
@@ -107,7 +109,8 @@ public sealed class FollowCamera : Component
         float length = way.Length();
         if (length < 1e-3f) return fraction;
         var axis = way / length;
-        float half = (Object.GetComponent<Camera>()?.FieldOfView ?? 50f) * 0.5f * MathF.PI / 180f;
+        _view ??= Object.GetComponent<Camera>();
+        float half = (_view?.FieldOfView ?? 50f) * 0.5f * MathF.PI / 180f;
         float nearest = MathF.Min(1f, NearestView / length);
         var physics = Runtime.GetOrAddSystem<PhysicsSystem>();
         for (int i = 0; i < 6 && fraction > nearest; i++)
@@ -120,11 +123,19 @@ public sealed class FollowCamera : Component
             var bottom = look * MathF.Cos(half) - up * MathF.Sin(half);
             if (bottom.Y > -1e-3f) break;
             float reach = MathF.Min(dist, (at.Y - floor - ViewClearHeight) / -bottom.Y);
-            if (reach <= 0f || !physics.Raycast(new Ray(at, bottom), out var hit, reach)) break;
+            // Her own body in the lower edge of the view is what the camera is there to show.
+            if (reach <= 0f || !physics.Raycast(new Ray(at, bottom), out var hit, reach) || IsTarget(hit.Object)) break;
             float past = Vector3.Dot(hit.Point - head, axis) / length - wallMargin / length;
             fraction = MathF.Max(nearest, MathF.Min(past, fraction - Step / length));
         }
         return fraction;
+    }
+
+    private bool IsTarget(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent)
+            if (o == target?.Object) return true;
+        return false;
     }
 
     // The share of the way from a point to the wanted place that is free of walls, less the margin.
