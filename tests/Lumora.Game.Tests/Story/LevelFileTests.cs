@@ -30,6 +30,12 @@ public class LevelFileTests
             Assert.Contains("cutsceneObjects", groups);
             Assert.True(level.Groups.Single(g => g.Field == "levelObjects").Active, where);
             Assert.All(level.Cutscenes, c => Assert.All(c.Shots, s => Assert.False(string.IsNullOrWhiteSpace(s.Line), $"{where}: a shot without a caption")));
+            // A conversation is a real exchange of several lines, each said by someone.
+            foreach (var talk in new[] { level.Dialogues, level.SecondDialogues }.Where(t => t.Count > 0))
+            {
+                Assert.True(talk.Count >= 3, $"{where}: a conversation of {talk.Count} lines");
+                Assert.All(talk, line => Assert.Matches(@"^[A-Z][a-z]+( [A-Z][a-z]+)?: \S", line));
+            }
         }
         // Only the first two levels of love story 1 are timed, and they leave room to make it.
         Assert.All(levels.Where(l => l.Time > 0), l => Assert.True(l.Mode == 1 && l.Level <= 2, l.FileName));
