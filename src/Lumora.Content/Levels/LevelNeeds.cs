@@ -7,27 +7,29 @@ namespace Lumora.Content.Levels;
 /// </summary>
 public static class LevelNeeds
 {
+    /// <summary>What a need asks for: a field of the level definition filled by a point, marker, character (a
+    /// walker is one with waypoints) or group; some point with one of the given tags, whatever its field; the
+    /// conversations; or the timer's time.</summary>
+    public enum NeedKind { Point, Marker, Character, Walker, Group, Tag, Dialogues, SecondDialogues, Time }
+
     /// <summary>One thing a level's steps use: a field of a kind, what fills it must look like, and why.</summary>
-    /// <param name="Kind">"point", "marker", "character", "group", "walker" (a character with waypoints),
-    /// "tag" (some point with one of <paramref name="Tags"/>, whatever its field), "dialogues",
-    /// "second_dialogues" or "time".</param>
     /// <param name="Tags">For points: the tags the step reacts to.</param>
     /// <param name="Active">For points and characters: whether it must be shown (true) or hidden (false) when the
     /// level begins; null when either will do.</param>
     /// <param name="Walks">For walkers: "walking" must be set, so it sets off by itself once the level is under way.</param>
     /// <param name="Follows">For walkers: "follow_player" must be set.</param>
-    public sealed record Need(string Kind, string Field, string Why, string[]? Tags = null, bool? Active = null, bool Walks = false, bool Follows = false);
+    public sealed record Need(NeedKind Kind, string Field, string Why, string[]? Tags = null, bool? Active = null, bool Walks = false, bool Follows = false);
 
     private static readonly string[] TalkTags = ["StartTalking", "TalkingPoint"];
 
-    private static Need Point(string field, string tag, string why, bool? active = null) => new("point", field, why, [tag], active);
-    private static Need Marker(string field, string why) => new("marker", field, why);
-    private static Need Character(string field, string why, bool? active = null) => new("character", field, why, Active: active);
-    private static Need Group(string field, string why) => new("group", field, why);
-    private static Need Lines(string why) => new("dialogues", "dialogues", why);
-    private static Need SecondLines(string why) => new("second_dialogues", "second_dialogues", why);
+    private static Need Point(string field, string tag, string why, bool? active = null) => new(NeedKind.Point, field, why, [tag], active);
+    private static Need Marker(string field, string why) => new(NeedKind.Marker, field, why);
+    private static Need Character(string field, string why, bool? active = null) => new(NeedKind.Character, field, why, Active: active);
+    private static Need Group(string field, string why) => new(NeedKind.Group, field, why);
+    private static Need Lines(string why) => new(NeedKind.Dialogues, "dialogues", why);
+    private static Need SecondLines(string why) => new(NeedKind.SecondDialogues, "second_dialogues", why);
     private static Need FirstPoint(string field, string tag) => Point(field, tag, "the level begins with it", active: true);
-    private static Need TalkTo(string why) => new("tag", "a talk point", why, TalkTags, true);
+    private static Need TalkTo(string why) => new(NeedKind.Tag, "a talk point", why, TalkTags, true);
 
     private static readonly Need OpeningCutscene = Group("cutsceneObjects", "the level opens with a cutscene");
 
@@ -37,12 +39,12 @@ public static class LevelNeeds
         (1, 1) =>
         [
             OpeningCutscene,
-            new("time", "time", "the level timer counts it down"),
-            new("tag", "an end point", "nothing else ends the level before the bell", ["Endpoint"], true),
+            new(NeedKind.Time, "time", "the level timer counts it down"),
+            new(NeedKind.Tag, "an end point", "nothing else ends the level before the bell", ["Endpoint"], true),
         ],
         (1, 2) =>
         [
-            new("time", "time", "the level timer counts it down"),
+            new(NeedKind.Time, "time", "the level timer counts it down"),
             FirstPoint("checkpoint", "Checkpoint"),
             Point("pickpoint", "Pickpoint", "the checkpoint reveals it"),
             Marker("pickPosition", "the checkpoint puts the player at the book"),
@@ -60,7 +62,7 @@ public static class LevelNeeds
         (1, 5) =>
         [
             FirstPoint("checkpoint", "Checkpoint"),
-            new("point", "endpoint", "the checkpoint reveals it and the order is placed there", TalkTags),
+            new(NeedKind.Point, "endpoint", "the checkpoint reveals it and the order is placed there", TalkTags),
             Marker("cafePosition", "the checkpoint puts the player in the cafe"),
             Marker("talkPosition", "the player turns to it when the order is placed"),
             Character("cafeOrderTaker", "the order taker talks"),
@@ -74,9 +76,9 @@ public static class LevelNeeds
             Group("cutsceneObjects", "the football cutscene plays in it"),
             Group("secondLevelObjects", "the level's second part is shown after the cutscene"),
             Marker("playerPosition", "the second part starts there"),
-            new("tag", "a classroom point", "the second part leads into the classroom", ["ClassroomPoint"]),
+            new(NeedKind.Tag, "a classroom point", "the second part leads into the classroom", ["ClassroomPoint"]),
             Marker("classroomPosition", "the classroom point puts the player in the classroom"),
-            new("point", "talkingPoint", "the classroom point reveals it", TalkTags),
+            new(NeedKind.Point, "talkingPoint", "the classroom point reveals it", TalkTags),
             Marker("talkPosition", "the player turns to it when the conversation starts"),
             Character("crushInClass", "the crush talks"),
             Lines("the crush's conversation"),
@@ -114,7 +116,7 @@ public static class LevelNeeds
             Point("classroomPoint", "ClassroomPoint", "the checkpoint reveals it"),
             Marker("schoolPosition", "the checkpoint puts the player at the school"),
             Marker("classroomPosition", "the classroom point puts the player in the classroom"),
-            new("point", "talkingPoint", "the classroom point reveals it", TalkTags),
+            new(NeedKind.Point, "talkingPoint", "the classroom point reveals it", TalkTags),
             Marker("talkPosition", "the player turns to it when the conversation starts"),
             Lines("the teacher's conversation"),
         ],
@@ -129,7 +131,7 @@ public static class LevelNeeds
         [
             FirstPoint("talkingPoint", "TalkingPoint"),
             Marker("talkPosition", "the player turns to it when Fuji's conversation starts"),
-            new("walker", "fuji", "he walks to the cafe after the conversation, keeping near the player", Follows: true),
+            new(NeedKind.Walker, "fuji", "he walks to the cafe after the conversation, keeping near the player", Follows: true),
             Lines("Fuji's conversation"),
             Point("cafeCheckpoint", "Checkpoint", "the end of Fuji's conversation reveals it"),
             Marker("cafePosition", "the cafe checkpoint puts the player in the cafe"),
@@ -155,7 +157,7 @@ public static class LevelNeeds
         ],
         (2, 4) =>
         [
-            new("tag", "a photo point", "the level begins with the photo", ["PhotoPoint"], true),
+            new(NeedKind.Tag, "a photo point", "the level begins with the photo", ["PhotoPoint"], true),
             Point("checkpoint", "Checkpoint", "the photo reveals it"),
             Marker("libraryPosition", "the checkpoint puts the player in the library"),
             Point("endpoint", "Endpoint", "the checkpoint reveals it"),
@@ -163,7 +165,7 @@ public static class LevelNeeds
         (2, 5) =>
         [
             FirstPoint("checkpoint", "Checkpoint"),
-            new("point", "talkingPoint", "the checkpoint reveals it", TalkTags),
+            new(NeedKind.Point, "talkingPoint", "the checkpoint reveals it", TalkTags),
             Marker("exitPosition", "the checkpoint puts the player outside"),
             Marker("talkPosition", "the player turns to it when the conversation starts"),
             Lines("Fuji's conversation"),
@@ -187,8 +189,8 @@ public static class LevelNeeds
         (2, 8) =>
         [
             OpeningCutscene,
-            new("walker", "fuji", "he is the one the player follows, and his walk ends the level", Active: true, Walks: true),
-            new("tag", "a cutscene point", "Fuji walking into it ends the level", ["StartCutscene"], true),
+            new(NeedKind.Walker, "fuji", "he is the one the player follows, and his walk ends the level", Active: true, Walks: true),
+            new(NeedKind.Tag, "a cutscene point", "Fuji walking into it ends the level", ["StartCutscene"], true),
             Group("secondCutsceneObjects", "Fuji reaching his point plays it"),
         ],
         (2, 9) =>
@@ -209,8 +211,8 @@ public static class LevelNeeds
     /// <summary>Whether a level has a second conversation; the others must leave second_dialogues empty.</summary>
     public static bool HasSecondConversation(int mode, int level) => (mode, level) is (1, 8) or (2, 1);
 
-    /// <summary>Every way <paramref name="data"/> falls short of its level's needs, as (field, problem) pairs,
-    /// the field being the key the error should point at.</summary>
+    /// <summary>Every way <paramref name="data"/> falls short of its level's needs: the table path and key the
+    /// error should point at (empty for something missing altogether) and the problem.</summary>
     public static IEnumerable<(string Path, string Key, string Problem)> Check(LevelData data)
     {
         string level = $"love story {data.Mode} level {data.Level}";
@@ -227,17 +229,17 @@ public static class LevelNeeds
     {
         switch (need.Kind)
         {
-            case "time":
+            case NeedKind.Time:
                 return data.Time > 0f ? ("", "", null) : ("", "time", "is missing or 0");
-            case "dialogues":
+            case NeedKind.Dialogues:
                 return data.Dialogues.Count > 0 ? ("", "", null) : ("", "dialogues", "is missing");
-            case "second_dialogues":
+            case NeedKind.SecondDialogues:
                 return data.SecondDialogues.Count > 0 ? ("", "", null) : ("", "second_dialogues", "is missing");
-            case "group":
+            case NeedKind.Group:
                 return data.Groups.Any(g => g.Field == need.Field) ? ("", "", null) : ("", "group", $"\"{need.Field}\" is missing");
-            case "marker":
+            case NeedKind.Marker:
                 return data.Markers.Any(m => m.Field == need.Field) ? ("", "", null) : ("", "marker", $"\"{need.Field}\" is missing");
-            case "tag":
+            case NeedKind.Tag:
             {
                 var found = data.Points.Select((p, i) => (p, i)).Where(x => need.Tags!.Contains(x.p.Tag)).ToList();
                 if (found.Count == 0) return ("", "point", $"with tag {string.Join(" or ", need.Tags!.Select(t => $"\"{t}\""))} is missing ({need.Field})");
@@ -245,7 +247,7 @@ public static class LevelNeeds
                     return ($"point[{found[0].i}]", "active", on ? "must be true" : "must be false");
                 return ("", "", null);
             }
-            case "point":
+            case NeedKind.Point:
             {
                 int i = Index(data.Points, p => p.Field == need.Field);
                 if (i < 0) return ("", "point", $"\"{need.Field}\" is missing");
@@ -256,13 +258,13 @@ public static class LevelNeeds
                     return ($"point[{i}]", "active", on ? "must be true" : "must be false");
                 return ("", "", null);
             }
-            case "character":
-            case "walker":
+            case NeedKind.Character:
+            case NeedKind.Walker:
             {
                 int i = Index(data.Characters, c => c.Field == need.Field);
                 if (i < 0) return ("", "character", $"\"{need.Field}\" is missing");
                 var c = data.Characters[i];
-                if (need.Kind == "walker" && c.Waypoints.Count == 0)
+                if (need.Kind == NeedKind.Walker && c.Waypoints.Count == 0)
                     return ($"character[{i}]", "waypoint", "is missing");
                 if (need.Walks && !c.Walking) return ($"character[{i}]", "walking", "must be true");
                 if (need.Follows && !c.FollowsPlayer) return ($"character[{i}]", "follow_player", "must be true");
@@ -271,7 +273,7 @@ public static class LevelNeeds
                 return ("", "", null);
             }
             default:
-                throw new InvalidOperationException($"unknown need kind {need.Kind}");
+                throw new InvalidOperationException($"no check for {need.Kind}");
         }
     }
 
