@@ -5,7 +5,7 @@ namespace Lumora.Desktop.Platform;
 
 /// <summary>
 /// The few OpenGL calls raylib does not wrap (multisampled framebuffers, depth-only clears, drawing many
-/// ranges of one index buffer in one call).
+/// ranges of one index buffer in one call, flushing).
 /// raylib has already loaded every GL entry point through its bundled loader and exports the
 /// pointers, so we read them from there instead of asking the windowing system a second time.
 /// </summary>
@@ -41,6 +41,7 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static delegate* unmanaged<uint, int*, uint, void**, int, void> _multiDrawElements;
+    private static delegate* unmanaged<void> _flush;
 
     /// <summary>True when the multi-range draw was found; callers draw the ranges one by one otherwise.</summary>
     public static bool CanMultiDraw => _multiDrawElements != null;
@@ -66,6 +67,7 @@ internal static unsafe class GlFunctions
         _clear = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glClear");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Entry(lib, "glad_glGetIntegerv");
         _multiDrawElements = (delegate* unmanaged<uint, int*, uint, void**, int, void>)Entry(lib, "glad_glMultiDrawElements");
+        _flush = (delegate* unmanaged<void>)Entry(lib, "glad_glFlush");
         Available = _genFramebuffers != null && _deleteFramebuffers != null && _bindFramebuffer != null
             && _genRenderbuffers != null && _deleteRenderbuffers != null && _bindRenderbuffer != null
             && _renderbufferStorageMultisample != null && _framebufferRenderbuffer != null
@@ -95,6 +97,12 @@ internal static unsafe class GlFunctions
     /// </summary>
     public static void MultiDrawTriangles(int* counts, void** byteOffsets, int drawCount) =>
         _multiDrawElements(Triangles, counts, UnsignedShort, byteOffsets, drawCount);
+
+    /// <summary>Hands the driver's queued drawing over to be carried out, without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (_flush != null) _flush();
+    }
 
     public static int GetInteger(uint name) { int value = 0; _getIntegerv(name, &value); return value; }
 }

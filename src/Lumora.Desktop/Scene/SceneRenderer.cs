@@ -17,6 +17,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+
+    /// <summary>Triangles sent between hand-overs to the rasteriser; see <see cref="Sent"/>.</summary>
+    private const int FlushTriangles = 8000;
     private static readonly Color ShadowTint = new(70, 48, 66, 255);
 
     private readonly PrimitiveMeshes _meshes;
@@ -32,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _viewProjection;
     private float _pixelsPerUnit;
     private bool _inView, _shaderBound;
+    private int _unflushed;
+
 
     internal SceneRenderer()
     {
@@ -103,9 +108,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var first = runs.FirstIndices;
         var counts = runs.IndexCounts;
+        int indices = 0;
+        for (int r = 0; r < counts.Length; r++) indices += counts[r];
         if (!GlFunctions.CanMultiDraw)
         {
             for (int r = 0; r < first.Length; r++) Rlgl.DrawVertexArrayElements(first[r], counts[r], null);
+            Sent(indices / 3);
             return;
         }
         if (_runCounts.Length < first.Length)
@@ -121,6 +129,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         fixed (int* c = _runCounts)
         fixed (nint* o = _runOffsets)
             GlFunctions.MultiDrawTriangles(c, (void**)o, first.Length);
+        Sent(indices / 3);
+    }
+
+    /// <summary>
+    /// Counts triangles sent, and hands the driver what it holds every <see cref="FlushTriangles"/> of them.
+    /// The software rasteriser only starts filling pixels once triangles are flushed, and otherwise waits
+    /// for the end of the frame with every thread idle; flushed in parts, its threads draw the first ones
+    /// while this thread is still sending the rest.
+    /// </summary>
+    private void Sent(int triangles)
+    {
+        _unflushed += triangles;
+        if (_unflushed < FlushTriangles) return;
+        _unflushed = 0;
+        GlFunctions.Flush();
     }
 
     /// <summary>Puts the lighting shader in force for the meshes of the view, once.</summary>
@@ -228,6 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetTransform(model, Raymath.MatrixMultiply(model, _viewProjection), color);
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        Sent(mesh.TriangleCount);
     }
 
     private void AddShadow(PrimitiveKind kind, in Matrix4x4 world)
