@@ -37,7 +37,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool _inView, _shaderBound;
     private int _unflushed;
 
-
     internal SceneRenderer()
     {
         _meshes = new PrimitiveMeshes();
