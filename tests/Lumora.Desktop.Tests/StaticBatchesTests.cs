@@ -231,12 +231,13 @@ public sealed class StaticBatchesTests : IDisposable
         o.Transform.LocalScale = new Vector3(radius * 2);
         o.AddComponent<MeshRenderer>().Primitive = PrimitiveKind.Sphere;
         Frames(StaticBatches.SettleFrames);
-        var batch = Assert.Single(_batches.Batches);
-        // A 720-pixel-high view with a 50 degree field of view.
+        // A 720-pixel-high view with a 50 degree field of view, looking at the ball.
         float pixelsPerUnit = 360f / MathF.Tan(25f * MathF.PI / 180f);
         var eye = new Vector3(0, 0, -distance);
+        var view = new SceneView(eye, Vector3.Zero, Vector3.UnitY, 50f, 0.1f, 1000f);
 
-        int detail = StaticBatches.DetailFor(batch.RoundRadius, batch.Min, batch.Max, eye, pixelsPerUnit);
+        // An unlit ball is white, which names it in what is drawn.
+        int detail = Assert.Single(Drawn(view, 16f / 9f, pixelsPerUnit)["255"].Levels);
         float radiusPixels = radius * pixelsPerUnit / (distance - radius);
         // Never coarser than the outline allows (full detail is the finest there is)...
         if (detail > 0)
@@ -252,8 +253,10 @@ public sealed class StaticBatchesTests : IDisposable
     {
         Prop("Crate", PrimitiveKind.Box, Vector3.Zero, Color.White);
         Frames(StaticBatches.SettleFrames);
-        var batch = Assert.Single(_batches.Batches);
-        Assert.Equal(0, StaticBatches.DetailFor(batch.RoundRadius, batch.Min, batch.Max, new Vector3(0, 0, -1000), 100f));
+        var far = new SceneView(new Vector3(0, 0, -1000), Vector3.Zero, Vector3.UnitY, 50f, 0.1f, 2000f);
+        var (vertices, levels) = Drawn(far, 16f / 9f, 100f)["255"];
+        Assert.Equal(0, Assert.Single(levels));
+        Assert.Equal(36, vertices.Count);
     }
     /// <summary>
     /// What one view draws of the merged props: for each prop, the baked vertices the view's ranges reach

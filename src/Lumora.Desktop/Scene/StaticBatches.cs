@@ -164,7 +164,8 @@ internal sealed class StaticBatches
     {
         var t = e.World.Translation;
         e.RoundRadius = RoundRadius(e);
-        // Members of a batch share its detail level, so round ones are kept with others within four times their size.
+        // Round ones are kept with others within four times their size: neighbours in a batch then mostly
+        // get the same detail level and their ranges join, so a view draws them in fewer, longer runs.
         int size = e.RoundRadius > 0f ? (int)MathF.Ceiling(MathF.Log2(MathF.Max(e.RoundRadius, 1e-3f)) / 2f) : NotRound;
         var key = ((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), size);
         if (!_cells.TryGetValue(key, out var list))
@@ -242,9 +243,6 @@ internal sealed class StaticBatches
         public Vector3 Min { get; private set; }
         public Vector3 Max { get; private set; }
 
-        /// <summary>The largest radius of a round member, which decides how coarse the batch may be drawn.</summary>
-        public float RoundRadius { get; private set; }
-
         /// <summary>Set when the baked vertices changed and the GPU copy is out of date; the uploader clears it.</summary>
         public bool Dirty { get; set; }
 
@@ -275,7 +273,6 @@ internal sealed class StaticBatches
             NeedsBake = false;
             Dirty = true;
             foreach (var level in _levels) level.Clear();
-            RoundRadius = 0f;
             Min = _levels[0].Min;
             Max = _levels[0].Max;
         }
@@ -284,7 +281,6 @@ internal sealed class StaticBatches
         {
             NeedsBake = false;
             Dirty = true;
-            float round = 0f;
             if (_memberMin.Length < _members.Count)
             {
                 _memberMin = new Vector3[_members.Count];
@@ -294,7 +290,6 @@ internal sealed class StaticBatches
             for (int m = 0; m < _members.Count; m++)
             {
                 var e = _members[m];
-                round = MathF.Max(round, e.RoundRadius);
                 // The full shape's box holds every coarser level too, whose vertices lie on or inside it.
                 var half = SceneRenderer.WorldHalfExtents(geometry[0][(int)e.Kind].HalfExtents, e.World);
                 var centre = e.World.Translation;
@@ -303,7 +298,6 @@ internal sealed class StaticBatches
                 _memberRound[m] = e.RoundRadius;
             }
             _baked = _members.Count;
-            RoundRadius = round;
             for (int level = 0; level < _levels.Length; level++)
                 _levels[level].Bake(_members, geometry[level]);
             Min = _levels[0].Min;
