@@ -13,7 +13,8 @@ namespace Lumora.Benchmarks;
 /// <summary>
 /// The window's bookkeeping of merged still props over the campus preview's thousand renderers: a steady
 /// frame, where nothing changed, must cost little and allocate nothing, and so must a frame with a prop
-/// that keeps moving (after the first frame pulled it out of its batch, it is drawn on its own).
+/// that keeps moving (after the first frame pulled it out of its batch, it is drawn on its own), and so must
+/// picking, prop by prop, what a view over the grounds can see and at which detail.
 /// </summary>
 [MemoryDiagnoser]
 public class StaticBatchBenchmarks
@@ -24,6 +25,9 @@ public class StaticBatchBenchmarks
     private Transform _bench = null!;
     private Vector3 _home;
     private int _frame;
+    private readonly DrawRuns[] _runs = new DrawRuns[PrimitiveGeometry.DetailLevels];
+    private ViewFrustum _frustum;
+    private SceneView _view;
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +40,10 @@ public class StaticBatchBenchmarks
         for (int i = 0; i <= StaticBatches.SettleFrames; i++) _batches.Update(_registry.Renderers);
         _bench = _registry.Renderers[_registry.Renderers.Count / 2].Transform;
         _home = _bench.Position;
+        for (int i = 0; i < _runs.Length; i++) _runs[i] = new DrawRuns();
+        // From the gate, looking up the main path over most of the grounds.
+        _view = new SceneView(new Vector3(0, 12, -70), new Vector3(0, 0, 0), Vector3.UnitY, 50f, 0.3f, 400f);
+        _frustum = new ViewFrustum(_view, 16f / 9f);
     }
 
     [GlobalCleanup]
@@ -46,6 +54,22 @@ public class StaticBatchBenchmarks
     {
         _batches.Update(_registry.Renderers);
         return _batches.Loose.Count;
+    }
+
+    /// <summary>The culling and detail choice of every merged prop for one view of a 1280x720 window.</summary>
+    [Benchmark]
+    public int CollectRunsForOneView()
+    {
+        float pixelsPerUnit = 360f / MathF.Tan(25f * MathF.PI / 180f);
+        int ranges = 0;
+        var batches = _batches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            foreach (var r in _runs) r.Clear();
+            batches[i].CollectRuns(_frustum, _view.Position, pixelsPerUnit, _runs);
+            foreach (var r in _runs) ranges += r.Count;
+        }
+        return ranges;
     }
 
     /// <summary>One prop nudged back and forth every frame, so it never settles.</summary>

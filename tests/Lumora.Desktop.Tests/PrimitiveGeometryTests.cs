@@ -109,6 +109,40 @@ public class PrimitiveGeometryTests
     }
 
     [Theory]
+    [InlineData(PrimitiveKind.Sphere)]
+    [InlineData(PrimitiveKind.Capsule)]
+    [InlineData(PrimitiveKind.Cylinder)]
+    public void Seen_from_any_side_a_coarser_outline_falls_inside_the_true_one_by_no_more_than_its_stated_error(PrimitiveKind kind)
+    {
+        // The shapes are 0.5 round; the capsule and cylinder are 2 tall, the capsule's straight part 1.
+        const float radius = 0.5f;
+        float straightHalf = kind switch { PrimitiveKind.Capsule => 0.5f, PrimitiveKind.Cylinder => 1f, _ => 0f };
+        for (int detail = 0; detail < PrimitiveGeometry.DetailLevels; detail++)
+        {
+            var g = PrimitiveGeometry.Build(kind, detail);
+            // Side on, the outline falls in by the stated error; seen at a slant it cuts across a face, whose
+            // middle lies in by up to one such step around and one along, which is at most twice that.
+            float allowed = 2f * PrimitiveGeometry.SilhouetteError(detail) * radius + 1e-4f;
+            for (int a = 0; a < 48; a++)
+            for (int b = 1; b < 24; b++)
+            {
+                // How far the outline reaches in direction u, against how far the true shape's does.
+                float phi = a * MathF.PI / 24f, theta = b * MathF.PI / 24f;
+                var u = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
+                float reach = float.NegativeInfinity;
+                foreach (var p in g.Positions) reach = MathF.Max(reach, Vector3.Dot(p, u));
+                float across = MathF.Sqrt(u.X * u.X + u.Z * u.Z);
+                float ideal = kind == PrimitiveKind.Cylinder
+                    ? radius * across + straightHalf * MathF.Abs(u.Y)
+                    : radius + straightHalf * MathF.Abs(u.Y);
+                Assert.True(reach <= ideal + 1e-4f, $"level {detail} of {kind} pokes out towards {u}");
+                Assert.True(ideal - reach <= allowed,
+                    $"level {detail} of {kind} falls {ideal - reach:F4} inside towards {u}, more than {allowed:F4}");
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(PrimitiveGeometry.DetailLevels)]
     public void A_detail_level_out_of_range_is_refused(int detail)

@@ -231,12 +231,13 @@ public sealed class StaticBatchesTests : IDisposable
         o.Transform.LocalScale = new Vector3(radius * 2);
         o.AddComponent<MeshRenderer>().Primitive = PrimitiveKind.Sphere;
         Frames(StaticBatches.SettleFrames);
-        var batch = Assert.Single(_batches.Batches);
-        // A 720-pixel-high view with a 50 degree field of view.
+        // A 720-pixel-high view with a 50 degree field of view, looking at the ball.
         float pixelsPerUnit = 360f / MathF.Tan(25f * MathF.PI / 180f);
         var eye = new Vector3(0, 0, -distance);
+        var view = new SceneView(eye, Vector3.Zero, Vector3.UnitY, 50f, 0.1f, 1000f);
 
-        int detail = StaticBatches.DetailFor(batch, eye, pixelsPerUnit);
+        // An unlit ball is white, which names it in what is drawn.
+        int detail = Assert.Single(Drawn(view, 16f / 9f, pixelsPerUnit)["255"].Levels);
         float radiusPixels = radius * pixelsPerUnit / (distance - radius);
         // Never coarser than the outline allows (full detail is the finest there is)...
         if (detail > 0)
@@ -252,7 +253,145 @@ public sealed class StaticBatchesTests : IDisposable
     {
         Prop("Crate", PrimitiveKind.Box, Vector3.Zero, Color.White);
         Frames(StaticBatches.SettleFrames);
-        Assert.Equal(0, StaticBatches.DetailFor(Assert.Single(_batches.Batches), new Vector3(0, 0, -1000), 100f));
+        var far = new SceneView(new Vector3(0, 0, -1000), Vector3.Zero, Vector3.UnitY, 50f, 0.1f, 2000f);
+        var (vertices, levels) = Drawn(far, 16f / 9f, 100f)["255"];
+        Assert.Equal(0, Assert.Single(levels));
+        Assert.Equal(36, vertices.Count);
+    }
+    /// <summary>
+    /// What one view draws of the merged props: for each prop, the baked vertices the view's ranges reach
+    /// in the prop's colour, and at which detail levels.
+    /// </summary>
+    private Dictionary<string, (List<Vector3> Vertices, HashSet<int> Levels)> Drawn(SceneView view, float aspect, float pixelsPerUnit)
+    {
+        var drawn = new Dictionary<string, (List<Vector3>, HashSet<int>)>();
+        var runs = new DrawRuns[PrimitiveGeometry.DetailLevels];
+        for (int i = 0; i < runs.Length; i++) runs[i] = new DrawRuns();
+        var frustum = new ViewFrustum(view, aspect);
+        foreach (var batch in _batches.Batches)
+        {
+            foreach (var r in runs) r.Clear();
+            batch.CollectRuns(frustum, view.Position, pixelsPerUnit, runs);
+            for (int level = 0; level < runs.Length; level++)
+            {
+                var baked = batch.At(level);
+                for (int r = 0; r < runs[level].Count; r++)
+                {
+                    int first = runs[level].FirstIndices[r], count = runs[level].IndexCounts[r];
+                    Assert.InRange(first + count, 1, baked.IndexCount);
+                    for (int k = first; k < first + count; k++)
+                    {
+                        int v = baked.Indices[k];
+                        // Every prop of these fixtures has a colour of its own, which names it.
+                        string name = $"{baked.Colors[v].R}";
+                        if (!drawn.TryGetValue(name, out var seen)) drawn[name] = seen = (new List<Vector3>(), new HashSet<int>());
+                        seen.Item1.Add(baked.Positions[v]);
+                        seen.Item2.Add(level);
+                    }
+                }
+            }
+        }
+        return drawn;
+    }
+
+    private static readonly SceneView Ahead = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 0.1f, 200f);
+    private static readonly float AheadPixelsPerUnit = 360f / MathF.Tan(30f * MathF.PI / 180f);
+
+    [Fact]
+    public void A_view_draws_every_merged_prop_it_can_see_whole_and_where_it_stands_and_none_it_cannot()
+    {
+        // Spheres near and far, a box, and props behind and beside the camera, some sharing a batch.
+        var props = new (string Name, PrimitiveKind Kind, Vector3 At, float Size, bool InView)[]
+        {
+            ("10", PrimitiveKind.Sphere, new Vector3(0, 0, 4), 1f, true),
+            ("20", PrimitiveKind.Sphere, new Vector3(3, 0, 40), 1f, true),
+            ("30", PrimitiveKind.Sphere, new Vector3(-5, 1, 150), 1f, true),
+            ("40", PrimitiveKind.Box, new Vector3(1, 0, 10), 1f, true),
+            ("50", PrimitiveKind.Sphere, new Vector3(0, 0, -6), 1f, false),
+            ("60", PrimitiveKind.Box, new Vector3(2, 0, -3), 1f, false),
+            ("70", PrimitiveKind.Cylinder, new Vector3(60, 0, 10), 1f, false),
+            ("80", PrimitiveKind.Capsule, new Vector3(12, 0, 30), 2f, true),
+        };
+        foreach (var (name, kind, at, size, _) in props)
+            Prop(name, kind, at, new Color(byte.Parse(name) / 255f, 0.5f, 0.5f)).Transform.LocalScale = new Vector3(size);
+        Frames(StaticBatches.SettleFrames);
+
+        var drawn = Drawn(Ahead, 16f / 9f, AheadPixelsPerUnit);
+
+        foreach (var (name, kind, at, size, inView) in props)
+        {
+            Assert.Equal(inView, drawn.ContainsKey(name));
+            if (!inView) continue;
+            var (vertices, levels) = drawn[name];
+            // One detail level, all of its triangles, all within the prop's own bounds.
+            int level = Assert.Single(levels);
+            var half = PrimitiveGeometry.Build(kind).HalfExtents * size;
+            Assert.Equal(PrimitiveGeometry.Build(kind, level).Indices.Length, vertices.Count);
+            Assert.All(vertices, v => Assert.True(Vector3.Abs(v - at).X <= half.X + 1e-4f && Vector3.Abs(v - at).Y <= half.Y + 1e-4f
+                && Vector3.Abs(v - at).Z <= half.Z + 1e-4f, $"prop {name} drawn at {v}, away from {at}"));
+        }
+        // The near ball at full detail; the far one coarser.
+        Assert.Equal(0, Assert.Single(drawn["10"].Levels));
+        Assert.True(Assert.Single(drawn["30"].Levels) > 0);
+    }
+
+    [Fact]
+    public void After_a_prop_leaves_a_batch_the_view_still_draws_each_remaining_prop_at_its_own_place()
+    {
+        var names = new[] { "10", "20", "30", "40", "50" };
+        var props = new List<MeshRenderer>();
+        for (int i = 0; i < names.Length; i++)
+            props.Add(Prop(names[i], PrimitiveKind.Sphere, new Vector3(i * 2 - 4, 0, 8), new Color(byte.Parse(names[i]) / 255f, 0.5f, 0.5f)));
+        Frames(StaticBatches.SettleFrames);
+
+        // The middle one walks away: what is left is rebaked, and the view must not draw a stale range for it.
+        props[2].Transform.Position = new Vector3(0, 0, -20);
+        Frames(1);
+        var drawn = Drawn(Ahead, 16f / 9f, AheadPixelsPerUnit);
+
+        Assert.DoesNotContain("30", drawn.Keys);
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (i == 2) continue;
+            var centre = new Vector3(i * 2 - 4, 0, 8);
+            var (vertices, levels) = drawn[names[i]];
+            Assert.Equal(PrimitiveGeometry.Build(PrimitiveKind.Sphere, Assert.Single(levels)).Indices.Length, vertices.Count);
+            Assert.All(vertices, v => Assert.InRange(Vector3.Distance(v, centre), 0.49f, 0.501f));
+        }
+    }
+
+}
+
+public class DrawRunsTests
+{
+    [Fact]
+    public void Ranges_that_follow_on_join_and_others_stay_apart_in_their_order()
+    {
+        var runs = new DrawRuns();
+        runs.Add(0, 6);
+        runs.Add(6, 3);
+        runs.Add(12, 6);
+        runs.Add(18, 0);
+        runs.Add(30, 3);
+        runs.Add(3, 3);
+        Assert.Equal([0, 12, 30, 3], runs.FirstIndices.ToArray());
+        Assert.Equal([9, 6, 3, 3], runs.IndexCounts.ToArray());
+
+        // Cleared for the next view, a range at the old end starts afresh.
+        runs.Clear();
+        runs.Add(6, 3);
+        Assert.Equal([6], runs.FirstIndices.ToArray());
+        Assert.Throws<ArgumentOutOfRangeException>(() => runs.Add(-3, 3));
+    }
+
+    [Fact]
+    public void It_grows_past_its_first_storage_without_losing_ranges()
+    {
+        var runs = new DrawRuns();
+        for (int i = 0; i < 100; i++) runs.Add(i * 10, 3);
+        Assert.Equal(100, runs.Count);
+        Assert.Equal(990, runs.FirstIndices[99]);
+        Assert.All(runs.IndexCounts.ToArray(), c => Assert.Equal(3, c));
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Desktop.Audio;
 using Lumora.Desktop.Platform;
+using Lumora.Desktop.Scene;
 using Lumora.Desktop.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
@@ -214,6 +215,25 @@ public sealed class WindowTests : IDisposable
                 Assert.True(red.Count < 50, $"the disabled box is still drawn ({red.Count} pixels)");
                 break;
         }
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_prop_whose_middle_is_out_of_view_is_still_drawn_where_it_reaches_in(bool merged)
+    {
+        // A long rail whose centre lies well past the right edge of the view, with its left end inside it.
+        using var rt = NewRuntime(r =>
+        {
+            Lawn(r);
+            Renderer(r, "Rail", PrimitiveKind.Capsule, new Vector3(11f, 0.6f, 0f), new Vector3(1f, 5.5f, 1f), new Color(0.9f, 0.1f, 0.1f))
+                .Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+            r.FindByPath("/Box")!.GetComponent<MeshRenderer>()!.Enabled = false;
+        });
+        var pic = ShootAfter(rt, merged ? StaticBatches.SettleFrames + 2 : 2, () => { });
+
+        var rail = pic.Centroid(c => c.R > c.G + 80 && c.R > c.B + 80, 1080, 0, 200, 720);
+        Assert.True(rail.Count > 300, $"the rail's end is missing at the right edge ({rail.Count} pixels)");
     }
 
     [WindowFact]

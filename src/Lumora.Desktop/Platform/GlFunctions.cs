@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Lumora.Desktop.Platform;
 
 /// <summary>
-/// The few OpenGL calls raylib does not wrap (multisampled framebuffers, depth-only clears).
+/// The few OpenGL calls raylib does not wrap (multisampled framebuffers, depth-only clears, drawing many
+/// ranges of one index buffer in one call, flushing).
 /// raylib has already loaded every GL entry point through its bundled loader and exports the
 /// pointers, so we read them from there instead of asking the windowing system a second time.
 /// </summary>
@@ -23,6 +24,8 @@ internal static unsafe class GlFunctions
     public const uint DepthBufferBit = 0x0100;
     public const uint Nearest = 0x2600;
     public const uint MaxSamples = 0x8D57;
+    public const uint Triangles = 0x0004;
+    public const uint UnsignedShort = 0x1403;
 
     private static bool _loaded;
     private static delegate* unmanaged<int, uint*, void> _genFramebuffers;
@@ -37,6 +40,11 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    private static delegate* unmanaged<uint, int*, uint, void**, int, void> _multiDrawElements;
+    private static delegate* unmanaged<void> _flush;
+
+    /// <summary>True when the multi-range draw was found; callers draw the ranges one by one otherwise.</summary>
+    public static bool CanMultiDraw => _multiDrawElements != null;
 
     /// <summary>True when every entry point was found; must be called after the window has a GL context.</summary>
     public static bool Available { get; private set; }
@@ -58,6 +66,8 @@ internal static unsafe class GlFunctions
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(lib, "glad_glBlitFramebuffer");
         _clear = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glClear");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Entry(lib, "glad_glGetIntegerv");
+        _multiDrawElements = (delegate* unmanaged<uint, int*, uint, void**, int, void>)Entry(lib, "glad_glMultiDrawElements");
+        _flush = (delegate* unmanaged<void>)Entry(lib, "glad_glFlush");
         Available = _genFramebuffers != null && _deleteFramebuffers != null && _bindFramebuffer != null
             && _genRenderbuffers != null && _deleteRenderbuffers != null && _bindRenderbuffer != null
             && _renderbufferStorageMultisample != null && _framebufferRenderbuffer != null
@@ -81,5 +91,18 @@ internal static unsafe class GlFunctions
     public static void BlitFramebuffer(int width, int height, uint mask) =>
         _blitFramebuffer(0, 0, width, height, 0, 0, width, height, mask, Nearest);
     public static void Clear(uint mask) => _clear(mask);
+    /// <summary>
+    /// Draws <paramref name="drawCount"/> ranges of the bound vertex array's 16-bit index buffer as triangles;
+    /// <paramref name="byteOffsets"/> are offsets into that buffer.
+    /// </summary>
+    public static void MultiDrawTriangles(int* counts, void** byteOffsets, int drawCount) =>
+        _multiDrawElements(Triangles, counts, UnsignedShort, byteOffsets, drawCount);
+
+    /// <summary>Hands the driver's queued drawing over to be carried out, without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (_flush != null) _flush();
+    }
+
     public static int GetInteger(uint name) { int value = 0; _getIntegerv(name, &value); return value; }
 }

@@ -37,9 +37,10 @@ public sealed class PrimitiveGeometry
     /// Coarser versions of the round shapes for things drawn small on screen: level 0 is the full shape,
     /// each later one has fewer slices around (and rings along) it. Boxes and planes are the same at every level.
     /// </summary>
-    public const int DetailLevels = 4;
+    public const int DetailLevels = 6;
 
-    private static readonly int[] SlicesAt = [RoundSlices, 16, 12, 8];
+    // The last levels are for shapes a few pixels across, such as people's eyes and trees far off.
+    private static readonly int[] SlicesAt = [RoundSlices, 16, 12, 8, 6, 4];
 
     /// <summary>
     /// How far a round shape's outline at a detail level falls inside the true curve, as a fraction of its
@@ -54,7 +55,8 @@ public sealed class PrimitiveGeometry
         {
             PrimitiveKind.Box => Box(),
             PrimitiveKind.Sphere => Sphere(0.5f, slices, slices * SphereRings / RoundSlices),
-            PrimitiveKind.Capsule => Capsule(0.5f, 2f, slices, slices * CapRings / RoundSlices),
+            // Rounded up: a cap's rings must be no further apart than its slices, or its outline errs more.
+            PrimitiveKind.Capsule => Capsule(0.5f, 2f, slices, (slices * CapRings + RoundSlices - 1) / RoundSlices),
             PrimitiveKind.Cylinder => Cylinder(0.5f, 2f, slices),
             PrimitiveKind.Plane => Plane(10f, 10f),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown primitive kind"),

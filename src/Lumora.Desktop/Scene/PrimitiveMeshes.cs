@@ -3,26 +3,36 @@ using Raylib_cs;
 
 namespace Lumora.Desktop.Scene;
 
-/// <summary>GPU meshes of every primitive kind, built once when the window opens and shared by every renderer.</summary>
+/// <summary>
+/// GPU meshes of every primitive kind at every detail level, built once when the window opens and
+/// shared by every renderer.
+/// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] _meshes;
     private readonly PrimitiveGeometry[] _geometry;
+    private readonly int _kinds;
 
     public PrimitiveMeshes()
     {
         var kinds = Enum.GetValues<PrimitiveKind>();
-        _meshes = new Mesh[kinds.Length];
+        _kinds = kinds.Length;
+        _meshes = new Mesh[kinds.Length * PrimitiveGeometry.DetailLevels];
         _geometry = new PrimitiveGeometry[kinds.Length];
         foreach (var kind in kinds)
         {
-            var geometry = PrimitiveGeometry.Build(kind);
-            _geometry[(int)kind] = geometry;
-            _meshes[(int)kind] = Upload(geometry);
+            _geometry[(int)kind] = PrimitiveGeometry.Build(kind);
+            for (int level = 0; level < PrimitiveGeometry.DetailLevels; level++)
+            {
+                // Boxes and planes are the same at every level; they share the full one.
+                var geometry = level == 0 || !PrimitiveGeometry.IsRound(kind) ? _geometry[(int)kind] : PrimitiveGeometry.Build(kind, level);
+                _meshes[level * _kinds + (int)kind] = level == 0 || PrimitiveGeometry.IsRound(kind) ? Upload(geometry) : _meshes[(int)kind];
+            }
         }
     }
 
-    public ref readonly Mesh this[PrimitiveKind kind] => ref _meshes[(int)kind];
+    /// <summary>The mesh of a kind at a detail level (0 is full detail).</summary>
+    public ref readonly Mesh this[PrimitiveKind kind, int detail] => ref _meshes[detail * _kinds + (int)kind];
 
     public PrimitiveGeometry Geometry(PrimitiveKind kind) => _geometry[(int)kind];
 
@@ -58,9 +68,10 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     {
         for (int i = 0; i < _meshes.Length; i++)
         {
-            if (_meshes[i].VaoId == 0) continue;
-            Raylib.UnloadMesh(_meshes[i]);
-            _meshes[i] = default;
+            // Shared levels point at the full mesh, which is freed once, at level 0.
+            bool shared = i >= _kinds && _meshes[i].VaoId == _meshes[i % _kinds].VaoId;
+            if (_meshes[i].VaoId != 0 && !shared) Raylib.UnloadMesh(_meshes[i]);
         }
+        Array.Clear(_meshes);
     }
 }

@@ -6,28 +6,44 @@ using Raylib_cs;
 namespace Lumora.Desktop.Scene;
 
 /// <summary>Draws lit primitives for one camera view at a time, with blob shadows under them.</summary>
+/// <remarks>
+/// Meshes are drawn straight through rlgl rather than raylib's DrawMesh, which binds and unbinds the
+/// shader and its textures around every mesh: the software rasteriser re-validates its whole pipeline on
+/// each such switch, which cost more than the triangles. The lighting shader stays bound for the view and
+/// only the matrices and colour change between meshes. What the view cannot see is not sent at all, and
+/// round shapes go at the coarsest detail their outline allows, loose ones as well as merged ones.
+/// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+
+    /// <summary>Triangles sent between hand-overs to the rasteriser; see <see cref="Sent"/>.</summary>
+    private const int FlushTriangles = 8000;
     private static readonly Color ShadowTint = new(70, 48, 66, 255);
 
     private readonly PrimitiveMeshes _meshes;
     private readonly LambertShader _shader;
     private readonly BlobShadows _shadows;
     private readonly StaticBatches _batches = new();
+    private readonly DrawRuns[] _runs = new DrawRuns[PrimitiveGeometry.DetailLevels];
     private Mesh[] _batchMeshes = [];
-    private Material _material;
+    private int[] _runCounts = new int[64];
+    private nint[] _runOffsets = new nint[64];
     private SceneView _view;
-    private bool _inView;
+    private ViewFrustum _frustum;
+    private Matrix4x4 _viewProjection;
+    private float _pixelsPerUnit;
+    private bool _inView, _shaderBound;
+    private int _unflushed;
 
     internal SceneRenderer()
     {
         _meshes = new PrimitiveMeshes();
         _shader = new LambertShader();
         _shadows = new BlobShadows();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        for (int i = 0; i < _runs.Length; i++) _runs[i] = new DrawRuns();
+        GlFunctions.Load();
     }
 
     /// <summary>Whether objects cast blob shadows; set from the quality level.</summary>
@@ -57,10 +73,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         int levels = PrimitiveGeometry.DetailLevels;
         if (_batchMeshes.Length < batches.Count * levels)
             Array.Resize(ref _batchMeshes, Math.Max(batches.Count * levels, _batchMeshes.Length * 2));
-        int height = Math.Max(1, Rlgl.GetFramebufferHeight());
-        float aspect = Rlgl.GetFramebufferWidth() / (float)height;
-        float pixelsPerUnit = height * 0.5f / MathF.Tan(_view.FieldOfView * MathF.PI / 360f);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        // Baked in world space: the model matrix is the identity.
+        BindShader();
+        SetTransform(Matrix4x4.Identity, _viewProjection, Color.White);
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
@@ -76,10 +91,87 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var e = members[m];
                 if (e.CastShadows) AddShadow(e.Kind, e.World);
             }
-            if (!_view.MayShow(batch.Min, batch.Max, aspect)) continue;
-            int detail = StaticBatches.DetailFor(batch, _view.Position, pixelsPerUnit);
-            Raylib.DrawMesh(_batchMeshes[i * levels + detail], _material, Matrix4x4.Identity);
+            if (!_frustum.MayShow(batch.Min, batch.Max)) continue;
+            for (int level = 0; level < levels; level++) _runs[level].Clear();
+            batch.CollectRuns(_frustum, _view.Position, _pixelsPerUnit, _runs);
+            for (int level = 0; level < levels; level++)
+            {
+                if (_runs[level].Count == 0) continue;
+                Rlgl.EnableVertexArray(_batchMeshes[i * levels + level].VaoId);
+                DrawRanges(_runs[level]);
+            }
         }
+    }
+
+    private void DrawRanges(DrawRuns runs)
+    {
+        var first = runs.FirstIndices;
+        var counts = runs.IndexCounts;
+        int indices = 0;
+        for (int r = 0; r < counts.Length; r++) indices += counts[r];
+        if (!GlFunctions.CanMultiDraw)
+        {
+            for (int r = 0; r < first.Length; r++) Rlgl.DrawVertexArrayElements(first[r], counts[r], null);
+            Sent(indices / 3);
+            return;
+        }
+        if (_runCounts.Length < first.Length)
+        {
+            _runCounts = new int[Math.Max(first.Length, _runCounts.Length * 2)];
+            _runOffsets = new nint[_runCounts.Length];
+        }
+        for (int r = 0; r < first.Length; r++)
+        {
+            _runCounts[r] = counts[r];
+            _runOffsets[r] = first[r] * sizeof(ushort);
+        }
+        fixed (int* c = _runCounts)
+        fixed (nint* o = _runOffsets)
+            GlFunctions.MultiDrawTriangles(c, (void**)o, first.Length);
+        Sent(indices / 3);
+    }
+
+    /// <summary>
+    /// Counts triangles sent, and hands the driver what it holds every <see cref="FlushTriangles"/> of them.
+    /// The software rasteriser only starts filling pixels once triangles are flushed, and otherwise waits
+    /// for the end of the frame with every thread idle; flushed in parts, its threads draw the first ones
+    /// while this thread is still sending the rest.
+    /// </summary>
+    private void Sent(int triangles)
+    {
+        _unflushed += triangles;
+        if (_unflushed < FlushTriangles) return;
+        _unflushed = 0;
+        GlFunctions.Flush();
+    }
+
+    /// <summary>Puts the lighting shader in force for the meshes of the view, once.</summary>
+    private void BindShader()
+    {
+        if (_shaderBound) return;
+        // Anything rlgl still holds goes out first, under its own shader.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Shader.Id);
+        _shaderBound = true;
+    }
+
+    private void UnbindShader()
+    {
+        if (!_shaderBound) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _shaderBound = false;
+    }
+
+    /// <summary>The uniforms raylib's DrawMesh would set for a mesh drawn with <paramref name="model"/> (raylib's layout).</summary>
+    private void SetTransform(in Matrix4x4 model, in Matrix4x4 modelViewProjection, Color color)
+    {
+        var locs = _shader.Shader.Locs;
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], modelViewProjection);
+        int normalLoc = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (normalLoc != -1) Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     private static void Upload(StaticBatches.Level baked, ref Mesh mesh)
@@ -122,6 +214,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(view.Light);
         _shadows.Clear();
+        int height = Math.Max(1, Rlgl.GetFramebufferHeight());
+        float aspect = Rlgl.GetFramebufferWidth() / (float)height;
+        _frustum = new ViewFrustum(view, aspect);
+        _pixelsPerUnit = height * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        // What DrawMesh multiplies every model matrix by: rlgl's view (with the Z mirror) and projection.
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
     private static void ClearDepth()
@@ -130,14 +228,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (GlFunctions.Available) GlFunctions.Clear(GlFunctions.DepthBufferBit);
     }
 
-    /// <summary>Draws one primitive with its world matrix (row-vector convention, as System.Numerics builds it).</summary>
+    /// <summary>
+    /// Draws one primitive with its world matrix (row-vector convention, as System.Numerics builds it),
+    /// unless the view cannot see it; its shadow is queued either way, as it may reach into view.
+    /// </summary>
     public void Draw(PrimitiveKind kind, in Matrix4x4 world, Color color, bool castShadow = true)
     {
         if (!_inView) throw new InvalidOperationException("Draw must be called between BeginView and EndView");
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        // raylib keeps matrices column-major, the transpose of System.Numerics' layout.
-        Raylib.DrawMesh(_meshes[kind], _material, Matrix4x4.Transpose(world));
         if (castShadow) AddShadow(kind, world);
+        var half = WorldHalfExtents(_meshes.Geometry(kind).HalfExtents, world);
+        var centre = world.Translation;
+        var min = centre - half;
+        var max = centre + half;
+        // A matrix that is not finite gives an empty box; such a shape has nothing sound to draw.
+        if (!_frustum.MayShow(min, max)) return;
+        float round = PrimitiveGeometry.IsRound(kind) ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : 0f;
+        ref readonly var mesh = ref _meshes[kind, StaticBatches.DetailFor(round, min, max, _view.Position, _pixelsPerUnit)];
+        BindShader();
+        // raylib keeps matrices column-major, the transpose of System.Numerics' layout.
+        var model = Matrix4x4.Transpose(world);
+        SetTransform(model, Raymath.MatrixMultiply(model, _viewProjection), color);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        Sent(mesh.TriangleCount);
     }
 
     private void AddShadow(PrimitiveKind kind, in Matrix4x4 world)
@@ -157,6 +270,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void EndView()
     {
         if (!_inView) throw new InvalidOperationException("no view is being drawn");
+        UnbindShader();
         _shadows.Draw(_view.GroundHeight, ShadowTint);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -174,8 +288,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadows.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
-        // The shader belongs to LambertShader; only the material's map table is ours to free.
-        Raylib.MemFree(_material.Maps);
-        _material = default;
     }
 }

@@ -51,26 +51,7 @@ public readonly record struct SceneView
     /// Whether any of the box from <paramref name="min"/> to <paramref name="max"/> may fall inside the view
     /// at the given width-to-height ratio. Tests the box's bounding sphere, so it errs towards drawing.
     /// </summary>
-    public bool MayShow(Vector3 min, Vector3 max, float aspect)
-    {
-        if (!(min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z)) return false;
-        var centre = (min + max) * 0.5f;
-        float radius = (max - centre).Length();
-        var forward = Vector3.Normalize(Target - Position);
-        var right = Vector3.Cross(Up, forward);
-        if (right.LengthSquared() < 1e-12f) return true;
-        right = Vector3.Normalize(right);
-        var up = Vector3.Cross(forward, right);
-        var d = centre - Position;
-        float z = Vector3.Dot(d, forward);
-        if (z < Near - radius || z > Far + radius) return false;
-        float tanY = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        float tanX = tanY * aspect;
-        // Distance of the centre outside each side plane, against the radius.
-        if (MathF.Abs(Vector3.Dot(d, right)) - z * tanX > radius * MathF.Sqrt(1 + tanX * tanX)) return false;
-        if (MathF.Abs(Vector3.Dot(d, up)) - z * tanY > radius * MathF.Sqrt(1 + tanY * tanY)) return false;
-        return true;
-    }
+    public bool MayShow(Vector3 min, Vector3 max, float aspect) => new ViewFrustum(this, aspect).MayShow(min, max);
 
     /// <summary>The camera in OpenGL's right-handed space, where the world is drawn mirrored in Z.</summary>
     internal Camera3D ToMirroredCamera()

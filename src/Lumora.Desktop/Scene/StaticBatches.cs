@@ -12,9 +12,11 @@ namespace Lumora.Desktop.Scene;
 /// <remarks>
 /// Batches are cut by a square grid on the ground, so each one covers a compact area a camera can skip
 /// when it is out of view, and a change rebakes only the cell it happened in. Round shapes are further
-/// sorted by size, and each batch is baked at every detail level: a view draws the coarsest one whose
-/// outline stays within <see cref="MaxOutlineErrorPixels"/> of the full shape's, so far-off trees cost
-/// a fraction of their triangles and look the same.
+/// sorted by size, and each batch is baked at every detail level. A view then picks, member by member,
+/// whether it can be seen and the coarsest level whose outline stays within
+/// <see cref="MaxOutlineErrorPixels"/> of the full shape's (<see cref="Batch.CollectRuns"/>), and draws the
+/// chosen index ranges of each level in one call: far-off trees cost a fraction of their triangles and
+/// props behind the camera none, and the picture stays the same.
 /// </remarks>
 internal sealed class StaticBatches
 {
@@ -62,17 +64,19 @@ internal sealed class StaticBatches
     public IReadOnlyList<MeshRenderer> Loose => _loose;
 
     /// <summary>
-    /// The coarsest detail level of <paramref name="batch"/> that keeps its outline within
+    /// The coarsest detail level that keeps the outline of a round shape of <paramref name="roundRadius"/>
+    /// inside the box from <paramref name="min"/> to <paramref name="max"/> within
     /// <see cref="MaxOutlineErrorPixels"/> when seen from <paramref name="eye"/>, with
     /// <paramref name="pixelsPerUnit"/> screen pixels to a world unit at one unit's distance.
+    /// A radius of 0 (nothing round) is always full detail.
     /// </summary>
-    public static int DetailFor(Batch batch, Vector3 eye, float pixelsPerUnit)
+    public static int DetailFor(float roundRadius, Vector3 min, Vector3 max, Vector3 eye, float pixelsPerUnit)
     {
-        if (batch.RoundRadius <= 0f) return 0;
-        var nearest = Vector3.Clamp(eye, batch.Min, batch.Max);
+        if (roundRadius <= 0f) return 0;
+        var nearest = Vector3.Clamp(eye, min, max);
         float distance = Vector3.Distance(eye, nearest);
         if (!(distance > 1e-3f)) return 0;
-        float radiusPixels = batch.RoundRadius * pixelsPerUnit / distance;
+        float radiusPixels = roundRadius * pixelsPerUnit / distance;
         int level = 0;
         while (level + 1 < PrimitiveGeometry.DetailLevels && radiusPixels * PrimitiveGeometry.SilhouetteError(level + 1) <= MaxOutlineErrorPixels)
             level++;
@@ -160,7 +164,8 @@ internal sealed class StaticBatches
     {
         var t = e.World.Translation;
         e.RoundRadius = RoundRadius(e);
-        // Members of a batch share its detail level, so round ones are kept with others within four times their size.
+        // Round ones are kept with others within four times their size: neighbours in a batch then mostly
+        // get the same detail level and their ranges join, so a view draws them in fewer, longer runs.
         int size = e.RoundRadius > 0f ? (int)MathF.Ceiling(MathF.Log2(MathF.Max(e.RoundRadius, 1e-3f)) / 2f) : NotRound;
         var key = ((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), size);
         if (!_cells.TryGetValue(key, out var list))
@@ -218,6 +223,11 @@ internal sealed class StaticBatches
     {
         private readonly List<Entry> _members = new();
         private readonly Level[] _levels = new Level[PrimitiveGeometry.DetailLevels];
+        // Each baked member's world box and round radius, in member order, for culling and detail per member.
+        private Vector3[] _memberMin = [];
+        private Vector3[] _memberMax = [];
+        private float[] _memberRound = [];
+        private int _baked;
 
         public Batch()
         {
@@ -232,9 +242,6 @@ internal sealed class StaticBatches
         public int VertexCount => _levels[0].VertexCount;
         public Vector3 Min { get; private set; }
         public Vector3 Max { get; private set; }
-
-        /// <summary>The largest radius of a round member, which decides how coarse the batch may be drawn.</summary>
-        public float RoundRadius { get; private set; }
 
         /// <summary>Set when the baked vertices changed and the GPU copy is out of date; the uploader clears it.</summary>
         public bool Dirty { get; set; }
@@ -261,11 +268,11 @@ internal sealed class StaticBatches
         internal void Clear()
         {
             _members.Clear();
+            _baked = 0;
             VertexBudget = 0;
             NeedsBake = false;
             Dirty = true;
             foreach (var level in _levels) level.Clear();
-            RoundRadius = 0f;
             Min = _levels[0].Min;
             Max = _levels[0].Max;
         }
@@ -274,13 +281,45 @@ internal sealed class StaticBatches
         {
             NeedsBake = false;
             Dirty = true;
-            float round = 0f;
-            foreach (var e in _members) round = MathF.Max(round, e.RoundRadius);
-            RoundRadius = round;
+            if (_memberMin.Length < _members.Count)
+            {
+                _memberMin = new Vector3[_members.Count];
+                _memberMax = new Vector3[_members.Count];
+                _memberRound = new float[_members.Count];
+            }
+            for (int m = 0; m < _members.Count; m++)
+            {
+                var e = _members[m];
+                // The full shape's box holds every coarser level too, whose vertices lie on or inside it.
+                var half = SceneRenderer.WorldHalfExtents(geometry[0][(int)e.Kind].HalfExtents, e.World);
+                var centre = e.World.Translation;
+                _memberMin[m] = centre - half;
+                _memberMax[m] = centre + half;
+                _memberRound[m] = e.RoundRadius;
+            }
+            _baked = _members.Count;
             for (int level = 0; level < _levels.Length; level++)
                 _levels[level].Bake(_members, geometry[level]);
             Min = _levels[0].Min;
             Max = _levels[0].Max;
+        }
+
+        /// <summary>
+        /// Adds to <paramref name="runs"/> (one list per detail level) the index ranges of every baked member
+        /// that may be in view, each at the coarsest level its outline allows from <paramref name="eye"/>.
+        /// Neighbouring members at the same level join into one range.
+        /// </summary>
+        public void CollectRuns(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, DrawRuns[] runs)
+        {
+            for (int m = 0; m < _baked; m++)
+            {
+                var min = _memberMin[m];
+                var max = _memberMax[m];
+                if (!frustum.MayShow(min, max)) continue;
+                int detail = DetailFor(_memberRound[m], min, max, eye, pixelsPerUnit);
+                var level = _levels[detail];
+                runs[detail].Add(level.FirstIndexOf(m), level.IndexCountOf(m));
+            }
         }
     }
 
@@ -290,6 +329,7 @@ internal sealed class StaticBatches
         private Vector3[] _normals = [];
         private Raylib_cs.Color[] _colors = [];
         private ushort[] _indices = [];
+        private int[] _firstIndex = [];
 
         public int VertexCount { get; private set; }
         public int IndexCount { get; private set; }
@@ -299,6 +339,12 @@ internal sealed class StaticBatches
         public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
         public Vector3 Min { get; private set; }
         public Vector3 Max { get; private set; }
+
+        /// <summary>Where member <paramref name="member"/>'s triangles start in <see cref="Indices"/>.</summary>
+        public int FirstIndexOf(int member) => _firstIndex[member];
+
+        /// <summary>How many indices member <paramref name="member"/>'s triangles take.</summary>
+        public int IndexCountOf(int member) => _firstIndex[member + 1] - _firstIndex[member];
 
         internal void Clear()
         {
@@ -323,12 +369,15 @@ internal sealed class StaticBatches
                 _colors = new Raylib_cs.Color[vertexCount];
             }
             if (_indices.Length < indexCount) _indices = new ushort[indexCount];
+            if (_firstIndex.Length < members.Count + 1) _firstIndex = new int[members.Count + 1];
             var min = new Vector3(float.PositiveInfinity);
             var max = new Vector3(float.NegativeInfinity);
             int v = 0, n = 0;
-            foreach (var e in members)
+            for (int m = 0; m < members.Count; m++)
             {
+                var e = members[m];
                 var g = geometry[(int)e.Kind];
+                _firstIndex[m] = n;
                 var world = e.World;
                 // Normals go through the inverse transpose, as the shader does for a renderer drawn alone.
                 if (!Matrix4x4.Invert(world, out var inverse)) inverse = Matrix4x4.Identity;
@@ -346,6 +395,7 @@ internal sealed class StaticBatches
                     max = Vector3.Max(max, p);
                 }
             }
+            _firstIndex[members.Count] = n;
             VertexCount = vertexCount;
             IndexCount = indexCount;
             Min = min;
