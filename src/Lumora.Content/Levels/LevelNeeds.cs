@@ -1,16 +1,18 @@
+using Lumora.Game.Story;
+
 namespace Lumora.Content.Levels;
 
 /// <summary>
-/// What each level's script reaches into its level definition for. The player controller trusts these
-/// fields and does nothing (or turns to nowhere) when one is empty, so a level file that forgets one
-/// would leave a level that silently cannot be finished; the loader refuses such a file instead.
+/// What each level's script (<see cref="StoryLevels"/>) reaches into its level definition for. The player
+/// controller trusts these fields and does nothing (or turns to nowhere) when one is empty, so a level file
+/// that forgets one would leave a level that silently cannot be finished; the loader refuses such a file instead.
 /// </summary>
 public static class LevelNeeds
 {
     /// <summary>What a need asks for: a field of the level definition filled by a point, marker, character (a
     /// walker is one with waypoints) or group; some point with one of the given tags, whatever its field; the
-    /// conversations; or the timer's time.</summary>
-    public enum NeedKind { Point, Marker, Character, Walker, Group, Tag, Dialogues, SecondDialogues, Time }
+    /// conversations; the timer's time; or a cutscene of a group that ends in a given operation.</summary>
+    public enum NeedKind { Point, Marker, Character, Walker, Group, Tag, Dialogues, SecondDialogues, Time, Cutscene }
 
     /// <summary>One thing a level's steps use: a field of a kind, what fills it must look like, and why.</summary>
     /// <param name="Tags">For points: the tags the step reacts to.</param>
@@ -18,198 +20,126 @@ public static class LevelNeeds
     /// level begins; null when either will do.</param>
     /// <param name="Walks">For walkers: "walking" must be set, so it sets off by itself once the level is under way.</param>
     /// <param name="Follows">For walkers: "follow_player" must be set.</param>
-    public sealed record Need(NeedKind Kind, string Field, string Why, string[]? Tags = null, bool? Active = null, bool Walks = false, bool Follows = false);
+    /// <param name="End">For cutscenes: the operation it must end in.</param>
+    public sealed record Need(NeedKind Kind, string Field, string Why, string[]? Tags = null, bool? Active = null, bool Walks = false, bool Follows = false, string? End = null);
 
-    private static readonly string[] TalkTags = ["StartTalking", "TalkingPoint"];
-
-    private static Need Point(string field, string tag, string why, bool? active = null) => new(NeedKind.Point, field, why, [tag], active);
-    private static Need Marker(string field, string why) => new(NeedKind.Marker, field, why);
-    private static Need Character(string field, string why, bool? active = null) => new(NeedKind.Character, field, why, Active: active);
-    private static Need Group(string field, string why) => new(NeedKind.Group, field, why);
-    private static Need Lines(string why) => new(NeedKind.Dialogues, "dialogues", why);
-    private static Need SecondLines(string why) => new(NeedKind.SecondDialogues, "second_dialogues", why);
-    private static Need FirstPoint(string field, string tag) => Point(field, tag, "the level begins with it", active: true);
-    private static Need TalkTo(string why) => new(NeedKind.Tag, "a talk point", why, TalkTags, true);
-
-    private static readonly Need OpeningCutscene = Group("cutsceneObjects", "the level opens with a cutscene");
-
-    /// <summary>The needs of one level; levels whose steps use nothing of their own have none.</summary>
-    public static IReadOnlyList<Need> For(int mode, int level) => (mode, level) switch
+    // What a player is told a point of a tag is, where any point of it will do.
+    private static readonly Dictionary<string, string> TagNames = new()
     {
-        (1, 1) =>
-        [
-            OpeningCutscene,
-            new(NeedKind.Time, "time", "the level timer counts it down"),
-            new(NeedKind.Tag, "an end point", "nothing else ends the level before the bell", ["Endpoint"], true),
-        ],
-        (1, 2) =>
-        [
-            new(NeedKind.Time, "time", "the level timer counts it down"),
-            FirstPoint("checkpoint", "Checkpoint"),
-            Point("pickpoint", "Pickpoint", "the checkpoint reveals it"),
-            Marker("pickPosition", "the checkpoint puts the player at the book"),
-            Point("exitPoint", "Exitpoint", "picking up the book reveals it"),
-            Marker("exitPosition", "the exit point puts the player outside"),
-            Point("endpoint", "Endpoint", "the exit point reveals it"),
-        ],
-        (1, 3) => [OpeningCutscene],
-        (1, 4) =>
-        [
-            TalkTo("the conversation starts there"),
-            Marker("talkPosition", "the player turns to it when the conversation starts"),
-            Lines("the level is a conversation"),
-        ],
-        (1, 5) =>
-        [
-            FirstPoint("checkpoint", "Checkpoint"),
-            new(NeedKind.Point, "endpoint", "the checkpoint reveals it and the order is placed there", TalkTags),
-            Marker("cafePosition", "the checkpoint puts the player in the cafe"),
-            Marker("talkPosition", "the player turns to it when the order is placed"),
-            Character("cafeOrderTaker", "the order taker talks"),
-            Lines("the order taker's conversation"),
-        ],
-        (1, 6) =>
-        [
-            FirstPoint("checkpoint", "Checkpoint"),
-            Point("cutscenePoint", "StartCutscene", "the checkpoint reveals it"),
-            Marker("groundPosition", "the checkpoint puts the player at the football ground"),
-            Group("cutsceneObjects", "the football cutscene plays in it"),
-            Group("secondLevelObjects", "the level's second part is shown after the cutscene"),
-            Marker("playerPosition", "the second part starts there"),
-            new(NeedKind.Tag, "a classroom point", "the second part leads into the classroom", ["ClassroomPoint"]),
-            Marker("classroomPosition", "the classroom point puts the player in the classroom"),
-            new(NeedKind.Point, "talkingPoint", "the classroom point reveals it", TalkTags),
-            Marker("talkPosition", "the player turns to it when the conversation starts"),
-            Character("crushInClass", "the crush talks"),
-            Lines("the crush's conversation"),
-            Point("sittingPoint", "SittingPoint", "the end of the conversation reveals it"),
-            Character("characterToSit", "it takes the player's place when she sits", active: false),
-            Group("secondCutsceneObjects", "sitting down starts the second cutscene"),
-        ],
-        (1, 7) =>
-        [
-            OpeningCutscene,
-            FirstPoint("checkpoint", "Checkpoint"),
-            Point("assignmentPoint", "AssignmentPoint", "the checkpoint reveals it"),
-            Marker("libraryPosition", "the checkpoint puts the player in the library"),
-        ],
-        (1, 8) =>
-        [
-            OpeningCutscene,
-            FirstPoint("checkpoint", "Checkpoint"),
-            Point("teacherPoint", "TeacherPoint", "the checkpoint reveals it"),
-            Marker("schoolPosition", "the checkpoint puts the player at the school"),
-            Marker("talkPosition", "the player turns to it when the teacher's conversation starts"),
-            Character("teacher", "the teacher talks"),
-            Lines("the teacher's conversation"),
-            Point("exitPoint", "Exitpoint", "the end of the teacher's conversation reveals it"),
-            Marker("exitPosition", "the exit point puts the player outside"),
-            Character("injuredFriend", "the exit point shows him", active: false),
-            Point("bandagePoint", "BandagePoint", "the exit point reveals it"),
-            Marker("secondTalkPosition", "the player turns to it when the crush's conversation starts"),
-            SecondLines("the crush's conversation"),
-        ],
-        (1, 9) =>
-        [
-            OpeningCutscene,
-            FirstPoint("checkpoint", "Checkpoint"),
-            Point("classroomPoint", "ClassroomPoint", "the checkpoint reveals it"),
-            Marker("schoolPosition", "the checkpoint puts the player at the school"),
-            Marker("classroomPosition", "the classroom point puts the player in the classroom"),
-            new(NeedKind.Point, "talkingPoint", "the classroom point reveals it", TalkTags),
-            Marker("talkPosition", "the player turns to it when the conversation starts"),
-            Lines("the teacher's conversation"),
-        ],
-        (1, 10) =>
-        [
-            FirstPoint("checkpoint", "Checkpoint"),
-            Point("dancePoint", "DancePoint", "the checkpoint reveals it"),
-            Marker("dancePosition", "the checkpoint puts the player on the dance floor"),
-            Group("danceCharacters", "the dance point shows the other dancers"),
-        ],
-        (2, 1) =>
-        [
-            FirstPoint("talkingPoint", "TalkingPoint"),
-            Marker("talkPosition", "the player turns to it when Fuji's conversation starts"),
-            new(NeedKind.Walker, "fuji", "he walks to the cafe after the conversation, keeping near the player", Follows: true),
-            Lines("Fuji's conversation"),
-            Point("cafeCheckpoint", "Checkpoint", "the end of Fuji's conversation reveals it"),
-            Marker("cafePosition", "the cafe checkpoint puts the player in the cafe"),
-            Point("endpoint", "OrderFood", "the cafe checkpoint reveals it and the order is placed there"),
-            Marker("secondTalkPosition", "the player turns to it when the order taker's conversation starts"),
-            Character("cafeOrderTaker", "the order taker talks"),
-            SecondLines("the order taker's conversation"),
-        ],
-        (2, 2) =>
-        [
-            FirstPoint("checkpoint", "Checkpoint"),
-            Point("dropPoint", "DropPoint", "the checkpoint reveals it"),
-            Marker("libraryPosition", "the checkpoint puts the player in the library"),
-            Point("endpoint", "Endpoint", "dropping the notes reveals it"),
-        ],
-        (2, 3) =>
-        [
-            OpeningCutscene,
-            TalkTo("the conversation starts there"),
-            Marker("talkPosition", "the player turns to it when the conversation starts"),
-            Lines("the level opens with a conversation"),
-            Group("secondCutsceneObjects", "the recheck's result starts the second cutscene"),
-        ],
-        (2, 4) =>
-        [
-            new(NeedKind.Tag, "a photo point", "the level begins with the photo", ["PhotoPoint"], true),
-            Point("checkpoint", "Checkpoint", "the photo reveals it"),
-            Marker("libraryPosition", "the checkpoint puts the player in the library"),
-            Point("endpoint", "Endpoint", "the checkpoint reveals it"),
-        ],
-        (2, 5) =>
-        [
-            FirstPoint("checkpoint", "Checkpoint"),
-            new(NeedKind.Point, "talkingPoint", "the checkpoint reveals it", TalkTags),
-            Marker("exitPosition", "the checkpoint puts the player outside"),
-            Marker("talkPosition", "the player turns to it when the conversation starts"),
-            Lines("Fuji's conversation"),
-            Group("cutsceneObjects", "the end of the conversation plays the closing cutscene"),
-        ],
-        (2, 6) =>
-        [
-            OpeningCutscene,
-            FirstPoint("checkpoint", "Checkpoint"),
-            Marker("basketBallPosition", "the checkpoint puts the player at the court"),
-            Group("secondCutsceneObjectsAfterWinning", "a won match plays it"),
-            Group("secondCutsceneObjectsAfterLosing", "a lost match plays it"),
-        ],
-        (2, 7) =>
-        [
-            TalkTo("the conversation starts there"),
-            Marker("talkPosition", "the player turns to it when the conversation starts"),
-            Lines("the level is a conversation"),
-            Group("cutsceneObjects", "the end of the conversation plays the closing cutscene"),
-        ],
-        (2, 8) =>
-        [
-            OpeningCutscene,
-            new(NeedKind.Walker, "fuji", "he is the one the player follows, and his walk ends the level", Active: true, Walks: true),
-            new(NeedKind.Tag, "a cutscene point", "Fuji walking into it ends the level", ["StartCutscene"], true),
-            Group("secondCutsceneObjects", "Fuji reaching his point plays it"),
-        ],
-        (2, 9) =>
-        [
-            FirstPoint("checkpoint", "Checkpoint"),
-            Marker("karatePosition", "the checkpoint puts the player at the karate place"),
-            Character("karateOpponent", "the checkpoint sends him in", active: false),
-        ],
-        (2, 10) =>
-        [
-            FirstPoint("checkpoint", "Checkpoint"),
-            Marker("schoolPosition", "the checkpoint puts the player at the school"),
-            Point("endpoint", "Endpoint", "the checkpoint reveals it"),
-        ],
-        _ => [],
+        ["Endpoint"] = "an end point", ["StartTalking"] = "a talk point", ["TalkingPoint"] = "a talk point",
+        ["PhotoPoint"] = "a photo point", ["StartCutscene"] = "a cutscene point", ["ClassroomPoint"] = "a classroom point",
+        ["Checkpoint"] = "a checkpoint", ["Exitpoint"] = "an exit point",
     };
 
+    private static readonly Dictionary<string, string> StepNames = new() { ["Checkpoint"] = "the checkpoint" };
+
+    // Where each marker puts the girl, as the reason for needing it reads.
+    private static readonly Dictionary<string, string> Whereabouts = new()
+    {
+        ["pickPosition"] = "at the book", ["exitPosition"] = "outside", ["cafePosition"] = "in the cafe",
+        ["groundPosition"] = "at the football ground", ["classroomPosition"] = "in the classroom",
+        ["libraryPosition"] = "in the library", ["schoolPosition"] = "at the school", ["dancePosition"] = "on the dance floor",
+        ["basketBallPosition"] = "at the court", ["karatePosition"] = "at the karate place",
+    };
+
+    private static readonly Dictionary<StoryActivity, string> ActivityNames = new()
+    {
+        [StoryActivity.Quiz] = "the quiz", [StoryActivity.FoodMenu] = "the food order", [StoryActivity.Assignment] = "the assignment",
+        [StoryActivity.Recheck] = "the recheck", [StoryActivity.Dance] = "the dance", [StoryActivity.Photo] = "the photo",
+        [StoryActivity.Basketball] = "the match", [StoryActivity.Karate] = "the fight", [StoryActivity.Spying] = "the spying",
+    };
+
+    // The activities that a point of a tag opens by itself, in any level.
+    private static readonly Dictionary<string, StoryActivity> OpenedByTag = new()
+    {
+        ["AssignmentPoint"] = StoryActivity.Assignment, ["DancePoint"] = StoryActivity.Dance, ["PhotoPoint"] = StoryActivity.Photo,
+    };
+
+    /// <summary>The needs of one level, worked out from its script; a pair that names no level has none.</summary>
+    public static IReadOnlyList<Need> For(int mode, int level) =>
+        StoryLevels.Find(mode, level) is { } entry ? [.. NeedsOf(entry).Distinct()] : [];
+
+    private static IEnumerable<Need> NeedsOf(StoryLevel e)
+    {
+        var reached = new HashSet<string>();
+        var needs = new List<Need>();
+        if (e.Opening == LevelOpening.Cutscene) needs.Add(new(NeedKind.Group, "cutsceneObjects", "the level opens with a cutscene"));
+        if (e.Timed) needs.Add(new(NeedKind.Time, "time", "the level timer counts it down"));
+        foreach (var part in e.Begins) Part(needs, reached, part, "the level begins with it", active: true);
+        foreach (var (tag, step) in e.After)
+        {
+            Reaction(needs, reached, tag);
+            Step(needs, reached, step, StepNames.GetValueOrDefault(tag) ?? StoryLevels.Reactions[tag].Called);
+        }
+        if (e.First is { } first) Talk(needs, reached, first, NeedKind.Dialogues, "dialogues");
+        if (e.Second is { } second) Talk(needs, reached, second, NeedKind.SecondDialogues, "second_dialogues");
+        if (e.Spied is { } spied)
+            needs.Add(new(NeedKind.Walker, spied, "he is the one the player follows, and his walk ends the level", Active: true, Walks: true));
+        if (e.AfterActivity is { } after) Step(needs, reached, after, ActivityNames.GetValueOrDefault(ActivityOf(e, reached), "the activity"));
+        foreach (var cutscene in e.AllCutscenes())
+        {
+            needs.Add(new(NeedKind.Cutscene, cutscene.Group, "the level plays it", End: cutscene.End.ToString()));
+            if (cutscene.End == CutsceneEnd.ContinueLevel)
+            {
+                needs.Add(new(NeedKind.Group, "secondLevelObjects", "the level's second part is shown after the cutscene"));
+                needs.Add(new(NeedKind.Marker, "playerPosition", "the second part starts there"));
+            }
+        }
+        // Last, as the least telling: some point of each tag the script has a step for, where no step above named one.
+        foreach (var tag in e.After.Keys) needs.Add(new(NeedKind.Tag, TagNames.GetValueOrDefault(tag, tag), "its steps follow it", [tag]));
+        return needs;
+    }
+
+    // The activity a level hands over to: opened by one of its steps, by closing the description, or by a point it reaches.
+    private static StoryActivity ActivityOf(StoryLevel e, HashSet<string> reachedTags)
+    {
+        if (e.AfterDescription != StoryActivity.None) return e.AfterDescription;
+        var opened = e.After.Values.Concat(new[] { e.First?.Then, e.Second?.Then }.OfType<LevelStep>()).Select(s => s.Opens).FirstOrDefault(a => a != StoryActivity.None);
+        if (opened != StoryActivity.None) return opened;
+        return reachedTags.Select(t => OpenedByTag.GetValueOrDefault(t)).FirstOrDefault(a => a != StoryActivity.None);
+    }
+
+    private static void Talk(List<Need> needs, HashSet<string> reached, Conversation talk, NeedKind lines, string key)
+    {
+        needs.Add(new(NeedKind.Marker, talk.TurnTo, $"the player turns to it when {talk.Name} starts"));
+        needs.Add(new(lines, key, talk.Name));
+        if (talk.Speaker is { IsPlayer: false } speaker) needs.Add(new(NeedKind.Character, speaker.Field, $"{speaker.Called} talks"));
+        Step(needs, reached, talk.Then, $"the end of {talk.Name}");
+    }
+
+    private static void Step(List<Need> needs, HashSet<string> reached, LevelStep step, string called)
+    {
+        foreach (var part in step.Reveals) Part(needs, reached, part, $"{called} reveals it", active: null);
+        if (step.PutAt is { } marker) needs.Add(new(NeedKind.Marker, marker, $"{called} puts the player {Whereabouts.GetValueOrDefault(marker, "there")}"));
+        if (step.SetsOff is { } walker) needs.Add(new(NeedKind.Walker, walker, $"{called} sets him walking, keeping near the player", Follows: true));
+        if (step.Plays is { } group) needs.Add(new(NeedKind.Group, group, $"{called} plays it"));
+    }
+
+    // A part the level shows, and what the reaction to its tag reaches for in turn.
+    private static void Part(List<Need> needs, HashSet<string> reached, LevelPart part, string why, bool? active)
+    {
+        if (part.IsCharacter)
+        {
+            // A character shown by a step is hidden until then.
+            needs.Add(new(NeedKind.Character, part.Field!, why, Active: false));
+            return;
+        }
+        needs.Add(part.Field is { } field
+            ? new(NeedKind.Point, field, why, part.Tags, active)
+            : new(NeedKind.Tag, TagNames.GetValueOrDefault(part.Tags[0], part.Tags[0]), why, part.Tags, active));
+        if (part.Tags.Length == 1) Reaction(needs, reached, part.Tags[0]);
+    }
+
+    private static void Reaction(List<Need> needs, HashSet<string> reached, string tag)
+    {
+        if (!reached.Add(tag) || !StoryLevels.Reactions.TryGetValue(tag, out var reaction)) return;
+        Step(needs, reached, reaction.Step, reaction.Called);
+        if (reaction.Takes is { } takes) needs.Add(new(NeedKind.Character, takes, $"it takes the player's place after {reaction.Called}", Active: false));
+        foreach (var group in reaction.Groups) needs.Add(new(NeedKind.Group, group, $"{reaction.Called} shows it"));
+    }
+
     /// <summary>Whether a level has a second conversation; the others must leave second_dialogues empty.</summary>
-    public static bool HasSecondConversation(int mode, int level) => (mode, level) is (1, 8) or (2, 1);
+    public static bool HasSecondConversation(int mode, int level) => StoryLevels.Find(mode, level)?.Second != null;
 
     /// <summary>Every way <paramref name="data"/> falls short of its level's needs: the table path and key the
     /// error should point at (empty for something missing altogether) and the problem.</summary>
@@ -271,6 +201,12 @@ public static class LevelNeeds
                 if (need.Active is { } on && c.Active != on)
                     return ($"character[{i}]", "active", on ? "must be true" : "must be false");
                 return ("", "", null);
+            }
+            case NeedKind.Cutscene:
+            {
+                int i = Index(data.Cutscenes, c => c.Field == need.Field);
+                if (i < 0) return ("", "cutscene", $"\"{need.Field}\" is missing");
+                return data.Cutscenes[i].End == need.End ? ("", "", null) : ($"cutscene[{i}]", "end", $"is \"{data.Cutscenes[i].End}\"; the {need.Field} must end in \"{need.End}\"");
             }
             default:
                 throw new InvalidOperationException($"no check for {need.Kind}");

@@ -66,6 +66,16 @@ public sealed class LoveStoryLevelManager : Component
 
     private static LumoraGameManager? Manager => LumoraGameManager.Instance;
 
+    /// <summary>A group, point or character of this level by its field name, as the level scripts name them.</summary>
+    public SceneObject? Part(string field) => (SceneObject?)FieldNamed(StoryLevels.ObjectFields, field).GetValue(this);
+
+    /// <summary>A marker of this level by its field name.</summary>
+    public Transform? Marker(string field) => (Transform?)FieldNamed(StoryLevels.MarkerFields, field).GetValue(this);
+
+    // A name the scripts use that is no field is a fault of the script table, found the first time it runs.
+    private static System.Reflection.FieldInfo FieldNamed(IReadOnlyDictionary<string, System.Reflection.FieldInfo> fields, string field) =>
+        fields.TryGetValue(field, out var info) ? info : throw new InvalidOperationException($"the level definition has no field \"{field}\" of that kind");
+
     protected override void Update()
     {
         var gm = Manager;

@@ -223,80 +223,32 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
         if (slot < slots.Count) slots[slot] = choices[index];
     }
 
-    private void SetLoveStory1Levels()
+    private void SetLoveStory1Levels() => SetUp(StoryLevels.Find(1, selectedLevelLoveStory1));
+
+    private void SetLoveStory2Levels() => SetUp(StoryLevels.Find(2, selectedLevelLoveStory2));
+
+    private void SetUp(StoryLevel? entry)
     {
         var l = _level;
-        if (l == null) return;
-        switch (selectedLevelLoveStory1)
+        if (l == null || entry == null) return;
+        if (entry.Opening == LevelOpening.Cutscene)
         {
-            case 1: case 3: case 7: case 8: case 9:
-                CutsceneStart(l);
-                break;
-            case 2: case 5:
-                DescriptionStart(l);
-                Show(l.levelObjects);
-                Hide(l.cutsceneObjects);
-                Show(player);
-                Show(playerCamera);
-                break;
-            case 4:
-                DescriptionStart(l);
-                break;
-            case 6:
-                DescriptionStart(l);
-                Show(l.levelObjects);
-                Hide(l.cutsceneObjects);
-                Hide(l.secondLevelObjects);
-                Hide(l.secondCutsceneObjects);
-                Show(player);
-                Show(playerCamera);
-                break;
-            case 10:
-                DescriptionStart(l);
-                Show(l.levelObjects);
-                Hide(l.cutsceneObjects);
-                break;
+            Hide(l.levelObjects);
+            Show(l.cutsceneObjects);
         }
-    }
-
-    private void SetLoveStory2Levels()
-    {
-        var l = _level;
-        if (l == null) return;
-        switch (selectedLevelLoveStory2)
+        else
         {
-            case 3: case 8:
-                Hide(l.levelObjects);
-                Show(l.cutsceneObjects);
-                Hide(l.secondCutsceneObjects);
-                Hide(pauseButton);
-                break;
-            case 6:
-                Hide(l.levelObjects);
-                Show(l.cutsceneObjects);
-                Hide(l.secondCutsceneObjectsAfterWinning);
-                Hide(l.secondCutsceneObjectsAfterLosing);
-                Hide(pauseButton);
-                break;
-            case 1: case 2: case 4: case 5: case 7: case 9: case 10:
-                DescriptionStart(l);
-                Show(l.levelObjects);
-                Hide(l.cutsceneObjects);
-                break;
+            Show(descriptionBar);
+            if (descriptionText != null) descriptionText.Content = l.levelDescription;
         }
-    }
-
-    private void DescriptionStart(LoveStoryLevelManager l)
-    {
-        Show(descriptionBar);
-        if (descriptionText != null) descriptionText.Content = l.levelDescription;
-    }
-
-    private void CutsceneStart(LoveStoryLevelManager l)
-    {
-        Hide(l.levelObjects);
-        Show(l.cutsceneObjects);
-        Hide(pauseButton);
+        foreach (var group in entry.Shows) Show(l.Part(group));
+        foreach (var group in entry.Hides) Hide(l.Part(group));
+        if (entry.ShowsPlayer)
+        {
+            Show(player);
+            Show(playerCamera);
+        }
+        if (entry.Opening == LevelOpening.Cutscene) Hide(pauseButton);
     }
 
     public void CloseDescription()
@@ -314,28 +266,56 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
         Show(timerBar);
         isStartTimer = true;
 
-        if (IsLevel(1, 1) || IsLevel(1, 2)) return;
-        if (IsLevel(1, 3))
+        var entry = StoryLevels.Find(selectedMode, SelectedLevel);
+        if (entry == null || entry.Timed) return;
+        Hide(timerBar);
+        isStartTimer = false;
+        OpenActivity(entry.AfterDescription);
+    }
+
+    /// <summary>Hands the level over to an activity: shows its panel, or its instructions, and hides what it replaces.</summary>
+    public void OpenActivity(StoryActivity activity)
+    {
+        switch (activity)
         {
-            Hide(mobileControls);
-            Hide(objective);
-            Hide(timerBar);
-            isStartTimer = false;
-            var view = playerCamera?.GetComponent<Camera>();
-            if (view != null) view.Enabled = false;
-            Show(quizCamera);
-            Show(quizCanvas);
-        }
-        else if (IsLevel(2, 8))
-        {
-            Hide(timerBar);
-            isStartTimer = false;
-            Show(distanceBar);
-        }
-        else if ((selectedMode == 1 && SelectedLevel is >= 4 and <= 10) || (selectedMode == 2 && SelectedLevel is >= 1 and <= 10))
-        {
-            Hide(timerBar);
-            isStartTimer = false;
+            case StoryActivity.Quiz:
+                Hide(mobileControls);
+                Hide(objective);
+                var view = playerCamera?.GetComponent<Camera>();
+                if (view != null) view.Enabled = false;
+                Show(quizCamera);
+                Show(quizCanvas);
+                break;
+            case StoryActivity.FoodMenu:
+                Hide(objective);
+                Show(foodMenu);
+                break;
+            case StoryActivity.Assignment:
+                Show(assignmentPanel);
+                // The panel names the love story 1 level as the store holds it when the point is touched.
+                if (assignmentLevelNumberText != null)
+                    assignmentLevelNumberText.Content = Runtime.Store.GetInt(ProgressKeys.SelectedLevelLoveStory1, 0).ToString(CultureInfo.InvariantCulture);
+                break;
+            case StoryActivity.Recheck:
+                Show(checkAssignmentPanel);
+                break;
+            case StoryActivity.Photo:
+                Hide(objective);
+                Show(capturePhoto);
+                Show(takingPhotoDescriptionBar);
+                break;
+            case StoryActivity.Basketball:
+                Show(basketBallMatchInstructionBar);
+                opponentScore = 30;
+                if (opponentScoreText != null) opponentScoreText.Content = opponentScore.ToString(CultureInfo.InvariantCulture);
+                break;
+            case StoryActivity.Karate:
+                Hide(objective);
+                Show(karateDescriptionBar);
+                break;
+            case StoryActivity.Spying:
+                Show(distanceBar);
+                break;
         }
     }
 

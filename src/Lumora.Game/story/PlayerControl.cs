@@ -47,9 +47,6 @@ public sealed class PlayerControl : Component, ITriggerHandler
     private int N1 => Runtime.Store.GetInt(ProgressKeys.SelectedLevelLoveStory1, 0);
     private int N2 => Runtime.Store.GetInt(ProgressKeys.SelectedLevelLoveStory2, 0);
 
-    private bool IsLevel(int mode, int level) =>
-        Mode == mode && (mode == 1 ? N1 : mode == 2 ? N2 : 0) == level;
-
     /// <summary>The level of the selected mode; null outside modes 1 and 2 or for a number naming no level.</summary>
     private LoveStoryLevelManager? L => Mode switch { 1 => L1, 2 => L2, _ => null };
 
@@ -59,15 +56,18 @@ public sealed class PlayerControl : Component, ITriggerHandler
     private static LoveStoryLevelManager? LevelOf(List<SceneObject>? levels, int number) =>
         levels != null && number >= 1 && number <= levels.Count ? levels[number - 1].GetComponent<LoveStoryLevelManager>() : null;
 
+    /// <summary>The script of the selected level, read at each event like the selection itself.</summary>
+    private StoryLevel? Entry => StoryLevels.Find(Mode, Mode == 1 ? N1 : Mode == 2 ? N2 : 0);
+
     protected override void Awake()
     {
-        if (IsLevel(2, 2)) notes?.SetActive(true);
+        if (Entry?.Carries == PlayerProp.Notes) notes?.SetActive(true);
     }
 
     protected override void Update()
     {
         if (spyTarget != null) distanceToSpy = Vector3.Distance(Transform.Position, spyTarget.Position);
-        if (IsLevel(2, 8))
+        if (Entry?.Spied != null)
         {
             isGettingClose = distanceToSpy < SpyDistance;
             Spying();
@@ -89,26 +89,17 @@ public sealed class PlayerControl : Component, ITriggerHandler
                 break;
             case "Checkpoint":
                 point.SetActive(false);
-                CheckpointSteps(gm);
+                if (L is { } level) Run(gm, Entry?.StepAfter("Checkpoint"), level);
                 break;
             case "Pickpoint":
                 Show(gm.pickupButton);
                 bookToPick = point;
                 break;
             case "Exitpoint":
+            case "ClassroomPoint":
                 point.SetActive(false);
-                MoveTo(L1?.exitPosition);
-                if (IsLevel(1, 2))
-                {
-                    Show(L?.endpoint);
-                    SetObjective(gm, "GO TO THE CLASSROOM.");
-                }
-                else if (IsLevel(1, 8))
-                {
-                    SetObjective(gm, "GO TO YOUR CRUSH AND GIVE HIM BANDAGE.");
-                    Show(L?.injuredFriend);
-                    Show(L?.bandagePoint);
-                }
+                Run(gm, StoryLevels.Reactions[point.Tag].Step, L1);
+                Run(gm, Entry?.StepAfter(point.Tag), L);
                 break;
             case "StartCutscene":
                 point.SetActive(false);
@@ -131,19 +122,12 @@ public sealed class PlayerControl : Component, ITriggerHandler
             case "OrderFood":
                 Show(gm.talkButton);
                 talk = point;
-                if (IsLevel(2, 1)) orderFood = true;
-                break;
-            case "ClassroomPoint":
-                point.SetActive(false);
-                MoveTo(L1?.classroomPosition);
-                Show(L1?.talkingPoint);
-                if (IsLevel(1, 6)) SetObjective(gm, "GO TO YOUR CRUSH, AND ASK HIM TO SIT BY HIS SIDE.");
-                else if (IsLevel(1, 9)) SetObjective(gm, "GO TO THE TEACHER TO ENROLL IN THE COMPETITION.");
+                if (Entry?.Uses(TalkFlag.OrderFood) == true) orderFood = true;
                 break;
             case "TalkingPoint":
                 Show(gm.talkButton);
                 talk = point;
-                if (IsLevel(2, 1)) talkWithFuji = true;
+                if (Entry?.Uses(TalkFlag.TalkWithFuji) == true) talkWithFuji = true;
                 break;
             case "SittingPoint":
                 Show(gm.sitButton);
@@ -151,8 +135,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
                 break;
             case "AssignmentPoint":
                 point.SetActive(false);
-                Show(gm.assignmentPanel);
-                if (gm.assignmentLevelNumberText != null) gm.assignmentLevelNumberText.Content = N1.ToString(CultureInfo.InvariantCulture);
+                gm.OpenActivity(StoryActivity.Assignment);
                 break;
             case "TeacherPoint":
                 Show(gm.talkButton);
@@ -181,9 +164,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
             case "PhotoPoint":
                 point.SetActive(false);
                 Hide(gm.playerCamera);
-                Hide(gm.objective);
-                Show(gm.capturePhoto);
-                Show(gm.takingPhotoDescriptionBar);
+                gm.OpenActivity(StoryActivity.Photo);
                 break;
         }
     }
@@ -201,12 +182,13 @@ public sealed class PlayerControl : Component, ITriggerHandler
             case "StartTalking":
                 Hide(gm.talkButton);
                 talk = null;
-                if (IsLevel(2, 1)) talkWithFuji = false;
+                // Fuji's flag goes with a talk point of the other tag; leaving his own point keeps it.
+                if (Entry?.Uses(TalkFlag.TalkWithFuji) == true) talkWithFuji = false;
                 break;
             case "OrderFood":
                 Hide(gm.talkButton);
                 talk = null;
-                if (IsLevel(2, 1)) orderFood = false;
+                if (Entry?.Uses(TalkFlag.OrderFood) == true) orderFood = false;
                 break;
             case "TalkingPoint":
                 Hide(gm.talkButton);
@@ -233,84 +215,40 @@ public sealed class PlayerControl : Component, ITriggerHandler
         }
     }
 
-    private void CheckpointSteps(LumoraGameManager gm)
+    /// <summary>Runs one step of a level's script on the level definition <paramref name="l"/>.</summary>
+    private void Run(LumoraGameManager gm, LevelStep? step, LoveStoryLevelManager? l)
     {
-        var l = L;
-        if (l == null) return;
-        switch (Mode, Mode == 1 ? N1 : N2)
+        if (step == null) return;
+        foreach (var part in step.Reveals) Show(l?.Part(part.Field!));
+        if (step.PutAt != null) MoveTo(l?.Marker(step.PutAt));
+        if (step.Objective != null) SetObjective(gm, step.Objective);
+        Show(PropOf(step.Gives));
+        if (step.ShowsControls) Show(gm.mobileControls);
+        if (step.OffersBandage) Show(gm.bandageButton);
+        if (step.SetsOff != null && l?.Part(step.SetsOff) is { } walker)
         {
-            case (1, 2):
-                Show(l.pickpoint);
-                MoveTo(l.pickPosition);
-                break;
-            case (1, 5):
-                Show(l.endpoint);
-                MoveTo(l.cafePosition);
-                SetObjective(gm, "GO AND PLACE ORDER FOR LUNCH AT THE COUNTER.");
-                break;
-            case (1, 6):
-                Show(l.cutscenePoint);
-                MoveTo(l.groundPosition);
-                SetObjective(gm, "GO TO THE FOOTBALL GROUND.");
-                break;
-            case (1, 7):
-                Show(l.assignmentPoint);
-                MoveTo(l.libraryPosition);
-                SetObjective(gm, "GO AND HELP YOUR CRUSH WITH HIS ASSIGNMENT.");
-                break;
-            case (1, 8):
-                Show(l.teacherPoint);
-                MoveTo(l.schoolPosition);
-                SetObjective(gm, "GO TO YOUR TEACHER AND ASK HER FOR HELP.");
-                break;
-            case (1, 9):
-                Show(l.classroomPoint);
-                MoveTo(l.schoolPosition);
-                SetObjective(gm, "GO TO THE CLASSROOM.");
-                break;
-            case (1, 10):
-                Show(l.dancePoint);
-                MoveTo(l.dancePosition);
-                SetObjective(gm, "GO TO THE DANCE FLOOR.");
-                break;
-            case (2, 1):
-                Show(l.endpoint);
-                MoveTo(l.cafePosition);
-                SetObjective(gm, "GO AND PLACE AN ORDER FOR LUNCH.");
-                break;
-            case (2, 2):
-                Show(l.dropPoint);
-                MoveTo(l.libraryPosition);
-                SetObjective(gm, "GIVE HIM NOTES.");
-                break;
-            case (2, 4):
-                Show(l.endpoint);
-                MoveTo(l.libraryPosition);
-                SetObjective(gm, "GO TO FUJI.");
-                break;
-            case (2, 5):
-                Show(l.talkingPoint);
-                MoveTo(l.exitPosition);
-                SetObjective(gm, "GO TO FUJI AND ASK HIM TO HAVE LUNCH WITH YOU.");
-                break;
-            case (2, 6):
-                MoveTo(l.basketBallPosition);
-                Show(gm.basketBallMatchInstructionBar);
-                gm.opponentScore = 30;
-                if (gm.opponentScoreText != null) gm.opponentScoreText.Content = gm.opponentScore.ToString(CultureInfo.InvariantCulture);
-                break;
-            case (2, 9):
-                MoveTo(l.karatePosition);
-                Hide(gm.objective);
-                Show(gm.karateDescriptionBar);
-                Show(l.karateOpponent);
-                break;
-            case (2, 10):
-                MoveTo(l.schoolPosition);
-                Show(l.endpoint);
-                break;
+            if (walker.GetComponent<CharacterWalk>() is { } walk) walk.Enabled = true;
+            if (walker.GetComponent<CharacterFollow>() is { } follow) follow.Enabled = true;
         }
+        if (step.Opens != StoryActivity.None) gm.OpenActivity(step.Opens);
+        if (step.Plays != null)
+        {
+            Hide(gm.player);
+            Hide(gm.playerCamera);
+            Hide(gm.pauseButton);
+            Hide(l?.levelObjects);
+            Show(l?.Part(step.Plays));
+        }
+        if (step.Completes) StartRoutine(gm.LevelComplete());
     }
+
+    private SceneObject? PropOf(PlayerProp prop) => prop switch
+    {
+        PlayerProp.Book => book,
+        PlayerProp.Bandage => bandage,
+        PlayerProp.Notes => notes,
+        _ => null,
+    };
 
     private IEnumerator StartDanceTimer()
     {
@@ -351,186 +289,95 @@ public sealed class PlayerControl : Component, ITriggerHandler
         SetBool(gm.player, "Talk", true);
 
         var l = L;
-        if (l == null) return;
-        if (Mode == 1 && N1 is 4 or 5 or 6 or 9)
-        {
-            TurnTo(l.talkPosition);
-            gm.hiThere?.Play();
-            SetDialogue(gm, l.dialogues, dialogueCounter);
-        }
-        else if (IsLevel(1, 8))
-        {
-            if (talkWithTeacher)
-            {
-                TurnTo(l.talkPosition);
-                SetDialogue(gm, l.dialogues, dialogueCounter);
-            }
-            else if (talkWithCrush)
-            {
-                TurnTo(l.secondTalkPosition);
-                SetDialogue(gm, l.secondDialogues, dialogueCounter);
-            }
-        }
-        else if (IsLevel(2, 1))
-        {
-            if (talkWithFuji)
-            {
-                TurnTo(l.talkPosition);
-                SetDialogue(gm, l.dialogues, dialogueCounterMode2);
-            }
-            else if (orderFood)
-            {
-                TurnTo(l.secondTalkPosition);
-                SetDialogue(gm, l.secondDialogues, dialogueCounterMode2);
-            }
-        }
-        else if (Mode == 2 && N2 is 3 or 5 or 7)
-        {
-            TurnTo(l.talkPosition);
-            Hide(gm.objective);
-            SetDialogue(gm, l.dialogues, dialogueCounterMode2);
-        }
+        var talking = Running(Entry);
+        if (l == null || talking == null) return;
+        TurnTo(l.Marker(talking.TurnTo));
+        if (talking.Greets) gm.hiThere?.Play();
+        if (talking.HidesObjective) Hide(gm.objective);
+        SetDialogue(gm, LinesOf(l, talking), Mode == 1 ? dialogueCounter : dialogueCounterMode2);
     }
 
+    /// <summary>
+    /// Moves the running conversation on by a line. The first conversation's end is tested first, whichever
+    /// conversation runs, which is why a second conversation is kept shorter than the first.
+    /// </summary>
     public void NextDialogue()
     {
         var gm = Gm;
         var l = L;
-        if (gm == null || l == null) return;
-        if (Mode == 1) NextDialogueMode1(gm, l);
-        else if (Mode == 2) NextDialogueMode2(gm, l);
-    }
-
-    private void NextDialogueMode1(LumoraGameManager gm, LoveStoryLevelManager l)
-    {
-        int c = ++dialogueCounter;
-        int n = N1;
+        var entry = Entry;
+        if (gm == null || l == null || entry == null || Mode is not (1 or 2)) return;
+        int c = Mode == 1 ? ++dialogueCounter : ++dialogueCounterMode2;
         if (c == l.dialogues.Count)
         {
             SetBool(gm.player, "Talk", false);
             Hide(gm.dialogueBar);
-            if (n is 4 or 9) StartRoutine(gm.LevelComplete());
-            else if (n == 5)
+            if (entry.First is { } first && Holds(first.While))
             {
-                Hide(gm.objective);
-                Show(gm.foodMenu);
-                SetBool(l.cafeOrderTaker, "Talk", false);
-            }
-            else if (n == 6)
-            {
-                Show(l.sittingPoint);
-                Show(gm.mobileControls);
-                SetObjective(gm, "GO AND SIT BY HIS SIDE.");
-                SetBool(l.crushInClass, "Talk", false);
-            }
-            else if (n == 8 && talkWithTeacher)
-            {
-                Show(bandage);
-                talkWithTeacher = false;
-                dialogueCounter = 0;
-                Show(gm.mobileControls);
-                Show(l.exitPoint);
-                SetObjective(gm, "GO OUTSIDE.");
-                SetBool(l.teacher, "Talk", false);
-            }
-        }
-        // Only the second conversation ends here; while the first runs, its line at this count still shows.
-        else if (c == l.secondDialogues.Count && n == 8 && talkWithCrush)
-        {
-            talkWithCrush = false;
-            Hide(gm.dialogueBar);
-            Show(gm.mobileControls);
-            Show(gm.bandageButton);
-        }
-        else
-        {
-            switch (n)
-            {
-                case 4:
-                    SetDialogue(gm, l.dialogues, c);
-                    SetBool(gm.player, "Talk", true);
-                    break;
-                case 5:
-                    SetDialogue(gm, l.dialogues, c);
-                    SetBool(l.cafeOrderTaker, "Talk", true);
-                    break;
-                case 6:
-                    SetDialogue(gm, l.dialogues, c);
-                    SetBool(l.crushInClass, "Talk", true);
-                    break;
-                case 8 when talkWithTeacher:
-                    SetDialogue(gm, l.dialogues, c);
-                    SetBool(l.teacher, "Talk", true);
-                    break;
-                case 8 when talkWithCrush:
-                    SetDialogue(gm, l.secondDialogues, c);
-                    break;
-                case 9:
-                    SetDialogue(gm, l.dialogues, c);
-                    break;
-            }
-        }
-    }
-
-    private void NextDialogueMode2(LumoraGameManager gm, LoveStoryLevelManager l)
-    {
-        int c = ++dialogueCounterMode2;
-        int n = N2;
-        if (c == l.dialogues.Count)
-        {
-            SetBool(gm.player, "Talk", false);
-            Hide(gm.dialogueBar);
-            if (n == 1 && talkWithFuji)
-            {
-                talkWithFuji = false;
-                dialogueCounterMode2 = 0;
-                Show(gm.mobileControls);
-                Show(l.cafeCheckpoint);
-                SetObjective(gm, "GO TO THE CAFE.");
-                if (l.fuji != null)
+                // The second conversation starts again from its first line.
+                if (entry.Second != null)
                 {
-                    if (l.fuji.GetComponent<CharacterWalk>() is { } walk) walk.Enabled = true;
-                    if (l.fuji.GetComponent<CharacterFollow>() is { } follow) follow.Enabled = true;
+                    if (Mode == 1) dialogueCounter = 0;
+                    else dialogueCounterMode2 = 0;
                 }
-                SetBool(l.fuji, "Talk", false);
-            }
-            else if (n == 3) Show(gm.checkAssignmentPanel);
-            else if (n is 5 or 7)
-            {
-                Hide(gm.player);
-                Hide(gm.playerCamera);
-                Hide(gm.pauseButton);
-                Hide(l.levelObjects);
-                Show(l.cutsceneObjects);
+                End(gm, l, first);
             }
         }
-        else if (c == l.secondDialogues.Count && n == 1 && orderFood)
+        else if (entry.Second is { } second && c == l.secondDialogues.Count && Holds(second.While))
         {
-            orderFood = false;
-            SetBool(gm.player, "Talk", false);
+            // In love story 1 the girl keeps her talk pose until she bandages him.
+            if (Mode == 2) SetBool(gm.player, "Talk", false);
             Hide(gm.dialogueBar);
-            Hide(gm.objective);
-            Show(gm.foodMenu);
-            SetBool(l.cafeOrderTaker, "Talk", false);
+            End(gm, l, second);
         }
-        else
+        else if (Running(entry) is { } talking)
         {
-            switch (n)
-            {
-                case 1 when talkWithFuji:
-                    SetDialogue(gm, l.dialogues, c);
-                    SetBool(l.fuji, "Talk", true);
-                    break;
-                case 1 when orderFood:
-                    SetDialogue(gm, l.secondDialogues, c);
-                    SetBool(l.cafeOrderTaker, "Talk", true);
-                    break;
-                case 3: case 5: case 7:
-                    SetDialogue(gm, l.dialogues, c);
-                    break;
-            }
+            SetDialogue(gm, LinesOf(l, talking), c);
+            SetBool(SpeakerOf(gm, l, talking), "Talk", true);
         }
     }
+
+    /// <summary>The conversation whose flag holds, the first before the second; null when neither runs.</summary>
+    private Conversation? Running(StoryLevel? entry)
+    {
+        if (entry?.First is { } first && Holds(first.While)) return first;
+        if (entry?.Second is { } second && Holds(second.While)) return second;
+        return null;
+    }
+
+    private bool Holds(TalkFlag flag) => flag switch
+    {
+        TalkFlag.None => true,
+        TalkFlag.TalkWithTeacher => talkWithTeacher,
+        TalkFlag.TalkWithCrush => talkWithCrush,
+        TalkFlag.TalkWithFuji => talkWithFuji,
+        TalkFlag.OrderFood => orderFood,
+        _ => false,
+    };
+
+    private void Clear(TalkFlag flag)
+    {
+        switch (flag)
+        {
+            case TalkFlag.TalkWithTeacher: talkWithTeacher = false; break;
+            case TalkFlag.TalkWithCrush: talkWithCrush = false; break;
+            case TalkFlag.TalkWithFuji: talkWithFuji = false; break;
+            case TalkFlag.OrderFood: orderFood = false; break;
+        }
+    }
+
+    private void End(LumoraGameManager gm, LoveStoryLevelManager l, Conversation talking)
+    {
+        Clear(talking.While);
+        Run(gm, talking.Then, l);
+        if (talking.Speaker is { IsPlayer: false }) SetBool(SpeakerOf(gm, l, talking), "Talk", false);
+    }
+
+    private List<string> LinesOf(LoveStoryLevelManager l, Conversation talking) =>
+        ReferenceEquals(talking, Entry?.Second) ? l.secondDialogues : l.dialogues;
+
+    private static SceneObject? SpeakerOf(LumoraGameManager gm, LoveStoryLevelManager l, Conversation talking) =>
+        talking.Speaker is not { } speaker ? null : speaker.IsPlayer ? gm.player : l.Part(speaker.Field);
 
     // ---- actions ----
 
@@ -542,9 +389,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
         SetBool(gm.player, "Pickup", true);
         Schedule(nameof(StopPickupAnimation), 3f);
         Hide(bookToPick);
-        Show(book);
-        Show(L1?.exitPoint);
-        SetObjective(gm, "NOW GO OUTSIDE.");
+        Run(gm, StoryLevels.Reactions["Pickpoint"].Step, L1);
     }
 
     private void StopPickupAnimation() => SetBool(Gm?.player, "Pickup", false);
@@ -597,8 +442,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
         SetBool(gm.player, "Drop", true);
         notes?.GetComponent<Engine.Tweening.TweenAnimation>()?.Play();
         Schedule(nameof(DisableDropAnimation), 1.5f);
-        SetObjective(gm, "GO TO YOUR CLASS");
-        Show(L2?.endpoint);
+        Run(gm, StoryLevels.Reactions["DropPoint"].Step, L2);
     }
 
     private void DisableDropAnimation()

@@ -1,4 +1,5 @@
 using Lumora.Content.Levels;
+using Lumora.Game.Story;
 
 namespace Lumora.Game.Tests.Story;
 
@@ -30,6 +31,7 @@ public class LevelFileTests
             Assert.Contains("cutsceneObjects", groups);
             Assert.True(level.Groups.Single(g => g.Field == "levelObjects").Active, where);
             Assert.All(level.Cutscenes, c => Assert.All(c.Shots, s => Assert.False(string.IsNullOrWhiteSpace(s.Line), $"{where}: a shot without a caption")));
+            Assert.False(level.Groups.Single(g => g.Field == "cutsceneObjects").Active, where);
             // A conversation is a real exchange of several lines, each said by someone.
             foreach (var talk in new[] { level.Dialogues, level.SecondDialogues }.Where(t => t.Count > 0))
             {
@@ -43,66 +45,29 @@ public class LevelFileTests
         Assert.InRange(levels[1].Time, 25f, 90f);
     }
 
-    // What each level's chain reveals, moves the player to or animates, so the data must fill it.
-    [Theory]
-    [InlineData(1, 1, "endpoint")]
-    [InlineData(1, 2, "checkpoint pickpoint pickPosition exitPoint exitPosition endpoint")]
-    [InlineData(1, 4, "talkingPoint")]
-    [InlineData(1, 5, "checkpoint endpoint cafePosition cafeOrderTaker")]
-    [InlineData(1, 6, "checkpoint cutscenePoint groundPosition playerPosition classroomPoint classroomPosition talkingPoint sittingPoint crushInClass secondLevelObjects secondCutsceneObjects")]
-    [InlineData(1, 7, "checkpoint assignmentPoint libraryPosition")]
-    [InlineData(1, 8, "checkpoint teacherPoint schoolPosition exitPoint exitPosition injuredFriend bandagePoint")]
-    [InlineData(1, 9, "checkpoint classroomPoint schoolPosition classroomPosition talkingPoint")]
-    [InlineData(1, 10, "checkpoint dancePoint dancePosition danceCharacters")]
-    [InlineData(2, 1, "talkingPoint cafeCheckpoint endpoint cafePosition fuji")]
-    [InlineData(2, 2, "checkpoint dropPoint libraryPosition endpoint")]
-    [InlineData(2, 3, "talkingPoint secondCutsceneObjects")]
-    [InlineData(2, 4, "checkpoint endpoint libraryPosition")]
-    [InlineData(2, 5, "checkpoint talkingPoint exitPosition")]
-    [InlineData(2, 6, "checkpoint basketBallPosition secondCutsceneObjectsAfterWinning secondCutsceneObjectsAfterLosing")]
-    [InlineData(2, 7, "talkingPoint")]
-    [InlineData(2, 8, "fuji cutscenePoint secondCutsceneObjects")]
-    [InlineData(2, 9, "checkpoint karatePosition karateOpponent")]
-    [InlineData(2, 10, "checkpoint schoolPosition endpoint")]
-    public void Every_field_a_levels_chain_uses_is_filled(int mode, int level, string fields)
-    {
-        var data = LevelFile.Load(mode, level);
-        var filled = data.Points.Select(p => p.Field).Concat(data.Markers.Select(m => m.Field))
-            .Concat(data.Characters.Select(c => c.Field)).Concat(data.Groups.Select(g => g.Field)).ToHashSet();
-        Assert.All(fields.Split(' '), f => Assert.True(filled.Contains(f), $"{data.FileName}: {f} is missing"));
-    }
-
+    // Every part a level's script names is a field of the level definition, of the kind the step treats it as,
+    // so no step quietly reaches for nothing; the loader then holds each shipped file to the script.
     [Fact]
-    public void Levels_that_start_with_a_cutscene_have_one_that_opens_the_description()
+    public void Every_name_in_the_level_scripts_is_a_field_of_the_level_definition()
     {
-        int[][] cutsceneStarts = [[1, 1], [1, 3], [1, 7], [1, 8], [1, 9], [2, 3], [2, 6], [2, 8]];
-        foreach (var level in LevelFile.LoadAll())
+        var fields = typeof(LoveStoryLevelManager).GetFields().ToDictionary(f => f.Name, f => f.FieldType);
+        void Is(string name, Type type, StoryLevel level) =>
+            Assert.True(fields.TryGetValue(name, out var t) && t == type, $"love story {level.Mode} level {level.Level}: {name} is no {type.Name} field");
+        IEnumerable<LevelStep> Steps(StoryLevel l) =>
+            l.After.Values.Concat(new[] { l.First?.Then, l.Second?.Then, l.AfterActivity }.OfType<LevelStep>()).Concat(StoryLevels.Reactions.Values.Select(r => r.Step));
+        Assert.Equal(20, StoryLevels.All.Count);
+        foreach (var level in StoryLevels.All)
         {
-            var opening = level.Cutscenes.SingleOrDefault(c => c.Field == "cutsceneObjects");
-            bool startsWithOne = cutsceneStarts.Any(p => p[0] == level.Mode && p[1] == level.Level);
-            if (startsWithOne) Assert.True(opening?.End == "EndCutscene", level.FileName);
-            else if (opening != null) Assert.True(opening.End is "EndLastCutscene" or "ContinueLevel", level.FileName);
-            Assert.False(level.Groups.Single(g => g.Field == "cutsceneObjects").Active, level.FileName);
+            var objects = level.Shows.Concat(level.Hides).Concat(level.AllCutscenes().Select(c => c.Group))
+                .Concat(level.Begins.Concat(Steps(level).SelectMany(s => s.Reveals)).Select(p => p.Field).OfType<string>())
+                .Concat(Steps(level).SelectMany(s => new[] { s.SetsOff, s.Plays }).OfType<string>())
+                .Concat(new[] { level.First, level.Second }.Select(c => c?.Speaker).Where(s => s is { IsPlayer: false }).Select(s => s!.Field))
+                .Concat(StoryLevels.Reactions.Values.SelectMany(r => r.Groups.Append(r.Takes)).OfType<string>());
+            if (level.Spied != null) objects = objects.Append(level.Spied);
+            var markers = Steps(level).Select(s => s.PutAt).Concat(new[] { level.First?.TurnTo, level.Second?.TurnTo }).OfType<string>();
+            Assert.All(objects, name => Is(name, typeof(Lumora.Engine.Objects.SceneObject), level));
+            Assert.All(markers, name => Is(name, typeof(Lumora.Engine.Objects.Transform), level));
         }
-    }
-
-    [Theory]
-    [InlineData(1, 1, "cutsceneObjects", "EndCutscene")]
-    [InlineData(1, 3, "cutsceneObjects", "EndCutscene")]
-    [InlineData(1, 5, "cutsceneObjects", "EndLastCutscene")]
-    [InlineData(1, 6, "cutsceneObjects", "ContinueLevel")]
-    [InlineData(1, 6, "secondCutsceneObjects", "EndSecondCutscene")]
-    [InlineData(1, 10, "cutsceneObjects", "EndLastCutscene")]
-    [InlineData(2, 3, "secondCutsceneObjects", "EndSecondCutscene")]
-    [InlineData(2, 6, "secondCutsceneObjectsAfterWinning", "LevelComplete")]
-    [InlineData(2, 6, "secondCutsceneObjectsAfterLosing", "LevelFail")]
-    [InlineData(2, 8, "cutsceneObjects", "EndCutscene")]
-    [InlineData(2, 8, "secondCutsceneObjects", "EndSecondCutscene")]
-    [InlineData(2, 9, "cutsceneObjects", "EndLastCutscene")]
-    public void Each_cutscene_ends_in_the_operation_its_chain_needs(int mode, int level, string group, string end)
-    {
-        var data = LevelFile.Load(mode, level);
-        Assert.Equal(end, data.Cutscenes.Single(c => c.Field == group).End);
     }
 
     [Theory]
@@ -167,6 +132,9 @@ public class LevelFileTests
     [InlineData(1, 4, "add", "second_dialogues = [\"Mia: One more thing!\"]", "LoveStory1Level04.toml:$second_dialogues: second_dialogues must be empty: love story 1 level 4 has one conversation")]
     [InlineData(1, 6, "marker:playerPosition", "", "LoveStory1Level06.toml:3: marker \"playerPosition\" is missing: love story 1 level 6 needs it because the second part starts there")]
     [InlineData(2, 4, "tag:PhotoPoint", "", "LoveStory2Level04.toml:3: point with tag \"PhotoPoint\" is missing (a photo point)")]
+    [InlineData(1, 6, "cutscene:cutsceneObjects", "end = \"EndLastCutscene\"", "LoveStory1Level06.toml:$end: cutscene[0].end is \"EndLastCutscene\"; the cutsceneObjects must end in \"ContinueLevel\"")]
+    [InlineData(2, 3, "cutscene:secondCutsceneObjects", "", "LoveStory2Level03.toml:3: cutscene \"secondCutsceneObjects\" is missing: love story 2 level 3 needs it because the level plays it")]
+    [InlineData(1, 8, "point:exitPoint", "", "LoveStory1Level08.toml:3: point \"exitPoint\" is missing: love story 1 level 8 needs it because the end of the teacher's conversation reveals it")]
     public void A_level_file_missing_what_its_steps_use_is_refused(int mode, int level, string target, string change, string expected)
     {
         var (text, line) = Spoil(LevelFile.ShippedText(mode, level), target, change);
