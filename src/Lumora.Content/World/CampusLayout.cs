@@ -5,8 +5,8 @@ namespace Lumora.Content.World;
 
 /// <summary>
 /// Names of the campus's anchor objects: empty objects standing on the floor of a place, turned the way a
-/// character arriving there faces. They live under "/Campus/Anchors/", so scripts and level data find them
-/// by path ("/Campus/Anchors/Classroom").
+/// character arriving there faces. Each lives in the "Anchors" group of the place it stands at, so it moves
+/// with the place ("/Campus/School/Classroom/Anchors/Classroom"); code and level data find them by name.
 /// </summary>
 public static class CampusAnchors
 {

@@ -7,13 +7,49 @@ using Lumora.Engine.Rendering;
 namespace Lumora.Content.World;
 
 /// <summary>
-/// The shape-placing vocabulary the world builders share. Positions are local to the parent; a shape's
-/// object is scaled to its size, so a collider of unit size on it covers exactly what is drawn.
+/// The shape-placing vocabulary the world builders share, and the register of the places and anchors they
+/// make. Positions are local to the parent; a shape's object is scaled to its size, so a collider of unit
+/// size on it covers exactly what is drawn.
 /// </summary>
 internal sealed class WorldKit(Runtime rt, CampusPalette palette)
 {
+    /// <summary>How thick the walls of the buildings are.</summary>
+    public const float WallThickness = 0.3f;
+
+    /// <summary>The child of a place that holds its anchors, apart from its props so names never clash.</summary>
+    public const string AnchorGroup = "Anchors";
+
+    private readonly Dictionary<string, SceneObject> _places = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _anchors = new(StringComparer.Ordinal);
+
     public Runtime Rt { get; } = rt;
     public CampusPalette P { get; } = palette;
+
+    /// <summary>Place roots by name, as the builders made them.</summary>
+    public IReadOnlyDictionary<string, SceneObject> Places => _places;
+
+    /// <summary>Anchors by name, as the places set them down.</summary>
+    public IReadOnlyDictionary<string, SceneObject> Anchors => _anchors;
+
+    /// <summary>The root of a place, standing at <paramref name="at"/> in its parent: what it holds is built in its frame.</summary>
+    public SceneObject Place(string name, SceneObject parent, Vector3 at)
+    {
+        var place = Group(name, parent, at);
+        _places.Add(name, place);
+        return place;
+    }
+
+    /// <summary>
+    /// An anchor of <paramref name="place"/> on its floor at (<paramref name="x"/>, <paramref name="z"/>) in the
+    /// place's frame, turned by <paramref name="yaw"/> degrees; it belongs to the place, so it moves with it.
+    /// </summary>
+    public SceneObject Anchor(SceneObject place, string name, float x, float z, float yaw = 0f)
+    {
+        var group = place.Find(AnchorGroup) ?? Group(AnchorGroup, place, Vector3.Zero);
+        var anchor = Group(name, group, new Vector3(x, 0f, z), yaw);
+        _anchors.Add(name, anchor);
+        return anchor;
+    }
 
     public SceneObject Group(string name, SceneObject? parent, Vector3 position, float yaw = 0f)
     {

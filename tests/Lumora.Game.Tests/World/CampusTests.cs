@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lumora.Content.World;
+using Lumora.Engine;
+using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
 
@@ -13,9 +15,7 @@ public class CampusTests(CampusFixture campus) : IClassFixture<CampusFixture>
     [MemberData(nameof(AnchorNames))]
     public void Every_anchor_stands_on_open_ground_inside_the_hedge(string name)
     {
-        var anchor = campus.Layout.Anchor(name);
-        Assert.Same(anchor, campus.Runtime.FindByPath($"/Campus/Anchors/{name}"));
-        var at = anchor.Transform.Position;
+        var at = campus.Layout.Anchor(name).Transform.Position;
         Assert.Equal(0f, at.Y, 3);
         Assert.InRange(MathF.Abs(at.X), 0f, CampusLayout.HalfSize - 1f);
         Assert.InRange(MathF.Abs(at.Z), 0f, CampusLayout.HalfSize - 1f);
@@ -42,16 +42,16 @@ public class CampusTests(CampusFixture campus) : IClassFixture<CampusFixture>
     public static TheoryData<string, string> Facings => new()
     {
         { CampusAnchors.Gate, "/Campus/Plaza" },
-        { CampusAnchors.SchoolEntrance, "/Campus/Anchors/SchoolLobby" },
-        { CampusAnchors.ClassroomDoor, "/Campus/Anchors/Classroom" },
+        { CampusAnchors.SchoolEntrance, "/Campus/School/Anchors/SchoolLobby" },
+        { CampusAnchors.ClassroomDoor, "/Campus/School/Classroom/Anchors/Classroom" },
         { CampusAnchors.TeacherDesk, "/Campus/School/Classroom/Desks/Desk01" },
-        { CampusAnchors.LibraryDoor, "/Campus/Anchors/Library" },
-        { CampusAnchors.CafeDoor, "/Campus/Anchors/Cafe" },
-        { CampusAnchors.CafeCounter, "/Campus/Anchors/CafeOrderTaker" },
-        { CampusAnchors.CafeOrderTaker, "/Campus/Anchors/CafeCounter" },
+        { CampusAnchors.LibraryDoor, "/Campus/School/Library/Anchors/Library" },
+        { CampusAnchors.CafeDoor, "/Campus/Cafe/Anchors/Cafe" },
+        { CampusAnchors.CafeCounter, "/Campus/Cafe/Anchors/CafeOrderTaker" },
+        { CampusAnchors.CafeOrderTaker, "/Campus/Cafe/Anchors/CafeCounter" },
         { CampusAnchors.BasketballCourt, "/Campus/BasketballCourt/Gantry/Basket" },
-        { CampusAnchors.KaratePlace, "/Campus/Anchors/KarateOpponent" },
-        { CampusAnchors.KarateOpponent, "/Campus/Anchors/KaratePlace" },
+        { CampusAnchors.KaratePlace, "/Campus/KaratePlace/Anchors/KarateOpponent" },
+        { CampusAnchors.KarateOpponent, "/Campus/KaratePlace/Anchors/KaratePlace" },
         { CampusAnchors.FootballGround, "/Campus/FootballGround" },
     };
 
@@ -63,6 +63,50 @@ public class CampusTests(CampusFixture campus) : IClassFixture<CampusFixture>
         var goal = campus.Runtime.FindByPath(target)!.Transform.Position - anchor.Position;
         var flat = Vector3.Normalize(goal with { Y = 0f });
         Assert.True(Vector3.Dot(anchor.Forward, flat) > 0.85f, $"{name} faces {anchor.Forward}, {target} lies towards {flat}");
+    }
+
+    [Fact]
+    public void Every_anchor_stands_once_among_the_anchors_of_a_place()
+    {
+        var placed = new List<SceneObject>();
+        void Collect(SceneObject o)
+        {
+            if (o.Name == "Anchors") placed.AddRange(o.Children);
+            else foreach (var c in o.Children) Collect(c);
+        }
+        Collect(campus.Layout.Root);
+        Assert.Equal(CampusAnchors.All.Order(StringComparer.Ordinal), placed.Select(a => a.Name).Order(StringComparer.Ordinal));
+        Assert.All(placed, a =>
+        {
+            Assert.Same(a, campus.Layout.Anchor(a.Name));
+            Assert.Contains(a.Parent!.Parent!, campus.Layout.Places.Values);
+        });
+    }
+
+    // (anchor, the place it moves with, where it stands and which way it faces in the world): level files
+    // place things at these spots, so a place built in a frame of its own must leave them where they were.
+    public static TheoryData<string, string, float, float, float> AnchorSpots => new()
+    {
+        { CampusAnchors.Gate, "Gate", 0f, -54f, 0f },
+        { CampusAnchors.Plaza, "Plaza", 0f, -29.5f, 0f },
+        { CampusAnchors.SchoolEntrance, "School", 0f, 4.5f, 0f },
+        { CampusAnchors.TeacherDesk, "Classroom", -14f, 29.4f, 180f },
+        { CampusAnchors.LibraryShelf, "Library", 10.5f, 25.8f, 0f },
+        { CampusAnchors.CafeOrderTaker, "Cafe", -51.7f, -20f, 90f },
+        { CampusAnchors.FootballGround, "FootballGround", 30f, -32f, 90f },
+        { CampusAnchors.KarateOpponent, "KaratePlace", -44f, -44f, 90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnchorSpots))]
+    public void Anchors_belong_to_their_place_and_keep_their_spot_in_the_world(string name, string place, float x, float z, float yaw)
+    {
+        var anchor = campus.Layout.Anchor(name);
+        Assert.Same(anchor, campus.Layout.Places[place].Find($"Anchors/{name}"));
+        var at = anchor.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(x, 0f, z), at) < 1e-4f, $"{name} stands at {at}");
+        var facing = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0f, yaw, 0f));
+        Assert.True(Vector3.Dot(facing, anchor.Transform.Forward) > 0.9999f, $"{name} faces {anchor.Transform.Forward}");
     }
 
     [Fact]
