@@ -43,7 +43,9 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         }
         foreach (var p in data.Points)
         {
-            var point = Point(p, groups[p.Group]);
+            // The spied walker's cutscene point is his goal, not hers: no marker leads her there.
+            bool guided = !(StoryLevels.Find(data.Mode, data.Level)?.Spied != null && p.Tag == "StartCutscene");
+            var point = Point(p, groups[p.Group], guided);
             if (p.Field != null) Set(level, p.Field, point);
         }
         foreach (var m in data.Markers)
@@ -80,7 +82,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         return root;
     }
 
-    private SceneObject Point(PointData p, SceneObject group)
+    private SceneObject Point(PointData p, SceneObject group, bool guided)
     {
         var point = rt.Create(p.Field != null ? Capital(p.Field) : p.Tag, group);
         point.Tag = p.Tag;
@@ -98,6 +100,8 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         look.Material = Ring;
         look.CastShadows = false;
 
+        point.SetActive(p.Active);
+        if (!guided) return point;
         var marker = UiFactory.CreateImage(markerCanvas, point.Name + "Marker", color: Palette.Rose);
         marker.CornerRadius = 18f;
         marker.RaycastTarget = false;
@@ -114,8 +118,6 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         var target = point.AddComponent<NavigationTarget>();
         target.marker = marker.Rect;
         target.edgeArrow = arrow.Object;
-
-        point.SetActive(p.Active);
         return point;
     }
 

@@ -97,6 +97,7 @@ public static class LumoraGameplayScene
         gm.navigationMarkerCanvas = markers;
 
         GameplayHud.Build(rt, gm);
+        walk.stick = gm.mobileControls?.Find("LeftAnalog");
 
         var builder = new LevelBuilder(rt, campus, gm, markers);
         var one = rt.Create("LoveStory1Levels");

@@ -6,9 +6,9 @@ namespace Lumora.Game.Story;
 
 /// <summary>
 /// The desktop keys of the gameplay screen: Esc presses the pause or resume button, Space or E the action
-/// button on screen, Enter the bar's close or next button. Each key presses the last of its buttons that is
-/// shown and can be pressed (later buttons lie on top, like the resume button over the pause button), the
-/// same way a click would.
+/// button on screen, Enter the bar's close or next button. Each key presses the last of its buttons that a
+/// click could reach at that moment (later buttons lie on top, like the resume button over the pause button);
+/// a button under a panel or an ad answers to no key.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -19,21 +19,24 @@ public sealed class KeyboardShortcuts : Component
     protected override void Update()
     {
         var input = Runtime.GetOrAddSystem<InputSystem>();
+        // A full-screen ad takes every key, as it takes every click.
+        if (input.IsBlocked) return;
         if (input.KeyPressedThisFrame(Key.Escape)) PressTopmost(escapeButtons);
         if (input.KeyPressedThisFrame(Key.Space) || input.KeyPressedThisFrame(Key.E)) PressTopmost(actionButtons);
         if (input.KeyPressedThisFrame(Key.Enter)) PressTopmost(enterButtons);
     }
 
-    private static void PressTopmost(List<Button> buttons)
+    // Only a button a click could reach right now: shown, interactable and not covered by a panel above it.
+    private void PressTopmost(List<Button> buttons)
     {
+        var events = Runtime.GetSystem<EventSystem>();
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
             var b = buttons[i];
-            if (b.IsInteractable && b.Object.ActiveInHierarchy)
-            {
-                b.Click();
-                return;
-            }
+            if (!b.IsInteractable || !b.Object.ActiveInHierarchy) continue;
+            if (events != null && events.CheckClickable(b.Object).State != ClickState.Clickable) continue;
+            b.Click();
+            return;
         }
     }
 }

@@ -132,6 +132,8 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
     public int opponentScore;
     private bool isShowAtEnd = true;
 
+    // Set by the first result sequence: the level is won or lost, and nothing may pause it or decide it again.
+    private bool _resultDecided;
     private WaitUntil? _adOver;
     private LoveStoryLevelManager? _level;
 
@@ -360,6 +362,7 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
 
     public void PauseGame()
     {
+        if (_resultDecided) return;
         Hide(mobileControls);
         SetQuizDrawn(false);
         StartRoutine(CGLoadAd());
@@ -370,6 +373,9 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
         Ads.ShowInterstitial();
         yield return _adOver;
         yield return PauseDelay;
+        // A result that began during the ad or the second runs on; a pause panel under its loading panel
+        // would freeze the game with no control a player could reach.
+        if (_resultDecided) yield break;
         Show(gamePausePanel);
         Ads.ShowBanner_Admob(LoadingBanner);
         Time.TimeScale = 0f;
@@ -443,6 +449,7 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
 
     public IEnumerator LevelComplete()
     {
+        if (!DecideResult()) yield break;
         Hide(mobileControls);
         if (isShowAtEnd)
         {
@@ -485,6 +492,7 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
 
     public IEnumerator LevelFail()
     {
+        if (!DecideResult()) yield break;
         Hide(mobileControls);
         Hide(redImage);
         if (isShowAtEnd)
@@ -503,6 +511,17 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
         Hide(player);
         if (selectedMode == 2) FirebaseManager.Instance.FailLevel(2, selectedLevelLoveStory2);
         else if (selectedMode == 1) FirebaseManager.Instance.FailLevel(1, selectedLevelLoveStory1);
+    }
+
+    // The first result of a level stands: the timer stops with it and the pause button goes, so a late time-out
+    // cannot fail a completed level and no pause can freeze the result's own waits.
+    private bool DecideResult()
+    {
+        if (_resultDecided) return false;
+        _resultDecided = true;
+        isStartTimer = false;
+        Hide(pauseButton);
+        return true;
     }
 
     private void SaveGameStatusLoveStory1() =>

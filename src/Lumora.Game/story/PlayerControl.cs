@@ -102,6 +102,8 @@ public sealed class PlayerControl : Component, ITriggerHandler
                 Run(gm, Entry?.StepAfter(point.Tag), L);
                 break;
             case "StartCutscene":
+                // In a spying level the cutscene point is the spied walker's to reach, not hers.
+                if (Entry?.Spied != null) break;
                 point.SetActive(false);
                 Hide(gm.objective);
                 if (Mode is 1 or 2 && L is { } l)

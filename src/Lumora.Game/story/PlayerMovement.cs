@@ -17,6 +17,8 @@ public sealed class PlayerMovement : Component
     public float turnSpeed = 720f;
     public Transform? viewCamera;
     public Animator? animator;
+    /// <summary>The on-screen movement stick: she walks, by whatever input, only while it is shown.</summary>
+    public SceneObject? stick;
 
     private CharacterMover? _mover;
     private bool _walking;
@@ -25,8 +27,9 @@ public sealed class PlayerMovement : Component
 
     protected override void Update()
     {
-        var stick = Runtime.GetOrAddSystem<InputSystem>().MoveStick;
-        var move = WorldDirection(stick);
+        // With the stick hidden (a description, a conversation, a panel) the keys must not walk her either.
+        var input = this.stick == null || this.stick.ActiveInHierarchy ? Runtime.GetOrAddSystem<InputSystem>().MoveStick : Vector2.Zero;
+        var move = WorldDirection(input);
         bool walking = move.LengthSquared() > 0.01f && Time.DeltaTime > 0f;
         if (walking)
         {

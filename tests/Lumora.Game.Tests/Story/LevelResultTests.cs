@@ -90,19 +90,30 @@ public class LevelResultTests
         Assert.Equal(1, w.EventCount("completemode02level03"));
     }
 
-    [Fact]
-    public void When_both_sequences_run_only_the_first_requests_an_interstitial()
+    // Once a level is decided the other result cannot follow: the timer stops with the completion, and a
+    // fail (or a second completion) started later does nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_result_of_a_level_stands(bool completeFirst)
     {
         using var w = Start(mode: 1, level1: 2);
         var gm = w.Gm;
         w.Run(1);
         gm.CloseDescription();
-        gm.StartRoutine(gm.LevelComplete());
-        w.Level.levelTime = 0.5f; // runs out during the completion's wait
-        w.RunUntil(() => Shown(gm.levelFailPanel) && Shown(gm.levelCompletePanel), 20);
+        gm.StartRoutine(completeFirst ? gm.LevelComplete() : gm.LevelFail());
+        Assert.False(gm.isStartTimer);
+        Assert.False(Shown(gm.pauseButton));
+        w.Level.levelTime = 0.5f; // would run out during the result's wait
+        gm.StartRoutine(completeFirst ? gm.LevelFail() : gm.LevelComplete());
+        gm.StartRoutine(completeFirst ? gm.LevelComplete() : gm.LevelFail());
+        w.RunUntil(() => Shown(completeFirst ? gm.levelCompletePanel : gm.levelFailPanel), 20);
+        w.Run(6);
+        Assert.False(Shown(completeFirst ? gm.levelFailPanel : gm.levelCompletePanel));
         Assert.Equal(1, w.Interstitials);
-        Assert.Equal(1, w.EventCount("failmode01level02"));
-        Assert.Equal(1, w.EventCount("completemode01level02"));
+        Assert.Equal(completeFirst ? 0 : 1, w.EventCount("failmode01level02"));
+        Assert.Equal(completeFirst ? 1 : 0, w.EventCount("completemode01level02"));
+        Assert.Equal(0.5f, w.Level.levelTime);
     }
 
     [Fact]

@@ -67,7 +67,8 @@ public class TimeLimitTests
         w.Gm.CloseDescription();
         var input = w.Runtime.GetOrAddSystem<InputSystem>();
         var walker = w.Gm.player!.GetComponent<Lumora.Game.Story.PlayerMovement>()!;
-        var target = (goal == "endpoint" ? w.Level.endpoint : w.Level.checkpoint)!.Transform.Position;
+        var goalPoint = (goal == "endpoint" ? w.Level.endpoint : w.Level.checkpoint)!;
+        var target = goalPoint.Transform.Position;
         Vector3[] way = [new(4.5f, 0f, -29f), new(4.5f, 0f, -15f), new(0f, 0f, 6f), new(0f, 0f, 12f), target];
         double start = w.Runtime.Time.ScaledTime;
         foreach (var point in way)
@@ -78,7 +79,8 @@ public class TimeLimitTests
                 {
                     var to = point - w.Gm.player.Transform.Position;
                     to.Y = 0f;
-                    if (to.Length() < 0.5f) return true;
+                    // Touching the goal moves the level on, and the controls that walk her may go with it.
+                    if (to.Length() < 0.5f || !goalPoint.ActiveSelf) return true;
                     input.SetStickOverride(walker.StickToward(to));
                     return false;
                 }, 30);
