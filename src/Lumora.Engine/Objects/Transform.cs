@@ -17,6 +17,13 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Object = owner;
 
+    /// <summary>
+    /// Told when this transform (or an ancestor) starts to differ from what was last read of it, or its object's
+    /// layer changes: physics follows only what moved instead of checking every body. It hears once per change
+    /// after a read, so a watcher must read the transform when it catches up.
+    /// </summary>
+    internal Action? Moved;
+
     public SceneObject Object { get; }
     public Transform? Parent => Object.Parent?.Transform;
 
@@ -125,6 +132,7 @@ public sealed class Transform
     {
         if (_dirty && !force) return;
         _dirty = true;
+        Moved?.Invoke();
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty(force);
     }

@@ -17,6 +17,9 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
     private readonly List<StaticHost> _hosts = [];
     private readonly Dictionary<SceneObject, StaticHost> _hostByObject = [];
     private readonly List<CharacterMover> _movers = [];
+    // Bodies whose objects moved (or changed layer) since they were last brought along.
+    private readonly List<Rigidbody> _movedRigidbodies = [];
+    private readonly List<StaticHost> _movedHosts = [];
     private readonly List<Collider> _pending = [];
     private readonly List<Trigger2D> _triggers2D = [];
     private readonly HashSet<(long, long)> _overlaps2D = [];
@@ -88,6 +91,13 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
         body.Layer = rigidbody.Object.Layer;
         rigidbody.SyncedPosition = transform.Position;
         rigidbody.SyncedRotation = transform.Rotation;
+        rigidbody.OnMoved ??= () =>
+        {
+            if (rigidbody.Queued) return;
+            rigidbody.Queued = true;
+            _movedRigidbodies.Add(rigidbody);
+        };
+        transform.Moved += rigidbody.OnMoved;
         _rigidbodies.Add(rigidbody);
         // Colliders below it that sit on a static body (or on a rigid body further up) move over to it.
         foreach (Collider collider in rigidbody.Object.GetComponentsInChildren<Collider>())
@@ -100,6 +110,7 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
     internal void RigidbodyDisabled(Rigidbody rigidbody)
     {
         if (!_rigidbodies.Remove(rigidbody)) return;
+        rigidbody.Transform.Moved -= rigidbody.OnMoved;
         foreach (Collider collider in rigidbody.Colliders)
         {
             collider.Native = null;
@@ -216,6 +227,7 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
             if (host.Colliders.Count == 0)
             {
                 _world.RemoveBody(host.Body);
+                host.Object.Transform.Moved -= host.OnMoved;
                 _hosts.Remove(host);
                 _hostByObject.Remove(host.Object);
             }
@@ -244,6 +256,13 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
             SyncedRotation = transform.Rotation,
         };
         body.UserData = host;
+        host.OnMoved = () =>
+        {
+            if (host.Queued) return;
+            host.Queued = true;
+            _movedHosts.Add(host);
+        };
+        transform.Moved += host.OnMoved;
         _hosts.Add(host);
         _hostByObject.Add(obj, host);
         return host;
@@ -271,9 +290,12 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
     /// </summary>
     private void SyncToBodies(bool forStep)
     {
-        foreach (Rigidbody rigidbody in _rigidbodies)
+        // Only bodies whose objects were told of a change: the cost follows what moved, not the size of the world.
+        for (int i = 0; i < _movedRigidbodies.Count; i++)
         {
-            PhysicsBody body = rigidbody.Body!;
+            Rigidbody rigidbody = _movedRigidbodies[i];
+            rigidbody.Queued = false;
+            if (rigidbody.Body is not { IsRemoved: false } body) continue;
             SceneObject obj = rigidbody.Object;
             if (body.Layer != obj.Layer) body.Layer = obj.Layer;
             Vector3 position = obj.Transform.Position;
@@ -288,10 +310,14 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
             rigidbody.SyncedPosition = position;
             rigidbody.SyncedRotation = rotation;
         }
+        _movedRigidbodies.Clear();
 
-        foreach (StaticHost host in _hosts)
+        for (int i = 0; i < _movedHosts.Count; i++)
         {
+            StaticHost host = _movedHosts[i];
+            host.Queued = false;
             PhysicsBody body = host.Body;
+            if (body.IsRemoved) continue;
             if (body.Layer != host.Object.Layer) body.Layer = host.Object.Layer;
             Vector3 position = host.Object.Transform.Position;
             Quaternion rotation = host.Object.Transform.Rotation;
@@ -301,6 +327,7 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
             host.SyncedPosition = position;
             host.SyncedRotation = rotation;
         }
+        _movedHosts.Clear();
 
         foreach (CharacterMover mover in _movers) SyncMover(mover, forStep);
     }

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     /// <summary>The pose body and transform last agreed on; a transform found elsewhere was moved by code.</summary>
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    internal bool Queued;
+    internal Action? OnMoved;
 
     public float Mass
     {

@@ -11,4 +11,7 @@ internal sealed class StaticHost(SceneObject owner, PhysicsBody body)
     public List<Collider> Colliders { get; } = [];
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation;
+    /// <summary>Waiting in the system's list of bodies to bring along.</summary>
+    public bool Queued;
+    public Action? OnMoved;
 }

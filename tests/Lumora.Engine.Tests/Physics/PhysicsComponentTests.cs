@@ -222,6 +222,33 @@ public sealed class PhysicsComponentTests : IDisposable
         Assert.Equal(4.5f, hit.Distance, 3);
     }
 
+    // Casts bring along only the bodies whose objects moved, so a move must be seen however it happened and
+    // whoever read the transform in between.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_static_collider_moved_by_code_is_where_the_next_cast_finds_it(bool throughParent, bool readBetween)
+    {
+        SceneObject holder = _rt.Create("Holder");
+        SceneObject wall = Box("Wall", new Vector3(0, 0, 10f), new Vector3(4f, 4f, 1f));
+        wall.SetParent(holder, true);
+        var physics = _rt.GetOrAddSystem<PhysicsSystem>();
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        Assert.True(physics.Raycast(ray, out RaycastHit hit, 100f));
+        Assert.Equal(9.5f, hit.Distance, 3);
+
+        for (int move = 1; move <= 2; move++)
+        {
+            if (throughParent) holder.Transform.Position = new Vector3(0, 0, 5f * move);
+            else wall.Transform.Position = new Vector3(0, 0, 10f + 5f * move);
+            if (readBetween) _ = wall.Transform.Position;
+            Assert.True(physics.Raycast(ray, out hit, 100f));
+            Assert.Equal(9.5f + 5f * move, hit.Distance, 3);
+        }
+    }
+
     [Fact]
     public void InstantiatedBallKeepsTheTemplatesColliderSettings()
     {
