@@ -1,9 +1,10 @@
 using Lumora.Content.Menu;
+using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.UI;
 using Lumora.Game.Menu;
 using Lumora.Game.Services;
-using static Lumora.Content.Scenes.MenuUi;
+using static Lumora.Content.Ui.Widgets;
 
 namespace Lumora.Content.Scenes;
 

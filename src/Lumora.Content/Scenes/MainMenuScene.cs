@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Content.Config;
 using Lumora.Content.Demo;
+using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 using Lumora.Game.Menu;
-using static Lumora.Content.Scenes.MenuUi;
+using static Lumora.Content.Ui.Widgets;
 
 namespace Lumora.Content.Scenes;
 

@@ -3,13 +3,13 @@ using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Ui;
 
 /// <summary>
 /// The building blocks the front-end screens share: rounded cards, pill buttons with bold labels, titles
 /// and coin pills, placed on the 1280×720 canvas by centre point (Y up).
 /// </summary>
-public static class MenuUi
+public static class Widgets
 {
     public static readonly Vector2 Mid = new(0.5f, 0.5f);
 

@@ -4,7 +4,7 @@ using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Ui;
 
 /// <summary>
 /// The gameplay scene's heads-up display, wired into the gameplay manager: the always-there bars (objective,

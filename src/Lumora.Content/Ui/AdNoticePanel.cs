@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Ui;
 
 /// <summary>The look of the notice that tells the player an ad is about to show.</summary>
 public static class AdNoticePanel

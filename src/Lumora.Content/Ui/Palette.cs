@@ -1,6 +1,6 @@
 using Lumora.Engine;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Ui;
 
 /// <summary>The warm pastel colours the screens share.</summary>
 public static class Palette
