@@ -125,9 +125,6 @@ public static class MainMenuScene
     private static void FreeCoinsButton(SceneObject parent, LumoraMainManager manager, float x, float y) =>
         Pill(parent, "FreeCoins", "+ FREE", Palette.Mint, x, y, 150, 60, 24f).Bind(manager, nameof(LumoraMainManager.CoinsPanel));
 
-    private static void Bubble(SceneObject parent, string name, Color color, float x, float y, float size) =>
-        Card(parent, name, color.WithAlpha(0.5f), x, y, size, size, size / 2f).RaycastTarget = false;
-
     // ---- wardrobe ----
 
     private static SceneObject BuildDresses(SceneObject canvas, LumoraMainManager manager, CharacterModel girl, List<Text> coins)

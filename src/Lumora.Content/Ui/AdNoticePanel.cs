@@ -1,6 +1,6 @@
-using System.Numerics;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
+using static Lumora.Content.Ui.Widgets;
 
 namespace Lumora.Content.Ui;
 
@@ -13,18 +13,10 @@ public static class AdNoticePanel
     public static SceneObject Build(SceneObject parent, string name)
     {
         var canvas = UiFactory.CreateCanvas(parent.Runtime, name, SortOrder, parent);
-        var shade = UiFactory.CreatePanel(canvas.Object, "Shade", Palette.Ink.WithAlpha(0.45f));
-        shade.CornerRadius = 0;
-        var card = UiFactory.CreatePanel(canvas.Object, "Card", Palette.Cream);
-        var mid = new Vector2(0.5f, 0.5f);
-        card.Rect.Place(mid, mid, Vector2.Zero, new Vector2(520, 200));
-        var title = UiFactory.CreateText(card.Object, "Title", "An ad is on its way", 34f);
-        title.Color = Palette.Ink;
-        title.Bold = true;
-        title.Rect.Place(mid, mid, new Vector2(0, 30), new Vector2(480, 50));
-        var note = UiFactory.CreateText(card.Object, "Note", "Thank you for playing Lumora!", 24f);
-        note.Color = Palette.Ink.WithAlpha(0.8f);
-        note.Rect.Place(mid, mid, new Vector2(0, -30), new Vector2(480, 40));
+        Backdrop(canvas.Object, "Shade", Palette.Ink.WithAlpha(0.45f));
+        var card = Card(canvas.Object, "Card", Palette.Cream, 0, 0, 520, 200, Panel.DefaultCornerRadius);
+        Label(card.Object, "Title", "An ad is on its way", 34f, Palette.Ink, 0, 30, 480, 50, bold: true);
+        Label(card.Object, "Note", "Thank you for playing Lumora!", 24f, Palette.Ink.WithAlpha(0.8f), 0, -30, 480, 40);
         canvas.Object.SetActive(false);
         return canvas.Object;
     }
