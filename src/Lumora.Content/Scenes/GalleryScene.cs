@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Content.Demo;
+using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
@@ -22,7 +23,7 @@ public static class GalleryScene
     private static readonly Color Lawn = Color.FromHex("#D6F2C6");
     private static readonly Color Board = Color.FromHex("#7FB9A0");
     private static readonly Color Track = Color.FromHex("#F1DCD4");
-    private static readonly Color Peach = Color.FromHex("#FFCDB2");
+    private static readonly Color Skin = Color.FromHex("#FFCDB2");
     private static readonly Color Bark = Color.FromHex("#D9B38C");
     private static readonly Color Leaf = Color.FromHex("#9ED8B0");
     private static readonly Color Card = Color.FromHex("#FFF9F2");
@@ -59,7 +60,7 @@ public static class GalleryScene
         Shape(rt, table, "Book", PrimitiveKind.Box, new Vector3(-1.9f, 0.86f, 0.2f), new Vector3(0.5f, 0.1f, 0.38f), Palette.Rose);
         Shape(rt, table, "Ball", PrimitiveKind.Sphere, new Vector3(-0.7f, 0.42f, -0.3f), new Vector3(0.7f), Palette.Butter);
         Shape(rt, table, "Body", PrimitiveKind.Capsule, new Vector3(0.45f, 0.75f, 0.1f), new Vector3(0.55f, 0.6f, 0.55f), Palette.Lilac);
-        Shape(rt, table, "Head", PrimitiveKind.Sphere, new Vector3(0.45f, 1.62f, 0.1f), new Vector3(0.5f), Peach);
+        Shape(rt, table, "Head", PrimitiveKind.Sphere, new Vector3(0.45f, 1.62f, 0.1f), new Vector3(0.5f), Skin);
         Shape(rt, table, "Trunk", PrimitiveKind.Cylinder, new Vector3(1.75f, 0.5f, 0.35f), new Vector3(0.32f, 0.45f, 0.32f), Bark);
         Shape(rt, table, "Crown", PrimitiveKind.Sphere, new Vector3(1.75f, 1.35f, 0.35f), new Vector3(1.05f), Leaf);
         Shape(rt, table, "Board", PrimitiveKind.Box, new Vector3(-0.75f, 1.05f, 1.1f), new Vector3(1.5f, 0.9f, 0.08f), Board);

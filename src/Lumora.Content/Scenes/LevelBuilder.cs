@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Lumora.Content.Levels;
+using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Animation;

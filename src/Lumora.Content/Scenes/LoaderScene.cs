@@ -1,9 +1,10 @@
 using Lumora.Content.Menu;
+using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.UI;
 using Lumora.Game.Menu;
 using Lumora.Game.Services;
-using static Lumora.Content.Scenes.MenuUi;
+using static Lumora.Content.Ui.Widgets;
 
 namespace Lumora.Content.Scenes;
 
@@ -16,6 +17,9 @@ public static class LoaderScene
     public const int BuildIndex = 0;
     public const string Name = "Loader";
 
+    // The splash's bubbles are a little stronger than the menu's.
+    private const float Alpha = 0.55f;
+
     public static void Build(Runtime rt)
     {
         // The process-wide services start here, before any screen asks for them.
@@ -26,11 +30,11 @@ public static class LoaderScene
         var canvas = UiFactory.CreateCanvas(rt, "Canvas");
         var root = canvas.Object;
         Backdrop(root, "Background", Palette.Blush);
-        Bubble(root, "BubbleA", Palette.Rose, -520, 250, 380);
-        Bubble(root, "BubbleB", Palette.Peach, 560, -230, 460);
-        Bubble(root, "BubbleC", Palette.Lilac, 470, 290, 200);
-        Bubble(root, "BubbleD", Palette.Mint, -470, -300, 260);
-        Bubble(root, "BubbleE", Palette.Butter, -120, -330, 120);
+        Bubble(root, "BubbleA", Palette.Rose, -520, 250, 380, Alpha);
+        Bubble(root, "BubbleB", Palette.Peach, 560, -230, 460, Alpha);
+        Bubble(root, "BubbleC", Palette.Lilac, 470, 290, 200, Alpha);
+        Bubble(root, "BubbleD", Palette.Mint, -470, -300, 260, Alpha);
+        Bubble(root, "BubbleE", Palette.Butter, -120, -330, 120, Alpha);
 
         var card = Card(root, "TitleCard", Palette.Snow.WithAlpha(0.82f), 0, 40, 720, 330, 48f);
         Card(card.Object, "Dot", Palette.Rose, 0, 120, 28, 28, 14f);
@@ -45,11 +49,5 @@ public static class LoaderScene
         var progress = root.AddComponent<SplashProgress>();
         progress.bar = fill;
         Label(root, "Hint", "Getting ready for school...", 24f, Palette.Ink, 0, -262, 600, 36);
-    }
-
-    private static void Bubble(Engine.Objects.SceneObject parent, string name, Color color, float x, float y, float size)
-    {
-        var bubble = Card(parent, name, color.WithAlpha(0.55f), x, y, size, size, size / 2f);
-        bubble.RaycastTarget = false;
     }
 }

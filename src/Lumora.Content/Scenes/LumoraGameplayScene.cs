@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Content.Levels;
+using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Audio;

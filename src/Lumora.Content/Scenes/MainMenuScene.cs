@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Content.Config;
 using Lumora.Content.Demo;
+using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 using Lumora.Game.Menu;
-using static Lumora.Content.Scenes.MenuUi;
+using static Lumora.Content.Ui.Widgets;
 
 namespace Lumora.Content.Scenes;
 
@@ -123,9 +124,6 @@ public static class MainMenuScene
 
     private static void FreeCoinsButton(SceneObject parent, LumoraMainManager manager, float x, float y) =>
         Pill(parent, "FreeCoins", "+ FREE", Palette.Mint, x, y, 150, 60, 24f).Bind(manager, nameof(LumoraMainManager.CoinsPanel));
-
-    private static void Bubble(SceneObject parent, string name, Color color, float x, float y, float size) =>
-        Card(parent, name, color.WithAlpha(0.5f), x, y, size, size, size / 2f).RaycastTarget = false;
 
     // ---- wardrobe ----
 

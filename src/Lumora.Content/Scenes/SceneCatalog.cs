@@ -1,4 +1,6 @@
+using Lumora.Content.Automation;
 using Lumora.Content.Config;
+using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Automation;
 using Lumora.Game.Services;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Content.Demo;
+using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.UI;
 using Lumora.Game.Services;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Content.Ui;
 using Lumora.Desktop.Input;
 using Lumora.Desktop.Ui;
 using Lumora.Sdk.Ads;
@@ -29,6 +30,18 @@ public sealed class AdsRenderer
     private static readonly Color BannerFill = new(255, 240, 214, 255);
     private static readonly Color Badge = new(255, 200, 92, 255);
     private static readonly Color Track = new(236, 214, 206, 255);
+
+    // The game's palette, in the window's colour type.
+    private static readonly Color Cocoa = WindowHost.ToRaylib(Palette.Cocoa);
+    private static readonly Color Plum = WindowHost.ToRaylib(Palette.Plum);
+    private static readonly Color Cream = WindowHost.ToRaylib(Palette.Cream);
+    private static readonly Color Apricot = WindowHost.ToRaylib(Palette.Apricot);
+    private static readonly Color BabyBlue = WindowHost.ToRaylib(Palette.BabyBlue);
+    private static readonly Color Seafoam = WindowHost.ToRaylib(Palette.Seafoam);
+    private static readonly Color Butter = WindowHost.ToRaylib(Palette.Butter);
+    private static readonly Color Petal = WindowHost.ToRaylib(Palette.Petal);
+    private static readonly Color Lavender = WindowHost.ToRaylib(Palette.Lavender);
+    private static readonly Color DeepRose = WindowHost.ToRaylib(Palette.DeepRose);
 
     private readonly AdsNetwork _network;
     private readonly bool _acceptClicks;
@@ -86,14 +99,14 @@ public sealed class AdsRenderer
         var rect = new Rectangle(b.X, b.Y, b.Width, b.Height);
         painter.Panel(rect, new PanelStyle(BannerFill, MathF.Min(10f, b.Height / 4f))
         {
-            Outline = Palette.Apricot,
+            Outline = Apricot,
             OutlineWidth = 2f,
         });
         float pad = MathF.Max(4f, b.Height * 0.15f);
         float badge = MathF.Min(b.Height - 2 * pad, 40f);
         var badgeRect = new Rectangle(b.X + pad, b.Y + (b.Height - badge) / 2, badge * 1.3f, badge);
         painter.Panel(badgeRect, new PanelStyle(Badge, badge / 4f));
-        painter.Text("Ad", badgeRect, badge * 0.55f, Palette.Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false);
+        painter.Text("Ad", badgeRect, badge * 0.55f, Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false);
         var line = new Rectangle(badgeRect.X + badgeRect.Width + pad, b.Y, b.Width - badgeRect.Width - 3 * pad, b.Height);
         var advertiser = AdvertiserFor(banner.UnitId);
         float size = MathF.Min(20f, b.Height * 0.38f);
@@ -101,7 +114,7 @@ public sealed class AdsRenderer
         float wide = painter.MeasureText(advertiser, size).X;
         if (wide > line.Width && line.Width > 0) size = MathF.Max(8f, size * line.Width / wide);
         painter.Clip(rect);
-        painter.Text(advertiser, line, size, Palette.Cocoa, TextAlign.Left, VerticalAlign.Middle, wrap: false);
+        painter.Text(advertiser, line, size, Cocoa, TextAlign.Left, VerticalAlign.Middle, wrap: false);
         painter.Clip(null);
     }
 
@@ -115,24 +128,24 @@ public sealed class AdsRenderer
 
         var tag = new Rectangle(card.X + 24, card.Y + 22, 150, 30);
         painter.Panel(tag, new PanelStyle(Badge, 15f));
-        painter.Text("Advertisement", tag, 17f, Palette.Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false);
-        painter.Text(Title(kind), new Rectangle(card.X + 24, card.Y + 70, card.Width - 48, 56), 40f, Palette.Plum, TextAlign.Center, VerticalAlign.Middle, wrap: false);
+        painter.Text("Advertisement", tag, 17f, Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false);
+        painter.Text(Title(kind), new Rectangle(card.X + 24, card.Y + 70, card.Width - 48, 56), 40f, Plum, TextAlign.Center, VerticalAlign.Middle, wrap: false);
 
         // The "ad" itself: a sponsor's picture made of soft shapes, and its line.
         var art = new Rectangle(card.X + 40, card.Y + 138, card.Width - 80, card.Height - 230);
-        painter.Panel(art, new PanelStyle(kind == AdKind.Interstitial ? Palette.Sky : Palette.Mint, 20f));
+        painter.Panel(art, new PanelStyle(kind == AdKind.Interstitial ? BabyBlue : Seafoam, 20f));
         float r = MathF.Min(art.Height * 0.3f, 60f);
-        painter.Panel(new Rectangle(art.X + art.Width * 0.22f - r, art.Y + art.Height / 2 - r, 2 * r, 2 * r), new PanelStyle(Palette.Butter, r));
-        painter.Panel(new Rectangle(art.X + art.Width * 0.5f - r * 0.8f, art.Y + art.Height / 2 - r * 0.8f, 1.6f * r, 1.6f * r), new PanelStyle(Palette.Blush, r * 0.8f));
-        painter.Panel(new Rectangle(art.X + art.Width * 0.78f - r * 0.6f, art.Y + art.Height / 2 - r * 0.6f, 1.2f * r, 1.2f * r), new PanelStyle(Palette.Lavender, r * 0.6f));
-        painter.Text(AdvertiserFor(overlay.UnitId ?? ""), new Rectangle(card.X + 24, art.Y + art.Height + 12, card.Width - 48, 40), 24f, Palette.Cocoa,
+        painter.Panel(new Rectangle(art.X + art.Width * 0.22f - r, art.Y + art.Height / 2 - r, 2 * r, 2 * r), new PanelStyle(Butter, r));
+        painter.Panel(new Rectangle(art.X + art.Width * 0.5f - r * 0.8f, art.Y + art.Height / 2 - r * 0.8f, 1.6f * r, 1.6f * r), new PanelStyle(Petal, r * 0.8f));
+        painter.Panel(new Rectangle(art.X + art.Width * 0.78f - r * 0.6f, art.Y + art.Height / 2 - r * 0.6f, 1.2f * r, 1.2f * r), new PanelStyle(Lavender, r * 0.6f));
+        painter.Text(AdvertiserFor(overlay.UnitId ?? ""), new Rectangle(card.X + 24, art.Y + art.Height + 12, card.Width - 48, 40), 24f, Cocoa,
             TextAlign.Center, VerticalAlign.Middle, wrap: false);
 
         if (overlay.IsRewarded) DrawRewardProgress(painter, overlay, width, height);
         else if (!overlay.CloseAllowed)
         {
             int left = Math.Clamp((int)MathF.Ceiling((float)(AdOverlay.InterstitialCloseDelay - overlay.Elapsed)), 1, _countdowns.Length);
-            painter.Text(_countdowns[left - 1], new Rectangle(width - 260, 24, 176, 48), 22f, Palette.Cream, TextAlign.Right, VerticalAlign.Middle, wrap: false);
+            painter.Text(_countdowns[left - 1], new Rectangle(width - 260, 24, 176, 48), 22f, Cream, TextAlign.Right, VerticalAlign.Middle, wrap: false);
         }
         DrawCloseButton(painter, overlay, width, height);
     }
@@ -143,18 +156,18 @@ public sealed class AdsRenderer
         var bar = new Rectangle(b.X, b.Y, b.Width, b.Height);
         painter.Panel(bar, new PanelStyle(Track, b.Height / 2));
         float filled = b.Width * overlay.Progress;
-        if (filled >= 1f) painter.Panel(bar with { Width = MathF.Max(filled, b.Height) }, new PanelStyle(Palette.Rose, b.Height / 2));
+        if (filled >= 1f) painter.Panel(bar with { Width = MathF.Max(filled, b.Height) }, new PanelStyle(DeepRose, b.Height / 2));
         var label = overlay.RewardEarned ? "Reward earned!" : "Keep watching for your reward";
-        painter.Text(label, new Rectangle(b.X, b.Y - 40, b.Width, 32), 22f, Palette.Cream, TextAlign.Center, VerticalAlign.Middle, wrap: false);
+        painter.Text(label, new Rectangle(b.X, b.Y - 40, b.Width, 32), 22f, Cream, TextAlign.Center, VerticalAlign.Middle, wrap: false);
     }
 
     private static void DrawCloseButton(UiPainter painter, AdOverlay overlay, int width, int height)
     {
         var b = AdOverlay.CloseButtonBounds(width, height);
         var rect = new Rectangle(b.X, b.Y, b.Width, b.Height);
-        var style = new PanelStyle(Palette.White, b.Width / 2)
+        var style = new PanelStyle(Color.White, b.Width / 2)
         {
-            Outline = Palette.Rose,
+            Outline = DeepRose,
             OutlineWidth = 3f,
             Shadow = new Color(40, 20, 30, 80),
             ShadowOffset = new Vector2(0, 3),
@@ -162,6 +175,6 @@ public sealed class AdsRenderer
         };
         bool disabled = !overlay.CloseAllowed;
         painter.Panel(rect, style, disabled);
-        painter.Text("X", rect, b.Height * 0.5f, Palette.Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false, disabled);
+        painter.Text("X", rect, b.Height * 0.5f, Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false, disabled);
     }
 }

@@ -1,3 +1,4 @@
+using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.UI;
 using Raylib_cs;
@@ -15,9 +16,9 @@ namespace Lumora.Desktop.Ui;
 /// </summary>
 public sealed class UiRenderer
 {
-    private static readonly EngineColor GuiFill = EngineColor.FromHex("#FFF4E6");
+    private static readonly EngineColor GuiFill = Palette.Cream;
     private static readonly EngineColor GuiHeld = EngineColor.FromHex("#FFC9D6");
-    private static readonly EngineColor GuiInk = EngineColor.FromHex("#5B3A4A");
+    private static readonly EngineColor GuiInk = Palette.Ink;
     private readonly EventSystem _events;
 
     public UiRenderer(Runtime runtime) => _events = runtime.GetOrAddSystem<EventSystem>();

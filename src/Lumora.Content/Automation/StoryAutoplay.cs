@@ -1,11 +1,12 @@
 using System.Numerics;
+using Lumora.Content.Scenes;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Objects;
 using Lumora.Game.Core;
 using Lumora.Game.Story;
 using Lumora.Sdk.Navigation;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Automation;
 
 /// <summary>
 /// The story levels as the autoplay bot plays them, the way a person would: skip cutscenes, close the

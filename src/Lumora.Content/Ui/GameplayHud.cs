@@ -3,8 +3,9 @@ using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
+using static Lumora.Content.Ui.Widgets;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Ui;
 
 /// <summary>
 /// The gameplay scene's heads-up display, wired into the gameplay manager: the always-there bars (objective,
@@ -14,8 +15,6 @@ namespace Lumora.Content.Scenes;
 internal static class GameplayHud
 {
     private static readonly Color Shade = new(0.22f, 0.12f, 0.18f, 0.55f);
-    private static readonly Color Card = Palette.Cream;
-    private static readonly Color Title = Palette.Ink;
     private static readonly Color Soft = new(1f, 0.96f, 0.9f, 0.94f);
 
     public static void Build(Runtime rt, LumoraGameManager gm)
@@ -26,12 +25,12 @@ internal static class GameplayHud
         // Top bar: the objective in the middle (below the gameplay banner strip), the timer on the left, pause on the right.
         var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(640f, 64f), Soft);
         Label(objective, "Caption", "OBJECTIVE", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
-        gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Title, new Vector2(0f, -8f), new Vector2(600f, 34f), bold: true);
+        gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Palette.Ink, new Vector2(0f, -8f), new Vector2(600f, 34f), bold: true);
         gm.objective = Hidden(objective);
 
         var timer = Bar(hud, "TimerBar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 64f), Soft);
         Label(timer, "Caption", "TIME", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(150f, 20f), bold: true);
-        gm.timerText = Label(timer, "TimerText", "00:00", 30f, Title, new Vector2(0f, -8f), new Vector2(150f, 36f), bold: true);
+        gm.timerText = Label(timer, "TimerText", "00:00", 30f, Palette.Ink, new Vector2(0f, -8f), new Vector2(150f, 36f), bold: true);
         gm.timerBar = Hidden(timer);
 
         var pause = Button(hud, "PauseButton", "II", Palette.Rose, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(64f, 64f));
@@ -83,38 +82,38 @@ internal static class GameplayHud
 
     private static void BuildLevelBars(SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
     {
-        var description = Card_(hud, "DescriptionBar", new Vector2(760f, 380f));
+        var description = Sheet(hud, "DescriptionBar", new Vector2(760f, 380f));
         Label(description, "Title", "YOUR STORY", 30f, Palette.Rose, new Vector2(0f, 140f), new Vector2(700f, 44f), bold: true);
-        gm.descriptionText = Label(description, "DescriptionText", "", 24f, Title, new Vector2(0f, 10f), new Vector2(680f, 200f));
+        gm.descriptionText = Label(description, "DescriptionText", "", 24f, Palette.Ink, new Vector2(0f, 10f), new Vector2(680f, 200f));
         var go = Button(description, "CloseButton", "LET'S GO!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(240f, 64f));
         go.Bind(gm, nameof(LumoraGameManager.CloseDescription));
         Hint(go, "Enter", keys.enterButtons);
         gm.descriptionBar = Hidden(description);
 
         var dialogue = Bar(hud, "DialogueBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 150f), Soft);
-        gm.dialogueText = Label(dialogue, "DialogueText", "", 24f, Title, new Vector2(-60f, 0f), new Vector2(740f, 120f));
+        gm.dialogueText = Label(dialogue, "DialogueText", "", 24f, Palette.Ink, new Vector2(-60f, 0f), new Vector2(740f, 120f));
         var next = Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f));
         if (gm.player?.GetComponent<PlayerControl>() is { } talker) next.Bind(talker, nameof(PlayerControl.NextDialogue));
         Hint(next, "Enter", keys.enterButtons);
         gm.dialogueBar = Hidden(dialogue);
 
-        var karate = Card_(hud, "KarateDescriptionBar", new Vector2(720f, 300f));
+        var karate = Sheet(hud, "KarateDescriptionBar", new Vector2(720f, 300f));
         Label(karate, "Title", "KARATE TIME", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
-        Label(karate, "Text", "Punch to score and block to stay safe. Watch your stamina!", 24f, Title, new Vector2(0f, 10f), new Vector2(640f, 110f));
+        Label(karate, "Text", "Punch to score and block to stay safe. Watch your stamina!", 24f, Palette.Ink, new Vector2(0f, 10f), new Vector2(640f, 110f));
         Hint(Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f)),
             "Enter", keys.enterButtons);
         gm.karateDescriptionBar = Hidden(karate);
 
-        var photo = Card_(hud, "TakingPhotoDescriptionBar", new Vector2(720f, 300f));
+        var photo = Sheet(hud, "TakingPhotoDescriptionBar", new Vector2(720f, 300f));
         Label(photo, "Title", "SAY CHEESE", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
-        Label(photo, "Text", "Frame the moment, zoom with the slider and press SNAP.", 24f, Title, new Vector2(0f, 10f), new Vector2(640f, 110f));
+        Label(photo, "Text", "Frame the moment, zoom with the slider and press SNAP.", 24f, Palette.Ink, new Vector2(0f, 10f), new Vector2(640f, 110f));
         Hint(Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f)),
             "Enter", keys.enterButtons);
         gm.takingPhotoDescriptionBar = Hidden(photo);
 
-        var basket = Card_(hud, "BasketBallMatchInstructionBar", new Vector2(720f, 320f));
+        var basket = Sheet(hud, "BasketBallMatchInstructionBar", new Vector2(720f, 320f));
         Label(basket, "Title", "BASKETBALL MATCH", 30f, Palette.Rose, new Vector2(0f, 110f), new Vector2(660f, 44f), bold: true);
-        Label(basket, "Text", "Five throws, ten points a basket. Beat your opponent's score:", 24f, Title, new Vector2(0f, 30f), new Vector2(640f, 90f));
+        Label(basket, "Text", "Five throws, ten points a basket. Beat your opponent's score:", 24f, Palette.Ink, new Vector2(0f, 30f), new Vector2(640f, 90f));
         gm.opponentScoreText = Label(basket, "OpponentScoreText", "0", 40f, Palette.Rose, new Vector2(0f, -40f), new Vector2(200f, 50f), bold: true);
         var play = Button(basket, "CloseButton", "PLAY", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f));
         play.Bind(gm, nameof(LumoraGameManager.CloseBasketballInstructionBar));
@@ -140,26 +139,23 @@ internal static class GameplayHud
                 new Vector2(i % 2 == 0 ? -210f : 210f, i < 2 ? -40f : -140f), new Vector2(380f, 76f));
         gm.quizCanvas = Hidden(quiz);
 
-        var assignment = Card_(hud, "AssignmentPanel", new Vector2(860f, 520f));
+        var assignment = Sheet(hud, "AssignmentPanel", new Vector2(860f, 520f));
         Label(assignment, "Title", "ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
-        gm.assignmentLevelNumberText = Label(assignment, "AssignmentLevelNumberText", "", 26f, Title, new Vector2(340f, 220f), new Vector2(100f, 40f), bold: true);
+        gm.assignmentLevelNumberText = Label(assignment, "AssignmentLevelNumberText", "", 26f, Palette.Ink, new Vector2(340f, 220f), new Vector2(100f, 40f), bold: true);
         gm.assignmentPanel = Hidden(assignment);
 
-        var recheck = Card_(hud, "CheckAssignmentPanel", new Vector2(860f, 520f));
+        var recheck = Sheet(hud, "CheckAssignmentPanel", new Vector2(860f, 520f));
         Label(recheck, "Title", "CHECK THE ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
         gm.checkAssignmentPanel = Hidden(recheck);
 
-        var food = Card_(hud, "FoodMenu", new Vector2(860f, 520f));
+        var food = Sheet(hud, "FoodMenu", new Vector2(860f, 520f));
         Label(food, "Title", "CAFE MENU", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
         gm.foodMenu = Hidden(food);
 
         var danceBar = Bar(hud, "DanceBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 90f), Soft);
         gm.danceBar = Hidden(danceBar);
         var danceProgress = Bar(hud, "DanceProgress", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 40f), Soft);
-        var fill = UiFactory.CreateImage(danceProgress, "Fill", color: Palette.Rose);
-        fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f));
-        fill.CornerRadius = 12f;
-        fill.Fill = FillMethod.Horizontal;
+        var fill = Fill(danceProgress, Palette.Rose, 6f, 12f);
         fill.FillAmount = 0f;
         gm.danceProgressFillBar = fill;
         gm.danceProgress = Hidden(danceProgress);
@@ -201,7 +197,7 @@ internal static class GameplayHud
         gm.capturePhotoCameraFieldOfViewSlider = zoom;
         gm.cameraBackViewPanel = Hidden(back);
 
-        var taken = Card_(hud, "CapturedPhoto", new Vector2(560f, 380f));
+        var taken = Sheet(hud, "CapturedPhoto", new Vector2(560f, 380f));
         Label(taken, "Caption", "WHAT A LOVELY SHOT!", 26f, Palette.Rose, new Vector2(0f, -160f), new Vector2(500f, 40f), bold: true);
         gm.capturedPhoto = Hidden(taken);
     }
@@ -210,12 +206,12 @@ internal static class GameplayHud
     {
         var top = UiFactory.CreateCanvas(rt, "ResultCanvas", sortOrder: 20).Object;
 
-        var complete = Overlay(top, "LevelCompletePanel");
-        var card = Card_(complete, "Card", new Vector2(640f, 500f));
+        var complete = Backdrop(top, "LevelCompletePanel", Shade).Object;
+        var card = Sheet(complete, "Card", new Vector2(640f, 500f));
         Label(card, "Title", "LEVEL COMPLETE!", 40f, Palette.Rose, new Vector2(0f, 190f), new Vector2(600f, 56f), bold: true);
-        Label(card, "RewardCaption", "REWARD", 22f, Title, new Vector2(-120f, 100f), new Vector2(220f, 36f), bold: true);
+        Label(card, "RewardCaption", "REWARD", 22f, Palette.Ink, new Vector2(-120f, 100f), new Vector2(220f, 36f), bold: true);
         gm.levelRewardText = Label(card, "LevelRewardText", "0", 34f, Palette.Rose, new Vector2(120f, 100f), new Vector2(220f, 44f), bold: true);
-        Label(card, "TotalCaption", "TOTAL COINS", 22f, Title, new Vector2(-120f, 40f), new Vector2(220f, 36f), bold: true);
+        Label(card, "TotalCaption", "TOTAL COINS", 22f, Palette.Ink, new Vector2(-120f, 40f), new Vector2(220f, 36f), bold: true);
         gm.totalCoinsText = Label(card, "TotalCoinsText", "0", 34f, Palette.Rose, new Vector2(120f, 40f), new Vector2(220f, 44f), bold: true);
         var twice = Button(card, "DoubleCoinsButton", "DOUBLE COINS x2", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 66f));
         twice.Bind(gm, nameof(LumoraGameManager.ShowAdForDoubleCoins));
@@ -229,18 +225,18 @@ internal static class GameplayHud
         gm.nextButton = next.Object;
         gm.levelCompletePanel = Hidden(complete);
 
-        var fail = Overlay(top, "LevelFailPanel");
-        var failCard = Card_(fail, "Card", new Vector2(600f, 380f));
+        var fail = Backdrop(top, "LevelFailPanel", Shade).Object;
+        var failCard = Sheet(fail, "Card", new Vector2(600f, 380f));
         Label(failCard, "Title", "LEVEL FAILED", 40f, Palette.Rose, new Vector2(0f, 130f), new Vector2(560f, 56f), bold: true);
-        Label(failCard, "Text", "Don't give up! Love stories take a second try sometimes.", 24f, Title, new Vector2(0f, 40f), new Vector2(520f, 80f));
+        Label(failCard, "Text", "Don't give up! Love stories take a second try sometimes.", 24f, Palette.Ink, new Vector2(0f, 40f), new Vector2(520f, 80f));
         Button(failCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 40f), new Vector2(190f, 64f))
             .Bind(gm, nameof(LumoraGameManager.Home));
         Button(failCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 40f), new Vector2(190f, 64f))
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
         gm.levelFailPanel = Hidden(fail);
 
-        var paused = Overlay(top, "GamePausePanel");
-        var pauseCard = Card_(paused, "Card", new Vector2(520f, 420f));
+        var paused = Backdrop(top, "GamePausePanel", Shade).Object;
+        var pauseCard = Sheet(paused, "Card", new Vector2(520f, 420f));
         Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 150f), new Vector2(480f, 56f), bold: true);
         var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(280f, 64f));
         resume.Bind(gm, nameof(LumoraGameManager.ResumeGame));
@@ -251,15 +247,14 @@ internal static class GameplayHud
             .Bind(gm, nameof(LumoraGameManager.Home));
         gm.gamePausePanel = Hidden(paused);
 
-        var error = Card_(top, "AdErrorPopup", new Vector2(560f, 200f));
-        Label(error, "Text", "NO VIDEO AVAILABLE RIGHT NOW.\nPLEASE TRY AGAIN LATER.", 26f, Title, Vector2.Zero, new Vector2(520f, 140f), bold: true);
+        var error = Sheet(top, "AdErrorPopup", new Vector2(560f, 200f));
+        Label(error, "Text", "NO VIDEO AVAILABLE RIGHT NOW.\nPLEASE TRY AGAIN LATER.", 26f, Palette.Ink, Vector2.Zero, new Vector2(520f, 140f), bold: true);
         gm.adErrorPopup = Hidden(error);
 
         // Loading covers everything, results included.
-        var loading = UiFactory.CreatePanel(top, "LoadingPanel", Palette.Blush);
-        loading.CornerRadius = 0f;
+        var loading = Backdrop(top, "LoadingPanel", Palette.Blush);
         Label(loading.Object, "Title", "LUMORA", 64f, Palette.Rose, new Vector2(0f, 60f), new Vector2(800f, 80f), bold: true);
-        Label(loading.Object, "Text", "LOADING...", 30f, Title, new Vector2(0f, -30f), new Vector2(600f, 44f), bold: true);
+        Label(loading.Object, "Text", "LOADING...", 30f, Palette.Ink, new Vector2(0f, -30f), new Vector2(600f, 44f), bold: true);
         gm.loadingPanel = Hidden(loading.Object);
     }
 
@@ -276,79 +271,29 @@ internal static class GameplayHud
         hint.Rect.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 4f), new Vector2(60f, 18f));
     }
 
-    private static SceneObject Hidden(SceneObject o)
-    {
-        o.SetActive(false);
-        return o;
-    }
-
-    private static SceneObject Bar(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, Color color)
-    {
-        var panel = UiFactory.CreatePanel(parent, name, color);
-        panel.Rect.Place(anchor, pivot, at, size);
-        return panel.Object;
-    }
-
-    private static SceneObject Card_(SceneObject parent, string name, Vector2 size) =>
-        Bar(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, Card);
-
-    private static SceneObject Overlay(SceneObject parent, string name)
-    {
-        var shade = UiFactory.CreatePanel(parent, name, Shade);
-        shade.CornerRadius = 0f;
-        return shade.Object;
-    }
+    // The HUD's cards: cream, with the standard corners, in the middle of the screen.
+    private static SceneObject Sheet(SceneObject parent, string name, Vector2 size) =>
+        Card(parent, name, Palette.Cream, 0f, 0f, size.X, size.Y, Panel.DefaultCornerRadius).Object;
 
     private static SceneObject ResultBar(SceneObject hud, KeyboardShortcuts keys, string name, string title, LumoraGameManager? gm, string? close)
     {
-        var bar = Card_(hud, name, new Vector2(640f, 300f));
+        var bar = Sheet(hud, name, new Vector2(640f, 300f));
         Label(bar, "Title", title, 32f, Palette.Rose, new Vector2(0f, 100f), new Vector2(600f, 44f), bold: true);
-        Label(bar, "ResultText", "", 26f, Title, new Vector2(0f, 20f), new Vector2(580f, 90f));
+        Label(bar, "ResultText", "", 26f, Palette.Ink, new Vector2(0f, 20f), new Vector2(580f, 90f));
         var button = Button(bar, "CloseButton", "CONTINUE", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
         if (gm != null && close != null) button.Bind(gm, close);
         Hint(button, "Enter", keys.enterButtons);
         return Hidden(bar);
     }
 
-    private static SceneObject Sign(SceneObject hud, string name, string text, Color color)
-    {
-        var t = UiFactory.CreateText(hud, name, text, 96f);
-        t.Bold = true;
-        t.Color = color;
-        t.RaycastTarget = false;
-        t.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 130f));
-        return Hidden(t.Object);
-    }
+    private static SceneObject Sign(SceneObject hud, string name, string text, Color color) =>
+        Hidden(Label(hud, name, text, 96f, color, 0f, 80f, 900f, 130f, bold: true).Object);
 
     private static SceneObject Meter(SceneObject hud, string name, string caption, Color color, Vector2 at)
     {
         var bar = Bar(hud, name, new Vector2(0f, 1f), new Vector2(0f, 1f), at, new Vector2(300f, 40f), Soft);
-        var fill = UiFactory.CreateImage(bar, "Fill", color: color);
-        fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f));
-        fill.CornerRadius = 12f;
-        fill.Fill = FillMethod.Horizontal;
-        Label(bar, "Caption", caption, 16f, Title, Vector2.Zero, new Vector2(280f, 30f), bold: true);
+        Fill(bar, color, 6f, 12f);
+        Label(bar, "Caption", caption, 16f, Palette.Ink, Vector2.Zero, new Vector2(280f, 30f), bold: true);
         return bar;
-    }
-
-    private static Text Label(SceneObject parent, string name, string content, float size, Color color, Vector2 at, Vector2 box, bool bold = false)
-    {
-        var text = UiFactory.CreateText(parent, name, content, size);
-        text.Color = color;
-        text.Bold = bold;
-        text.RaycastTarget = false;
-        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, box);
-        return text;
-    }
-
-    private static Button Button(SceneObject parent, string name, string label, Color color, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
-    {
-        var button = UiFactory.CreateButton(parent, name, label, color);
-        button.Object.GetComponent<UiRect>()!.Place(anchor, pivot, at, size);
-        var text = button.Object.Find("Label")!.GetComponent<Text>()!;
-        text.Color = Title;
-        text.Bold = true;
-        text.FontSize = 26f;
-        return button;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumora.Content.World;
 using Lumora.Engine.Automation;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Automation;
 
 /// <summary>
 /// A walking route across the campus for the autoplay bot: A* over a one-metre grid, where a step between two

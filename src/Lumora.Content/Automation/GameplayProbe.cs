@@ -4,7 +4,7 @@ using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Game.Story;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Automation;
 
 /// <summary>Tells scripts about the running story level (for <c>@level.field</c>) and walks the player girl.</summary>
 public sealed class GameplayProbe : IAutomationProbe

@@ -3,20 +3,25 @@ using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Ui;
 
 /// <summary>
-/// The building blocks the front-end screens share: rounded cards, pill buttons with bold labels, titles
-/// and coin pills, placed on the 1280×720 canvas by centre point (Y up).
+/// The building blocks every screen shares, the menu's and the gameplay HUD's: layers, backdrops, rounded
+/// cards and bars, labels, buttons and pills, titles, coin pills and bubbles. They are placed on the
+/// 1280×720 canvas by centre point (Y up), or by an anchor on the parent for what keeps to an edge.
 /// </summary>
-public static class MenuUi
+public static class Widgets
 {
     public static readonly Vector2 Mid = new(0.5f, 0.5f);
 
     /// <summary>Places a rect by its centre, relative to the parent's centre.</summary>
-    public static T At<T>(T graphic, float x, float y, float width, float height) where T : Component
+    public static T At<T>(T graphic, float x, float y, float width, float height) where T : Component =>
+        Anchored(graphic, Mid, Mid, new Vector2(x, y), new Vector2(width, height));
+
+    /// <summary>Places a rect by its own pivot at an anchor point of the parent, offset from it.</summary>
+    public static T Anchored<T>(T graphic, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Component
     {
-        UiRect.Of(graphic.Object).Place(Mid, Mid, new Vector2(x, y), new Vector2(width, height));
+        UiRect.Of(graphic.Object).Place(anchor, pivot, offset, size);
         return graphic;
     }
 
@@ -43,6 +48,10 @@ public static class MenuUi
         return card;
     }
 
+    /// <summary>A panel with the standard corners that keeps to an edge or corner of its parent.</summary>
+    public static SceneObject Bar(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, Color color) =>
+        Anchored(UiFactory.CreatePanel(parent, name, color), anchor, pivot, offset, size).Object;
+
     public static Text Label(SceneObject parent, string name, string content, float size, Color color,
         float x, float y, float width, float height, bool bold = false, TextAlignment alignment = TextAlignment.Center)
     {
@@ -52,12 +61,29 @@ public static class MenuUi
         return text;
     }
 
+    /// <summary>A centred label placed by a centre point and a box.</summary>
+    public static Text Label(SceneObject parent, string name, string content, float size, Color color, Vector2 at, Vector2 box, bool bold = false) =>
+        Label(parent, name, content, size, color, at.X, at.Y, box.X, box.Y, bold);
+
+    /// <summary>
+    /// A button with the standard corners and a bold label (its "Label" child) that keeps to an edge or corner
+    /// of its parent.
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, string label, Color color, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) =>
+        Anchored(Labelled(parent, name, label, color, 26f, null), anchor, pivot, offset, size);
+
     /// <summary>A pill button with a bold label; the label is the button's "Label" child.</summary>
     public static Button Pill(SceneObject parent, string name, string label, Color color,
         float x, float y, float width, float height, float fontSize = 26f, Color? labelColor = null)
     {
-        var button = At(UiFactory.CreateButton(parent, name, label, color), x, y, width, height);
+        var button = At(Labelled(parent, name, label, color, fontSize, labelColor), x, y, width, height);
         ((Image)button.TargetGraphic!).CornerRadius = height / 2f;
+        return button;
+    }
+
+    private static Button Labelled(SceneObject parent, string name, string label, Color color, float fontSize, Color? labelColor)
+    {
+        var button = UiFactory.CreateButton(parent, name, label, color);
         var text = button.Object.Find("Label")!.GetComponent<Text>()!;
         text.FontSize = fontSize;
         text.Bold = true;
@@ -109,5 +135,26 @@ public static class MenuUi
     {
         var card = Card(parent, "TitleRibbon", ribbon, 0, 300, 460, 76, 38f);
         return Label(card.Object, "Title", text, 38f, Palette.Snow, 0, 0, 440, 70, bold: true);
+    }
+
+    /// <summary>A soft see-through circle behind a screen's cards; it never takes the pointer.</summary>
+    public static void Bubble(SceneObject parent, string name, Color color, float x, float y, float size, float alpha = 0.5f) =>
+        Card(parent, name, color.WithAlpha(alpha), x, y, size, size, size / 2f).RaycastTarget = false;
+
+    /// <summary>A fill that grows from the left inside a track, inset from its edges.</summary>
+    public static Image Fill(SceneObject track, Color color, float inset, float radius)
+    {
+        var fill = UiFactory.CreateImage(track, "Fill", color: color);
+        fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(inset, inset), new Vector2(-inset, -inset));
+        fill.CornerRadius = radius;
+        fill.Fill = FillMethod.Horizontal;
+        return fill;
+    }
+
+    /// <summary>Hides what a builder made; returns it for the field that shows it later.</summary>
+    public static SceneObject Hidden(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
     }
 }
