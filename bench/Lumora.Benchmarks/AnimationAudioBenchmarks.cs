@@ -24,8 +24,8 @@ public class AnimationAudioBenchmarks
     public sealed class Figure : Component
     {
         public int Calls;
-        public void shootEndEvent() => Calls++;
-        public void animOver() => GetComponent<ClipAnimation>()!.Play("fire");
+        public void ShootEndEvent() => Calls++;
+        public void AnimOver() => GetComponent<ClipAnimation>()!.Play("fire");
     }
 
     [GlobalSetup]
@@ -62,7 +62,7 @@ public class AnimationAudioBenchmarks
         var figure = _rt.Create("figure");
         var clips = figure.AddComponent<ClipAnimation>();
         figure.AddComponent<Figure>();
-        clips.AddClip(new AnimationClip("fire", 0.5f).AddEvent(0.25f, "shootEndEvent").AddEvent(0.5f, "animOver"));
+        clips.AddClip(new AnimationClip("fire", 0.5f).AddEvent(0.25f, "ShootEndEvent").AddEvent(0.5f, "AnimOver"));
         clips.Play("fire");
 
         var music = ClipSynth.Tone("music", 220f, 2f);
