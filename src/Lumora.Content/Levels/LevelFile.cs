@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Lumora.Content.World;
+using Lumora.Game.Core;
 using Tomlyn;
 using Tomlyn.Model;
 
@@ -69,9 +70,9 @@ public static partial class LevelFile
     /// <summary>Reads and checks every shipped level file afresh.</summary>
     public static IReadOnlyList<LevelData> ReadAll()
     {
-        var levels = new List<LevelData>(20);
-        for (int mode = 1; mode <= 2; mode++)
-            for (int level = 1; level <= 10; level++)
+        var levels = new List<LevelData>(StoryLevels.Total);
+        for (int mode = 1; mode <= StoryLevels.Modes; mode++)
+            for (int level = 1; level <= StoryLevels.PerMode; level++)
                 levels.Add(Load(mode, level));
         return levels;
     }
@@ -110,8 +111,8 @@ public static partial class LevelFile
         }
         var r = new Reader(fileName, KeyLines(text));
 
-        int mode = r.Int(root, "", "mode", 1, 2);
-        int level = r.Int(root, "", "level", 1, 10);
+        int mode = r.Int(root, "", "mode", 1, StoryLevels.Modes);
+        int level = r.Int(root, "", "level", 1, StoryLevels.PerMode);
         var groups = r.Tables(root, "", "group").Select(g => new GroupData(r.Choice(g.Table, g.Path, "field", GroupFields), r.Bool(g.Table, g.Path, "active", false))).ToList();
         var groupNames = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (g, i) in groups.Select((g, i) => (g, i)))

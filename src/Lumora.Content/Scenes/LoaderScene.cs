@@ -1,6 +1,7 @@
 using Lumora.Content.Menu;
 using Lumora.Engine;
 using Lumora.Engine.UI;
+using Lumora.Game.Core;
 using Lumora.Game.Menu;
 using Lumora.Game.Services;
 using static Lumora.Content.Scenes.MenuUi;
@@ -13,8 +14,8 @@ namespace Lumora.Content.Scenes;
 /// </summary>
 public static class LoaderScene
 {
-    public const int BuildIndex = 0;
-    public const string Name = "Loader";
+    public const int BuildIndex = BuildScenes.LoaderIndex;
+    public const string Name = BuildScenes.LoaderName;
 
     public static void Build(Runtime rt)
     {

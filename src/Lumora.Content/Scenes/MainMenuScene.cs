@@ -7,6 +7,7 @@ using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
+using Lumora.Game.Core;
 using Lumora.Game.Menu;
 using static Lumora.Content.Scenes.MenuUi;
 
@@ -19,9 +20,8 @@ namespace Lumora.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const int BuildIndex = 1;
-    public const string Name = "MainMenu";
-    public const int LevelsPerStory = 10;
+    public const int BuildIndex = BuildScenes.MainMenuIndex;
+    public const string Name = BuildScenes.MainMenuName;
 
     /// <summary>Prices in story coins, by wardrobe index; the first of each list is free.</summary>
     public static readonly int[] DressPrices = [0, 300, 500, 800, 1200, 2000];
@@ -297,8 +297,8 @@ public static class MainMenuScene
         Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), $"LoveStory{mode}LevelSelection");
 
         var card = Card(panel, "Card", Palette.Snow.WithAlpha(0.92f), 0, 10, 900, 400, 40f);
-        var levels = new SceneObject[LevelsPerStory];
-        for (int n = 1; n <= LevelsPerStory; n++)
+        var levels = new SceneObject[StoryLevels.PerMode];
+        for (int n = 1; n <= StoryLevels.PerMode; n++)
             levels[n - 1] = LevelButton(card.Object, list, n, color);
         wire(list, levels);
 

@@ -38,7 +38,7 @@ public sealed class StoryAutoplay : IAutoplayGame
     }
 
     public IReadOnlyList<(int Mode, int Level)> Levels { get; } =
-        Enumerable.Range(1, 2).SelectMany(m => Enumerable.Range(1, LumoraGameManager.LevelsPerMode).Select(l => (m, l))).ToList();
+        Enumerable.Range(1, StoryLevels.Modes).SelectMany(m => Enumerable.Range(1, StoryLevels.PerMode).Select(l => (m, l))).ToList();
 
     public IReadOnlyList<IAutoplayStrategy> Strategies { get; }
 
