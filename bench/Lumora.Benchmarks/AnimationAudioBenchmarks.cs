@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Audio;
@@ -55,7 +56,7 @@ public class AnimationAudioBenchmarks
             _rt.Create(CharacterRig.ShinR, _rt.Create(CharacterRig.LegR, hips));
             var animator = root.AddComponent<Animator>();
             animator.controller = controller;
-            var pose = root.AddComponent<PoseDriver>();
+            var pose = CharacterPoses.AddDriver(root, animator);
             pose.walkSpeedParameter = "Speed";
             _animators.Add(animator);
         }

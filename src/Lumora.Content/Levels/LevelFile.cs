@@ -51,10 +51,8 @@ public static class LevelFile
         ["manager"] = new HashSet<string> { "LevelComplete", "LevelFail" },
     };
 
-    public static readonly IReadOnlySet<string> Poses = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "Idle", "Walk", "Talk", "Sit", "Pickup", "Write", "Clap", "Disappointed", "Bandage", "Drop", "Dance", "Attack", "Block", "Fall", "Bow",
-    };
+    /// <summary>The poses a character or a cutscene action may name: the states of the story's controllers.</summary>
+    public static readonly IReadOnlySet<string> Poses = new HashSet<string>(CharacterPoses.Story.Select(p => p.Name), StringComparer.Ordinal);
 
     /// <summary>The file name of a level.</summary>
     public static string NameOf(int mode, int level) => $"LoveStory{mode}Level{level:00}.toml";
