@@ -329,7 +329,7 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
             isStartTimer = false;
             Show(distanceBar);
         }
-        else if ((selectedMode == 1 && SelectedLevel is >= 4 and <= 10) || (selectedMode == 2 && SelectedLevel is >= 1 and <= 10))
+        else if ((selectedMode == 1 && SelectedLevel is >= 4 and <= StoryLevels.PerMode) || (selectedMode == 2 && SelectedLevel is >= 1 and <= StoryLevels.PerMode))
         {
             Hide(timerBar);
             isStartTimer = false;
