@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Audio;
@@ -24,8 +25,8 @@ public class AnimationAudioBenchmarks
     public sealed class Figure : Component
     {
         public int Calls;
-        public void shootEndEvent() => Calls++;
-        public void animOver() => GetComponent<ClipAnimation>()!.Play("fire");
+        public void ShootEndEvent() => Calls++;
+        public void AnimOver() => GetComponent<ClipAnimation>()!.Play("fire");
     }
 
     [GlobalSetup]
@@ -55,14 +56,14 @@ public class AnimationAudioBenchmarks
             _rt.Create(CharacterRig.ShinR, _rt.Create(CharacterRig.LegR, hips));
             var animator = root.AddComponent<Animator>();
             animator.controller = controller;
-            var pose = root.AddComponent<PoseDriver>();
+            var pose = CharacterPoses.AddDriver(root, animator);
             pose.walkSpeedParameter = "Speed";
             _animators.Add(animator);
         }
         var figure = _rt.Create("figure");
         var clips = figure.AddComponent<ClipAnimation>();
         figure.AddComponent<Figure>();
-        clips.AddClip(new AnimationClip("fire", 0.5f).AddEvent(0.25f, "shootEndEvent").AddEvent(0.5f, "animOver"));
+        clips.AddClip(new AnimationClip("fire", 0.5f).AddEvent(0.25f, "ShootEndEvent").AddEvent(0.5f, "AnimOver"));
         clips.Play("fire");
 
         var music = ClipSynth.Tone("music", 220f, 2f);

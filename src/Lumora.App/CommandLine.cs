@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Lumora.Game.Core;
 
 namespace Lumora.App;
 
@@ -24,7 +25,7 @@ public static class CommandLine
         });
         var autoplay = new Option<bool>("--autoplay") { Description = "Play story levels to their end through the player's input and print a line per level" };
         var mode = new Option<int?>("--mode") { Description = "With --autoplay: only this love story (1 or 2)" };
-        var levels = new Option<string?>("--levels") { Description = "With --autoplay: levels N or A-B (1 to 10)" };
+        var levels = new Option<string?>("--levels") { Description = $"With --autoplay: levels N or A-B (1 to {StoryModes.PerMode})" };
         mode.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is int m && m is not (1 or 2)) r.AddError("--mode must be 1 or 2");
@@ -33,7 +34,7 @@ public static class CommandLine
         {
             var text = r.GetValueOrDefault<string?>();
             if (text == null) return;
-            try { Lumora.Engine.Automation.AutoplayRunner.ParseRange(text, 10); }
+            try { Lumora.Engine.Automation.AutoplayRunner.ParseRange(text, StoryModes.PerMode); }
             catch (FormatException e) { r.AddError("--" + e.Message); }
         });
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame of the window to this PNG file" };

@@ -8,6 +8,7 @@ using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Loop;
 using Lumora.Engine.Platform;
 using Lumora.Engine.Storage;
+using Lumora.Game.Core;
 using Lumora.Sdk.Ads;
 using Lumora.Sdk.Analytics;
 using Lumora.Sdk.Automation;
@@ -165,7 +166,7 @@ public static class Launcher
             Console.Error.WriteLine("lumora: --autoplay needs the story levels, and this build has none to play yet");
             return 2;
         }
-        var (from, to) = options.Levels == null ? (1, 10) : AutoplayRunner.ParseRange(options.Levels, 10);
+        var (from, to) = options.Levels == null ? (1, StoryModes.PerMode) : AutoplayRunner.ParseRange(options.Levels, StoryModes.PerMode);
         var chosen = game.Levels.Where(l => (options.Mode == null || l.Mode == options.Mode) && l.Level >= from && l.Level <= to).ToList();
         var watch = Stopwatch.StartNew();
         int code = new AutoplayRunner(ctx, game).Run(chosen, Console.Out);

@@ -39,7 +39,7 @@ public sealed class StoryAutoplay : IAutoplayGame
     }
 
     public IReadOnlyList<(int Mode, int Level)> Levels { get; } =
-        Enumerable.Range(1, 2).SelectMany(m => Enumerable.Range(1, LumoraGameManager.LevelsPerMode).Select(l => (m, l))).ToList();
+        Enumerable.Range(1, StoryModes.Modes).SelectMany(m => Enumerable.Range(1, StoryModes.PerMode).Select(l => (m, l))).ToList();
 
     public IReadOnlyList<IAutoplayStrategy> Strategies { get; }
 

@@ -1,6 +1,5 @@
-using System.Reflection;
+using Lumora.Content.Toml;
 using Lumora.Game.Services;
-using Tomlyn;
 using Tomlyn.Model;
 
 namespace Lumora.Content.Config;
@@ -14,39 +13,30 @@ public static class AdsAsset
     /// <summary>The shipped asset.</summary>
     public static AdsConfig Load(Func<Lumora.Engine.Objects.SceneObject, string, Lumora.Engine.Objects.SceneObject>? noticeLook = null)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName)
+        var text = TomlReader.ShippedText(ResourceName)
             ?? throw new InvalidOperationException($"{FileName} is missing from the content assembly");
-        using var reader = new StreamReader(stream);
-        var config = Parse(reader.ReadToEnd(), FileName);
+        var config = Parse(text, FileName);
         return noticeLook == null ? config : config with { NoticePanelLook = noticeLook };
     }
 
     /// <summary>Parses an ads configuration; errors name the file, and the line or the field at fault.</summary>
     public static AdsConfig Parse(string text, string fileName)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        TomlTable root;
-        try
-        {
-            root = TomlSerializer.Deserialize<TomlTable>(text)!;
-        }
-        catch (TomlException e)
-        {
-            throw new FormatException($"{fileName}:{e.Line}: {e.Message}", e);
-        }
+        var r = TomlReader.Parse(text, fileName, keepLines: false, separator: ": ");
+        var root = r.Root;
 
         var banners = new List<AdsConfig.BannerSlot>();
         if (root.TryGetValue("banner", out var bannerValue))
         {
-            if (bannerValue is not TomlTableArray slots) throw Error(fileName, "banner", "must be a list of [[banner]] tables");
+            if (bannerValue is not TomlTableArray slots) throw r.Error("", "banner", "must be a list of [[banner]] tables");
             int index = 0;
             foreach (TomlTable slot in slots)
             {
                 var where = $"banner {index}";
                 banners.Add(new AdsConfig.BannerSlot(
-                    Text(slot, "unit", fileName, where),
-                    Choice<BannerPositions>(slot, "position", fileName, where),
-                    Choice<BannerSizes>(slot, "size", fileName, where)));
+                    r.Text(slot, where, "unit"),
+                    r.Choice<BannerPositions>(slot, where, "position"),
+                    r.Choice<BannerSizes>(slot, where, "size")));
                 index++;
             }
         }
@@ -54,37 +44,18 @@ public static class AdsAsset
         string? panel = null;
         if (root.TryGetValue("notice_panel", out var panelValue))
         {
-            if (panelValue is not TomlTable panelTable) throw Error(fileName, "notice_panel", "must be a table");
-            panel = Text(panelTable, "name", fileName, "notice_panel");
+            if (panelValue is not TomlTable panelTable) throw r.Error("", "notice_panel", "must be a table");
+            panel = r.Text(panelTable, "notice_panel", "name");
         }
 
         return new AdsConfig
         {
-            MaxContentRating = Choice<AdsManager.MaximumAdContentRatting>(root, "max_content_rating", fileName, null),
-            InterstitialAdId = Text(root, "interstitial_unit", fileName, null),
-            RewardedAdId = Text(root, "rewarded_unit", fileName, null),
-            RewardedInterstitialAdId = Text(root, "rewarded_interstitial_unit", fileName, null),
+            MaxContentRating = r.Choice<AdsManager.MaximumAdContentRatting>(root, "", "max_content_rating"),
+            InterstitialAdId = r.Text(root, "", "interstitial_unit"),
+            RewardedAdId = r.Text(root, "", "rewarded_unit"),
+            RewardedInterstitialAdId = r.Text(root, "", "rewarded_interstitial_unit"),
             Banners = banners,
             NoticePanelName = panel,
         };
     }
-
-    private static string Text(TomlTable table, string key, string fileName, string? where)
-    {
-        if (!table.TryGetValue(key, out var value)) throw Error(fileName, Field(where, key), "is missing");
-        if (value is not string s || s.Trim().Length == 0) throw Error(fileName, Field(where, key), "must be a non-empty string");
-        return s;
-    }
-
-    private static T Choice<T>(TomlTable table, string key, string fileName, string? where) where T : struct, Enum
-    {
-        var s = Text(table, key, fileName, where);
-        // Names only: a number would let a typo fall through to a fallback silently.
-        if (!char.IsDigit(s[0]) && Enum.TryParse<T>(s, ignoreCase: false, out var value) && Enum.IsDefined(value)) return value;
-        throw Error(fileName, Field(where, key), $"is \"{s}\", not one of {string.Join(", ", Enum.GetNames<T>())}");
-    }
-
-    private static string Field(string? where, string key) => where == null ? key : $"{where}: {key}";
-
-    private static FormatException Error(string fileName, string field, string problem) => new($"{fileName}: {field} {problem}");
 }

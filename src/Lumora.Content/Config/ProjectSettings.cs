@@ -1,5 +1,4 @@
-using System.Reflection;
-using Tomlyn;
+using Lumora.Content.Toml;
 using Tomlyn.Model;
 
 namespace Lumora.Content.Config;
@@ -13,33 +12,20 @@ public sealed class ProjectSettings
     /// <summary>Address of the privacy policy page.</summary>
     public required string PrivacyPolicyUrl { get; init; }
 
-    public static ProjectSettings Load()
-    {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidOperationException($"{FileName} is missing from the content assembly");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), FileName);
-    }
+    public static ProjectSettings Load() =>
+        Parse(TomlReader.ShippedText(ResourceName)
+            ?? throw new InvalidOperationException($"{FileName} is missing from the content assembly"), FileName);
 
     /// <summary>Parses the settings; errors name the file and the line or the field at fault.</summary>
     public static ProjectSettings Parse(string text, string fileName)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        TomlTable root;
-        try
-        {
-            root = TomlSerializer.Deserialize<TomlTable>(text)!;
-        }
-        catch (TomlException e)
-        {
-            throw new FormatException($"{fileName}:{e.Line}: {e.Message}", e);
-        }
-        if (!root.TryGetValue("links", out var linksValue) || linksValue is not TomlTable links)
-            throw new FormatException($"{fileName}: [links] is missing");
+        var r = TomlReader.Parse(text, fileName, keepLines: false);
+        if (!r.Root.TryGetValue("links", out var linksValue) || linksValue is not TomlTable links)
+            throw r.Error("", "[links]", "is missing");
         if (!links.TryGetValue("privacy_policy", out var value) || value is not string url || url.Trim().Length == 0)
-            throw new FormatException($"{fileName}: links.privacy_policy must be a non-empty string");
+            throw r.Error("links", "privacy_policy", "must be a non-empty string");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var link) || link.Scheme is not ("http" or "https"))
-            throw new FormatException($"{fileName}: links.privacy_policy must be an http or https address, not '{url}'");
+            throw r.Error("links", "privacy_policy", $"must be an http or https address, not '{url}'");
         return new ProjectSettings { PrivacyPolicyUrl = url };
     }
 }

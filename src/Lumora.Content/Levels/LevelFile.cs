@@ -1,9 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using System.Text.RegularExpressions;
+using Lumora.Content.Toml;
 using Lumora.Content.World;
-using Tomlyn;
+using Lumora.Game.Core;
 using Tomlyn.Model;
 
 namespace Lumora.Content.Levels;
@@ -12,7 +11,7 @@ namespace Lumora.Content.Levels;
 /// Reads and checks the level data files (Levels/LoveStory{mode}Level{nn}.toml, shipped inside this
 /// assembly). Every error names the file, the line and the field, so a designer can go straight to it.
 /// </summary>
-public static partial class LevelFile
+public static class LevelFile
 {
     private const string ResourcePrefix = "Lumora.Content.Levels.";
 
@@ -52,10 +51,8 @@ public static partial class LevelFile
         ["manager"] = new HashSet<string> { "LevelComplete", "LevelFail" },
     };
 
-    public static readonly IReadOnlySet<string> Poses = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "Idle", "Walk", "Talk", "Sit", "Pickup", "Write", "Clap", "Disappointed", "Bandage", "Drop", "Dance", "Attack", "Block", "Fall", "Bow",
-    };
+    /// <summary>The poses a character or a cutscene action may name: the states of the story's controllers.</summary>
+    public static readonly IReadOnlySet<string> Poses = new HashSet<string>(CharacterPoses.Story.Select(p => p.Name), StringComparer.Ordinal);
 
     /// <summary>The file name of a level.</summary>
     public static string NameOf(int mode, int level) => $"LoveStory{mode}Level{level:00}.toml";
@@ -69,9 +66,9 @@ public static partial class LevelFile
     /// <summary>Reads and checks every shipped level file afresh.</summary>
     public static IReadOnlyList<LevelData> ReadAll()
     {
-        var levels = new List<LevelData>(20);
-        for (int mode = 1; mode <= 2; mode++)
-            for (int level = 1; level <= 10; level++)
+        var levels = new List<LevelData>(StoryModes.Total);
+        for (int mode = 1; mode <= StoryModes.Modes; mode++)
+            for (int level = 1; level <= StoryModes.PerMode; level++)
                 levels.Add(Load(mode, level));
         return levels;
     }
@@ -80,10 +77,8 @@ public static partial class LevelFile
     public static string ShippedText(int mode, int level)
     {
         var name = NameOf(mode, level);
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourcePrefix + name)
+        return TomlReader.ShippedText(ResourcePrefix + name)
             ?? throw new FormatException($"{name}: the level file is missing from the content");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 
     public static LevelData Load(int mode, int level)
@@ -98,20 +93,11 @@ public static partial class LevelFile
     /// <summary>Parses and checks one level file.</summary>
     public static LevelData Parse(string text, string fileName)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        TomlTable root;
-        try
-        {
-            root = TomlSerializer.Deserialize<TomlTable>(text)!;
-        }
-        catch (TomlException e)
-        {
-            throw new FormatException($"{fileName}:{e.Line}: {e.Message}", e);
-        }
-        var r = new Reader(fileName, KeyLines(text));
+        var r = TomlReader.Parse(text, fileName);
+        var root = r.Root;
 
-        int mode = r.Int(root, "", "mode", 1, 2);
-        int level = r.Int(root, "", "level", 1, 10);
+        int mode = r.Int(root, "", "mode", 1, StoryModes.Modes);
+        int level = r.Int(root, "", "level", 1, StoryModes.PerMode);
         var groups = r.Tables(root, "", "group").Select(g => new GroupData(r.Choice(g.Table, g.Path, "field", GroupFields), r.Bool(g.Table, g.Path, "active", false))).ToList();
         var groupNames = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (g, i) in groups.Select((g, i) => (g, i)))
@@ -192,7 +178,7 @@ public static partial class LevelFile
             .Concat<MemberInfo>(typeof(CharacterLooks).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(CharacterLook)))
             .ToDictionary(m => m.Name, m => (CharacterLook)(m is PropertyInfo p ? p.GetValue(null)! : ((FieldInfo)m).GetValue(null)!), StringComparer.Ordinal);
 
-    private static CutsceneData Cutscene(Reader r, TomlTable t, string path, HashSet<string> groups)
+    private static CutsceneData Cutscene(TomlReader r, TomlTable t, string path, HashSet<string> groups)
     {
         var field = r.Choice(t, path, "field", groups);
         var target = r.OptionalChoice(t, path, "target", EndOperations.Keys.ToHashSet()) ?? "level";
@@ -232,7 +218,7 @@ public static partial class LevelFile
         return new CutsceneData(field, target, end, cast, shots);
     }
 
-    private static void CheckUnique(Reader r, string array, IEnumerable<string?> fields)
+    private static void CheckUnique(TomlReader r, string array, IEnumerable<string?> fields)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int i = 0;
@@ -243,173 +229,6 @@ public static partial class LevelFile
         }
     }
 
-    [GeneratedRegex(@"^\s*\[\[\s*([A-Za-z0-9_.]+)\s*\]\]")]
-    private static partial Regex ArrayHeader();
-
-    [GeneratedRegex(@"^\s*\[\s*([A-Za-z0-9_.]+)\s*\]")]
-    private static partial Regex TableHeader();
-
-    [GeneratedRegex(@"^\s*([A-Za-z0-9_]+)\s*=")]
-    private static partial Regex KeyLine();
-
-    // Line of every key, by the path the reader uses ("point[2].tag", "cutscene[0].shot[1].line"), and of
-    // every table header ("point[2]"). Lines inside multi-line strings are skipped.
-    private static Dictionary<string, int> KeyLines(string text)
-    {
-        var lines = new Dictionary<string, int>(StringComparer.Ordinal);
-        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        string table = "";
-        bool inString = false;
-        var source = text.Split('\n');
-        for (int n = 0; n < source.Length; n++)
-        {
-            var line = source[n];
-            if (inString)
-            {
-                if (CountTriple(line) % 2 == 1) inString = false;
-                continue;
-            }
-            Match m;
-            if ((m = ArrayHeader().Match(line)).Success)
-            {
-                var parts = m.Groups[1].Value.Split('.');
-                string parent = "";
-                for (int i = 0; i < parts.Length - 1; i++)
-                {
-                    var basePath = (parent.Length == 0 ? "" : parent + ".") + parts[i];
-                    parent = basePath + "[" + Math.Max(0, counts.GetValueOrDefault(basePath) - 1).ToString(CultureInfo.InvariantCulture) + "]";
-                }
-                var arrayPath = (parent.Length == 0 ? "" : parent + ".") + parts[^1];
-                int index = counts.GetValueOrDefault(arrayPath);
-                counts[arrayPath] = index + 1;
-                table = arrayPath + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
-                lines[table] = n + 1;
-            }
-            else if ((m = TableHeader().Match(line)).Success)
-            {
-                table = m.Groups[1].Value;
-                lines[table] = n + 1;
-            }
-            else if ((m = KeyLine().Match(line)).Success)
-            {
-                lines[(table.Length == 0 ? "" : table + ".") + m.Groups[1].Value] = n + 1;
-                if (CountTriple(line) % 2 == 1) inString = true;
-            }
-        }
-        return lines;
-    }
-
-    private static int CountTriple(string line)
-    {
-        int count = 0;
-        for (int i = line.IndexOf("\"\"\"", StringComparison.Ordinal); i >= 0; i = line.IndexOf("\"\"\"", i + 3, StringComparison.Ordinal)) count++;
-        return count;
-    }
-
-    private sealed class Reader(string fileName, Dictionary<string, int> lines)
-    {
-        private int LineOf(string path, string key)
-        {
-            var full = path.Length == 0 ? key : path + "." + key;
-            if (lines.TryGetValue(full, out var n)) return n;
-            if (path.Length > 0 && lines.TryGetValue(path, out n)) return n;
-            return 1;
-        }
-
-        public bool HasLine(string path, string key) => lines.ContainsKey(path.Length == 0 ? key : path + "." + key);
-
-        public FormatException Error(string path, string key, string problem, (string Path, string Key)? lineOf = null)
-        {
-            int line = lineOf is { } at ? LineOf(at.Path, at.Key) : LineOf(path, key);
-            var field = path.Length == 0 ? key : path + "." + key;
-            return new FormatException($"{fileName}:{line.ToString(CultureInfo.InvariantCulture)}: {field} {problem}");
-        }
-
-        public IEnumerable<(TomlTable Table, string Path)> Tables(TomlTable t, string path, string key)
-        {
-            if (!t.TryGetValue(key, out var value)) yield break;
-            if (value is not TomlTableArray array) throw Error(path, key, $"must be a list of [[{key}]] tables");
-            var prefix = path.Length == 0 ? key : path + "." + key;
-            for (int i = 0; i < array.Count; i++) yield return (array[i], $"{prefix}[{i}]");
-        }
-
-        public string Text(TomlTable t, string path, string key, (string, string)? lineOf = null) =>
-            OptionalText(t, path, key, lineOf) ?? throw Error(path, key, "is missing", lineOf);
-
-        public string? OptionalText(TomlTable t, string path, string key, (string, string)? lineOf = null)
-        {
-            if (!t.TryGetValue(key, out var value)) return null;
-            if (value is not string s || s.Trim().Length == 0) throw Error(path, key, "must be a non-empty string", lineOf);
-            return s.Trim();
-        }
-
-        public string Choice(TomlTable t, string path, string key, IReadOnlySet<string> allowed, (string, string)? lineOf = null) =>
-            OptionalChoice(t, path, key, allowed, lineOf) ?? throw Error(path, key, "is missing", lineOf);
-
-        public string? OptionalChoice(TomlTable t, string path, string key, IReadOnlySet<string> allowed, (string, string)? lineOf = null)
-        {
-            var s = OptionalText(t, path, key, lineOf);
-            if (s == null || allowed.Contains(s)) return s;
-            throw Error(path, key, $"is \"{s}\", not one of {string.Join(", ", allowed.Order(StringComparer.Ordinal))}", lineOf);
-        }
-
-        public int Int(TomlTable t, string path, string key, int min, int max)
-        {
-            if (!t.TryGetValue(key, out var value)) throw Error(path, key, "is missing");
-            if (value is not long l || l < min || l > max) throw Error(path, key, $"must be a whole number from {min} to {max}");
-            return (int)l;
-        }
-
-        public float Float(TomlTable t, string path, string key, float min, float max, bool required = false, float fallback = 0f)
-        {
-            if (!t.TryGetValue(key, out var value))
-            {
-                if (required) throw Error(path, key, "is missing");
-                return fallback;
-            }
-            double d = value switch { long l => l, double x => x, _ => double.NaN };
-            if (!(d >= min && d <= max)) throw Error(path, key, $"must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
-            return (float)d;
-        }
-
-        public bool Bool(TomlTable t, string path, string key, bool fallback)
-        {
-            if (!t.TryGetValue(key, out var value)) return fallback;
-            return value is bool b ? b : throw Error(path, key, "must be true or false");
-        }
-
-        public IReadOnlyList<string> Lines(TomlTable t, string path, string key)
-        {
-            if (!t.TryGetValue(key, out var value)) return [];
-            if (value is not TomlArray a) throw Error(path, key, "must be a list of lines");
-            var result = new List<string>(a.Count);
-            for (int i = 0; i < a.Count; i++)
-            {
-                if (a[i] is not string s || s.Trim().Length == 0) throw Error(path, key, $"line {i + 1} must be a non-empty string");
-                result.Add(s.Trim());
-            }
-            return result;
-        }
-
-        public Vector3 Vector(TomlTable t, string path, string key, Vector3 fallback, bool required = false, bool positive = false, (string, string)? lineOf = null)
-        {
-            if (!t.TryGetValue(key, out var value))
-            {
-                if (required) throw Error(path, key, "is missing", lineOf);
-                return fallback;
-            }
-            if (value is not TomlArray { Count: 3 } a) throw Error(path, key, "must be three numbers [x, y, z]", lineOf);
-            var xyz = new float[3];
-            for (int i = 0; i < 3; i++)
-            {
-                double d = a[i] switch { long l => l, double x => x, _ => double.NaN };
-                if (!double.IsFinite(d) || (positive && d <= 0)) throw Error(path, key, positive ? "must be three numbers above 0" : "must be three numbers [x, y, z]", lineOf);
-                xyz[i] = (float)d;
-            }
-            return new Vector3(xyz[0], xyz[1], xyz[2]);
-        }
-
-        public Place Place(TomlTable t, string path) =>
-            new(Choice(t, path, "at", CampusAnchors.All.ToHashSet()), Vector(t, path, "offset", Vector3.Zero), Float(t, path, "turn", -360f, 360f));
-    }
+    private static Place Place(this TomlReader r, TomlTable t, string path) =>
+        new(r.Choice(t, path, "at", CampusAnchors.All.ToHashSet()), r.Vector(t, path, "offset", Vector3.Zero), r.Float(t, path, "turn", -360f, 360f));
 }

@@ -163,7 +163,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
     {
         var animator = character.AddComponent<Animator>();
         animator.controller = Controller(pose);
-        character.AddComponent<PoseDriver>().animator = animator;
+        CharacterPoses.AddDriver(character, animator);
         return animator;
     }
 

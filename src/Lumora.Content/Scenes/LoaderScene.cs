@@ -2,6 +2,7 @@ using Lumora.Content.Menu;
 using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.UI;
+using Lumora.Game.Core;
 using Lumora.Game.Menu;
 using Lumora.Game.Services;
 using static Lumora.Content.Ui.Widgets;
@@ -14,8 +15,8 @@ namespace Lumora.Content.Scenes;
 /// </summary>
 public static class LoaderScene
 {
-    public const int BuildIndex = 0;
-    public const string Name = "Loader";
+    public const int BuildIndex = BuildScenes.LoaderIndex;
+    public const string Name = BuildScenes.LoaderName;
 
     // The splash's bubbles are a little stronger than the menu's.
     private const float Alpha = 0.55f;

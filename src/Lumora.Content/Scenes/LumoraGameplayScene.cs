@@ -22,8 +22,8 @@ namespace Lumora.Content.Scenes;
 /// </summary>
 public static class LumoraGameplayScene
 {
-    public const string Name = "LumoraGameplay";
-    public const int BuildIndex = 2;
+    public const string Name = Lumora.Game.Core.BuildScenes.GameplayName;
+    public const int BuildIndex = Lumora.Game.Core.BuildScenes.GameplayIndex;
     private const int SpyingLevel = 8;
 
     public static void Build(Runtime rt)

@@ -8,6 +8,7 @@ using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
+using Lumora.Game.Core;
 using Lumora.Game.Menu;
 using static Lumora.Content.Ui.Widgets;
 
@@ -20,16 +21,9 @@ namespace Lumora.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const int BuildIndex = 1;
-    public const string Name = "MainMenu";
-    public const int LevelsPerStory = 10;
+    public const int BuildIndex = BuildScenes.MainMenuIndex;
+    public const string Name = BuildScenes.MainMenuName;
 
-    /// <summary>Prices in story coins, by wardrobe index; the first of each list is free.</summary>
-    public static readonly int[] DressPrices = [0, 300, 500, 800, 1200, 2000];
-    public static readonly int[] HairPrices = [0, 200, 400, 600, 900, 1500];
-
-    private static readonly string[] DressNames = ["Rose", "Lavender", "Mint", "Peach", "Sky", "Lemon"];
-    private static readonly string[] HairNames = ["Chestnut", "Honey", "Raven", "Strawberry", "Lilac", "Cocoa"];
 
     public static void Build(Runtime rt)
     {
@@ -131,18 +125,11 @@ public static class MainMenuScene
     {
         var panel = WardrobePanel(canvas, "DressSelection", "PICK A DRESS", manager, coins, "DressSelection", nameof(LumoraMainManager.SelectDress), out var parts);
         var dress = panel.AddComponent<DressSelection>();
-        var buttons = new SceneObject[Wardrobe.Dresses.Count];
-        var prices = new Text[buttons.Length];
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            (buttons[i], prices[i]) = Item(parts.Grid, "Dress" + i, i, DressNames[i], Wardrobe.Dresses[i].Color, Wardrobe.Skirts[i].Color);
-            buttons[i].GetComponent<Button>()!.Bind(dress, nameof(DressSelection.SelectDress), I(i));
-        }
-        dress.DressesButtons = buttons;
-        dress.Dresses = [.. Wardrobe.Dresses];
-        dress.Skirts = [.. Wardrobe.Skirts];
-        dress.DressesPrices = [.. DressPrices];
-        dress.DressesPricesTexts = prices;
+        var items = Wardrobe.DressItems;
+        (dress.DressesButtons, dress.DressesPricesTexts) = Items(parts.Grid, "Dress", items, dress, nameof(DressSelection.SelectDress));
+        dress.Dresses = [.. items.Select(d => d.Material)];
+        dress.Skirts = [.. items.Select(d => d.Skirt!)];
+        dress.DressesPrices = [.. items.Select(d => d.Price)];
         dress.bodyDress = girl.BodyDress;
         dress.skirt = girl.Skirt;
         dress.locked = parts.Locked;
@@ -159,17 +146,10 @@ public static class MainMenuScene
     {
         var panel = WardrobePanel(canvas, "HairSelection", "PICK A HAIR STYLE", manager, coins, "HairSelection", nameof(LumoraMainManager.SelectHair), out var parts);
         var hair = panel.AddComponent<HairSelection>();
-        var buttons = new SceneObject[Wardrobe.Hairs.Count];
-        var prices = new Text[buttons.Length];
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            (buttons[i], prices[i]) = Item(parts.Grid, "Hair" + i, i, HairNames[i], Wardrobe.Hairs[i].Color, null);
-            buttons[i].GetComponent<Button>()!.Bind(hair, nameof(HairSelection.SelectHair), I(i));
-        }
-        hair.HairButtons = buttons;
-        hair.Hairs = [.. Wardrobe.Hairs];
-        hair.HairsPrices = [.. HairPrices];
-        hair.HairsPricesText = prices;
+        var items = Wardrobe.HairItems;
+        (hair.HairButtons, hair.HairsPricesText) = Items(parts.Grid, "Hair", items, hair, nameof(HairSelection.SelectHair));
+        hair.Hairs = [.. items.Select(h => h.Material)];
+        hair.HairsPrices = [.. items.Select(h => h.Price)];
         hair.hair = girl.Hair;
         hair.locked = parts.Locked;
         hair.BuyButton = parts.Buy.Object;
@@ -224,6 +204,21 @@ public static class MainMenuScene
         Label(card.Object, "Line", line, 26f, Palette.Ink, 0, -40, 500, 80);
         card.Object.SetActive(false);
         return card.Object;
+    }
+
+    // One button per item, named by its index, each bound to the panel's select operation with that index.
+    private static (SceneObject[] Buttons, Text[] Prices) Items(SceneObject grid, string prefix, IReadOnlyList<WardrobeItem> items,
+        Component panel, string select)
+    {
+        var buttons = new SceneObject[items.Count];
+        var prices = new Text[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            (buttons[i], prices[i]) = Item(grid, prefix + i, i, item.Name, item.Material.Color, item.Skirt?.Color);
+            buttons[i].GetComponent<Button>()!.Bind(panel, select, I(i));
+        }
+        return (buttons, prices);
     }
 
     // An item button: a swatch of its colours, its name, its price, and a "Lock" overlay while it is not owned.
@@ -295,8 +290,8 @@ public static class MainMenuScene
         Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), $"LoveStory{mode}LevelSelection");
 
         var card = Card(panel, "Card", Palette.Snow.WithAlpha(0.92f), 0, 10, 900, 400, 40f);
-        var levels = new SceneObject[LevelsPerStory];
-        for (int n = 1; n <= LevelsPerStory; n++)
+        var levels = new SceneObject[StoryModes.PerMode];
+        for (int n = 1; n <= StoryModes.PerMode; n++)
             levels[n - 1] = LevelButton(card.Object, list, n, color);
         wire(list, levels);
 

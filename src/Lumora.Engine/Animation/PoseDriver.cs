@@ -5,30 +5,19 @@ namespace Lumora.Engine.Animation;
 
 /// <summary>
 /// Poses a primitive-built character (see <see cref="CharacterRig"/>) from its animator: the current state's
-/// name picks a <see cref="PoseKind"/> through <see cref="stateToPose"/>, and every change of state blends
+/// name picks a <see cref="Animation.Pose"/> through <see cref="stateToPose"/>, and every change of state blends
 /// from the pose on screen to the new one over <see cref="blendTime"/>, so nothing pops. The walk cycle runs
 /// at the animator's and the state's speed, and its stride follows the float named by
 /// <see cref="walkSpeedParameter"/> when there is one. The character's origin is expected at its feet.
 /// </summary>
 public sealed class PoseDriver : Component
 {
-    /// <summary>State names of the game's characters and of the showcase model.</summary>
-    public static IReadOnlyDictionary<string, PoseKind> DefaultPoses { get; } = new Dictionary<string, PoseKind>(StringComparer.Ordinal)
-    {
-        ["Idle"] = PoseKind.Idle, ["Idle1"] = PoseKind.Idle, ["Walk"] = PoseKind.Walk, ["Run"] = PoseKind.Walk,
-        ["Talk"] = PoseKind.Talk, ["Sit"] = PoseKind.Sit, ["Pickup"] = PoseKind.PickUp, ["Write"] = PoseKind.Write,
-        ["Clap"] = PoseKind.Clap, ["Disappointed"] = PoseKind.Disappointed, ["Bandage"] = PoseKind.Bandage,
-        ["Drop"] = PoseKind.Drop, ["Dance"] = PoseKind.Dance, ["Kute"] = PoseKind.Dance, ["Attack"] = PoseKind.Attack,
-        ["B_Attack"] = PoseKind.Attack, ["Skill"] = PoseKind.Attack, ["Block"] = PoseKind.Block, ["B_Idle"] = PoseKind.Block,
-        ["Fall"] = PoseKind.Fall, ["B_Dead"] = PoseKind.Fall, ["B_Dow"] = PoseKind.Fall, ["Bow"] = PoseKind.Bow,
-    };
-
     /// <summary>The animator read; the one on this object when left empty.</summary>
     public Animator? animator;
     /// <summary>State name to pose; copies made from a template share the template's table.</summary>
-    public Dictionary<string, PoseKind> stateToPose = new(DefaultPoses, StringComparer.Ordinal);
+    public Dictionary<string, Pose> stateToPose = new(StringComparer.Ordinal);
     /// <summary>Pose for states missing from the table, and for a character without an animator.</summary>
-    public PoseKind fallbackPose = PoseKind.Idle;
+    public Pose fallbackPose = Pose.Rest;
     public float blendTime = 0.2f;
     /// <summary>Float parameter holding the walking speed in units per second; empty to walk at the state's speed.</summary>
     public string walkSpeedParameter = "";
@@ -47,7 +36,7 @@ public sealed class PoseDriver : Component
     private float _stride;
 
     /// <summary>The pose being shown (or blended to).</summary>
-    public PoseKind Pose { get; private set; }
+    public Pose Pose { get; private set; } = Pose.Rest;
 
     /// <summary>The angles and hips offset applied in the last frame.</summary>
     public PoseFrame Output => _output;
@@ -112,7 +101,7 @@ public sealed class PoseDriver : Component
         }
 
         float targetStride = 0f;
-        if (pose == PoseKind.Walk)
+        if (pose.Strides)
         {
             targetStride = speed;
             if (walkSpeedParameter.Length > 0 && a!.HasParameter(walkSpeedParameter) && walkReferenceSpeed > 0f)
@@ -125,11 +114,11 @@ public sealed class PoseDriver : Component
         _input.Clock += dt;
         _input.Time += dt * speed;
 
-        PoseLibrary.Sample(pose, _input, out _target);
+        pose.Sample(_input, out _target);
         if (_blending)
         {
             _blendElapsed += dt;
-            float w = PoseLibrary.Smooth(0f, blendTime, _blendElapsed);
+            float w = MathUtil.SmoothStep(0f, blendTime, _blendElapsed);
             PoseFrame.Lerp(_from, _target, w, out _output);
             if (w >= 1f) _blending = false;
         }

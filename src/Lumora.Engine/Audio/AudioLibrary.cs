@@ -11,6 +11,10 @@ namespace Lumora.Engine.Audio;
 /// </summary>
 public sealed class AudioLibrary
 {
+    // MIDI note numbers of the tunes below.
+    private const int C4 = 60, D4 = 62, E4 = 64, F4 = 65, G4 = 67, A4 = 69, B4 = 71;
+    private const int C5 = 72, D5 = 74, E5 = 76, G5 = 79, A5 = 81, B5 = 83, C6 = 84, E6 = 88;
+
     private readonly Dictionary<string, Task<AudioClip>> _clips = new(StringComparer.Ordinal);
 
     public IReadOnlyCollection<string> Names => _clips.Keys;
@@ -69,8 +73,6 @@ public sealed class AudioLibrary
 
     private static (string Name, Func<AudioClip> Make)[] GameClipMakers()
     {
-        const int C4 = 60, D4 = 62, E4 = 64, F4 = 65, G4 = 67, A4 = 69, B4 = 71;
-        const int C5 = 72, D5 = 74, E5 = 76, G5 = 79, A5 = 81, B5 = 83, C6 = 84, E6 = 88;
         var pluckBright = new Adsr(0.005f, 0.2f, 0.3f, 0.08f);
         return new (string, Func<AudioClip>)[]
         {

@@ -196,14 +196,14 @@ public sealed class ScriptRunner
 
     private void DragBetween(Vector2 from, Vector2 to, int line)
     {
-        const int Steps = 10;
+        const int steps = 10;
         var input = Input(line);
         input.MovePointer(from);
         input.PointerDown();
         Step();
-        for (int i = 1; i <= Steps; i++)
+        for (int i = 1; i <= steps; i++)
         {
-            input.MovePointer(Vector2.Lerp(from, to, i / (float)Steps));
+            input.MovePointer(Vector2.Lerp(from, to, i / (float)steps));
             Step();
         }
         input.PointerUp();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
@@ -10,11 +9,10 @@ namespace Lumora.Game.Menu;
 /// The dress panel of the wardrobe: shows the chosen dress and its skirt on the character at once, tells
 /// whether it is owned and sells it for story coins. The first dress is always owned.
 /// </summary>
-public sealed class DressSelection : Component
+public sealed class DressSelection : WardrobeShelf
 {
     public const int DressSlot = 1;
     public const int SkirtSlot = 0;
-    private const float NotificationSeconds = 3f;
 
     public SceneObject[] DressesButtons = [];
     public Material[] Dresses = [];
@@ -33,104 +31,43 @@ public sealed class DressSelection : Component
     public SceneObject? NewDressUnlockedMsg;
     public int SelectedDressIndex;
 
-    protected override void Start()
+    public void ShowDress() => ShowSelected();
+
+    public void SelectDress(int dress) => Select(dress);
+
+    public void OnBuyDressButtonClicked() => Buy();
+
+    protected override Shelf Parts => new(DressesButtons, DressesPrices, DressesPricesTexts, locked, BuyButton, NextButton,
+        PopUpPanel, LessCoinsNotification, NewDressUnlockedMsg);
+
+    protected override int Count => Dresses.Length;
+
+    protected override int Selected
     {
-        SetData();
-        ShowPrices();
+        get => SelectedDressIndex;
+        set => SelectedDressIndex = value;
     }
 
-    public void SetData()
-    {
-        Runtime.Store.SetInt(ProgressKeys.DressLocked(Dresses[0].Name), 1);
-        SelectedDressIndex = Runtime.Store.GetInt(ProgressKeys.SelectedDress, 0);
-        ShowDress();
-    }
+    protected override string SelectionKey => ProgressKeys.SelectedDress;
 
-    public void ShowDress()
-    {
-        int i = SelectedDressIndex;
-        PutOn(i);
-        var store = Runtime.Store;
-        var lockMark = DressesButtons[i].Find("Lock");
-        if (store.GetInt(ProgressKeys.DressLocked(Dresses[i].Name), 0) != 0)
-        {
-            lockMark?.SetActive(false);
-            locked?.SetActive(false);
-            NextButton?.SetActive(true);
-            BuyButton?.SetActive(false);
-            store.SetInt(ProgressKeys.SelectedDress, i);
-        }
-        else
-        {
-            lockMark?.SetActive(true);
-            locked?.SetActive(true);
-            NextButton?.SetActive(false);
-            BuyButton?.SetActive(true);
-            ShowPrices();
-        }
-    }
+    protected override string ItemsName => "dresses";
 
-    public void SelectDress(int dress)
-    {
-        SelectedDressIndex = dress;
-        Runtime.Store.SetInt(ProgressKeys.SelectedDress, dress);
-        PutOn(dress);
-        ShowDress();
-    }
-
-    public void OnBuyDressButtonClicked()
-    {
-        int i = SelectedDressIndex;
-        var store = Runtime.Store;
-        var owned = ProgressKeys.DressLocked(Dresses[i].Name);
-        if (store.GetInt(owned, 0) != 0) return;
-        if (store.GetInt(ProgressKeys.Coins, 0) < DressesPrices[i])
-        {
-            ShowNotification(LessCoinsNotification);
-            return;
-        }
-        store.SetInt(ProgressKeys.SelectedDress, i);
-        store.SetInt(owned, 1);
-        store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins, 0) - DressesPrices[i]);
-        LumoraMainManager.Instance?.ShowCoins(store.GetInt(ProgressKeys.Coins, 0));
-        ShowNotification(NewDressUnlockedMsg);
-        ShowDress();
-    }
-
-    public void ShowNotification(SceneObject? msg)
-    {
-        PopUpPanel?.SetActive(true);
-        msg?.SetActive(true);
-        Schedule(nameof(HideNotifications), NotificationSeconds);
-    }
-
-    public void HideNotifications()
-    {
-        PopUpPanel?.SetActive(false);
-        NewDressUnlockedMsg?.SetActive(false);
-        LessCoinsNotification?.SetActive(false);
-    }
+    protected override string OwnedKey(int item) => ProgressKeys.DressLocked(Dresses[item].Name);
 
     // A slot is changed on a copy of the renderer's list, which then replaces the whole list.
-    private void PutOn(int i)
+    protected override void PutOn(int item)
     {
         if (bodyDress != null)
         {
             CharDressMaterials = [.. bodyDress.Materials];
-            CharDressMaterials[DressSlot] = Dresses[i];
+            CharDressMaterials[DressSlot] = Dresses[item];
             bodyDress.Materials = [.. CharDressMaterials];
         }
         if (skirt != null)
         {
             CharSkirtMaterials = [.. skirt.Materials];
-            CharSkirtMaterials[SkirtSlot] = Skirts[i];
+            CharSkirtMaterials[SkirtSlot] = Skirts[item];
             skirt.Materials = [.. CharSkirtMaterials];
         }
-    }
-
-    private void ShowPrices()
-    {
-        for (int i = 0; i < DressesPricesTexts.Length; i++)
-            DressesPricesTexts[i].Content = DressesPrices[i].ToString(CultureInfo.InvariantCulture);
     }
 }

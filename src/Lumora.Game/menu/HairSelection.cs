@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
@@ -10,10 +9,9 @@ namespace Lumora.Game.Menu;
 /// The hair panel of the wardrobe: shows the chosen hair style on the character at once, tells whether it
 /// is owned and sells it for story coins. The first style is always owned.
 /// </summary>
-public sealed class HairSelection : Component
+public sealed class HairSelection : WardrobeShelf
 {
     public const int HairSlot = 0;
-    private const float NotificationSeconds = 3f;
 
     public SceneObject[] HairButtons = [];
     public Material[] Hairs = [];
@@ -29,96 +27,35 @@ public sealed class HairSelection : Component
     public SceneObject? NewHairUnlockMsg;
     public int SelectedHairIndex;
 
-    protected override void Start()
+    public void ShowHair() => ShowSelected();
+
+    public void SelectHair(int hair) => Select(hair);
+
+    public void OnBuyHairButtonClicked() => Buy();
+
+    protected override Shelf Parts => new(HairButtons, HairsPrices, HairsPricesText, locked, BuyButton, NextButton,
+        PopUpPanel, LessCoinsNotification, NewHairUnlockMsg);
+
+    protected override int Count => Hairs.Length;
+
+    protected override int Selected
     {
-        SetData();
-        ShowPrices();
+        get => SelectedHairIndex;
+        set => SelectedHairIndex = value;
     }
 
-    public void SetData()
-    {
-        Runtime.Store.SetInt(ProgressKeys.HairLocked(Hairs[0].Name), 1);
-        SelectedHairIndex = Runtime.Store.GetInt(ProgressKeys.SelectedHair, 0);
-        ShowHair();
-    }
+    protected override string SelectionKey => ProgressKeys.SelectedHair;
 
-    public void ShowHair()
-    {
-        int i = SelectedHairIndex;
-        PutOn(i);
-        var store = Runtime.Store;
-        var lockMark = HairButtons[i].Find("Lock");
-        if (store.GetInt(ProgressKeys.HairLocked(Hairs[i].Name), 0) != 0)
-        {
-            lockMark?.SetActive(false);
-            locked?.SetActive(false);
-            NextButton?.SetActive(true);
-            BuyButton?.SetActive(false);
-            store.SetInt(ProgressKeys.SelectedHair, i);
-        }
-        else
-        {
-            lockMark?.SetActive(true);
-            locked?.SetActive(true);
-            NextButton?.SetActive(false);
-            BuyButton?.SetActive(true);
-            ShowPrices();
-        }
-    }
+    protected override string ItemsName => "hair styles";
 
-    public void SelectHair(int hair)
-    {
-        SelectedHairIndex = hair;
-        Runtime.Store.SetInt(ProgressKeys.SelectedHair, hair);
-        PutOn(hair);
-        ShowHair();
-    }
-
-    public void OnBuyHairButtonClicked()
-    {
-        int i = SelectedHairIndex;
-        var store = Runtime.Store;
-        var owned = ProgressKeys.HairLocked(Hairs[i].Name);
-        if (store.GetInt(owned, 0) != 0) return;
-        if (store.GetInt(ProgressKeys.Coins, 0) < HairsPrices[i])
-        {
-            ShowNotification(LessCoinsNotification);
-            return;
-        }
-        store.SetInt(ProgressKeys.SelectedHair, i);
-        store.SetInt(owned, 1);
-        store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins, 0) - HairsPrices[i]);
-        LumoraMainManager.Instance?.ShowCoins(store.GetInt(ProgressKeys.Coins, 0));
-        ShowNotification(NewHairUnlockMsg);
-        ShowHair();
-    }
-
-    public void ShowNotification(SceneObject? msg)
-    {
-        PopUpPanel?.SetActive(true);
-        msg?.SetActive(true);
-        Schedule(nameof(HideNotifications), NotificationSeconds);
-    }
-
-    public void HideNotifications()
-    {
-        PopUpPanel?.SetActive(false);
-        NewHairUnlockMsg?.SetActive(false);
-        LessCoinsNotification?.SetActive(false);
-    }
+    protected override string OwnedKey(int item) => ProgressKeys.HairLocked(Hairs[item].Name);
 
     // A slot is changed on a copy of the renderer's list, which then replaces the whole list.
-    private void PutOn(int i)
+    protected override void PutOn(int item)
     {
         if (hair == null) return;
         CharMaterials = [.. hair.Materials];
-        CharMaterials[HairSlot] = Hairs[i];
+        CharMaterials[HairSlot] = Hairs[item];
         hair.Materials = [.. CharMaterials];
-    }
-
-    private void ShowPrices()
-    {
-        for (int i = 0; i < HairsPricesText.Length; i++)
-            HairsPricesText[i].Content = HairsPrices[i].ToString(CultureInfo.InvariantCulture);
     }
 }

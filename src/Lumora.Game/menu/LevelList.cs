@@ -14,7 +14,6 @@ namespace Lumora.Game.Menu;
 /// </summary>
 public abstract class LevelList : Component
 {
-    public const string GameplayScene = "LumoraGameplay";
     private const int LoadingBanner = 1;
     private static readonly WaitSeconds LoadingWait = new(5f);
 
@@ -103,6 +102,6 @@ public abstract class LevelList : Component
         LumoraMainManager.Instance?.loadingPanel?.SetActive(true);
         yield return LoadingWait;
         AdsManager.Instance.HideBanner_Admob(LoadingBanner);
-        Runtime.Scenes.Load(GameplayScene);
+        Runtime.Scenes.Load(BuildScenes.GameplayName);
     }
 }

@@ -1,13 +1,13 @@
 using System.Collections;
 using Lumora.Engine.Loop;
 using Lumora.Engine.Objects;
+using Lumora.Game.Core;
 
 namespace Lumora.Game.Menu;
 
 /// <summary>The first scene's only job: give the splash its few seconds, then open the main menu.</summary>
 public sealed class LoadNextScene : Component
 {
-    public const int MainMenuBuildIndex = 1;
     private static readonly WaitSeconds SplashWait = new(5f);
 
     protected override void Start() => StartRoutine(Opening());
@@ -15,6 +15,6 @@ public sealed class LoadNextScene : Component
     private IEnumerator Opening()
     {
         yield return SplashWait;
-        Runtime.Scenes.Load(MainMenuBuildIndex);
+        Runtime.Scenes.Load(BuildScenes.MainMenuIndex);
     }
 }

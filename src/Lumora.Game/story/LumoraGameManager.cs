@@ -20,11 +20,8 @@ namespace Lumora.Game.Story;
 /// </summary>
 public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
 {
-    public const int LevelsPerMode = 10;
     private const int LoadingBanner = 1;
     private const int GameplayBanner = 2;
-    private const int MainMenuScene = 1;
-    private const int GameplayScene = 2;
     private static readonly WaitSeconds PauseDelay = new(1f);
     private static readonly WaitSeconds LoadingWait = new(5f);
     private static readonly WaitRealSeconds AdErrorWait = new(2f);
@@ -417,7 +414,7 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
         Ads.ShowBanner_Admob(LoadingBanner);
         yield return LoadingWait;
         Ads.HideBanner_Admob(LoadingBanner);
-        Runtime.Scenes.Load(GameplayScene);
+        Runtime.Scenes.Load(BuildScenes.GameplayIndex);
     }
 
     public void RetryLevel()
@@ -442,7 +439,7 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
     public void Home()
     {
         Ads.HideBanner_Admob(GameplayBanner);
-        Runtime.Scenes.Load(MainMenuScene);
+        Runtime.Scenes.Load(BuildScenes.MainMenuIndex);
     }
 
     // ---- level results ----
@@ -475,13 +472,13 @@ public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
         if (selectedMode == 2)
         {
             SaveGameStatusLoveStory2();
-            if (selectedLevelLoveStory2 == LevelsPerMode) Hide(nextButton);
+            if (selectedLevelLoveStory2 == StoryModes.PerMode) Hide(nextButton);
             FirebaseManager.Instance.CompleteLevel(2, selectedLevelLoveStory2);
         }
         else if (selectedMode == 1)
         {
             SaveGameStatusLoveStory1();
-            if (selectedLevelLoveStory1 == LevelsPerMode)
+            if (selectedLevelLoveStory1 == StoryModes.PerMode)
             {
                 Hide(nextButton);
                 store.SetInt(ProgressKeys.IsModeLocked, 1);

@@ -9,8 +9,8 @@ public class Thrower : Component
 {
     public List<string> Calls = new();
 
-    public void shootEndEvent() => Calls.Add("release");
-    public void animOver() => Calls.Add("over");
+    public void ShootEndEvent() => Calls.Add("release");
+    public void AnimOver() => Calls.Add("over");
     public void Say(string what) => Calls.Add("say:" + what);
     public void Restart() => GetComponent<ClipAnimation>()!.Play("fire");
     public void Boom() => throw new InvalidOperationException("boom");
@@ -25,7 +25,7 @@ public class ClipAnimationTests
         var anim = obj.AddComponent<ClipAnimation>();
         var thrower = obj.AddComponent<Thrower>();
         anim.AddClip(new AnimationClip("aim", 0.2f));
-        anim.AddClip(new AnimationClip("fire", 0.5f).AddEvent(0.25f, "shootEndEvent").AddEvent(0.5f, "animOver"));
+        anim.AddClip(new AnimationClip("fire", 0.5f).AddEvent(0.25f, "ShootEndEvent").AddEvent(0.5f, "AnimOver"));
         anim.AddClip(new AnimationClip("wave", 0.4f, loop: true).AddEvent(0.1f, "Say", "hi"));
         return (rt, anim, thrower);
     }
@@ -144,7 +144,7 @@ public class ClipAnimationTests
         var (rt, anim, thrower) = Setup();
         var errors = new List<Exception>();
         rt.UnhandledException += (e, _) => errors.Add(e);
-        anim.AddClip(new AnimationClip("shaky", 0.3f).AddEvent(0.1f, "Boom").AddEvent(0.2f, "animOver"));
+        anim.AddClip(new AnimationClip("shaky", 0.3f).AddEvent(0.1f, "Boom").AddEvent(0.2f, "AnimOver"));
         anim.Play("shaky");
         Frames(rt, 30);
         Assert.Equal("boom", Assert.Single(errors).Message);
@@ -160,7 +160,7 @@ public class ClipAnimationTests
         Assert.Contains("shootEndEvnt", e.Message);
         Assert.Contains("broken", e.Message);
         Assert.Throws<ArgumentException>(() => anim.Play("dunk"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip("x", 1f).AddEvent(1.5f, "animOver"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip("x", 1f).AddEvent(1.5f, "AnimOver"));
     }
 
     [Fact]

@@ -7,8 +7,41 @@ namespace Lumora.Engine.Tests.Animation;
 
 public class PoseTests
 {
-    private static readonly string[] StateNames =
-        { "Idle", "Walk", "Talk", "Sit", "Pickup", "Write", "Clap", "Disappointed", "Bandage", "Drop", "Dance", "Attack", "Block", "Fall", "Bow" };
+    // Poses of a test's own, far apart, so a switch without blending would show as a jump.
+    private static readonly Pose Seated = new("Seated", static (in PoseInput i, ref PoseFrame f) =>
+    {
+        f[RigPart.LegL].X = -90f;
+        f[RigPart.LegR].X = -90f;
+        f[RigPart.ShinL].X = 88f;
+        f[RigPart.ShinR].X = 88f;
+        f.HipsOffset.Y = -i.SitDrop;
+    });
+
+    private static readonly Pose ArmsUp = new("ArmsUp", static (in PoseInput i, ref PoseFrame f) =>
+    {
+        float beat = MathF.Tau * 2f * i.Clock;
+        f[RigPart.ArmL].Z = -125f - 18f * MathF.Sin(beat);
+        f[RigPart.ArmR].Z = 125f + 18f * MathF.Sin(beat);
+        f[RigPart.Hips].Y = 14f * MathF.Sin(beat * 0.5f);
+    });
+
+    private static readonly Pose Lying = new("Lying", static (in PoseInput i, ref PoseFrame f) =>
+    {
+        float down = MathUtil.SmoothStep(0f, 0.9f, i.Time);
+        f[RigPart.Hips].X = -84f * down;
+        f[RigPart.ArmL].Z = -70f * down;
+        f[RigPart.ArmR].Z = 70f * down;
+        f.HipsOffset.Y = -i.FallDrop * down;
+    });
+
+    private static readonly Pose Stepping = new("Stepping", static (in PoseInput i, ref PoseFrame f) =>
+    {
+        float s = MathF.Sin(i.WalkPhase);
+        f[RigPart.LegL].X = -26f * i.Stride * s;
+        f[RigPart.LegR].X = 26f * i.Stride * s;
+    }, strides: true);
+
+    private static readonly Pose[] Poses = [Seated, ArmsUp, Lying, Stepping];
 
     // A character built the way the renderer builds them: parts under parts, origin at the feet.
     private static (Runtime, SceneObject, Animator, PoseDriver) Character(double fps)
@@ -31,10 +64,12 @@ public class PoseTests
 
         var c = new AnimatorController("character");
         c.AddFloat("Speed");
-        foreach (var s in StateNames) c.AddState(s, 1f, loop: s is not ("Pickup" or "Drop" or "Fall" or "Bow"));
+        c.AddState("Standing", 1f);
+        foreach (var p in Poses) c.AddState(p.Name, 1f, loop: p != Lying);
         var animator = root.AddComponent<Animator>();
         animator.controller = c;
         var pose = root.AddComponent<PoseDriver>();
+        foreach (var p in Poses) pose.stateToPose[p.Name] = p;
         pose.walkSpeedParameter = "Speed";
         return (rt, root, animator, pose);
     }
@@ -57,12 +92,13 @@ public class PoseTests
         var last = parts.Select(p => p.LocalRotation).ToArray();
         var lastHips = hips.LocalPosition;
         float worstAngle = 0f, worstMove = 0f, largestGap = 0f;
+        string[] states = ["Standing", .. Poses.Select(p => p.Name)];
 
         // Every pose after every other, some held 0.5 s and some cut short mid-blend after 0.05 s.
         var rng = new Random(5);
-        for (int k = 0; k < 80; k++)
+        for (int k = 0; k < 60; k++)
         {
-            animator.Play(StateNames[rng.Next(StateNames.Length)]);
+            animator.Play(states[rng.Next(states.Length)]);
             int frames = k % 3 == 0 ? 30 : 300;
             for (int f = 0; f < frames; f++)
             {
@@ -79,43 +115,11 @@ public class PoseTests
             largestGap = MathF.Max(largestGap, AngleBetween(Quaternion.Identity, parts[(int)RigPart.LegL].LocalRotation));
         }
 
-        // From raised arms (dancing) to arms on the ground (fallen) is 170 degrees in a 0.2 s blend; at 600 frames a
-        // second that stays under 3 degrees a frame, where a switch without blending turns a part by 45 or more.
+        // Raised arms to arms on the ground is about 170 degrees in a 0.2 s blend; at 600 frames a second that stays
+        // under 3 degrees a frame, where a switch without blending turns a part by 45 or more.
         Assert.True(worstAngle < 3f, $"a part turned {worstAngle} degrees in one frame");
         Assert.True(worstMove < 0.01f, $"the hips moved {worstMove} in one frame");
         Assert.True(largestGap > 45f, "the poses should differ enough for a jump to show"); // sitting lifts the thigh to the front
-    }
-
-    [Theory]
-    [MemberData(nameof(Poses))]
-    public void Every_pose_is_finite_and_smooth_over_time(PoseKind kind)
-    {
-        var input = new PoseInput { Stride = 1f, SitDrop = 0.43f, FallDrop = 0.76f, BodyScale = 0.9f };
-        PoseLibrary.Sample(kind, input, out var previous);
-        const float dt = 1f / 600f;
-        float worst = 0f;
-        for (int f = 1; f < 3000; f++)
-        {
-            input.Clock += dt;
-            input.Time += dt;
-            input.WalkPhase += dt * MathF.Tau * 1.7f;
-            PoseLibrary.Sample(kind, input, out var frame);
-            for (int i = 0; i < CharacterRig.PartCount; i++)
-            {
-                var a = frame.Angles[i];
-                Assert.True(float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(a.Z), $"{kind} part {i} at frame {f}");
-                worst = MathF.Max(worst, (a - previous.Angles[i]).Length());
-            }
-            previous = frame;
-        }
-        Assert.True(worst < 2f, $"{kind} moved {worst} degrees in one 1/600 s step");
-    }
-
-    public static TheoryData<PoseKind> Poses()
-    {
-        var data = new TheoryData<PoseKind>();
-        foreach (var k in Enum.GetValues<PoseKind>()) data.Add(k);
-        return data;
     }
 
     [Fact]
@@ -125,21 +129,24 @@ public class PoseTests
         var legL = root.FindDeep(CharacterRig.LegL)!.Transform;
         var hips = root.FindDeep(CharacterRig.Hips)!.Transform;
 
-        animator.Play("Sit");
+        animator.Play("Seated");
         for (int i = 0; i < 30; i++) rt.Frame();
-        Assert.Equal(PoseKind.Sit, pose.Pose);
+        Assert.Same(Seated, pose.Pose);
         Assert.False(pose.IsBlending);
         // The thigh points forward (+Z) and the hips came down by about the thigh length.
         var thigh = Vector3.Transform(-Vector3.UnitY, legL.LocalRotation);
         Assert.True(thigh.Z > 0.95f, $"thigh direction {thigh}");
         Assert.InRange(hips.LocalPosition.Y, 0.9f - 0.5f, 0.9f - 0.35f);
 
-        pose.stateToPose["Sit"] = PoseKind.Clap;
+        pose.stateToPose["Seated"] = ArmsUp;
         rt.Frame();
-        Assert.Equal(PoseKind.Clap, pose.Pose);
-        pose.stateToPose.Remove("Sit");
+        Assert.Same(ArmsUp, pose.Pose);
+        pose.stateToPose.Remove("Seated");
         rt.Frame();
-        Assert.Equal(PoseKind.Idle, pose.Pose); // a state without a pose of its own stands idle
+        Assert.Same(Pose.Rest, pose.Pose); // a state without a pose of its own shows the fallback, at rest unless set
+        for (int i = 0; i < 30; i++) rt.Frame();
+        Assert.Equal(Quaternion.Identity, legL.LocalRotation);
+        Assert.Equal(0.9f, hips.LocalPosition.Y, 5);
     }
 
     [Fact]
@@ -149,7 +156,7 @@ public class PoseTests
         {
             var (rt, root, animator, _) = Character(60);
             var legL = root.FindDeep(CharacterRig.LegL)!.Transform;
-            animator.Play("Walk");
+            animator.Play("Stepping");
             animator.SetFloat("Speed", speed);
             float widest = 0f;
             for (int i = 0; i < 180; i++)

@@ -269,7 +269,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     [Fact]
     public void TwoStoresOnOneFile_WritingAtTheSameTime_WaitForEachOther_AndLoseNothing()
     {
-        const int PerStore = 400;
+        const int perStore = 400;
         using (var first = new SqliteProgressStore(DbPath, _log))
         using (var second = new SqliteProgressStore(DbPath, _log))
         {
@@ -277,7 +277,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
             void Burst(IProgressStore store, string prefix)
             {
                 start.SignalAndWait();
-                for (var i = 0; i < PerStore; i++)
+                for (var i = 0; i < perStore; i++)
                 {
                     store.SetInt($"{prefix}{i}", i);
                     if (i % 100 == 99) store.Flush();
@@ -291,7 +291,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Empty(Lines(_log, "cannot"));
         Assert.Equal("ok", QuickCheck(DbPath));
         using var reopened = new SqliteProgressStore(DbPath, _log);
-        for (var i = 0; i < PerStore; i++)
+        for (var i = 0; i < perStore; i++)
         {
             Assert.Equal(i, reopened.GetInt($"a{i}", -1));
             Assert.Equal(i, reopened.GetInt($"b{i}", -1));

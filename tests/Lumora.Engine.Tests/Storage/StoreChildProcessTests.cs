@@ -19,10 +19,10 @@ public sealed class StoreChildProcessTests : IDisposable
     [Fact]
     public void AChildKilledMidBurst_LosesNoWriteItReportedAsDone()
     {
-        const int Burst = 100_000_000;
+        const int burst = 100_000_000;
         var reported = -1;
         using var enoughWritten = new ManualResetEventSlim();
-        using var process = StartChild(wrapper: null, "burst", DbPath, Burst.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var process = StartChild(wrapper: null, "burst", DbPath, burst.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var errors = CollectErrors(process);
         process.OutputDataReceived += (_, e) =>
         {
@@ -39,7 +39,7 @@ public sealed class StoreChildProcessTests : IDisposable
         Assert.True(midBurst, $"the child wrote too little before the deadline; stderr: {Text(errors)}");
         Assert.NotEqual(0, process.ExitCode);
         var done = Volatile.Read(ref reported);
-        Assert.InRange(done, 500, Burst - 2);
+        Assert.InRange(done, 500, burst - 2);
 
         var log = new Log();
         using var store = new SqliteProgressStore(DbPath, log);

@@ -3,6 +3,7 @@ using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
+using Lumora.Game.Core;
 using Lumora.Game.Menu;
 using Lumora.Game.Services;
 using Lumora.Game.Tests.Services;
@@ -64,7 +65,7 @@ public sealed class MenuWorld : IDisposable
             r.Create("Loader").AddComponent<LoadNextScene>();
         });
         rt.Scenes.Register(1, "menu", BuildMenu);
-        rt.Scenes.Register(2, LevelList.GameplayScene, r => r.Create("Gameplay"));
+        rt.Scenes.Register(BuildScenes.GameplayIndex, BuildScenes.GameplayName, r => r.Create("Gameplay"));
         rt.Scenes.LoadNow(rt.Scenes.Resolve(scene));
         // The first frame runs the Starts of what is active.
         rt.Frame();

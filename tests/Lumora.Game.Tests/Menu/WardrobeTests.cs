@@ -120,4 +120,48 @@ public class WardrobeTests
         Assert.False(world.Dress.LessCoinsNotification!.ActiveSelf);
         Assert.False(world.Dress.PopUpPanel!.ActiveSelf);
     }
+
+    public static TheoryData<int> IndexesOutsideTheLists => new() { -1, MenuWorld.Dresses.Length, int.MaxValue };
+
+    [Theory]
+    [MemberData(nameof(IndexesOutsideTheLists))]
+    public void A_stored_choice_outside_the_lists_shows_the_first_item_and_keeps_what_is_stored(int stored)
+    {
+        using var world = MenuWorld.Start(store: new()
+        {
+            [ProgressKeys.SelectedDress] = stored, [ProgressKeys.SelectedHair] = stored, ["MintDressIsDressLocked"] = 1,
+        });
+        var errors = new List<Exception>();
+        world.Runtime.UnhandledException += (e, _) => errors.Add(e);
+        world.Runtime.FindByPath("/Canvas/DressPanel")!.SetActive(true);
+        world.Runtime.FindByPath("/Canvas/HairPanel")!.SetActive(true);
+        world.Runtime.Frame();
+
+        Assert.Empty(errors);
+        Assert.Equal(0, world.Dress.SelectedDressIndex);
+        Assert.Equal(0, world.Hair.SelectedHairIndex);
+        Assert.Same(MenuWorld.Dresses[0], world.Dress.bodyDress!.Materials[1]);
+        Assert.Same(MenuWorld.Skirts[0], world.Dress.skirt!.Materials[0]);
+        Assert.Same(MenuWorld.Hairs[0], world.Hair.hair!.Materials[0]);
+        Assert.True(world.Dress.NextButton!.ActiveSelf);
+        Assert.True(world.Hair.NextButton!.ActiveSelf);
+        var log = world.Runtime.Log.Snapshot();
+        Assert.Single(log, l => l.Contains("SelectedDress holds", StringComparison.Ordinal));
+        Assert.Single(log, l => l.Contains("SelectedHair holds", StringComparison.Ordinal));
+
+        // The shown item is owned, so buying it does nothing.
+        world.Dress.OnBuyDressButtonClicked();
+        world.Hair.OnBuyHairButtonClicked();
+        var store = world.Runtime.Store;
+        Assert.Equal(1000, store.GetInt(ProgressKeys.Coins));
+        Assert.False(world.Dress.PopUpPanel!.ActiveSelf);
+        // Nothing stored is overwritten until the player chooses.
+        Assert.Equal(stored, store.GetInt(ProgressKeys.SelectedDress));
+        Assert.Equal(stored, store.GetInt(ProgressKeys.SelectedHair));
+        Assert.Equal(1, store.GetInt("MintDressIsDressLocked"));
+
+        world.Dress.SelectDress(1);
+        Assert.Equal(1, store.GetInt(ProgressKeys.SelectedDress));
+        Assert.True(world.Dress.NextButton.ActiveSelf);
+    }
 }

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Tomlyn;
+using Tomlyn.Model;
+
+namespace Lumora.Content.Toml;
+
+/// <summary>
+/// One TOML content file being read and checked. Values are found by the path the reader walks ("point[2]",
+/// "cutscene[0].shot[1]") and the key under it; whatever cannot be used throws a <see cref="FormatException"/>
+/// that names the file, the line when the file's lines are kept, the field and the reason.
+/// </summary>
+public sealed partial class TomlReader
+{
+    private readonly Dictionary<string, int>? _lines;
+    private readonly string _separator;
+
+    private TomlReader(string fileName, TomlTable root, Dictionary<string, int>? lines, string separator)
+    {
+        FileName = fileName;
+        Root = root;
+        _lines = lines;
+        _separator = separator;
+    }
+
+    public string FileName { get; }
+
+    public TomlTable Root { get; }
+
+    /// <summary>
+    /// Parses a file; a syntax error names the file and its line. With <paramref name="keepLines"/>, every
+    /// later error names the line of the value (or of its table) too. <paramref name="separator"/> joins a
+    /// path and a key in the field an error names.
+    /// </summary>
+    public static TomlReader Parse(string text, string fileName, bool keepLines = true, string separator = ".")
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        TomlTable root;
+        try
+        {
+            root = TomlSerializer.Deserialize<TomlTable>(text)!;
+        }
+        catch (TomlException e)
+        {
+            throw new FormatException($"{fileName}:{e.Line}: {e.Message}", e);
+        }
+        return new TomlReader(fileName, root, keepLines ? KeyLines(text) : null, separator);
+    }
+
+    /// <summary>The text of a file shipped inside the content assembly, or null when it is not there.</summary>
+    public static string? ShippedText(string resourceName)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resourceName);
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public bool HasLine(string path, string key) => _lines?.ContainsKey(Join(path, key, ".")) ?? false;
+
+    /// <summary>An error at a field; <paramref name="lineOf"/> names another field whose line to give.</summary>
+    public FormatException Error(string path, string key, string problem, (string Path, string Key)? lineOf = null)
+    {
+        var field = Join(path, key, _separator);
+        if (_lines == null) return new FormatException($"{FileName}: {field} {problem}");
+        int line = lineOf is { } at ? LineOf(at.Path, at.Key) : LineOf(path, key);
+        return new FormatException($"{FileName}:{line.ToString(CultureInfo.InvariantCulture)}: {field} {problem}");
+    }
+
+    public IEnumerable<(TomlTable Table, string Path)> Tables(TomlTable t, string path, string key)
+    {
+        if (!t.TryGetValue(key, out var value)) yield break;
+        if (value is not TomlTableArray array) throw Error(path, key, $"must be a list of [[{key}]] tables");
+        var prefix = Join(path, key, ".");
+        for (int i = 0; i < array.Count; i++) yield return (array[i], $"{prefix}[{i}]");
+    }
+
+    public string Text(TomlTable t, string path, string key, (string, string)? lineOf = null) =>
+        OptionalText(t, path, key, lineOf) ?? throw Error(path, key, "is missing", lineOf);
+
+    public string? OptionalText(TomlTable t, string path, string key, (string, string)? lineOf = null)
+    {
+        if (!t.TryGetValue(key, out var value)) return null;
+        if (value is not string s || s.Trim().Length == 0) throw Error(path, key, "must be a non-empty string", lineOf);
+        return s.Trim();
+    }
+
+    public string Choice(TomlTable t, string path, string key, IReadOnlySet<string> allowed, (string, string)? lineOf = null) =>
+        OptionalChoice(t, path, key, allowed, lineOf) ?? throw Error(path, key, "is missing", lineOf);
+
+    public string? OptionalChoice(TomlTable t, string path, string key, IReadOnlySet<string> allowed, (string, string)? lineOf = null)
+    {
+        var s = OptionalText(t, path, key, lineOf);
+        if (s == null || allowed.Contains(s)) return s;
+        throw Error(path, key, $"is \"{s}\", not one of {string.Join(", ", allowed.Order(StringComparer.Ordinal))}", lineOf);
+    }
+
+    /// <summary>A member of an enum, by its name; the error lists the names in their declared order.</summary>
+    public T Choice<T>(TomlTable t, string path, string key) where T : struct, Enum
+    {
+        var s = Text(t, path, key);
+        // Names only: a number would let a typo fall through to a fallback silently.
+        if (!char.IsDigit(s[0]) && Enum.TryParse<T>(s, ignoreCase: false, out var value) && Enum.IsDefined(value)) return value;
+        throw Error(path, key, $"is \"{s}\", not one of {string.Join(", ", Enum.GetNames<T>())}");
+    }
+
+    public int Int(TomlTable t, string path, string key, int min, int max)
+    {
+        if (!t.TryGetValue(key, out var value)) throw Error(path, key, "is missing");
+        if (value is not long l || l < min || l > max) throw Error(path, key, $"must be a whole number from {min} to {max}");
+        return (int)l;
+    }
+
+    public float Float(TomlTable t, string path, string key, float min, float max, bool required = false, float fallback = 0f)
+    {
+        if (!t.TryGetValue(key, out var value))
+        {
+            if (required) throw Error(path, key, "is missing");
+            return fallback;
+        }
+        double d = value switch { long l => l, double x => x, _ => double.NaN };
+        if (!(d >= min && d <= max)) throw Error(path, key, $"must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        return (float)d;
+    }
+
+    public bool Bool(TomlTable t, string path, string key, bool fallback)
+    {
+        if (!t.TryGetValue(key, out var value)) return fallback;
+        return value is bool b ? b : throw Error(path, key, "must be true or false");
+    }
+
+    public IReadOnlyList<string> Lines(TomlTable t, string path, string key)
+    {
+        if (!t.TryGetValue(key, out var value)) return [];
+        if (value is not TomlArray a) throw Error(path, key, "must be a list of lines");
+        var result = new List<string>(a.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (a[i] is not string s || s.Trim().Length == 0) throw Error(path, key, $"line {i + 1} must be a non-empty string");
+            result.Add(s.Trim());
+        }
+        return result;
+    }
+
+    public Vector3 Vector(TomlTable t, string path, string key, Vector3 fallback, bool required = false, bool positive = false, (string, string)? lineOf = null)
+    {
+        if (!t.TryGetValue(key, out var value))
+        {
+            if (required) throw Error(path, key, "is missing", lineOf);
+            return fallback;
+        }
+        if (value is not TomlArray { Count: 3 } a) throw Error(path, key, "must be three numbers [x, y, z]", lineOf);
+        var xyz = new float[3];
+        for (int i = 0; i < 3; i++)
+        {
+            double d = a[i] switch { long l => l, double x => x, _ => double.NaN };
+            if (!double.IsFinite(d) || (positive && d <= 0)) throw Error(path, key, positive ? "must be three numbers above 0" : "must be three numbers [x, y, z]", lineOf);
+            xyz[i] = (float)d;
+        }
+        return new Vector3(xyz[0], xyz[1], xyz[2]);
+    }
+
+    private static string Join(string path, string key, string separator) => path.Length == 0 ? key : path + separator + key;
+
+    private int LineOf(string path, string key)
+    {
+        if (_lines!.TryGetValue(Join(path, key, "."), out var n)) return n;
+        if (path.Length > 0 && _lines.TryGetValue(path, out n)) return n;
+        return 1;
+    }
+
+    [GeneratedRegex(@"^\s*\[\[\s*([A-Za-z0-9_.]+)\s*\]\]")]
+    private static partial Regex ArrayHeader();
+
+    [GeneratedRegex(@"^\s*\[\s*([A-Za-z0-9_.]+)\s*\]")]
+    private static partial Regex TableHeader();
+
+    [GeneratedRegex(@"^\s*([A-Za-z0-9_]+)\s*=")]
+    private static partial Regex KeyLine();
+
+    // Line of every key, by the path the reader uses ("point[2].tag", "cutscene[0].shot[1].line"), and of
+    // every table header ("point[2]"). Lines inside multi-line strings are skipped.
+    private static Dictionary<string, int> KeyLines(string text)
+    {
+        var lines = new Dictionary<string, int>(StringComparer.Ordinal);
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        string table = "";
+        bool inString = false;
+        var source = text.Split('\n');
+        for (int n = 0; n < source.Length; n++)
+        {
+            var line = source[n];
+            if (inString)
+            {
+                if (CountTriple(line) % 2 == 1) inString = false;
+                continue;
+            }
+            Match m;
+            if ((m = ArrayHeader().Match(line)).Success)
+            {
+                var parts = m.Groups[1].Value.Split('.');
+                string parent = "";
+                for (int i = 0; i < parts.Length - 1; i++)
+                {
+                    var basePath = (parent.Length == 0 ? "" : parent + ".") + parts[i];
+                    parent = basePath + "[" + Math.Max(0, counts.GetValueOrDefault(basePath) - 1).ToString(CultureInfo.InvariantCulture) + "]";
+                }
+                var arrayPath = (parent.Length == 0 ? "" : parent + ".") + parts[^1];
+                int index = counts.GetValueOrDefault(arrayPath);
+                counts[arrayPath] = index + 1;
+                table = arrayPath + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
+                lines[table] = n + 1;
+            }
+            else if ((m = TableHeader().Match(line)).Success)
+            {
+                table = m.Groups[1].Value;
+                lines[table] = n + 1;
+            }
+            else if ((m = KeyLine().Match(line)).Success)
+            {
+                lines[(table.Length == 0 ? "" : table + ".") + m.Groups[1].Value] = n + 1;
+                if (CountTriple(line) % 2 == 1) inString = true;
+            }
+        }
+        return lines;
+    }
+
+    private static int CountTriple(string line)
+    {
+        int count = 0;
+        for (int i = line.IndexOf("\"\"\"", StringComparison.Ordinal); i >= 0; i = line.IndexOf("\"\"\"", i + 3, StringComparison.Ordinal)) count++;
+        return count;
+    }
+}

@@ -1,0 +1,323 @@
+using Lumora.Engine;
+using Lumora.Engine.Animation;
+using Lumora.Engine.Objects;
+
+namespace Lumora.Content.World;
+
+/// <summary>
+/// The poses of the game's primitive characters, smooth and sine-based, and the animator state names that show
+/// them. Each pose is continuous in its input, so the only jumps could come from switching poses, and the
+/// <see cref="PoseDriver"/> blends those. Every pose breathes.
+/// </summary>
+public static class CharacterPoses
+{
+    private const float Tau = MathF.PI * 2f;
+
+    public static Pose Idle { get; } = Make("Idle", IdleBody);
+    public static Pose Walk { get; } = Make("Walk", WalkBody, strides: true);
+    public static Pose Talk { get; } = Make("Talk", TalkBody);
+    public static Pose Sit { get; } = Make("Sit", SitBody);
+    public static Pose PickUp { get; } = Make("Pickup", PickUpBody);
+    public static Pose Write { get; } = Make("Write", WriteBody);
+    public static Pose Clap { get; } = Make("Clap", ClapBody);
+    public static Pose Disappointed { get; } = Make("Disappointed", DisappointedBody);
+    public static Pose Bandage { get; } = Make("Bandage", BandageBody);
+    public static Pose Drop { get; } = Make("Drop", DropBody);
+    public static Pose Dance { get; } = Make("Dance", DanceBody);
+    public static Pose Attack { get; } = Make("Attack", AttackBody);
+    public static Pose Block { get; } = Make("Block", BlockBody);
+    public static Pose Fall { get; } = Make("Fall", FallBody);
+    public static Pose Bow { get; } = Make("Bow", BowBody);
+
+    /// <summary>The story's poses in the order its controllers list them; each is shown by the state of its name.</summary>
+    public static IReadOnlyList<Pose> Story { get; } =
+        [Idle, Walk, Talk, Sit, PickUp, Write, Clap, Disappointed, Bandage, Drop, Dance, Attack, Block, Fall, Bow];
+
+    /// <summary>
+    /// Every state a character's animator may be in, with the pose it shows: the story's own, and the clip names
+    /// of the showcase model, each shown by the story pose nearest to it.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Pose> ByState { get; } = new Dictionary<string, Pose>(
+        Story.Select(p => KeyValuePair.Create(p.Name, p)), StringComparer.Ordinal)
+    {
+        ["Idle1"] = Idle, ["Run"] = Walk, ["Kute"] = Dance, ["B_Attack"] = Attack, ["Skill"] = Attack,
+        ["B_Idle"] = Block, ["B_Dead"] = Fall, ["B_Dow"] = Fall,
+    };
+
+    /// <summary>Adds the driver that poses a character as its animator's state says; an unknown state stands idle.</summary>
+    public static PoseDriver AddDriver(SceneObject character, Animator animator)
+    {
+        var driver = character.AddComponent<PoseDriver>();
+        driver.animator = animator;
+        driver.stateToPose = new Dictionary<string, Pose>(ByState, StringComparer.Ordinal);
+        driver.fallbackPose = Idle;
+        return driver;
+    }
+
+    private static Pose Make(string name, PoseSampler body, bool strides = false) =>
+        new(name, (in PoseInput input, ref PoseFrame f) =>
+        {
+            Breathe(ref f, input.Clock, 1f);
+            body(input, ref f);
+        }, strides);
+
+    private static void IdleBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        f[RigPart.Head].Y += 6f * MathF.Sin(c * 0.45f) + 2f * MathF.Sin(c * 1.3f);
+        f[RigPart.Spine].Z += 1.5f * MathF.Sin(c * 0.6f);
+        f[RigPart.ForearmL].X -= 8f;
+        f[RigPart.ForearmR].X -= 8f;
+    }
+
+    private static void TalkBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        f[RigPart.Head].X += 5f * MathF.Sin(Tau * 1.2f * c) + 2.5f * MathF.Sin(c * 3.3f);
+        f[RigPart.Head].Y += 9f * MathF.Sin(c * 0.8f);
+        f[RigPart.ArmR].X += -28f - 10f * MathF.Sin(c * 1.7f);
+        f[RigPart.ArmR].Z += 12f + 6f * MathF.Sin(c * 1.1f);
+        f[RigPart.ForearmR].X += -55f - 18f * MathF.Sin(c * 2.4f + 0.5f);
+        f[RigPart.ArmL].X += -10f - 6f * MathF.Sin(c * 1.3f + 2f);
+        f[RigPart.ForearmL].X += -30f - 10f * MathF.Sin(c * 1.9f + 1f);
+        f[RigPart.Spine].Y += 4f * MathF.Sin(c * 0.9f);
+    }
+
+    private static void SitBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        Seated(ref f, input);
+        f[RigPart.ArmL].X += -32f;
+        f[RigPart.ArmR].X += -32f;
+        f[RigPart.ForearmL].X += -38f;
+        f[RigPart.ForearmR].X += -38f;
+        f[RigPart.Head].Y += 5f * MathF.Sin(c * 0.5f);
+    }
+
+    private static void PickUpBody(in PoseInput input, ref PoseFrame f)
+    {
+        float t = input.Time;
+        float down = MathUtil.SmoothStep(0f, 0.7f, t) - MathUtil.SmoothStep(1.4f, 2.2f, t);
+        float hold = MathUtil.SmoothStep(1.4f, 2.2f, t);
+        Crouch(ref f, down, input);
+        f[RigPart.ArmR].X += -75f * down - 25f * hold;
+        f[RigPart.ForearmR].X += -10f * down - 65f * hold;
+        f[RigPart.ArmL].X += -20f * down;
+    }
+
+    private static void WriteBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        // Writing is done seated at a desk.
+        Seated(ref f, input);
+        f[RigPart.Head].X += 22f + 2f * MathF.Sin(c * 1.4f);
+        f[RigPart.Spine].X += 14f;
+        f[RigPart.ArmR].X += -42f + 3f * MathF.Sin(c * 5.1f);
+        f[RigPart.ArmR].Y += -6f * MathF.Sin(c * 1.1f);
+        f[RigPart.ForearmR].X += -62f;
+        f[RigPart.ForearmR].Y += 7f * MathF.Sin(c * 9.5f);
+        f[RigPart.ArmL].X += -36f;
+        f[RigPart.ArmL].Y += 12f;
+        f[RigPart.ForearmL].X += -70f;
+    }
+
+    private static void ClapBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        float beat = 0.5f - 0.5f * MathF.Cos(Tau * 2.2f * c);
+        f[RigPart.ArmL].X += -62f;
+        f[RigPart.ArmR].X += -62f;
+        f[RigPart.ArmL].Y += 12f + 24f * beat;
+        f[RigPart.ArmR].Y -= 12f + 24f * beat;
+        f[RigPart.ForearmL].X += -35f;
+        f[RigPart.ForearmR].X += -35f;
+        f[RigPart.Head].X += -6f + 3f * MathF.Sin(Tau * 1.1f * c);
+        f.HipsOffset.Y += 0.012f * input.BodyScale * MathF.Sin(Tau * 2.2f * c);
+    }
+
+    private static void DisappointedBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        f[RigPart.Head].X += 28f + 3f * MathF.Sin(c * 1.2f);
+        f[RigPart.Head].Y += 12f * MathF.Sin(c * 1.6f);
+        f[RigPart.Spine].X += 18f + 3f * MathF.Sin(c * 1.2f);
+        f[RigPart.ArmL].X += 6f;
+        f[RigPart.ArmR].X += 6f;
+        f[RigPart.ArmL].Z += 4f;
+        f[RigPart.ArmR].Z -= 4f;
+        f.HipsOffset.Y += -0.02f * input.BodyScale;
+    }
+
+    private static void BandageBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        f[RigPart.Head].X += 24f;
+        f[RigPart.Spine].X += 16f;
+        f[RigPart.ArmL].X += -48f;
+        f[RigPart.ArmR].X += -48f;
+        f[RigPart.ArmL].Y += 22f;
+        f[RigPart.ArmR].Y -= 22f;
+        f[RigPart.ForearmL].X += -52f + 16f * MathF.Sin(c * 6.5f);
+        f[RigPart.ForearmR].X += -52f + 16f * MathF.Sin(c * 6.5f + MathF.PI);
+        f[RigPart.ForearmL].Y += 10f * MathF.Cos(c * 6.5f);
+        f[RigPart.ForearmR].Y += 10f * MathF.Cos(c * 6.5f + MathF.PI);
+    }
+
+    private static void DropBody(in PoseInput input, ref PoseFrame f)
+    {
+        float t = input.Time;
+        float down = MathUtil.SmoothStep(0f, 0.5f, t) - MathUtil.SmoothStep(0.85f, 1.4f, t);
+        Crouch(ref f, 0.6f * down, input);
+        f[RigPart.ArmR].X += -60f * down;
+        f[RigPart.ForearmR].X += -20f * down;
+        f[RigPart.ArmL].X += -25f * down;
+        f[RigPart.ForearmL].X += -15f * down;
+    }
+
+    private static void DanceBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        float beat = Tau * 2f * c;
+        float sway = MathF.Sin(beat * 0.5f);
+        f[RigPart.Hips].Y += 14f * sway;
+        f[RigPart.Spine].Z += 9f * sway;
+        f[RigPart.Head].X += 7f * MathF.Sin(beat);
+        f[RigPart.Head].Z -= 6f * sway;
+        f[RigPart.ArmL].Z += -125f - 18f * MathF.Sin(beat);
+        f[RigPart.ArmR].Z += 125f + 18f * MathF.Sin(beat + MathF.PI);
+        f[RigPart.ForearmL].X += -30f - 15f * MathF.Sin(beat + 0.8f);
+        f[RigPart.ForearmR].X += -30f - 15f * MathF.Sin(beat + 0.8f + MathF.PI);
+        float kneeL = 0.5f - 0.5f * MathF.Cos(beat * 0.5f);
+        float kneeR = 1f - kneeL;
+        f[RigPart.LegL].X += -14f * kneeL;
+        f[RigPart.ShinL].X += 28f * kneeL;
+        f[RigPart.LegR].X += -14f * kneeR;
+        f[RigPart.ShinR].X += 28f * kneeR;
+        f.HipsOffset.Y += -0.03f * input.BodyScale * (0.5f - 0.5f * MathF.Cos(beat));
+    }
+
+    private static void AttackBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        float t = input.Time;
+        float jab = MathF.Sin(MathF.PI * t / 0.8f);
+        jab *= jab;
+        Stance(ref f, input, c);
+        f[RigPart.ArmR].X += -25f - 65f * jab;
+        f[RigPart.ForearmR].X += -95f + 85f * jab;
+        f[RigPart.Spine].Y += -22f * jab;
+        f[RigPart.ArmL].X += -55f;
+        f[RigPart.ArmL].Y += 15f;
+        f[RigPart.ForearmL].X += -105f;
+    }
+
+    private static void BlockBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        Stance(ref f, input, c);
+        f[RigPart.ArmL].X += -72f;
+        f[RigPart.ArmR].X += -72f;
+        f[RigPart.ArmL].Y += 22f;
+        f[RigPart.ArmR].Y -= 22f;
+        f[RigPart.ForearmL].X += -112f;
+        f[RigPart.ForearmR].X += -112f;
+        f[RigPart.Head].X += 12f;
+        f[RigPart.Spine].X += 10f;
+    }
+
+    private static void FallBody(in PoseInput input, ref PoseFrame f)
+    {
+        float t = input.Time;
+        float down = MathUtil.SmoothStep(0f, 0.9f, t);
+        float settle = MathUtil.SmoothStep(0.6f, 1.3f, t);
+        f[RigPart.Hips].X += -84f * down;
+        f.HipsOffset.Y += -input.FallDrop * down;
+        f.HipsOffset.Z += -0.25f * input.BodyScale * down;
+        f[RigPart.ArmL].Z += -70f * down + 8f * settle;
+        f[RigPart.ArmR].Z += 70f * down - 8f * settle;
+        f[RigPart.Head].X += -12f * down + 6f * settle;
+        f[RigPart.LegL].X += -12f * down;
+        f[RigPart.LegR].X += -4f * down;
+        f[RigPart.ShinL].X += 18f * down;
+        // Lying still: breathing fades to a faint rise of the chest.
+        f[RigPart.Spine].X *= 1f - 0.7f * settle;
+    }
+
+    private static void BowBody(in PoseInput input, ref PoseFrame f)
+    {
+        float t = input.Time;
+        float down = MathUtil.SmoothStep(0f, 0.5f, t) - MathUtil.SmoothStep(1.1f, 1.7f, t);
+        f[RigPart.Spine].X += 42f * down;
+        f[RigPart.Head].X += 18f * down;
+        f[RigPart.ArmL].X += -8f * down;
+        f[RigPart.ArmR].X += -8f * down;
+        f[RigPart.ArmL].Z += 3f * down;
+        f[RigPart.ArmR].Z -= 3f * down;
+    }
+
+    private static void Breathe(ref PoseFrame f, float clock, float amount)
+    {
+        float b = MathF.Sin(Tau * clock / 3.6f);
+        f[RigPart.Spine].X += 1.4f * amount * b;
+        f[RigPart.Head].X -= 0.8f * amount * b;
+        f[RigPart.ArmL].Z += -3f - 1f * amount * b;
+        f[RigPart.ArmR].Z += 3f + 1f * amount * b;
+    }
+
+    private static void WalkBody(in PoseInput input, ref PoseFrame f)
+    {
+        float p = input.WalkPhase, a = input.Stride;
+        float s = MathF.Sin(p);
+        f[RigPart.LegL].X += -26f * a * s;
+        f[RigPart.LegR].X += 26f * a * s;
+        // The knee bends while the leg swings through, most as it passes under the body.
+        f[RigPart.ShinL].X += 34f * a * Positive(MathF.Sin(p + 0.6f));
+        f[RigPart.ShinR].X += 34f * a * Positive(-MathF.Sin(p + 0.6f));
+        f[RigPart.ArmL].X += 22f * a * s;
+        f[RigPart.ArmR].X += -22f * a * s;
+        f[RigPart.ForearmL].X += -12f - 10f * a * Positive(-s);
+        f[RigPart.ForearmR].X += -12f - 10f * a * Positive(s);
+        f[RigPart.Spine].Y += 5f * a * s;
+        f[RigPart.Spine].X += 3f * a;
+        f[RigPart.Hips].Y += -4f * a * s;
+        f[RigPart.Head].Y += -2.5f * a * s;
+        f.HipsOffset.Y += 0.028f * input.BodyScale * a * (0.5f - 0.5f * MathF.Cos(2f * p));
+    }
+
+    // Thighs level and shins down, the hips lowered onto the seat.
+    private static void Seated(ref PoseFrame f, in PoseInput input)
+    {
+        f[RigPart.LegL].X = -90f;
+        f[RigPart.LegR].X = -90f;
+        f[RigPart.ShinL].X = 88f;
+        f[RigPart.ShinR].X = 88f;
+        f[RigPart.LegL].Y = -4f;
+        f[RigPart.LegR].Y = 4f;
+        f.HipsOffset.Y = -input.SitDrop;
+    }
+
+    private static void Crouch(ref PoseFrame f, float amount, in PoseInput input)
+    {
+        f[RigPart.Spine].X += 52f * amount;
+        f[RigPart.Head].X += 14f * amount;
+        f[RigPart.LegL].X += -42f * amount;
+        f[RigPart.LegR].X += -42f * amount;
+        f[RigPart.ShinL].X += 74f * amount;
+        f[RigPart.ShinR].X += 74f * amount;
+        f.HipsOffset.Y += -0.4f * input.SitDrop * amount;
+    }
+
+    private static void Stance(ref PoseFrame f, in PoseInput input, float clock)
+    {
+        float bounce = 0.5f - 0.5f * MathF.Cos(Tau * 1.6f * clock);
+        f[RigPart.LegL].X += -16f;
+        f[RigPart.LegR].X += 14f;
+        f[RigPart.ShinL].X += 16f + 6f * bounce;
+        f[RigPart.ShinR].X += 12f + 6f * bounce;
+        f[RigPart.Hips].Y += 12f;
+        f[RigPart.Spine].Y += -10f;
+        f.HipsOffset.Y += -(0.05f + 0.015f * bounce) * input.BodyScale;
+    }
+
+    private static float Positive(float x) => x > 0f ? x : 0f;
+}
