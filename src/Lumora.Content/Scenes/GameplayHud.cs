@@ -75,10 +75,9 @@ internal static class GameplayHud
         gm.bandageButton = Action("BandageButton", "BANDAGE", Palette.Blush, nameof(PlayerControl.Bandage));
         gm.danceButton = Action("DanceButton", "DANCE", Palette.Rose);
         gm.dropButton = Action("DropButton", "GIVE", Palette.Butter, nameof(PlayerControl.Drop));
-        gm.attackButton = Action("AttackButton", "PUNCH", Palette.Rose);
-        gm.defenseButton = Hidden(Button(controls, "DefenseButton", "BLOCK", Palette.Sky, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
-            spot + new Vector2(-170f, -30f), new Vector2(120f, 120f)).Object);
         gm.capturePhotoButton = Action("CapturePhotoButton", "SNAP", Palette.Butter);
+        gm.capturePhotoButton.GetComponent<Button>()!.Bind(gm, nameof(LumoraGameManager.CapturePhoto));
+        Activities.FightControls.Build(controls, gm, spot);
     }
 
     private static void BuildLevelBars(SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
@@ -101,15 +100,17 @@ internal static class GameplayHud
         var karate = Card_(hud, "KarateDescriptionBar", new Vector2(720f, 300f));
         Label(karate, "Title", "KARATE TIME", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
         Label(karate, "Text", "Punch to score and block to stay safe. Watch your stamina!", 24f, Title, new Vector2(0f, 10f), new Vector2(640f, 110f));
-        Hint(Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f)),
-            "Enter", keys.enterButtons);
+        var fight = Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f));
+        fight.Bind(gm, nameof(LumoraGameManager.CloseKarateDescription));
+        Hint(fight, "Enter", keys.enterButtons);
         gm.karateDescriptionBar = Hidden(karate);
 
         var photo = Card_(hud, "TakingPhotoDescriptionBar", new Vector2(720f, 300f));
         Label(photo, "Title", "SAY CHEESE", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
         Label(photo, "Text", "Frame the moment, zoom with the slider and press SNAP.", 24f, Title, new Vector2(0f, 10f), new Vector2(640f, 110f));
-        Hint(Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f)),
-            "Enter", keys.enterButtons);
+        var ok = Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f));
+        ok.Bind(gm, nameof(LumoraGameManager.CloseTakingPhotoDescriptionBar));
+        Hint(ok, "Enter", keys.enterButtons);
         gm.takingPhotoDescriptionBar = Hidden(photo);
 
         var basket = Card_(hud, "BasketBallMatchInstructionBar", new Vector2(720f, 320f));
@@ -192,18 +193,7 @@ internal static class GameplayHud
         gm.playerHealthBar = Hidden(Meter(hud, "PlayerHealthBar", "HEALTH", Palette.Rose, new Vector2(24f, -100f)));
         gm.playerStaminaBar = Hidden(Meter(hud, "PlayerStaminaBar", "STAMINA", Palette.Sky, new Vector2(24f, -150f)));
 
-        var back = UiFactory.CreateElement(hud, "CameraBackViewPanel").Object;
-        var frame = UiFactory.CreateImage(back, "Frame", color: new Color(1f, 1f, 1f, 0.0f));
-        frame.RaycastTarget = false;
-        var zoom = UiFactory.CreateSlider(back, "FieldOfViewSlider", 20f, 60f, 60f);
-        zoom.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 24f));
-        zoom.Object.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
-        gm.capturePhotoCameraFieldOfViewSlider = zoom;
-        gm.cameraBackViewPanel = Hidden(back);
-
-        var taken = Card_(hud, "CapturedPhoto", new Vector2(560f, 380f));
-        Label(taken, "Caption", "WHAT A LOVELY SHOT!", 26f, Palette.Rose, new Vector2(0f, -160f), new Vector2(500f, 40f), bold: true);
-        gm.capturedPhoto = Hidden(taken);
+        Activities.PhotoPanels.Build(hud, gm);
     }
 
     private static void BuildResultPanels(Runtime rt, LumoraGameManager gm, KeyboardShortcuts keys)
@@ -266,9 +256,9 @@ internal static class GameplayHud
     // ---- building blocks ----
 
     /// <summary>Gives a button its desktop key: a small hint in its corner, and a place in that key's list.</summary>
-    private static void Hint(Button button, string key, List<Button> list)
+    internal static void Hint(Button button, string key, List<Button>? list)
     {
-        list.Add(button);
+        list?.Add(button);
         var hint = UiFactory.CreateText(button.Object, "KeyHint", key, 13f, TextAlignment.Right);
         hint.Color = new Color(0.36f, 0.23f, 0.29f, 0.7f);
         hint.Bold = true;
@@ -331,7 +321,7 @@ internal static class GameplayHud
         return bar;
     }
 
-    private static Text Label(SceneObject parent, string name, string content, float size, Color color, Vector2 at, Vector2 box, bool bold = false)
+    internal static Text Label(SceneObject parent, string name, string content, float size, Color color, Vector2 at, Vector2 box, bool bold = false)
     {
         var text = UiFactory.CreateText(parent, name, content, size);
         text.Color = color;
@@ -341,7 +331,7 @@ internal static class GameplayHud
         return text;
     }
 
-    private static Button Button(SceneObject parent, string name, string label, Color color, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
+    internal static Button Button(SceneObject parent, string name, string label, Color color, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
     {
         var button = UiFactory.CreateButton(parent, name, label, color);
         button.Object.GetComponent<UiRect>()!.Place(anchor, pivot, at, size);

@@ -106,6 +106,7 @@ public static class LumoraGameplayScene
             var level = builder.Build(data, data.Mode == 1 ? one : two);
             (data.Mode == 1 ? gm.loveStory1Levels : gm.loveStory2Levels).Add(level);
         }
+        Activities.FightControls.Wire(gm);
         // The one character the girl must keep her distance from: Fuji on his way in the following level.
         control.spyTarget = gm.loveStory2Levels[SpyingLevel - 1].GetComponent<LoveStoryLevelManager>()!.fuji?.Transform;
     }
