@@ -139,6 +139,7 @@ public sealed class WindowHost : IScriptHost
 
     private void DrawViews()
     {
+        DrawSnapshots();
         var cameras = _registry.Cameras;
         if (cameras.Count == 0)
         {
@@ -169,6 +170,34 @@ public sealed class WindowHost : IScriptHost
             scene.EndView();
         }
         _window.EndScene();
+    }
+
+    /// <summary>Draws the camera snapshots asked for since the last frame into their pictures' render targets.</summary>
+    private void DrawSnapshots()
+    {
+        var pending = _registry.PendingSnapshots;
+        if (pending.Count == 0) return;
+        var scene = _window.Scene;
+        var light = SunLight(_registry.Sun);
+        scene.PrepareFrame(_registry.Renderers);
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var s = pending[i];
+            var target = _window.Ui.Sprites.DrawnTarget(s.Picture, s.Width, s.Height);
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            var view = SceneView.FromPose(s.Position, s.Rotation, s.FieldOfView, s.NearClip, s.FarClip) with
+            {
+                ClearColor = ToRaylib(s.Background),
+                Light = light,
+            };
+            scene.BeginView(view);
+            scene.DrawBatches();
+            DrawRenderers(scene, scene.Loose, seeThrough: false);
+            DrawRenderers(scene, scene.Loose, seeThrough: true);
+            scene.EndView();
+            Raylib_cs.Raylib.EndTextureMode();
+        }
+        _registry.ClearSnapshots();
     }
 
     private static void DrawRenderers(SceneRenderer scene, IReadOnlyList<MeshRenderer> renderers, bool seeThrough)

@@ -33,6 +33,13 @@ public sealed class StoryAutoplay : IAutoplayGame
             When(gm => Shown(gm.talkButton) || Shown(gm.pickupButton) || Shown(gm.sitButton) || Shown(gm.bandageButton) || Shown(gm.dropButton),
                 new ClickBoundControl("act", nameof(PlayerControl), nameof(PlayerControl.StartTalking), nameof(PlayerControl.Pickup),
                     nameof(PlayerControl.Sit), nameof(PlayerControl.Bandage), nameof(PlayerControl.Drop))),
+            When(gm => Shown(gm.takingPhotoDescriptionBar),
+                new ClickBoundControl("close photo bar", nameof(LumoraGameManager), nameof(LumoraGameManager.CloseTakingPhotoDescriptionBar))),
+            new Scenes.Activities.ActivityAutoplay.ZoomOut(),
+            When(gm => Shown(gm.capturePhotoButton), new ClickBoundControl("snap", nameof(LumoraGameManager), nameof(LumoraGameManager.CapturePhoto))),
+            When(gm => Shown(gm.karateDescriptionBar),
+                new ClickBoundControl("close karate bar", nameof(LumoraGameManager), nameof(LumoraGameManager.CloseKarateDescription))),
+            new Scenes.Activities.ActivityAutoplay.Fight(),
             new TailFuji(),
             new WalkRoute(),
         ];
@@ -61,8 +68,7 @@ public sealed class StoryAutoplay : IAutoplayGame
         if (Shown(gm.levelCompletePanel)) return LevelOutcome.Completed;
         if (Shown(gm.levelFailPanel)) return LevelOutcome.Failed;
         if (Shown(gm.quizCanvas) || Shown(gm.assignmentPanel) || Shown(gm.checkAssignmentPanel) || Shown(gm.foodMenu)
-            || Shown(gm.danceButton) || Shown(gm.basketBallMatchInstructionBar) || Shown(gm.karateDescriptionBar)
-            || Shown(gm.takingPhotoDescriptionBar))
+            || Shown(gm.danceButton) || Shown(gm.basketBallMatchInstructionBar))
             return LevelOutcome.HandedOver;
         return LevelOutcome.Running;
     }

@@ -73,16 +73,9 @@ public static class LumoraGameplayScene
         quizEye.SetActive(false);
         gm.quizCamera = quizEye;
 
-        var photo = rt.Create("CapturePhoto");
-        var photoEye = rt.Create("CapturePhotoCamera", photo);
-        var photoView = photoEye.AddComponent<Camera>();
-        photoView.FieldOfView = 60f;
-        photoView.Depth = 3f;
-        var library = campus.Anchor(CampusAnchors.Library).Transform;
-        CampusPreviewScene.LookAt(photoEye, library.TransformPoint(new Vector3(0f, 1.6f, -3f)), library.TransformPoint(new Vector3(0f, 1.2f, 3f)));
-        photo.SetActive(false);
+        var photo = PhotoSetup(rt, campus);
         gm.capturePhoto = photo;
-        gm.capturePhotoCamera = photoEye;
+        gm.capturePhotoCamera = photo.Find("CapturePhotoCamera");
 
         gm.basketBall = BasketballMatch(rt, campus);
         BuildSounds(rt, gm);
@@ -108,6 +101,7 @@ public static class LumoraGameplayScene
             var level = builder.Build(data, data.Mode == 1 ? one : two);
             (data.Mode == 1 ? gm.loveStory1Levels : gm.loveStory2Levels).Add(level);
         }
+        Activities.FightControls.Wire(gm);
         // The one character the girl must keep her distance from: Fuji on his way in the following level.
         control.spyTarget = gm.loveStory2Levels[SpyingLevel - 1].GetComponent<LoveStoryLevelManager>()!.fuji?.Transform;
     }
@@ -151,6 +145,39 @@ public static class LumoraGameplayScene
 
     /// <summary>The library table where Fuji studies when Luna brings him her notes.</summary>
     public const string FujisTable = "ReadingTable0";
+
+    // The shot Fuji asked for: the evening sun going down behind the south goal of the football ground, seen
+    // from beside the photo point. The sun and its glow stand in the setup, so they are there only for the photo.
+    private static SceneObject PhotoSetup(Runtime rt, CampusLayout campus)
+    {
+        var photo = rt.Create("CapturePhoto");
+        var ground = campus.Anchor(CampusAnchors.FootballGround).Transform.Position;
+        var eye = rt.Create("CapturePhotoCamera", photo);
+        var view = eye.AddComponent<Camera>();
+        view.FieldOfView = Activities.PhotoPanels.WidestView;
+        view.Depth = 3f;
+        view.BackgroundColor = Color.FromHex("#F7C1A1");
+        var goal = ground + new Vector3(10f, 1.4f, -17f);
+        CampusPreviewScene.LookAt(eye, ground + new Vector3(1.5f, 1.7f, -2f), goal);
+        var from = eye.Transform.Position;
+        var sun = from + Vector3.Normalize(goal - from) * 70f + new Vector3(0f, 5f, 0f);
+        SceneObject Disc(string name, float size, string color)
+        {
+            var o = rt.Create(name, photo);
+            o.Transform.Position = sun;
+            o.Transform.LocalScale = new Vector3(size);
+            var look = o.AddComponent<MeshRenderer>();
+            look.Primitive = PrimitiveKind.Sphere;
+            look.Material = new Material(name, Color.FromHex(color));
+            look.CastShadows = false;
+            return o;
+        }
+        Disc("SunGlow", 26f, "#FFE6C870");
+        Disc("Sun", 14f, "#FFC49A");
+        eye.SetActive(false);
+        photo.SetActive(false);
+        return photo;
+    }
 
     private static SceneObject BasketballMatch(Runtime rt, CampusLayout campus)
     {

@@ -74,10 +74,9 @@ internal static class GameplayHud
         gm.bandageButton = Action("BandageButton", "BANDAGE", Palette.Blush, nameof(PlayerControl.Bandage));
         gm.danceButton = Action("DanceButton", "DANCE", Palette.Rose);
         gm.dropButton = Action("DropButton", "GIVE", Palette.Butter, nameof(PlayerControl.Drop));
-        gm.attackButton = Action("AttackButton", "PUNCH", Palette.Rose);
-        gm.defenseButton = Hidden(Button(controls, "DefenseButton", "BLOCK", Palette.Sky, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
-            spot + new Vector2(-170f, -30f), new Vector2(120f, 120f)).Object);
         gm.capturePhotoButton = Action("CapturePhotoButton", "SNAP", Palette.Butter);
+        gm.capturePhotoButton.GetComponent<Button>()!.Bind(gm, nameof(LumoraGameManager.CapturePhoto));
+        Scenes.Activities.FightControls.Build(controls, gm, spot);
     }
 
     private static void BuildLevelBars(SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
@@ -100,15 +99,17 @@ internal static class GameplayHud
         var karate = Sheet(hud, "KarateDescriptionBar", new Vector2(720f, 300f));
         Label(karate, "Title", "KARATE TIME", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
         Label(karate, "Text", "Punch to score and block to stay safe. Watch your stamina!", 24f, Palette.Ink, new Vector2(0f, 10f), new Vector2(640f, 110f));
-        Hint(Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f)),
-            "Enter", keys.enterButtons);
+        var fight = Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f));
+        fight.Bind(gm, nameof(LumoraGameManager.CloseKarateDescription));
+        Hint(fight, "Enter", keys.enterButtons);
         gm.karateDescriptionBar = Hidden(karate);
 
         var photo = Sheet(hud, "TakingPhotoDescriptionBar", new Vector2(720f, 300f));
         Label(photo, "Title", "SAY CHEESE", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
         Label(photo, "Text", "Frame the moment, zoom with the slider and press SNAP.", 24f, Palette.Ink, new Vector2(0f, 10f), new Vector2(640f, 110f));
-        Hint(Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f)),
-            "Enter", keys.enterButtons);
+        var ok = Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f));
+        ok.Bind(gm, nameof(LumoraGameManager.CloseTakingPhotoDescriptionBar));
+        Hint(ok, "Enter", keys.enterButtons);
         gm.takingPhotoDescriptionBar = Hidden(photo);
 
         var basket = Sheet(hud, "BasketBallMatchInstructionBar", new Vector2(720f, 320f));
@@ -188,18 +189,7 @@ internal static class GameplayHud
         gm.playerHealthBar = Hidden(Meter(hud, "PlayerHealthBar", "HEALTH", Palette.Rose, new Vector2(24f, -100f)));
         gm.playerStaminaBar = Hidden(Meter(hud, "PlayerStaminaBar", "STAMINA", Palette.Sky, new Vector2(24f, -150f)));
 
-        var back = UiFactory.CreateElement(hud, "CameraBackViewPanel").Object;
-        var frame = UiFactory.CreateImage(back, "Frame", color: new Color(1f, 1f, 1f, 0.0f));
-        frame.RaycastTarget = false;
-        var zoom = UiFactory.CreateSlider(back, "FieldOfViewSlider", 20f, 60f, 60f);
-        zoom.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 24f));
-        zoom.Object.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
-        gm.capturePhotoCameraFieldOfViewSlider = zoom;
-        gm.cameraBackViewPanel = Hidden(back);
-
-        var taken = Sheet(hud, "CapturedPhoto", new Vector2(560f, 380f));
-        Label(taken, "Caption", "WHAT A LOVELY SHOT!", 26f, Palette.Rose, new Vector2(0f, -160f), new Vector2(500f, 40f), bold: true);
-        gm.capturedPhoto = Hidden(taken);
+        Scenes.Activities.PhotoPanels.Build(hud, gm);
     }
 
     private static void BuildResultPanels(Runtime rt, LumoraGameManager gm, KeyboardShortcuts keys)
@@ -261,9 +251,9 @@ internal static class GameplayHud
     // ---- building blocks ----
 
     /// <summary>Gives a button its desktop key: a small hint in its corner, and a place in that key's list.</summary>
-    private static void Hint(Button button, string key, List<Button> list)
+    internal static void Hint(Button button, string key, List<Button>? list)
     {
-        list.Add(button);
+        list?.Add(button);
         var hint = UiFactory.CreateText(button.Object, "KeyHint", key, 13f, TextAlignment.Right);
         hint.Color = new Color(0.36f, 0.23f, 0.29f, 0.7f);
         hint.Bold = true;

@@ -173,6 +173,14 @@ public sealed unsafe class UiPainter : IDisposable
         }
     }
 
+    /// <summary>A picture the window drew into a render target (stored bottom-up), tinted and stretched over the rectangle.</summary>
+    public void DrawnPicture(Rectangle rect, Texture2D texture, Color tint)
+    {
+        if (!(rect.Width > 0) || !(rect.Height > 0) || texture.Id == 0) return;
+        EnsurePass();
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), rect, Vector2.Zero, 0, tint);
+    }
+
     /// <summary>The largest rectangle of the texture's proportions centred in <paramref name="box"/>.</summary>
     internal static Rectangle FitAspect(Rectangle box, int textureWidth, int textureHeight)
     {

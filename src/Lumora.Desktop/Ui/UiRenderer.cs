@@ -52,6 +52,11 @@ public sealed class UiRenderer
     private static void DrawImage(UiPainter painter, Image image, Rectangle rect, Raylib_cs.Color color, float scale)
     {
         var sprite = image.ActiveSprite;
+        if (sprite != null && painter.Sprites.TryDrawn(sprite, out var drawn))
+        {
+            painter.DrawnPicture(rect, drawn, color);
+            return;
+        }
         bool plainPanel = sprite?.FilePath == null && image.Fill == EngineFill.None && image.CornerRadius > 0f;
         if (plainPanel)
         {

@@ -19,7 +19,7 @@ namespace Lumora.Engine.Physics;
 /// that collide. A collider or body removed from the world ends its pairs without an exit event.
 /// Not thread-safe: use it from the thread that steps it.
 /// </remarks>
-public sealed class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Seconds of simulated time per <see cref="Step"/>.</summary>
     public const float FixedTimeStep = Loop.GameTime.FixedStep;

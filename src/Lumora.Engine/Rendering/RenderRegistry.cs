@@ -1,4 +1,5 @@
 using Lumora.Engine.Loop;
+using Lumora.Engine.Resources;
 
 namespace Lumora.Engine.Rendering;
 
@@ -11,6 +12,7 @@ public sealed class RenderRegistry : RuntimeSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
+    private readonly List<CameraSnapshot> _snapshots = new();
     private bool _camerasSorted = true;
 
     /// <summary>Enabled cameras in drawing order: lower <see cref="Camera.Depth"/> first, then the order they were enabled in.</summary>
@@ -30,6 +32,27 @@ public sealed class RenderRegistry : RuntimeSystem
 
     /// <summary>The light in force, or null when none is enabled.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>
+    /// Asks for the camera's view of this moment in <paramref name="picture"/>, <paramref name="width"/> by
+    /// <paramref name="height"/> pixels. A later request for the same picture replaces one not yet drawn.
+    /// </summary>
+    public void RequestSnapshot(Camera camera, Sprite picture, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(picture);
+        if (width is < 1 or > 4096 || height is < 1 or > 4096)
+            throw new ArgumentOutOfRangeException(nameof(width), $"a snapshot is 1 to 4096 pixels each way (asked {width}x{height})");
+        _snapshots.RemoveAll(s => s.Picture == picture);
+        var t = camera.Transform;
+        _snapshots.Add(new CameraSnapshot(picture, t.Position, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip,
+            camera.BackgroundColor, width, height));
+    }
+
+    /// <summary>The snapshots asked for and not drawn yet, oldest first; the drawing front end takes them with <see cref="ClearSnapshots"/>.</summary>
+    public IReadOnlyList<CameraSnapshot> PendingSnapshots => _snapshots;
+
+    public void ClearSnapshots() => _snapshots.Clear();
 
     internal void Add(Camera camera)
     {

@@ -18,7 +18,7 @@ namespace Lumora.Game.Story;
 /// level, retry and home, and runs the two result sequences. Every shared panel, button, text, camera and
 /// sound of the scene is reached through <see cref="Instance"/>.
 /// </summary>
-public sealed class LumoraGameManager : Component, IDoubleCoinsRewardTarget
+public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTarget
 {
     private const int LoadingBanner = 1;
     private const int GameplayBanner = 2;

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Lumora.Content.World;
+using Lumora.Content.Ui;
+using Lumora.Engine;
+using Lumora.Engine.Animation;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
+using Lumora.Engine.UI;
+using Lumora.Game.Story;
+using Lumora.Sdk.Melee;
+
+namespace Lumora.Content.Scenes.Activities;
+
+/// <summary>
+/// The karate fight's side of the scene: the girl as a fighter (health, stamina, the attack and defence
+/// controls with their keys), the opponent of the level that has one as the computer's fighter that falls as
+/// a ragdoll, the two bars, the camera that keeps both in view, and the hooks that end the fight.
+/// </summary>
+internal static class FightControls
+{
+    public static void Build(SceneObject controls, LumoraGameManager gm, Vector2 spot)
+    {
+        var player = gm.player ?? throw new InvalidOperationException("the girl is built before her fight controls");
+        var health = player.AddComponent<MeleeHealth>();
+        health.maxHealth = 100f;
+        var fighter = player.AddComponent<MeleeFighter>();
+        fighter.health = health;
+        fighter.animator = player.GetComponent<Animator>();
+        fighter.damage = 12f;
+        player.AddComponent<FightOutcome>().health = health;
+        var input = player.AddComponent<MeleePlayerInput>();
+        input.fighter = fighter;
+
+        var attack = Widgets.Button(controls, "AttackButton", "PUNCH", Palette.Rose, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), spot, new Vector2(150f, 150f));
+        attack.Bind(input, nameof(MeleePlayerInput.Attack));
+        GameplayHud.Hint(attack, "J", null);
+        input.attackControl = attack.Object;
+        gm.attackButton = Hidden(attack.Object);
+
+        var defence = Widgets.Button(controls, "DefenseButton", "BLOCK", Palette.Sky, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
+            spot + new Vector2(-175f, -35f), new Vector2(120f, 120f));
+        GameplayHud.Hint(defence, "K", null);
+        input.defenceControl = defence.Object.AddComponent<MeleeHoldControl>();
+        gm.defenseButton = Hidden(defence.Object);
+    }
+
+    /// <summary>Makes the level's karate opponent a fighter against the girl; called once every level is built.</summary>
+    public static void Wire(LumoraGameManager gm)
+    {
+        var player = gm.player?.GetComponent<MeleeFighter>() ?? throw new InvalidOperationException("the girl has no fighter");
+        Meter(gm.playerHealthBar, player, MeleeMeterKind.Health);
+        Meter(gm.playerStaminaBar, player, MeleeMeterKind.Stamina);
+        foreach (var levelObject in gm.loveStory2Levels)
+        {
+            if (levelObject.GetComponent<LoveStoryLevelManager>()?.karateOpponent is not { } kenji) continue;
+            var opponent = Opponent(kenji, player);
+            player.opponent = opponent;
+            var view = gm.playerCamera?.AddComponent<MeleeCamera>();
+            if (view == null) continue;
+            view.first = player;
+            view.second = opponent;
+            view.follower = gm.playerCamera!.GetComponent<FollowCamera>();
+        }
+    }
+
+    // Tuned so that a fair fight is won in about half a minute and standing still loses: the opponent's
+    // hits are softer than hers, and it goes down at a fifth of its health, never reaching 0 (a hit of hers
+    // is smaller than what is left at the knock-out).
+    private static MeleeFighter Opponent(SceneObject kenji, MeleeFighter player)
+    {
+        var mover = kenji.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        mover.Height = 1.6f;
+        mover.Center = new Vector3(0f, 0.8f, 0f);
+        var animator = kenji.GetComponent<Animator>();
+        foreach (var name in new[] { MeleeOpponent.InputHorizontal, MeleeOpponent.InputVertical, MeleeOpponent.VerticalVelocity })
+            if (animator?.controller is { } c && !c.TryGetParameter(name, out _)) c.AddFloat(name);
+        var health = kenji.AddComponent<MeleeHealth>();
+        health.maxHealth = 100f;
+        var fighter = kenji.AddComponent<MeleeFighter>();
+        fighter.health = health;
+        fighter.animator = animator;
+        fighter.opponent = player;
+        fighter.damage = 8f;
+        fighter.knockOutHealth = 20f;
+        fighter.windUp = 0.4f;
+        kenji.AddComponent<MeleeRagdoll>();
+        var ai = kenji.AddComponent<MeleeOpponent>();
+        ai.fighter = fighter;
+        ai.target = player;
+        ai.animator = animator;
+        var outcome = kenji.AddComponent<FightOutcome>();
+        outcome.health = health;
+        outcome.opponent = ai;
+        return fighter;
+    }
+
+    private static void Meter(SceneObject? bar, MeleeFighter fighter, MeleeMeterKind kind)
+    {
+        if (bar == null) return;
+        var meter = bar.AddComponent<MeleeMeter>();
+        meter.fighter = fighter;
+        meter.kind = kind;
+        meter.fill = bar.Find("Fill")?.GetComponent<Image>();
+    }
+
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Input;
+using Lumora.Engine.Objects;
+using Lumora.Engine.UI;
+
+namespace Lumora.Sdk.Melee;
+
+/// <summary>
+/// The person's fighter: attacks with the attack control (bound to <see cref="Attack"/>), J or a click on the
+/// world; blocks while the defence control, or K, is held. It engages the first time the attack control is
+/// shown, and the keys and clicks count only while it is; standing still, the fighter turns to its opponent.
+/// </summary>
+public sealed class MeleePlayerInput : Component
+{
+    public MeleeFighter? fighter;
+    public SceneObject? attackControl;
+    public MeleeHoldControl? defenceControl;
+    /// <summary>Standing still within this distance, the fighter turns to face its opponent.</summary>
+    public float faceWithin = 5f;
+    public float turnSpeed = 540f;
+
+    private bool Shown => attackControl is { ActiveInHierarchy: true };
+
+    /// <summary>Starts an attack, as the attack control does.</summary>
+    public void Attack()
+    {
+        if (fighter == null || !Shown) return;
+        fighter.Engage();
+        fighter.Attack();
+    }
+
+    protected override void Update()
+    {
+        if (fighter == null) return;
+        if (!Shown)
+        {
+            fighter.SetBlock(false);
+            return;
+        }
+        fighter.Engage();
+        var input = Runtime.GetOrAddSystem<InputSystem>();
+        bool worldClick = input.PointerPressedThisFrame && Runtime.GetOrAddSystem<EventSystem>().ElementAt(input.PointerPosition) == null;
+        if (input.KeyPressedThisFrame(Key.J) || worldClick) fighter.Attack();
+        fighter.SetBlock(input.IsKeyDown(Key.K) || defenceControl is { IsHeld: true });
+        if (input.MoveStick.LengthSquared() < 0.01f) FaceOpponent(Time.DeltaTime);
+    }
+
+    private void FaceOpponent(float dt)
+    {
+        if (fighter!.opponent is not { } other || other.IsOut || dt <= 0f) return;
+        var to = other.Transform.Position - Transform.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 1e-6f || to.Length() > faceWithin) return;
+        var goal = MathUtil.LookRotation(Vector3.Normalize(to));
+        float dot = Math.Clamp(MathF.Abs(Quaternion.Dot(Transform.Rotation, goal)), 0f, 1f);
+        float angle = 2f * MathF.Acos(dot) * 180f / MathF.PI;
+        float turn = turnSpeed * dt;
+        Transform.Rotation = angle <= turn ? goal : Quaternion.Slerp(Transform.Rotation, goal, turn / angle);
+    }
+}

@@ -1,0 +1,145 @@
+using Lumora.Engine.Rendering;
+using Lumora.Game.Story;
+using Lumora.Sdk.Melee;
+using static Lumora.Game.Tests.Story.GameplayWorld;
+
+namespace Lumora.Game.Tests.Story;
+
+public class PhotoAndKarateTests
+{
+    private static GameplayWorld Photo()
+    {
+        var w = Start(2, level2: 4);
+        w.Gm.CloseDescription();
+        w.Gm.OpenActivity(StoryActivity.Photo);
+        w.Gm.CloseTakingPhotoDescriptionBar();
+        return w;
+    }
+
+    [Fact]
+    public void The_slider_zooms_the_photo_camera_and_only_its_minimum_hides_it_and_shows_the_shutter()
+    {
+        using var w = Photo();
+        var gm = w.Gm;
+        var slider = gm.capturePhotoCameraFieldOfViewSlider!;
+        var view = gm.capturePhotoCamera!.GetComponent<Camera>()!;
+        Assert.True(Shown(gm.cameraBackViewPanel));
+        Assert.True(Shown(gm.capturePhotoCamera));
+
+        slider.Value = slider.MinValue + 0.5f;
+        Assert.Equal(slider.MinValue + 0.5f, view.FieldOfView);
+        Assert.True(Shown(slider.Object));
+        Assert.False(Shown(gm.capturePhotoButton));
+
+        slider.Value = slider.MinValue;
+        Assert.Equal(slider.MinValue, view.FieldOfView);
+        Assert.False(Shown(slider.Object));
+        Assert.True(Shown(gm.capturePhotoButton));
+    }
+
+    [Fact]
+    public void The_photo_stays_two_seconds_then_the_objective_sends_her_to_fuji_and_the_checkpoint_shows()
+    {
+        using var w = Photo();
+        var gm = w.Gm;
+        gm.capturePhotoCameraFieldOfViewSlider!.Value = gm.capturePhotoCameraFieldOfViewSlider.MinValue;
+        gm.CapturePhoto();
+        Assert.False(Shown(gm.capturePhotoButton));
+        Assert.False(Shown(gm.cameraBackViewPanel));
+        Assert.True(Shown(gm.capturedPhoto));
+        // The print asks for the camera's view of the moment of the shutter.
+        var snapshot = Assert.Single(w.Runtime.GetOrAddSystem<RenderRegistry>().PendingSnapshots);
+        Assert.Equal(gm.capturePhotoCameraFieldOfViewSlider.MinValue, snapshot.FieldOfView);
+
+        w.Run(1.95);
+        Assert.True(Shown(gm.capturedPhoto));
+        Assert.False(Shown(w.Level.checkpoint));
+        w.Run(0.1);
+        Assert.False(Shown(gm.capturedPhoto));
+        Assert.False(Shown(gm.capturePhoto));
+        Assert.True(Shown(gm.playerCamera));
+        Assert.True(Shown(gm.objective));
+        Assert.Equal("NOW GO TO FUJI AND SHOW HIM THE PHOTO.", gm.objectiveText!.Content);
+        Assert.True(Shown(w.Level.checkpoint));
+    }
+
+    private static GameplayWorld Karate()
+    {
+        var w = Start(2, level2: 9);
+        w.Gm.CloseDescription();
+        w.Gm.OpenActivity(StoryActivity.Karate);
+        w.Level.karateOpponent!.SetActive(true);
+        return w;
+    }
+
+    [Fact]
+    public void The_countdown_shows_one_two_three_and_the_sign_a_second_each_and_the_controls_at_five_seconds()
+    {
+        using var w = Karate();
+        var gm = w.Gm;
+        gm.CloseKarateDescription();
+        Assert.False(Shown(gm.karateDescriptionBar));
+        var signs = new[] { gm.number1Text, gm.number2Text, gm.number3Text, gm.fightText };
+        string Showing() => string.Join(",", signs.Where(Shown).Select(s => s!.Name));
+        var seen = new List<string>();
+        for (int second = 0; second < 5; second++)
+        {
+            w.Run(0.5);
+            seen.Add(Showing());
+            Assert.False(Shown(gm.attackButton));
+            w.Run(0.5);
+        }
+        Assert.Equal(["", "Number1Text", "Number2Text", "Number3Text", "FightText"], seen);
+        w.Run(0.05);
+        Assert.Equal("", Showing());
+        Assert.All(new[] { gm.attackButton, gm.defenseButton, gm.playerHealthBar, gm.playerStaminaBar }, o => Assert.True(Shown(o)));
+    }
+
+    [Fact]
+    public void Health_at_zero_raises_the_death_once_and_starts_the_level_fail_which_later_hits_do_not_repeat()
+    {
+        using var w = Karate();
+        var health = w.Gm.player!.GetComponent<MeleeHealth>()!;
+        int deaths = 0;
+        health.Death += _ => deaths++;
+        health.SetHealth(10f);
+        health.SetHealth(0.01f);
+        Assert.False(health.isDead);
+        health.SetHealth(0f);
+        Assert.True(health.isDead);
+        health.SetHealth(-5f);
+        Assert.Equal(1, deaths);
+        Assert.Equal(-5f, health.currentHealth);
+        w.RunUntil(() => Shown(w.Gm.levelFailPanel));
+        Assert.Equal(1, w.Interstitials);
+    }
+
+    [Fact]
+    public void A_knock_out_hands_over_to_the_cutscene_three_game_seconds_later_held_by_a_pause()
+    {
+        using var w = Karate();
+        var gm = w.Gm;
+        var kenji = w.Level.karateOpponent!;
+        var ai = kenji.GetComponent<MeleeOpponent>()!;
+        ai.KnockOut();
+        Assert.True(ai.isRagdolled);
+        Assert.True(ai.lockMovement);
+        Assert.Equal(0f, ai.animator!.GetFloat(MeleeOpponent.InputVertical));
+        Assert.Contains(w.Runtime.Log.Snapshot(), line => line.EndsWith("Deaddd", StringComparison.Ordinal));
+
+        w.Run(1);
+        w.Runtime.Time.TimeScale = 0f;
+        w.Run(4);
+        w.Runtime.Time.TimeScale = 1f;
+        w.Run(1.9);
+        Assert.True(Shown(kenji));
+        Assert.True(Shown(gm.player));
+        w.Run(0.2);
+        Assert.False(Shown(gm.mobileControls));
+        Assert.False(Shown(gm.playerCamera));
+        Assert.False(Shown(gm.player));
+        Assert.False(Shown(w.Level.levelObjects));
+        Assert.False(Shown(kenji));
+        Assert.True(Shown(w.Level.cutsceneObjects));
+    }
+}
