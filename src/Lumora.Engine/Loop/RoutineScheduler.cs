@@ -59,6 +59,9 @@ public sealed class RoutineScheduler
             if (r.MethodName == methodName) r.Stop();
     }
 
+    /// <summary>Forgets stopped routines now rather than at the next resume, so they hold nothing of their hosts.</summary>
+    internal void DropStopped() => _routines.RemoveAll(static r => !r.IsRunning);
+
     internal void ResumeAll()
     {
         // Routines started while resuming wait for the next frame: only those present now are visited.

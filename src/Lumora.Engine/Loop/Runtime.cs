@@ -578,6 +578,10 @@ public sealed class Runtime : IDisposable
             if (!template.SurvivesSceneLoads) DestroyObjectNow(template);
         _delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
         FlushDestroys();
+        // Loads with no frame between them (a script, a benchmark) would otherwise keep every replaced scene's
+        // components waiting for a Start they will never get.
+        _startsNext.RemoveAll(static c => c.IsDestroyed);
+        Routines.DropStopped();
 
         Scenes.SetActive(entry);
         _deferDepth++;

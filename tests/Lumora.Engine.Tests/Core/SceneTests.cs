@@ -27,6 +27,38 @@ public class SceneTests
         return rt;
     }
 
+    private sealed class Waiter : Component
+    {
+        protected override void Awake() => StartRoutine(Wait());
+        private static IEnumerator Wait() { yield return new Loop.WaitSeconds(60f); }
+    }
+
+    // A scene replaced, even with no frame between the loads, leaves nothing that holds it: not its
+    // components waiting for their first Start, nor its routines.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_replaced_scene_is_kept_by_nothing(int framesBetween)
+    {
+        using var rt = RuntimeFactory.New();
+        rt.Scenes.Register(0, "Scene", r => r.Create("Root").AddComponent<Waiter>());
+        rt.Scenes.LoadNow(rt.Scenes.Resolve("Scene"));
+        var first = Replaced(rt);
+        for (int i = 0; i < 3; i++)
+        {
+            rt.Scenes.LoadNow(rt.Scenes.Resolve("Scene"));
+            for (int f = 0; f < framesBetween; f++) rt.Frame();
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive);
+    }
+
+    // Kept out of the test's own frame so that no local holds the object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Replaced(Runtime rt) => new(rt.FindByPath("/Root")!.GetComponent<Waiter>());
+
     [Fact]
     public void A_load_happens_at_the_end_of_the_frame_and_keeps_survivors()
     {
