@@ -7,10 +7,13 @@ namespace Lumora.Engine.Audio;
 /// basketball: "ballImpactFloor1", "ballImpactFloor2", "ballImpactNet", "ballImpactRing1", "ballImpactRing2",
 /// "ballImpactSheet", "ballImpactPole", "ballWoof1", "ballWoof2", "ballInWind", "goal", "goalClear",
 /// "goalClearSpecial", "newRecord", "gameOver", "button", "countDown", "readyGo", "getCoins", "buzzer", "cheer";
-/// music (looping): "menuMusic", "matchMusic".
+/// music (looping): "menuMusic", "matchMusic", "danceMusic".
 /// </summary>
 public sealed class AudioLibrary
 {
+    /// <summary>Beats per minute of "danceMusic"; the dance bar swings to it.</summary>
+    public const float DanceMusicTempo = 120f;
+
     private readonly Dictionary<string, Task<AudioClip>> _clips = new(StringComparer.Ordinal);
 
     public IReadOnlyCollection<string> Names => _clips.Keys;
@@ -119,6 +122,11 @@ public sealed class AudioLibrary
                 new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 },
                 new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { D4, F4, A4 }, new[] { E4, G4 + 1, B4 },
             }, 112f, 4, 42, drums: true)),
+            ("danceMusic", () => ClipSynth.Music("danceMusic", new[]
+            {
+                new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 }, new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 },
+                new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { G4 - 12, B4 - 12, F4 },
+            }, DanceMusicTempo, 4, 43, drums: true)),
         };
 
         static float MidiHz(int midi) => ClipSynth.MidiToHz(midi);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Lumora.Engine.Animation;
+using Lumora.Engine.Audio;
+using Lumora.Engine.Objects;
+
+namespace Lumora.Game.Minigames;
+
+/// <summary>
+/// The beat of the dance bar: while the bar is shown the dance music plays and the circle swings from side
+/// to side across the rated zones, through their middle on every <see cref="beatsPerCrossing"/>-th beat of
+/// the music, and the dancers dance. The swing is worked out from the time since the bar appeared, the same
+/// moment the music starts, so the two keep one tempo.
+/// </summary>
+public sealed class DanceBeat : Component
+{
+    /// <summary>The circle, moved along the bar's X axis.</summary>
+    public Transform? circle;
+    /// <summary>Beats per minute of <see cref="music"/>.</summary>
+    public float tempo = 120f;
+    public int beatsPerCrossing = 2;
+    /// <summary>How far either side of the zones' middle the circle swings, in canvas units.</summary>
+    public float travel = 300f;
+    public SoundSource? music;
+    /// <summary>Characters switched to their dance while the bar is shown.</summary>
+    public List<Animator> dancers = new();
+
+    private float _beats;
+
+    /// <summary>Beats of the music played since the bar appeared.</summary>
+    public float Beats => _beats;
+
+    protected override void OnEnable()
+    {
+        _beats = 0f;
+        Place();
+        music?.Play();
+        SetDancing(true);
+    }
+
+    protected override void OnDisable()
+    {
+        music?.Stop();
+        SetDancing(false);
+    }
+
+    protected override void Update()
+    {
+        _beats += Time.DeltaTime * tempo / 60f;
+        Place();
+    }
+
+    /// <summary>
+    /// Where the circle is after <paramref name="beats"/> beats, from -1 (left end) to 1 (right end). It starts
+    /// at the left end and passes the middle on beat <c>beatsPerCrossing / 2</c>, then once every
+    /// <paramref name="beatsPerCrossing"/> beats, at an even speed, so a press is timed, not aimed.
+    /// </summary>
+    public static float Swing(float beats, int beatsPerCrossing)
+    {
+        float q = beats / beatsPerCrossing;
+        float phase = q - 2f * MathF.Floor(q / 2f);
+        // 0..1 goes left to right, 1..2 right to left.
+        return phase <= 1f ? 2f * phase - 1f : 3f - 2f * phase;
+    }
+
+    private void Place()
+    {
+        if (circle == null) return;
+        var at = circle.LocalPosition;
+        circle.LocalPosition = new Vector3(travel * Swing(_beats, Math.Max(1, beatsPerCrossing)), at.Y, at.Z);
+    }
+
+    private void SetDancing(bool on)
+    {
+        foreach (var dancer in dancers)
+            if (dancer.HasParameter("Dance")) dancer.SetBool("Dance", on);
+    }
+}
