@@ -168,7 +168,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
     }
 
     /// <summary>The animator switches the story sets on characters, in the order they win over each other.</summary>
-    public static readonly string[] ActionSwitches = ["Pickup", "Bandage", "Drop", "Talk", "Walk", "Dance"];
+    public static readonly string[] ActionSwitches = ["Pickup", "Bandage", "Drop", "Talk", "Walk"];
 
     private static AnimatorController Controller(string pose)
     {

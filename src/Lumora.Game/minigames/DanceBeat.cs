@@ -21,10 +21,11 @@ public sealed class DanceBeat : Component
     /// <summary>How far either side of the zones' middle the circle swings, in canvas units.</summary>
     public float travel = 300f;
     public SoundSource? music;
-    /// <summary>Characters switched to their dance while the bar is shown.</summary>
+    /// <summary>Characters put in their "Dance" state while the bar is shown, and back in the state they had after.</summary>
     public List<Animator> dancers = new();
 
     private float _beats;
+    private readonly List<string> _before = new();
 
     /// <summary>Beats of the music played since the bar appeared.</summary>
     public float Beats => _beats;
@@ -71,7 +72,17 @@ public sealed class DanceBeat : Component
 
     private void SetDancing(bool on)
     {
-        foreach (var dancer in dancers)
-            if (dancer.HasParameter("Dance")) dancer.SetBool("Dance", on);
+        if (on) _before.Clear();
+        for (int i = 0; i < dancers.Count; i++)
+        {
+            var dancer = dancers[i];
+            if (dancer.controller == null) continue;
+            if (on)
+            {
+                _before.Add(dancer.CurrentStateName);
+                dancer.Play("Dance");
+            }
+            else if (i < _before.Count && dancer.IsInState("Dance")) dancer.Play(_before[i]);
+        }
     }
 }

@@ -32,6 +32,8 @@ internal static class DanceBarPanel
         var panel = UiFactory.CreatePanel(hud, "DanceBar", new Color(1f, 0.96f, 0.9f, 0.94f));
         panel.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(2f * DanceFloor.HalfBar + 40f, BarHeight));
         var bar = panel.Object;
+        // Hidden before its components are added: the music and the swing start when the bar first shows.
+        bar.SetActive(false);
         var track = UiFactory.CreateImage(bar, "Track", color: new Color(0.36f, 0.23f, 0.29f, 0.12f));
         track.CornerRadius = 10f;
         track.RaycastTarget = false;
@@ -81,7 +83,6 @@ internal static class DanceBarPanel
         if (gm.danceProgressFillBar != null) gm.danceProgressFillBar.FillAmount = floor.StartFill;
         foreach (var sign in new[] { gm.perfectText, gm.goodText, gm.notBadText }) Pop(sign);
 
-        bar.SetActive(false);
         return bar;
     }
 

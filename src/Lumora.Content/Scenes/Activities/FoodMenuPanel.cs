@@ -22,6 +22,8 @@ internal static class FoodMenuPanel
         var panel = UiFactory.CreatePanel(hud, "FoodMenu", Palette.Cream);
         panel.Rect.Place(Centre, Centre, new Vector2(0f, -20f), new Vector2(1040f, 580f));
         var food = panel.Object;
+        // Hidden before the menu's component is added: it initialises when the menu first opens, not at build.
+        food.SetActive(false);
         var purchasing = food.AddComponent<FoodPurchasing>();
         Label(food, "Title", "SUNNY CAFE", 36f, Palette.Berry, new Vector2(-140f, 248f), new Vector2(600f, 48f));
         Label(food, "Subtitle", "Tap a dish to order it", 20f, Palette.Ink, new Vector2(-140f, 212f), new Vector2(600f, 28f), bold: false);
@@ -68,7 +70,6 @@ internal static class FoodMenuPanel
         FoodPictures.Coin(wallet.Object, "Coin", new Vector2(-70f, -14f), 44f);
         purchasing.coinsText = Label(wallet.Object, "CoinsText", "", 34f, Palette.Ink, new Vector2(30f, -14f), new Vector2(160f, 44f), TextAlignment.Left);
 
-        food.SetActive(false);
         return food;
     }
 
