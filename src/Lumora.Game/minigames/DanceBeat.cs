@@ -51,13 +51,15 @@ public sealed class DanceBeat : Component
     }
 
     /// <summary>
-    /// Where the circle is after <paramref name="beats"/> beats, from -1 (left end) to 1 (right end). It starts
-    /// at the left end and passes the middle on beat <c>beatsPerCrossing / 2</c>, then once every
-    /// <paramref name="beatsPerCrossing"/> beats, at an even speed, so a press is timed, not aimed.
+    /// Where the circle is after <paramref name="beats"/> beats, from -1 (left end) to 1 (right end). It sets
+    /// off from the left half of the bar, passes the middle first on beat <c>ceil(beatsPerCrossing / 2)</c>, then
+    /// once every <paramref name="beatsPerCrossing"/> beats, always on a beat, at an even speed, so a press is
+    /// timed, not aimed.
     /// </summary>
     public static float Swing(float beats, int beatsPerCrossing)
     {
-        float q = beats / beatsPerCrossing;
+        float first = MathF.Ceiling(beatsPerCrossing / 2f);
+        float q = (beats - first) / beatsPerCrossing + 0.5f;
         float phase = q - 2f * MathF.Floor(q / 2f);
         // 0..1 goes left to right, 1..2 right to left.
         return phase <= 1f ? 2f * phase - 1f : 3f - 2f * phase;

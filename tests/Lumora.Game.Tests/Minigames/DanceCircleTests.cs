@@ -144,16 +144,21 @@ public class DanceCircleTests
 public class DanceBeatTests
 {
     [Theory]
-    [InlineData(0f, -1f)]
-    [InlineData(0.5f, -0.5f)]
-    [InlineData(1f, 0f)]
-    [InlineData(2f, 1f)]
-    [InlineData(3f, 0f)]
-    [InlineData(4f, -1f)]
-    [InlineData(5f, 0f)]
-    public void The_circle_starts_at_the_left_end_and_crosses_the_middle_every_other_beat(float beats, float at)
+    [InlineData(2, 0f, -1f)]
+    [InlineData(2, 0.5f, -0.5f)]
+    [InlineData(2, 1f, 0f)]
+    [InlineData(2, 2f, 1f)]
+    [InlineData(2, 3f, 0f)]
+    [InlineData(2, 4f, -1f)]
+    [InlineData(3, 0f, -2f / 3f)]
+    [InlineData(3, 2f, 0f)]
+    [InlineData(3, 3.5f, 1f)]
+    [InlineData(3, 5f, 0f)]
+    [InlineData(3, 6.5f, -1f)]
+    [InlineData(3, 8f, 0f)]
+    public void The_circle_sets_off_from_the_left_and_crosses_the_middle_on_a_beat_every_crossing(int beatsPerCrossing, float beats, float at)
     {
-        Assert.Equal(at, DanceBeat.Swing(beats, 2), 5);
+        Assert.Equal(at, DanceBeat.Swing(beats, beatsPerCrossing), 5);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ internal static class FoodMenuPanel
             FoodPictures.Draw(tile.Object, dish.Name, new Vector2(0f, 36f));
             Label(tile.Object, "Title", dish.Title, 22f, Palette.Ink, new Vector2(0f, -40f), new Vector2(186f, 30f));
             FoodPictures.Coin(tile.Object, "Coin", new Vector2(-30f, -74f), 24f);
-            prices[index] = Label(tile.Object, "PriceText", "", 24f, Palette.Berry, new Vector2(14f, -74f), new Vector2(80f, 30f), TextAlignment.Left);
+            prices[index] = Label(tile.Object, "PriceText", "", 24f, Palette.Berry, new Vector2(24f, -74f), new Vector2(80f, 30f), TextAlignment.Left);
             var tick = FoodPictures.Tick(tile.Object, dish.Name + "Tick", new Vector2(72f, 78f));
             tick.SetActive(false);
             SetTick(purchasing, dish.Name, tick);
@@ -68,7 +68,7 @@ internal static class FoodMenuPanel
         wallet.Rect.Place(Centre, Centre, new Vector2(370f, -168f), new Vector2(250f, 140f));
         Label(wallet.Object, "Caption", "YOUR COINS", 20f, Palette.Berry, new Vector2(0f, 40f), new Vector2(230f, 28f));
         FoodPictures.Coin(wallet.Object, "Coin", new Vector2(-70f, -14f), 44f);
-        purchasing.coinsText = Label(wallet.Object, "CoinsText", "", 34f, Palette.Ink, new Vector2(30f, -14f), new Vector2(160f, 44f), TextAlignment.Left);
+        purchasing.coinsText = Label(wallet.Object, "CoinsText", "", 34f, Palette.Ink, new Vector2(46f, -14f), new Vector2(160f, 44f), TextAlignment.Left);
 
         return food;
     }
