@@ -17,7 +17,8 @@ public sealed class DanceCircle : Component, ITrigger2DHandler
     public const float NotBadAmount = 0.05f;
     private const float RatingShownFor = 1f;
     private const float CutsceneDelay = 1.2f;
-    // Twenty presses of 0.05 add up to a hair under 1 in single precision; a bar that close to full is full.
+    // Sums of 0.2 and 0.05 in single precision land a hair either side of 1 depending on the order of the
+    // presses; a bar that close to full is full, so it always ends.
     private const float FullWithin = 1e-4f;
 
     private bool isPerfectDance;
