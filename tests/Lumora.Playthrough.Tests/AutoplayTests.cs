@@ -7,11 +7,11 @@ public class AutoplayTests
     // Walking and talking levels play to their end; the others stop at the opening of an activity the bot
     // does not play, and say so. Conversations are printed line by line as they show.
     [Theory]
-    [InlineData(1, new[] { 1, 2, 4, 6, 8, 9 }, new[] { 3, 5, 7, 10 },
+    [InlineData(1, new[] { 1, 2, 4, 5, 6, 8, 9, 10 }, new[] { 3, 7 },
         new[] { "  Mia: You look dreamy today.", "  Kai: I'd like that. The seat next to me is all yours.",
             "  Luna: Thank you, Miss Lin! I'll run straight back to him.", "  Kai: You came all the way back for me?",
             "  Miss Lin: Wonderful. Practise every day, and have fun on the dance floor!" })]
-    [InlineData(2, new[] { 2, 4, 5, 7, 8, 9, 10 }, new[] { 1, 3, 6 },
+    [InlineData(2, new[] { 1, 2, 4, 5, 7, 8, 9, 10 }, new[] { 3, 6 },
         new[] { "  Fuji: Well... okay. Lead the way.", "  Lily: The lunch menu is right here, take your pick.",
             "  Fuji: Just us? I... I'd really like that." })]
     public void Autoplay_completes_the_walking_and_talking_levels_and_reaches_each_mini_game(int mode, int[] completed, int[] handedOver, string[] lines)

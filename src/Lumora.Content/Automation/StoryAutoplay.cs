@@ -3,6 +3,7 @@ using Lumora.Content.Scenes;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Objects;
 using Lumora.Game.Core;
+using Lumora.Game.Minigames;
 using Lumora.Game.Story;
 using Lumora.Sdk.Navigation;
 
@@ -40,6 +41,8 @@ public sealed class StoryAutoplay : IAutoplayGame
             When(gm => Shown(gm.karateDescriptionBar),
                 new ClickBoundControl("close karate bar", nameof(LumoraGameManager), nameof(LumoraGameManager.CloseKarateDescription))),
             new Scenes.Activities.ActivityAutoplay.Fight(),
+            When(gm => Shown(gm.foodMenu), new OrderFood()),
+            When(gm => Shown(gm.danceButton), new DanceOnTheBeat()),
             new TailFuji(),
             new WalkRoute(),
         ];
@@ -67,8 +70,8 @@ public sealed class StoryAutoplay : IAutoplayGame
         if (gm == null) return LevelOutcome.Running;
         if (Shown(gm.levelCompletePanel)) return LevelOutcome.Completed;
         if (Shown(gm.levelFailPanel)) return LevelOutcome.Failed;
-        if (Shown(gm.quizCanvas) || Shown(gm.assignmentPanel) || Shown(gm.checkAssignmentPanel) || Shown(gm.foodMenu)
-            || Shown(gm.danceButton) || Shown(gm.basketBallMatchInstructionBar))
+        if (Shown(gm.quizCanvas) || Shown(gm.assignmentPanel) || Shown(gm.checkAssignmentPanel)
+            || Shown(gm.basketBallMatchInstructionBar))
             return LevelOutcome.HandedOver;
         return LevelOutcome.Running;
     }
@@ -156,6 +159,39 @@ public sealed class StoryAutoplay : IAutoplayGame
         }
 
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+    }
+
+    /// <summary>At the cafe menu: taps the dishes the level's order names, one a frame, each until it is bought.</summary>
+    private sealed class OrderFood : IAutoplayStrategy
+    {
+        public string Name => "order food";
+
+        public bool TryAct(AutoplayContext ctx)
+        {
+            var ui = ctx.Automation.Ui;
+            if (ui == null || StoryLevels.Find(ctx.Mode, ctx.Level) is not { } entry) return false;
+            foreach (var food in entry.Sells)
+            {
+                var button = ui.FindBoundControl(nameof(FoodPurchasing), nameof(FoodPurchasing.PurchaseFood), food, out _);
+                if (button != null && ui.IsInteractable(button) == true && ctx.TryClick(button)) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>On the dance floor: presses the dance button while the circle is over the perfect zone, and waits otherwise.</summary>
+    private sealed class DanceOnTheBeat : IAutoplayStrategy
+    {
+        public string Name => "dance";
+
+        public bool TryAct(AutoplayContext ctx)
+        {
+            var circle = LumoraGameManager.Instance?.danceBar?.GetComponentInChildren<DanceCircle>();
+            if (circle is { IsOverPerfectZone: true } && ctx.Automation.Ui?.FindBoundControl(nameof(DanceCircle), nameof(DanceCircle.Dance), null, out _) is { } button)
+                ctx.TryClick(button);
+            // Standing still between beats counts as acting, so nothing walks her off the floor.
+            return true;
+        }
     }
 
     /// <summary>Prints each line of a conversation once, as it shows; never takes the frame.</summary>

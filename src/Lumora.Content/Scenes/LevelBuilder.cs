@@ -55,9 +55,12 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             Put(marker, m.At);
             Set(level, m.Field, marker.Transform);
         }
+        int dancers = 0;
         foreach (var c in data.Characters)
         {
             var character = Character(c.Name, c.Look, groups[c.Group], c.At, c.Pose);
+            // Dancers a beat apart (the dance moves to 120 beats a minute): the same steps, never in lockstep.
+            if (c.Pose == "Dance") character.GetComponent<PoseDriver>()!.clockStart = 0.5f * dancers++;
             if (c.Waypoints.Count > 0) Walker(character, c, root);
             character.SetActive(c.Active);
             if (c.Field != null) Set(level, c.Field, character);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lumora.Content.Activities;
+using Lumora.Content.Scenes.Activities;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
@@ -149,12 +151,8 @@ internal static class GameplayHud
         Label(recheck, "Title", "CHECK THE ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
         gm.checkAssignmentPanel = Hidden(recheck);
 
-        var food = Sheet(hud, "FoodMenu", new Vector2(860f, 520f));
-        Label(food, "Title", "CAFE MENU", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
-        gm.foodMenu = Hidden(food);
+        gm.foodMenu = FoodMenuPanel.Build(hud, CafeMenu.Load());
 
-        var danceBar = Bar(hud, "DanceBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 90f), Soft);
-        gm.danceBar = Hidden(danceBar);
         var danceProgress = Bar(hud, "DanceProgress", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 40f), Soft);
         var fill = Fill(danceProgress, Palette.Rose, 6f, 12f);
         fill.FillAmount = 0f;
@@ -169,6 +167,7 @@ internal static class GameplayHud
         gm.number3Text = Sign(hud, "Number3Text", "3", Palette.Butter);
         gm.letsStartText = Sign(hud, "LetsStartText", "LET'S START!", Palette.Rose);
         gm.fightText = Sign(hud, "FightText", "FIGHT!", Palette.Rose);
+        gm.danceBar = DanceBarPanel.Build(rt, hud, gm, DanceFloor.Load());
 
         var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, 0.3f));
         green.RaycastTarget = false;

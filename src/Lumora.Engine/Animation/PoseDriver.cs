@@ -23,6 +23,8 @@ public sealed class PoseDriver : Component
     public string walkSpeedParameter = "";
     /// <summary>Walking speed that gives a full stride.</summary>
     public float walkReferenceSpeed = 1.5f;
+    /// <summary>Seconds the character's own clock starts at, so characters made together need not move in step.</summary>
+    public float clockStart;
 
     private readonly Transform?[] _parts = new Transform?[CharacterRig.PartCount];
     private readonly Quaternion[] _restRotation = new Quaternion[CharacterRig.PartCount];
@@ -72,7 +74,11 @@ public sealed class PoseDriver : Component
 
     internal void Step(float unscaledDelta, float scaledDelta)
     {
-        if (!_bound) Rebind();
+        if (!_bound)
+        {
+            Rebind();
+            _input.Clock = clockStart;
+        }
         var a = animator ?? GetComponent<Animator>();
         bool hasController = a is { controller: not null };
         float dt = hasController && a!.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;

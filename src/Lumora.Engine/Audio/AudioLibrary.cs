@@ -7,10 +7,13 @@ namespace Lumora.Engine.Audio;
 /// basketball: "ballImpactFloor1", "ballImpactFloor2", "ballImpactNet", "ballImpactRing1", "ballImpactRing2",
 /// "ballImpactSheet", "ballImpactPole", "ballWoof1", "ballWoof2", "ballInWind", "goal", "goalClear",
 /// "goalClearSpecial", "newRecord", "gameOver", "button", "countDown", "readyGo", "getCoins", "buzzer", "cheer";
-/// music (looping): "menuMusic", "matchMusic".
+/// music (looping): "menuMusic", "matchMusic", "danceMusic".
 /// </summary>
 public sealed class AudioLibrary
 {
+    /// <summary>Beats per minute of "danceMusic"; the dance bar swings to it.</summary>
+    public const float DanceMusicTempo = 120f;
+
     // MIDI note numbers of the tunes below.
     private const int C4 = 60, D4 = 62, E4 = 64, F4 = 65, G4 = 67, A4 = 69, B4 = 71;
     private const int C5 = 72, D5 = 74, E5 = 76, G5 = 79, A5 = 81, B5 = 83, C6 = 84, E6 = 88;
@@ -121,6 +124,11 @@ public sealed class AudioLibrary
                 new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 },
                 new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { D4, F4, A4 }, new[] { E4, G4 + 1, B4 },
             }, 112f, 4, 42, drums: true)),
+            ("danceMusic", () => ClipSynth.Music("danceMusic", new[]
+            {
+                new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 }, new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 },
+                new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { G4 - 12, B4 - 12, F4 },
+            }, DanceMusicTempo, 4, 43, drums: true)),
         };
 
         static float MidiHz(int midi) => ClipSynth.MidiToHz(midi);

@@ -96,6 +96,8 @@ public sealed record StoryLevel(int Mode, int Level, LevelOpening Opening)
     public LevelPart[] Begins { get; init; } = [];
     /// <summary>What follows a point of a tag, after the tag's own reaction ("Checkpoint", "Exitpoint", "ClassroomPoint").</summary>
     public IReadOnlyDictionary<string, LevelStep> After { get; init; } = new Dictionary<string, LevelStep>();
+    /// <summary>The foods the cafe menu sells in this level, by their menu names; none outside the cafe.</summary>
+    public string[] Sells { get; init; } = [];
     /// <summary>What follows the activity the level hands over to, once it has played out.</summary>
     public LevelStep? AfterActivity { get; init; }
     public Conversation? First { get; init; }

@@ -66,6 +66,7 @@ public static class StoryLevels
                 TurnTo = "talkPosition", Greets = true, Speaker = new("cafeOrderTaker", "the order taker"),
                 Then = new() { Opens = StoryActivity.FoodMenu },
             },
+            Sells = ["Burger", "Pizza", "ColdDrink"],
             // The cafe's closing scene, after the purchases.
             Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.EndLastCutscene)],
         },
@@ -154,6 +155,7 @@ public static class StoryLevels
                 While = TalkFlag.OrderFood, TurnTo = "secondTalkPosition", Speaker = new("cafeOrderTaker", "the order taker"),
                 Then = new() { Opens = StoryActivity.FoodMenu },
             },
+            Sells = ["Wrap", "Fries", "Juice"],
             Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.EndLastCutscene)],
         },
         new(2, 2, LevelOpening.Description)

@@ -37,9 +37,17 @@ public class ClipSynthTests
     [Theory]
     [InlineData("menuMusic")]
     [InlineData("matchMusic")]
+    [InlineData("danceMusic")]
     public void Music_is_long_enough_to_loop_in_the_background(string name)
     {
         Assert.InRange(First.Value[name].Length, 15.0, 40.0);
+    }
+
+    [Fact]
+    public void The_dance_music_loops_on_a_whole_beat_so_the_dance_bar_stays_on_it()
+    {
+        double beats = First.Value["danceMusic"].Length * AudioLibrary.DanceMusicTempo / 60.0;
+        Assert.Equal(Math.Round(beats), beats, 3);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Content.Ui;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Objects;
 using Lumora.Game.Story;
