@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 using Lumora.Engine.Objects;
 
 namespace Lumora.Engine.Animation;
 
 /// <summary>
-/// Animation event targets, resolved once per class and method name into compiled calls: a method with no
+/// Animation event targets, resolved once per class and method name into calls: a method with no
 /// parameters, or with one string parameter that receives the event's argument.
 /// </summary>
 internal static class EventMethods
@@ -30,17 +29,10 @@ internal static class EventMethods
                 else if (ps.Length == 1 && ps[0].ParameterType == typeof(string)) withText ??= m;
             }
         if (plain == null && withText == null) return null;
-        var c = Expression.Parameter(typeof(Component), "c");
-        var arg = Expression.Parameter(typeof(string), "arg");
-        var target = Expression.Convert(c, type);
-        Expression body;
-        if (plain != null && withText != null)
-            body = Expression.Condition(Expression.Equal(arg, Expression.Constant(null, typeof(string))),
-                Expression.Call(target, plain), Expression.Call(target, withText, arg), typeof(void));
-        else if (plain != null)
-            body = Expression.Call(target, plain);
-        else
-            body = Expression.Call(target, withText!, Expression.Coalesce(arg, Expression.Constant("")));
-        return Expression.Lambda<Action<Component, string?>>(body, c, arg).Compile();
+        var bare = plain != null ? OpenCalls.Call(plain) : null;
+        var texted = withText != null ? OpenCalls.Call(withText) : null;
+        if (bare != null && texted != null) return (c, arg) => _ = arg == null ? bare(c, null) : texted(c, arg);
+        if (bare != null) return (c, _) => bare(c, null);
+        return (c, arg) => texted!(c, arg ?? "");
     }
 }

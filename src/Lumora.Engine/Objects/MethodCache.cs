@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Lumora.Engine.Objects;
 
 /// <summary>
 /// Methods called by name (timed callbacks, routines by name, automation) resolved once per class and name
-/// into compiled delegates, so a call by name costs no reflection after the first.
+/// into delegates, so a call by name costs no reflection after the first.
 /// </summary>
 public static class MethodCache
 {
@@ -21,9 +20,7 @@ public static class MethodCache
         {
             var method = FindMethod(key.Item1, key.Item2, m => m.GetParameters().Length == 0)
                 ?? throw new MissingMethodException($"{key.Item1.Name} has no parameterless method named '{key.Item2}'");
-            var p = Expression.Parameter(typeof(Component), "c");
-            Expression call = Expression.Call(Expression.Convert(p, key.Item1), method);
-            return Expression.Lambda<Action<Component>>(call, p).Compile();
+            return OpenCalls.Action(method);
         });
 
     public static Func<Component, IEnumerator> Routine(Type type, string name) =>
@@ -32,9 +29,7 @@ public static class MethodCache
             var method = FindMethod(key.Item1, key.Item2,
                     m => m.GetParameters().Length == 0 && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
                 ?? throw new MissingMethodException($"{key.Item1.Name} has no routine method named '{key.Item2}'");
-            var p = Expression.Parameter(typeof(Component), "c");
-            Expression call = Expression.Convert(Expression.Call(Expression.Convert(p, key.Item1), method), typeof(IEnumerator));
-            return Expression.Lambda<Func<Component, IEnumerator>>(call, p).Compile();
+            return OpenCalls.Routine(method);
         });
 
     public static bool HasMethod(Type type, string name) => FindMethod(type, name, m => m.GetParameters().Length == 0) != null;

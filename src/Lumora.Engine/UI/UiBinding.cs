@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
 using Lumora.Engine.Objects;
 
@@ -81,7 +80,7 @@ public sealed record UiBinding : IRemappedOnCopy
     public override string ToString() => Argument == null ? $"{ClassName}.{Operation}()" : $"{ClassName}.{Operation}({Argument})";
 }
 
-/// <summary>An operation resolved into a compiled call, with its fixed argument already converted.</summary>
+/// <summary>An operation resolved into a call, with its fixed argument already converted.</summary>
 internal sealed class BoundOperation
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, string? Argument), BoundOperation> Cache = new();
@@ -113,9 +112,9 @@ internal sealed class BoundOperation
         if (argument == null)
         {
             var none = methods.FirstOrDefault(m => m.GetParameters().Length == 0);
-            if (none != null) return new BoundOperation(Compile(type, none), null, null);
+            if (none != null) return new BoundOperation(OpenCalls.Call(none), null, null);
             var one = methods.FirstOrDefault(m => m.GetParameters() is [var p] && IsValueType(p.ParameterType));
-            if (one != null) return new BoundOperation(Compile(type, one), null, one.GetParameters()[0].ParameterType);
+            if (one != null) return new BoundOperation(OpenCalls.Call(one), null, one.GetParameters()[0].ParameterType);
             throw new MissingMethodException($"{type.Name}.{name} needs an argument");
         }
         // A text argument fits a number, flag or enum parameter only when it parses; a string parameter takes
@@ -126,7 +125,7 @@ internal sealed class BoundOperation
             throw new MissingMethodException($"{type.Name}.{name} takes no single argument, but the binding gives '{argument}'");
         foreach (var m in single)
             if (TryParse(argument, m.GetParameters()[0].ParameterType, out var converted))
-                return new BoundOperation(Compile(type, m), converted, null);
+                return new BoundOperation(OpenCalls.Call(m), converted, null);
         var kinds = string.Join(" or ", single.Select(m => m.GetParameters()[0].ParameterType.Name));
         throw new FormatException($"{type.Name}.{name} takes {kinds}; '{argument}' is not one");
     }
@@ -160,18 +159,5 @@ internal sealed class BoundOperation
             (int i, _) when to == typeof(float) => (float)i,
             _ => throw new InvalidOperationException($"{binding} takes {to.Name}; the control gives {value.GetType().Name}"),
         };
-    }
-
-    private static Func<Component, object?, object?> Compile(Type type, MethodInfo method)
-    {
-        var target = Expression.Parameter(typeof(Component), "target");
-        var arg = Expression.Parameter(typeof(object), "arg");
-        var ps = method.GetParameters();
-        var args = ps.Length == 0 ? Array.Empty<Expression>() : [Expression.Convert(arg, ps[0].ParameterType)];
-        Expression call = Expression.Call(Expression.Convert(target, type), method, args);
-        Expression body = method.ReturnType == typeof(void)
-            ? Expression.Block(call, Expression.Constant(null, typeof(object)))
-            : Expression.Convert(call, typeof(object));
-        return Expression.Lambda<Func<Component, object?, object?>>(body, target, arg).Compile();
     }
 }
