@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Objects;
 using Lumora.Game.Core;
 using Lumora.Sdk.Analytics;
@@ -79,7 +80,17 @@ public sealed class FirebaseManager : Component
 
     public void CustomEvent(string Event) => Send(Event);
 
-    private void Send(string name) => sdk.LogEvent(name);
+    // A name the SDK would refuse (a damaged level number, a custom name with spaces) loses that one event,
+    // never the routine that reports it.
+    private void Send(string name)
+    {
+        if (!AnalyticsSdk.IsValidName(name))
+        {
+            Runtime.Log.Warning($"analytics: dropped event '{OneLine.Of(name)}': names are letters, digits and underscores, starting with a letter");
+            return;
+        }
+        sdk.LogEvent(name);
+    }
 
     private static string TwoDigits(int number) => number.ToString("00", CultureInfo.InvariantCulture);
 }

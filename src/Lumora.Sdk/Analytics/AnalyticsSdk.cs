@@ -144,11 +144,17 @@ public sealed class AnalyticsSdk : RuntimeSystem
         }
     }
 
+    /// <summary>Whether the SDK takes this as an event or parameter name: letters, digits and underscores, starting with a letter.</summary>
+    public static bool IsValidName(string? name)
+    {
+        bool ok = name is { Length: > 0 } && char.IsAsciiLetter(name[0]);
+        for (int i = 1; ok && i < name!.Length; i++) ok = char.IsAsciiLetterOrDigit(name[i]) || name[i] == '_';
+        return ok;
+    }
+
     private static void ValidateName(string name, string what)
     {
         ArgumentNullException.ThrowIfNull(name, what);
-        bool ok = name.Length > 0 && char.IsAsciiLetter(name[0]);
-        for (int i = 1; ok && i < name.Length; i++) ok = char.IsAsciiLetterOrDigit(name[i]) || name[i] == '_';
-        if (!ok) throw new ArgumentException($"'{name}' is not a valid {what}: use letters, digits and underscores, starting with a letter");
+        if (!IsValidName(name)) throw new ArgumentException($"'{name}' is not a valid {what}: use letters, digits and underscores, starting with a letter");
     }
 }

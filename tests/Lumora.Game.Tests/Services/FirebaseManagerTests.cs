@@ -90,6 +90,32 @@ public class FirebaseManagerTests
     }
 
     [Theory]
+    [InlineData("complete", "completemode01level-01")]
+    [InlineData("fail", "failmode02level-10")]
+    [InlineData("custom", "level complete")]
+    [InlineData("custom", "1st_level")]
+    [InlineData("custom", "")]
+    [InlineData("custom", "two\nlines")]
+    public void A_name_the_sdk_would_refuse_is_dropped_with_one_log_line(string what, string name)
+    {
+        var (world, sdk) = Start(null, DependencyStatus.Available);
+        using var _ = world;
+        var analytics = FirebaseManager.Instance;
+        switch (what)
+        {
+            case "complete": analytics.CompleteLevel(1, -1); break;
+            case "fail": analytics.FailLevel(2, -10); break;
+            default: analytics.CustomEvent(name); break;
+        }
+        analytics.CustomEvent("still_working");
+
+        Assert.Equal(["still_working"], sdk.Events.Select(e => e.Name));
+        var line = Assert.Single(world.Runtime.Log.Snapshot(), l => l.Contains("dropped event", StringComparison.Ordinal));
+        Assert.Contains(name.Replace("\n", "\\n"), line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Theory]
     [InlineData(null, new[] { "completemode02level10", "rewarded_for_DoubleCoinsAfterLevelComplete", "failmode01level07", "rewarded_for_AddCoinsMainMenu", "custom_moment" })]
     [InlineData("No", new string[0])]
     public void A_run_leaves_its_collected_events_in_analytics_jsonl(string? accepted, string[] inFile)
