@@ -47,6 +47,8 @@ public sealed class FirebaseManager : Component
         instance = this;
         Object.SurviveSceneLoads();
         sdk = Runtime.GetOrAddSystem<AnalyticsSdk>();
+        // Events sent before the dependency check answers must not be collected against a refusal either.
+        if (!Consent()) sdk.CollectionEnabled = false;
     }
 
     protected override void Start()
@@ -65,10 +67,12 @@ public sealed class FirebaseManager : Component
     {
         if (IsDestroyed || status != DependencyStatus.Available) return;
         app = sdk.DefaultApp;
-        bool consent = Runtime.Store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "Yes") == "Yes";
+        bool consent = Consent();
         sdk.CollectionEnabled = consent;
         sdk.Crashes.ReportUncaughtExceptionsAsFatal = consent;
     }
+
+    private bool Consent() => Runtime.Store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "Yes") == "Yes";
 
     public void StartLevel(int modeno, int levelno) => Send("startmode" + TwoDigits(modeno) + "level" + TwoDigits(levelno));
 
