@@ -17,8 +17,20 @@ namespace Lumora.App;
 /// <summary>Puts the runtime together from the options and runs it headless or in the window.</summary>
 public static class Launcher
 {
+    /// <summary>Runs options whose values and combinations <see cref="LaunchOptions.Problem"/> has passed.</summary>
     public static int Run(LaunchOptions options)
     {
+        // What names a scene or a script is checked before anything is made: a run refused for bad input
+        // leaves no data folder, log or store behind.
+        string? sceneName = null;
+        if (!options.Autoplay && options.Script == null && !TryFindScene(options.Scene, out sceneName))
+        {
+            Console.Error.WriteLine($"lumora: no scene '{OneLine.Of(options.Scene)}' (see --help for --scene)");
+            return 2;
+        }
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.Script != null && !ScriptSession.TryLoad(options.Script, Console.Error, out script)) return 2;
+
         string dataDir;
         try
         {
@@ -27,7 +39,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"lumora: cannot use data folder '{options.DataDir}': {e.Message}");
+            Console.Error.WriteLine($"lumora: cannot use data folder '{OneLine.Of(options.DataDir)}': {e.Message}");
             return 2;
         }
 
@@ -54,61 +66,27 @@ public static class Launcher
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
         SceneCatalog.RegisterAll(runtime);
 
-        if ((options.Mode != null || options.Levels != null) && !options.Autoplay)
-        {
-            Console.Error.WriteLine("lumora: --mode and --levels go with --autoplay");
-            return 2;
-        }
-        if (options.NoVSync && options.Headless)
-        {
-            Console.Error.WriteLine("lumora: --no-vsync needs the window; drop --headless");
-            return 2;
-        }
-        if (options.Autoplay)
-        {
-            if (options.Script != null || options.Scene != null || options.Frames != null || !options.Headless)
-            {
-                Console.Error.WriteLine("lumora: --autoplay runs headless and chooses its own scenes; use it with --headless and without --script, --scene or --frames");
-                return 2;
-            }
-            return RunAutoplay(runtime, options);
-        }
-        if (options.Script != null)
-        {
-            if (options.Scene != null || options.Frames != null)
-            {
-                Console.Error.WriteLine("lumora: --script chooses its own scenes and frames; drop --scene and --frames");
-                return 2;
-            }
-            return options.Headless ? RunScript(runtime, options.Script, null) : RunWindow(runtime, null, options, dataDir);
-        }
+        if (options.Autoplay) return RunAutoplay(runtime, options);
+        if (script != null)
+            return options.Headless ? RunScript(runtime, options.Script!, script, null) : RunWindow(runtime, null, options, dataDir, script);
 
-        var sceneName = options.Scene ?? SceneCatalog.StartScene(runtime);
-        if (!runtime.Scenes.TryResolve(sceneName, out var entry))
-        {
-            Console.Error.WriteLine($"lumora: no scene '{sceneName}' (see --help for --scene)");
-            return 2;
-        }
+        var entry = runtime.Scenes.Resolve(sceneName!);
+        if (options.Headless) return RunHeadless(runtime, entry, options.Frames);
+        return RunWindow(runtime, entry, options, dataDir, null);
+    }
 
-        if (options.Screenshot != null && options.Frames == null)
-        {
-            Console.Error.WriteLine("lumora: --screenshot needs --frames to know which frame to save");
-            return 2;
-        }
-        if (options.Headless)
-        {
-            if (options.Screenshot != null)
-            {
-                Console.Error.WriteLine("lumora: --screenshot needs the window; drop --headless");
-                return 2;
-            }
-            return RunHeadless(runtime, entry, options.Frames);
-        }
-        return RunWindow(runtime, entry, options, dataDir);
+    // The content fills the registry; a runtime of its own, in memory, answers before the real one exists.
+    private static bool TryFindScene(string? asked, out string name)
+    {
+        using var probe = new Runtime(new RuntimeOptions { Log = new Log() });
+        SceneCatalog.RegisterAll(probe);
+        name = asked ?? SceneCatalog.StartScene(probe);
+        return probe.Scenes.TryResolve(name, out _);
     }
 
     /// <summary>The window: a scene until it is closed (or for --frames), or a script driven in real time.</summary>
-    private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir)
+    private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir,
+        IReadOnlyList<ScriptCommand>? script)
     {
         GameWindow window;
         try
@@ -121,10 +99,10 @@ public static class Launcher
             return 2;
         }
         using (window)
-        using (var front = DesktopFrontEnd.Attach(runtime, window, scripted: options.Script != null))
+        using (var front = DesktopFrontEnd.Attach(runtime, window, scripted: script != null))
         {
             var host = front.Host;
-            if (options.Script != null) return RunScript(runtime, options.Script, host);
+            if (script != null) return RunScript(runtime, options.Script!, script, host);
             // A person at the window gets rate-us and the privacy policy in their browser; scripts only record links.
             runtime.GetOrAddSystem<AppServices>().LinkOpener = new DesktopLinkOpener();
             runtime.Scenes.LoadNow(entry!);
@@ -174,11 +152,11 @@ public static class Launcher
         return code;
     }
 
-    private static int RunScript(Runtime runtime, string path, IScriptHost? host)
+    private static int RunScript(Runtime runtime, string path, IReadOnlyList<ScriptCommand> script, IScriptHost? host)
     {
         var ctx = Automation(runtime, host);
         var watch = Stopwatch.StartNew();
-        int code = ScriptSession.RunFile(path, ctx, Console.Error);
+        int code = ScriptSession.Run(script, path, ctx, Console.Error);
         runtime.Store.Flush();
         runtime.Log.Info($"script {path} ended with {code} after {runtime.Time.FrameCount} frames ({runtime.Time.RealTime:0.0} game s) in {watch.Elapsed.TotalSeconds:0.00} s");
         return code;
