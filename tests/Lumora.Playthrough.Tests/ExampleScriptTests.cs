@@ -61,6 +61,7 @@ public class ExampleScriptTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--headless", "--script", "/no/such/script.lum")]
+    [InlineData("--headless", "--script", "/dev/zero")]
     public void Bad_arguments_exit_2_with_one_line_before_anything_is_made(params string[] args)
     {
         var dir = Path.Combine(Repo.TempDir(), "data");
