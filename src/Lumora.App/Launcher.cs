@@ -146,7 +146,9 @@ public static class Launcher
         var (from, to) = options.Levels == null ? (1, 10) : AutoplayRunner.ParseRange(options.Levels, 10);
         var chosen = game.Levels.Where(l => (options.Mode == null || l.Mode == options.Mode) && l.Level >= from && l.Level <= to).ToList();
         var watch = Stopwatch.StartNew();
-        int code = new AutoplayRunner(ctx, game).Run(chosen, Console.Out);
+        var runner = new AutoplayRunner(ctx, game);
+        int code = runner.Run(chosen, Console.Out);
+        if (runner.Shortfall != null) Console.Error.WriteLine("lumora: autoplay: " + runner.Shortfall);
         runtime.Store.Flush();
         runtime.Log.Info($"autoplay of {chosen.Count} levels ended with {code} after {runtime.Time.RealTime:0.0} game s in {watch.Elapsed.TotalSeconds:0.00} s");
         return code;
