@@ -53,14 +53,30 @@ public static class Launcher
             // The game can run without its log file; the console still says why it is missing.
             Console.Error.WriteLine($"lumora: no log file in '{dataDir}': {e.Message}");
         }
-        using var runtime = new Runtime(new RuntimeOptions
+        var store = OpenStore(dataDir, log);
+        if (store is SqliteProgressStore { IsReadOnly: true } readOnly)
+            Console.Error.WriteLine($"lumora: {readOnly.Path} cannot be written: your saved progress is shown, but nothing of this run will be saved");
+        int code;
+        using (var runtime = new Runtime(new RuntimeOptions
         {
             Clock = options.Headless ? new FixedStepClock(60) : new RealClock(),
             Log = log,
-            Store = OpenStore(dataDir, log),
+            Store = store,
             DataDirectory = dataDir,
             Seed = options.Seed,
-        });
+        }))
+        {
+            code = Play(runtime, options, dataDir, sceneName, script);
+        }
+        // The store makes its last attempt when the runtime closes it; what it could not save is lost, and the
+        // player hears it here, not only in the log.
+        if (store is SqliteProgressStore { LostCount: > 0 } lost)
+            Console.Error.WriteLine($"lumora: {lost.LostCount} changes to the saved progress could not be written to {lost.Path} and are lost (see the log)");
+        return code;
+    }
+
+    private static int Play(Runtime runtime, LaunchOptions options, string dataDir, string? sceneName, IReadOnlyList<ScriptCommand>? script)
+    {
         // Crash reports and the ads network exist before any scene, so a run that opens in any scene behaves the same.
         runtime.GetOrAddSystem<AnalyticsSdk>();
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
