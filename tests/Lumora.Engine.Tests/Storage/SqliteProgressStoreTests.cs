@@ -171,6 +171,17 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Single(_log.Snapshot(), l => l.Contains("damaged", StringComparison.Ordinal));
     }
 
+    // Another copy of the game stuck in a write transaction holds the write lock for too long.
+    private SqliteConnection HoldWriteLock()
+    {
+        var blocker = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        blocker.Open();
+        using var lockIt = blocker.CreateCommand();
+        lockIt.CommandText = "BEGIN IMMEDIATE";
+        lockIt.ExecuteNonQuery();
+        return blocker;
+    }
+
     private const string OwnTable =
         "CREATE TABLE progress (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL CHECK (kind IN (0, 1)), value NOT NULL) WITHOUT ROWID";
 
@@ -279,12 +290,8 @@ public sealed class SqliteProgressStoreTests : IDisposable
     {
         var options = new SqliteProgressStoreOptions { BusyTimeout = TimeSpan.FromMilliseconds(50), RetryInterval = TimeSpan.Zero };
         var store = new SqliteProgressStore(DbPath, _log, options);
-        using (var blocker = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        using (HoldWriteLock())
         {
-            blocker.Open();
-            using var lockIt = blocker.CreateCommand();
-            lockIt.CommandText = "BEGIN IMMEDIATE";
-            lockIt.ExecuteNonQuery();
             store.SetInt("Coins", 1500);
             store.SetString("Gdpr", "ShowLessRelevant");
             store.Dispose();
@@ -300,14 +307,8 @@ public sealed class SqliteProgressStoreTests : IDisposable
         using (var store = new SqliteProgressStore(DbPath, _log, options))
         {
             store.SetInt("Coins", 1);
-            using (var blocker = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+            using (HoldWriteLock())
             {
-                blocker.Open();
-                using var lockIt = blocker.CreateCommand();
-                // Another copy of the game stuck in a write transaction holds the write lock for too long.
-                lockIt.CommandText = "BEGIN IMMEDIATE";
-                lockIt.ExecuteNonQuery();
-
                 store.SetInt("Coins", 1500);
                 store.SetString("Gdpr", "ShowLessRelevant");
 
@@ -335,13 +336,8 @@ public sealed class SqliteProgressStoreTests : IDisposable
         var options = new SqliteProgressStoreOptions { BusyTimeout = TimeSpan.FromMilliseconds(100), RetryInterval = TimeSpan.FromHours(1) };
         using (var store = new SqliteProgressStore(DbPath, _log, options))
         {
-            using (var blocker = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+            using (HoldWriteLock())
             {
-                blocker.Open();
-                using var lockIt = blocker.CreateCommand();
-                lockIt.CommandText = "BEGIN IMMEDIATE";
-                lockIt.ExecuteNonQuery();
-
                 store.SetInt("Coins", 1);
                 var watch = System.Diagnostics.Stopwatch.StartNew();
                 for (var i = 0; i < 100; i++) store.SetInt($"k{i}", i);
