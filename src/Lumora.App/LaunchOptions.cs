@@ -16,4 +16,24 @@ public sealed record LaunchOptions
     public string? Levels { get; init; }
     public string? Screenshot { get; init; }
     public bool NoVSync { get; init; }
+
+    /// <summary>Why these options cannot go together, or null when they can.</summary>
+    public string? Problem()
+    {
+        if ((Mode != null || Levels != null) && !Autoplay)
+            return "--mode and --levels go with --autoplay";
+        if (NoVSync && Headless)
+            return "--no-vsync needs the window; drop --headless";
+        if (Autoplay && (Script != null || Scene != null || Frames != null || Screenshot != null || !Headless))
+            return "--autoplay runs headless and chooses its own scenes; use it with --headless and without --script, --scene, --frames or --screenshot";
+        if (Script != null && (Scene != null || Frames != null))
+            return "--script chooses its own scenes and frames; drop --scene and --frames";
+        if (Script != null && Screenshot != null)
+            return "--script takes its screenshots with its screenshot command; drop --screenshot";
+        if (Screenshot != null && Frames == null)
+            return "--screenshot needs --frames to know which frame to save";
+        if (Screenshot != null && Headless)
+            return "--screenshot needs the window; drop --headless";
+        return null;
+    }
 }

@@ -18,8 +18,20 @@ namespace Lumora.App;
 /// <summary>Puts the runtime together from the options and runs it headless or in the window.</summary>
 public static class Launcher
 {
+    /// <summary>Runs options whose values and combinations <see cref="LaunchOptions.Problem"/> has passed.</summary>
     public static int Run(LaunchOptions options)
     {
+        // What names a scene or a script is checked before anything is made: a run refused for bad input
+        // leaves no data folder, log or store behind.
+        string? sceneName = null;
+        if (!options.Autoplay && options.Script == null && !TryFindScene(options.Scene, out sceneName))
+        {
+            Console.Error.WriteLine($"lumora: no scene '{OneLine.Of(options.Scene)}' (see --help for --scene)");
+            return 2;
+        }
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.Script != null && !ScriptSession.TryLoad(options.Script, Console.Error, out script)) return 2;
+
         string dataDir;
         try
         {
@@ -28,7 +40,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"lumora: cannot use data folder '{options.DataDir}': {e.Message}");
+            Console.Error.WriteLine($"lumora: cannot use data folder '{OneLine.Of(options.DataDir)}': {e.Message}");
             return 2;
         }
 
@@ -42,74 +54,56 @@ public static class Launcher
             // The game can run without its log file; the console still says why it is missing.
             Console.Error.WriteLine($"lumora: no log file in '{dataDir}': {e.Message}");
         }
-        using var runtime = new Runtime(new RuntimeOptions
+        var store = OpenStore(dataDir, log);
+        if (store is SqliteProgressStore { IsReadOnly: true } readOnly)
+            Console.Error.WriteLine($"lumora: {readOnly.Path} cannot be written: your saved progress is shown, but nothing of this run will be saved");
+        int code;
+        using (var runtime = new Runtime(new RuntimeOptions
         {
             Clock = options.Headless ? new FixedStepClock(60) : new RealClock(),
             Log = log,
-            Store = OpenStore(dataDir, log),
+            Store = store,
             DataDirectory = dataDir,
             Seed = options.Seed,
-        });
+        }))
+        {
+            code = Play(runtime, options, dataDir, sceneName, script);
+        }
+        // The store makes its last attempt when the runtime closes it; what it could not save is lost, and the
+        // player hears it here, not only in the log.
+        if (store is SqliteProgressStore { LostCount: > 0 } lost)
+            Console.Error.WriteLine($"lumora: {lost.LostCount} changes to the saved progress could not be written to {lost.Path} and are lost (see the log)");
+        return code;
+    }
+
+    private static int Play(Runtime runtime, LaunchOptions options, string dataDir, string? sceneName, IReadOnlyList<ScriptCommand>? script)
+    {
         // Crash reports and the ads network exist before any scene, so a run that opens in any scene behaves the same.
         runtime.GetOrAddSystem<AnalyticsSdk>();
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
         SceneCatalog.RegisterAll(runtime);
 
-        if ((options.Mode != null || options.Levels != null) && !options.Autoplay)
-        {
-            Console.Error.WriteLine("lumora: --mode and --levels go with --autoplay");
-            return 2;
-        }
-        if (options.NoVSync && options.Headless)
-        {
-            Console.Error.WriteLine("lumora: --no-vsync needs the window; drop --headless");
-            return 2;
-        }
-        if (options.Autoplay)
-        {
-            if (options.Script != null || options.Scene != null || options.Frames != null || !options.Headless)
-            {
-                Console.Error.WriteLine("lumora: --autoplay runs headless and chooses its own scenes; use it with --headless and without --script, --scene or --frames");
-                return 2;
-            }
-            return RunAutoplay(runtime, options);
-        }
-        if (options.Script != null)
-        {
-            if (options.Scene != null || options.Frames != null)
-            {
-                Console.Error.WriteLine("lumora: --script chooses its own scenes and frames; drop --scene and --frames");
-                return 2;
-            }
-            return options.Headless ? RunScript(runtime, options.Script, null) : RunWindow(runtime, null, options, dataDir);
-        }
+        if (options.Autoplay) return RunAutoplay(runtime, options);
+        if (script != null)
+            return options.Headless ? RunScript(runtime, options.Script!, script, null) : RunWindow(runtime, null, options, dataDir, script);
 
-        var sceneName = options.Scene ?? SceneCatalog.StartScene(runtime);
-        if (!runtime.Scenes.TryResolve(sceneName, out var entry))
-        {
-            Console.Error.WriteLine($"lumora: no scene '{sceneName}' (see --help for --scene)");
-            return 2;
-        }
+        var entry = runtime.Scenes.Resolve(sceneName!);
+        if (options.Headless) return RunHeadless(runtime, entry, options.Frames);
+        return RunWindow(runtime, entry, options, dataDir, null);
+    }
 
-        if (options.Screenshot != null && options.Frames == null)
-        {
-            Console.Error.WriteLine("lumora: --screenshot needs --frames to know which frame to save");
-            return 2;
-        }
-        if (options.Headless)
-        {
-            if (options.Screenshot != null)
-            {
-                Console.Error.WriteLine("lumora: --screenshot needs the window; drop --headless");
-                return 2;
-            }
-            return RunHeadless(runtime, entry, options.Frames);
-        }
-        return RunWindow(runtime, entry, options, dataDir);
+    // The content fills the registry; a runtime of its own, in memory, answers before the real one exists.
+    private static bool TryFindScene(string? asked, out string name)
+    {
+        using var probe = new Runtime(new RuntimeOptions { Log = new Log() });
+        SceneCatalog.RegisterAll(probe);
+        name = asked ?? SceneCatalog.StartScene(probe);
+        return probe.Scenes.TryResolve(name, out _);
     }
 
     /// <summary>The window: a scene until it is closed (or for --frames), or a script driven in real time.</summary>
-    private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir)
+    private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir,
+        IReadOnlyList<ScriptCommand>? script)
     {
         GameWindow window;
         try
@@ -122,10 +116,10 @@ public static class Launcher
             return 2;
         }
         using (window)
-        using (var front = DesktopFrontEnd.Attach(runtime, window, scripted: options.Script != null))
+        using (var front = DesktopFrontEnd.Attach(runtime, window, scripted: script != null))
         {
             var host = front.Host;
-            if (options.Script != null) return RunScript(runtime, options.Script, host);
+            if (script != null) return RunScript(runtime, options.Script!, script, host);
             // A person at the window gets rate-us and the privacy policy in their browser; scripts only record links.
             runtime.GetOrAddSystem<AppServices>().LinkOpener = new DesktopLinkOpener();
             runtime.Scenes.LoadNow(entry!);
@@ -169,17 +163,19 @@ public static class Launcher
         var (from, to) = options.Levels == null ? (1, StoryModes.PerMode) : AutoplayRunner.ParseRange(options.Levels, StoryModes.PerMode);
         var chosen = game.Levels.Where(l => (options.Mode == null || l.Mode == options.Mode) && l.Level >= from && l.Level <= to).ToList();
         var watch = Stopwatch.StartNew();
-        int code = new AutoplayRunner(ctx, game).Run(chosen, Console.Out);
+        var runner = new AutoplayRunner(ctx, game);
+        int code = runner.Run(chosen, Console.Out);
+        if (runner.Shortfall != null) Console.Error.WriteLine("lumora: autoplay: " + runner.Shortfall);
         runtime.Store.Flush();
         runtime.Log.Info($"autoplay of {chosen.Count} levels ended with {code} after {runtime.Time.RealTime:0.0} game s in {watch.Elapsed.TotalSeconds:0.00} s");
         return code;
     }
 
-    private static int RunScript(Runtime runtime, string path, IScriptHost? host)
+    private static int RunScript(Runtime runtime, string path, IReadOnlyList<ScriptCommand> script, IScriptHost? host)
     {
         var ctx = Automation(runtime, host);
         var watch = Stopwatch.StartNew();
-        int code = ScriptSession.RunFile(path, ctx, Console.Error);
+        int code = ScriptSession.Run(script, path, ctx, Console.Error);
         runtime.Store.Flush();
         runtime.Log.Info($"script {path} ended with {code} after {runtime.Time.FrameCount} frames ({runtime.Time.RealTime:0.0} game s) in {watch.Elapsed.TotalSeconds:0.00} s");
         return code;

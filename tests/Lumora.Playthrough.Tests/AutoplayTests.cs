@@ -22,6 +22,10 @@ public class AutoplayTests
         foreach (var level in completed) Assert.Contains($"mode {mode} level {level}: completed", output, StringComparison.Ordinal);
         foreach (var level in handedOver) Assert.Contains($"mode {mode} level {level}: handed over", output, StringComparison.Ordinal);
         foreach (var line in lines) Assert.Contains(line, output, StringComparison.Ordinal);
+        // The exit code's reason, on the console, in one line.
+        var reason = Assert.Single(err.Trim().Split('\n'));
+        Assert.StartsWith($"lumora: autoplay: {handedOver.Length} of 10 levels not completed: ", reason, StringComparison.Ordinal);
+        foreach (var level in handedOver) Assert.Contains($"mode {mode} level {level} handed over", reason, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -30,5 +34,6 @@ public class AutoplayTests
         var (code, output, err) = Repo.Lumora("--headless", "--autoplay", "--mode", "2", "--levels", "7-8", "--data-dir", Repo.TempDir());
         Assert.True(code == 0, output + err);
         Assert.Contains("mode 2 level 8: completed", output, StringComparison.Ordinal);
+        Assert.Equal("", err);
     }
 }

@@ -27,16 +27,57 @@ public class ExampleScriptTests
         Assert.Equal($"{file}: line 3: expected field Blinker.switches == 3, was 0", err.Trim());
     }
 
+    // Every value and every combination is refused with one line before the data folder exists.
     [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--scene", "attic")]
-    [InlineData("--no-such-option")]
-    [InlineData("--no-vsync")]
-    public void Bad_arguments_exit_2_with_one_line(params string[] args)
+    [InlineData("--headless", "--frames", "0")]
+    [InlineData("--headless", "--frames", "abc")]
+    [InlineData("--headless", "--frames", "-3")]
+    [InlineData("--headless", "--frames", "99999999999")]
+    [InlineData("--headless", "--frames", "1\n2")]
+    [InlineData("--headless", "--frames")]
+    [InlineData("--headless", "--frames", "1", "--frames", "2")]
+    [InlineData("--headless", "--seed", "many")]
+    [InlineData("--headless", "--ads", "bogus")]
+    [InlineData("--headless", "--ads")]
+    [InlineData("--headless", "--scene", "attic")]
+    [InlineData("--headless", "--scene", "")]
+    [InlineData("--headless", "--script", "")]
+    [InlineData("--headless", "--no-such-option")]
+    [InlineData("--headless", "stray")]
+    [InlineData("--headless", "--no-vsync")]
+    [InlineData("--headless", "--autoplay", "--mode", "x")]
+    [InlineData("--headless", "--autoplay", "--mode", "3")]
+    [InlineData("--headless", "--autoplay", "--mode")]
+    [InlineData("--headless", "--autoplay", "--levels", "5-2")]
+    [InlineData("--headless", "--autoplay", "--levels", "one")]
+    [InlineData("--headless", "--mode", "1")]
+    [InlineData("--headless", "--levels", "1-3")]
+    [InlineData("--autoplay")]
+    [InlineData("--headless", "--autoplay", "--frames", "10")]
+    [InlineData("--headless", "--autoplay", "--scene", "0")]
+    [InlineData("--headless", "--script", "menu.lum", "--scene", "0")]
+    [InlineData("--headless", "--script", "menu.lum", "--frames", "5")]
+    [InlineData("--script", "menu.lum", "--screenshot", "a.png")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--headless", "--script", "/no/such/script.lum")]
+    [InlineData("--headless", "--script", "/dev/zero")]
+    public void Bad_arguments_exit_2_with_one_line_before_anything_is_made(params string[] args)
     {
-        var (code, _, err) = Repo.Lumora([.. args, "--headless", "--data-dir", Repo.TempDir()]);
+        var dir = Path.Combine(Repo.TempDir(), "data");
+        var (code, _, err) = Repo.Lumora([.. args, "--data-dir", dir]);
         Assert.Equal(2, code);
         Assert.Single(err.Trim().Split('\n'));
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dir), err);
+    }
+
+    [Fact]
+    public void An_empty_data_folder_is_refused_not_read_as_the_default()
+    {
+        var (code, _, err) = Repo.Lumora("--headless", "--frames", "1", "--data-dir", "");
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir", Assert.Single(err.Trim().Split('\n')), StringComparison.Ordinal);
     }
 
     [Fact]

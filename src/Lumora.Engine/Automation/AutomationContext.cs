@@ -30,19 +30,29 @@ public sealed class AutomationContext
         if (text.IndexOf('{') < 0) return text;
         var sb = new StringBuilder();
         int i = 0;
-        while (i < text.Length)
+        foreach (var (open, close, target) in Placeholders(text, line))
         {
-            int open = text.IndexOf('{', i);
-            if (open < 0) { sb.Append(text, i, text.Length - i); break; }
-            int close = text.IndexOf('}', open + 1);
-            if (close < 0) throw new ScriptError(line, $"unclosed '{{' in \"{text}\"");
             sb.Append(text, i, open - i);
-            var target = Target.Parse(text[(open + 1)..close], line);
             var value = Targets.TryResolve(target, out var why);
             if (value == null) throw new ScriptError(line, $"bad target {target.Text}: {why}");
             sb.Append(TargetResolver.NameOf(value));
             i = close + 1;
         }
+        sb.Append(text, i, text.Length - i);
         return sb.ToString();
+    }
+
+    /// <summary>Each {TARGET} of a key or text, where it opens and closes; an unclosed one is bad input.</summary>
+    public static IEnumerable<(int Open, int Close, Target Target)> Placeholders(string text, int line)
+    {
+        int i = 0;
+        int open;
+        while ((open = text.IndexOf('{', i)) >= 0)
+        {
+            int close = text.IndexOf('}', open + 1);
+            if (close < 0) throw new ScriptError(line, $"unclosed '{{' in \"{text}\"");
+            yield return (open, close, Target.Parse(text[(open + 1)..close], line));
+            i = close + 1;
+        }
     }
 }

@@ -123,7 +123,8 @@ public sealed class WalkToNearest(string name, Func<AutoplayContext, IEnumerable
 
 /// <summary>
 /// Plays levels to their end through the player's input paths and prints one line per level:
-/// mode, level, result and game seconds. Exit code 0 only when every level was completed.
+/// mode, level, result and game seconds. Exit code 0 only when every level was completed; otherwise
+/// <see cref="Shortfall"/> says in one line which levels were not.
 /// </summary>
 public sealed class AutoplayRunner
 {
@@ -136,9 +137,13 @@ public sealed class AutoplayRunner
         _game = game;
     }
 
+    /// <summary>After a run that did not complete every level: which ones, and how each ended. Null otherwise.</summary>
+    public string? Shortfall { get; private set; }
+
     public int Run(IEnumerable<(int Mode, int Level)> levels, TextWriter output)
     {
-        bool allCompleted = true;
+        var unfinished = new List<string>();
+        int played = 0;
         var play = new AutoplayContext(_ctx);
         foreach (var (mode, level) in levels)
         {
@@ -167,11 +172,14 @@ public sealed class AutoplayRunner
                 LevelOutcome.HandedOver => "handed over",
                 _ => "stuck",
             };
-            if (outcome != LevelOutcome.Completed) allCompleted = false;
+            played++;
+            if (outcome != LevelOutcome.Completed) unfinished.Add($"mode {mode} level {level} {result}");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"mode {mode} level {level}: {result} in {frames / (double)AutomationContext.FramesPerSecond:0.00} game s"));
         }
-        return allCompleted ? 0 : 1;
+        Shortfall = unfinished.Count == 0 ? null
+            : $"{unfinished.Count} of {played} levels not completed: {string.Join(", ", unfinished)}";
+        return unfinished.Count == 0 ? 0 : 1;
     }
 
     /// <summary>Parses "A-B" or "N" into level numbers within 1..max.</summary>

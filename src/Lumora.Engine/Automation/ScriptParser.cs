@@ -8,6 +8,12 @@ public static class ScriptParser
 {
     public const double DefaultWithin = 60;
 
+    /// <summary>The longest wait a script may ask for: a day of game time. Anything longer is a typo or an attack.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
+    /// <summary>The most frames one command may step: a day of game time at the headless rate.</summary>
+    public const int MaxFrames = (int)(MaxSeconds * AutomationContext.FramesPerSecond);
+
     public static List<ScriptCommand> Parse(string text)
     {
         var commands = new List<ScriptCommand>();
@@ -86,14 +92,16 @@ public static class ScriptParser
                 int dot = member.IndexOf('.');
                 if (dot <= 0 || dot == member.Length - 1) throw new ScriptError(line, $"bad operation '{member}': expected Class.Operation");
                 for (int i = 2; i < t.Count; i++) args.Add(t[i].Quoted ? t[i].Text : Target.Unquote(t[i].Text));
+                foreach (var a in args) Checked(a, line);
+                Target.RequireClass(member[..dot], line);
                 return new InvokeCommand(line, member[..dot], member[(dot + 1)..], args);
             }
             case "set":
             {
                 if (t.Count != 4 || t[1].Text is not ("int" or "string"))
                     throw new ScriptError(line, "set int <key> <n> | set string <key> \"<text>\"");
-                if (t[1].Text == "int") return new SetIntCommand(line, t[2].Text, Int(t[3], line));
-                return new SetStringCommand(line, t[2].Text, t[3].Text);
+                if (t[1].Text == "int") return new SetIntCommand(line, Checked(t[2].Text, line), Int(t[3], line));
+                return new SetStringCommand(line, Checked(t[2].Text, line), Checked(t[3].Text, line));
             }
             case "expect":
                 if (t.Count < 2) throw new ScriptError(line, "expect needs a condition");
@@ -101,14 +109,14 @@ public static class ScriptParser
             case "echo":
             {
                 var rest = t.Count > 1 ? string.Join(' ', t.Skip(1).Select(x => x.Text)) : "";
-                return new EchoCommand(line, rest);
+                return new EchoCommand(line, Checked(rest, line));
             }
             case "dump":
                 Count(t, 1, 2, line, "dump [<target>]");
                 return new DumpCommand(line, t.Count == 2 ? Target.Parse(t[1].Text, line) : null);
             case "screenshot":
                 Count(t, 2, 2, line, "screenshot <file>");
-                return new ScreenshotCommand(line, t[1].Text);
+                return new ScreenshotCommand(line, Checked(t[1].Text, line));
             default:
                 throw new ScriptError(line, $"unknown command '{verb}'");
         }
@@ -118,11 +126,19 @@ public static class ScriptParser
     {
         if (t.Count == 0) throw new ScriptError(line, "missing condition");
         string text = string.Join(' ', t.Select(x => x.Quoted ? TextCondition.Quote(x.Text) : x.Text));
+        // A chain of "not" is counted, not recursed into: any length parses in one pass, and two cancel out.
+        int nots = 0;
+        while (nots < t.Count && t[nots].Text == "not") nots++;
+        if (nots > 0)
+        {
+            var inner = ParseCondition(t.GetRange(nots, t.Count - nots), line);
+            return nots % 2 == 1
+                ? new NotCondition(text, inner)
+                : new NotCondition(text, new NotCondition("not " + inner.Text, inner));
+        }
         var head = t[0].Text;
         switch (head)
         {
-            case "not":
-                return new NotCondition(text, ParseCondition(t.GetRange(1, t.Count - 1), line));
             case "active":
             case "inactive":
                 Count(t, 2, 2, line, $"{head} <target>");
@@ -134,21 +150,21 @@ public static class ScriptParser
             {
                 if (t.Count != 4 || t[2].Text is not ("==" or "contains"))
                     throw new ScriptError(line, "bad condition: text <target> == \"...\" | text <target> contains \"...\"");
-                return new TextCondition(text, Target.Parse(t[1].Text, line), t[2].Text == "contains", t[3].Text);
+                return new TextCondition(text, Target.Parse(t[1].Text, line), t[2].Text == "contains", Checked(t[3].Text, line));
             }
             case "int":
             {
                 if (t.Count != 4) throw new ScriptError(line, "bad condition: int <key> == <n>");
-                return new IntCondition(text, t[1].Text, Op(t[2], line), Int(t[3], line));
+                return new IntCondition(text, Checked(t[1].Text, line), Op(t[2], line), Int(t[3], line));
             }
             case "string":
             {
                 if (t.Count != 4 || t[2].Text != "==") throw new ScriptError(line, "bad condition: string <key> == \"...\"");
-                return new StringCondition(text, t[1].Text, t[3].Text);
+                return new StringCondition(text, Checked(t[1].Text, line), Checked(t[3].Text, line));
             }
             case "absent":
                 Count(t, 2, 2, line, "absent <key>");
-                return new AbsentCondition(text, t[1].Text);
+                return new AbsentCondition(text, Checked(t[1].Text, line));
             case "scene":
                 if (t.Count != 3 || t[1].Text != "==") throw new ScriptError(line, "bad condition: scene == <name or build index>");
                 return new SceneCondition(text, t[2].Text);
@@ -157,7 +173,7 @@ public static class ScriptParser
                 return new TimeScaleCondition(text, Number(t[2], line));
             case "log":
                 if (t.Count != 3 || t[1].Text != "has") throw new ScriptError(line, "bad condition: log has \"...\"");
-                return new LogHasCondition(text, t[2].Text);
+                return new LogHasCondition(text, Checked(t[2].Text, line));
             case "event":
                 Count(t, 2, 2, line, "event \"NAME\"");
                 return new EventCondition(text, t[1].Text);
@@ -176,11 +192,19 @@ public static class ScriptParser
                 var member = t[1].Text;
                 int dot = member.IndexOf('.');
                 if (dot <= 0 || dot == member.Length - 1) throw new ScriptError(line, $"bad condition: '{member}' is not Class.field");
-                return new FieldCondition(text, member[..dot], member[(dot + 1)..], Op(t[2], line), t[3].Text);
+                Target.RequireClass(member[..dot], line);
+                return new FieldCondition(text, member[..dot], member[(dot + 1)..], Op(t[2], line), Checked(t[3].Text, line));
             }
             default:
                 throw new ScriptError(line, $"bad condition '{text}'");
         }
+    }
+
+    // A key or text whose {TARGET} cannot be read as a target never will be: refuse it before the script runs.
+    private static string Checked(string text, int line)
+    {
+        foreach (var _ in AutomationContext.Placeholders(text, line)) { }
+        return text;
     }
 
     private static void Count(List<Token> t, int min, int max, int line, string usage)
@@ -203,6 +227,7 @@ public static class ScriptParser
     {
         if (!double.TryParse(t.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsInfinity(s) || double.IsNaN(s))
             throw new ScriptError(line, $"'{t.Text}' is not a number of seconds");
+        if (s > MaxSeconds) throw new ScriptError(line, $"{t.Text} s is more than a day of game time ({MaxSeconds.ToString(CultureInfo.InvariantCulture)} s)");
         return s;
     }
 
@@ -224,6 +249,7 @@ public static class ScriptParser
     {
         int v = Int(t, line);
         if (v <= 0) throw new ScriptError(line, $"'{t.Text}' must be a positive number");
+        if (v > MaxFrames) throw new ScriptError(line, $"{t.Text} frames are more than a day of game time ({MaxFrames.ToString(CultureInfo.InvariantCulture)} frames)");
         return v;
     }
 }

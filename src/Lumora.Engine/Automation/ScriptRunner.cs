@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Objects;
 
 namespace Lumora.Engine.Automation;
@@ -70,7 +71,7 @@ public sealed class ScriptRunner
             case ExpectCommand c:
             {
                 var o = Evaluate(c.Condition);
-                if (!o.Holds) throw new ScriptError(c.Line, $"expected {c.Condition.Text}, was {o.Seen}", isFailedExpectation: true);
+                if (!o.Holds) throw new ScriptError(c.Line, $"expected {Quoted(c.Condition.Text)}, was {Quoted(o.Seen)}", isFailedExpectation: true);
                 break;
             }
             case SetIntCommand c: Runtime.Store.SetInt(_ctx.Interpolate(c.Key, c.Line), c.Value); break;
@@ -88,6 +89,9 @@ public sealed class ScriptRunner
             default: throw new ScriptError(command.Line, $"cannot run {command.GetType().Name}");
         }
     }
+
+    // Both halves of "expected ..., was ..." stay readable however long the condition or the value seen.
+    private static string Quoted(string text) => OneLine.Of(text, 150);
 
     private Outcome Evaluate(Condition condition)
     {
@@ -124,30 +128,24 @@ public sealed class ScriptRunner
             o = Evaluate(c.Condition);
         }
         if (!o.Holds)
-            throw new ScriptError(c.Line, $"expected {c.Condition.Text} within {c.Within.ToString(CultureInfo.InvariantCulture)} s, was {o.Seen}", isFailedExpectation: true);
+            throw new ScriptError(c.Line, $"expected {Quoted(c.Condition.Text)} within {c.Within.ToString(CultureInfo.InvariantCulture)} s, was {Quoted(o.Seen)}", isFailedExpectation: true);
     }
 
     private void Invoke(InvokeCommand c)
     {
         var type = TypeIndex.Find(c.ClassName) ?? throw new ScriptError(c.Line, $"no class named {c.ClassName}");
-        var methods = type.GetMethods(TypeIndex.AnyMember).Where(m => m.Name == c.Operation && m.GetParameters().Length == c.Arguments.Count).ToList();
-        if (methods.Count == 0) throw new ScriptError(c.Line, $"{c.ClassName} has no operation {c.Operation} taking {c.Arguments.Count} argument(s)");
-        object? target = null;
-        var method = methods[0];
-        if (!method.IsStatic)
-        {
-            target = _ctx.Targets.SingleLive(type, out var why) ?? throw new ScriptError(c.Line, why);
-        }
+        // Only what a button of the game could be bound to: a public operation of a live component.
+        if (!typeof(Component).IsAssignableFrom(type))
+            throw new ScriptError(c.Line, $"{c.ClassName} is not a component; invoke reaches only the operations of components in the running scene");
+        var method = TypeIndex.Operations(type, c.Operation).FirstOrDefault(m => m.GetParameters().Length == c.Arguments.Count)
+            ?? throw new ScriptError(c.Line, $"{c.ClassName} has no operation {c.Operation} taking {c.Arguments.Count} argument(s)");
+        var target = _ctx.Targets.SingleLive(type, out var why) ?? throw new ScriptError(c.Line, why);
         var args = new object?[c.Arguments.Count];
         var parameters = method.GetParameters();
         for (int i = 0; i < args.Length; i++)
             args[i] = ArgumentConverter.Convert(_ctx.Interpolate(c.Arguments[i], c.Line), parameters[i].ParameterType, c.Line);
         var result = method.Invoke(target, args);
-        if (result is IEnumerator routine)
-        {
-            if (target is not Component host) throw new ScriptError(c.Line, $"{c.ClassName}.{c.Operation} is a routine and needs a live component to run on");
-            host.StartRoutine(routine);
-        }
+        if (result is IEnumerator routine) target.StartRoutine(routine);
     }
 
     private IAutomationUi Ui(int line) => _ctx.Ui ?? throw new ScriptError(line, "this run has no UI to act on");

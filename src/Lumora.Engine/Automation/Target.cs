@@ -28,6 +28,7 @@ public sealed record Target(string Text, TargetKind Kind, string? ClassName, str
                 body = body[..paren];
             }
             var (cls, op) = SplitMember(body, text, line);
+            RequireClass(cls, line);
             return new Target(text, TargetKind.Button, cls, op, null, null, arg);
         }
         if (text.StartsWith('@'))
@@ -51,9 +52,9 @@ public sealed record Target(string Text, TargetKind Kind, string? ClassName, str
                 body = body[..bracket];
             }
             var (cls, field) = SplitMember(body, text, line);
-            return cls == "level"
-                ? new Target(text, TargetKind.Level, null, field, index, sub, null)
-                : new Target(text, TargetKind.Field, cls, field, index, sub, null);
+            if (cls == "level") return new Target(text, TargetKind.Level, null, field, index, sub, null);
+            RequireClass(cls, line);
+            return new Target(text, TargetKind.Field, cls, field, index, sub, null);
         }
         if (text.StartsWith('/'))
         {
@@ -69,6 +70,12 @@ public sealed record Target(string Text, TargetKind Kind, string? ClassName, str
         if (dot <= 0 || dot == body.Length - 1 || body.IndexOf('.', dot + 1) >= 0)
             throw new ScriptError(line, $"bad target '{text}': expected Class.member");
         return (body[..dot], body[(dot + 1)..]);
+    }
+
+    /// <summary>A class the script names must be one of the game's: no later frame can make it appear.</summary>
+    internal static void RequireClass(string className, int line)
+    {
+        if (TypeIndex.Find(className) == null) throw new ScriptError(line, $"no class named {className}");
     }
 
     internal static string Unquote(string s)

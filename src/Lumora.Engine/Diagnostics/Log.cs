@@ -6,7 +6,9 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The developer log. Lines go to a file in the data folder, to the console when verbose,
-/// and into a bounded in-memory history that automation scripts can query.
+/// and into a bounded in-memory history that automation scripts can query. The file is appended across runs
+/// and rotated once it reaches <see cref="MaxFileBytes"/>: "lumora.log" becomes "lumora.log.1", the one
+/// before becomes "lumora.log.2", and so on up to <see cref="KeptFiles"/> old files.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -14,8 +16,16 @@ public sealed class Log : IDisposable
     private readonly object _gate = new();
     private readonly Queue<string> _history = new();
     private StreamWriter? _file;
+    private string? _path;
+    private long _fileBytes;
 
     public bool Verbose { get; set; }
+
+    /// <summary>Size at which the file is rotated, checked when it is opened and as lines are written.</summary>
+    public long MaxFileBytes { get; init; } = 4 * 1024 * 1024;
+
+    /// <summary>How many rotated files are kept beside the current one.</summary>
+    public int KeptFiles { get; init; } = 2;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public event Action<LogLevel, string>? LineWritten;
@@ -27,9 +37,44 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _file = null;
+            _path = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var existing = new FileInfo(_path);
+            bool rotated = !existing.Exists || existing.Length < MaxFileBytes || Rotate();
+            Append();
+            if (!rotated) _fileBytes = 0;
+        }
+    }
+
+    private void Append()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    // Moves every file one number up, the oldest out. A failure leaves the files as they are: writing goes on,
+    // and the next try waits for another full file rather than costing every line.
+    private bool Rotate()
+    {
+        var path = _path!;
+        try
+        {
+            if (KeptFiles <= 0)
+            {
+                File.Delete(path);
+                return true;
+            }
+            File.Delete($"{path}.{KeptFiles}");
+            for (int n = KeptFiles - 1; n >= 1; n--)
+                if (File.Exists($"{path}.{n}")) File.Move($"{path}.{n}", $"{path}.{n + 1}");
+            File.Move(path, path + ".1");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -45,8 +90,24 @@ public sealed class Log : IDisposable
             if (_history.Count > HistoryLimit) _history.Dequeue();
             if (_file != null)
             {
-                try { _file.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {Prefix(level)}{message}"); }
-                catch (IOException) { /* a full disk must not stop the game; the console and history still have it */ }
+                try
+                {
+                    var line = $"{DateTime.UtcNow:HH:mm:ss.fff} {Prefix(level)}{message}";
+                    _file.WriteLine(line);
+                    _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+                    if (_fileBytes >= MaxFileBytes)
+                    {
+                        _file.Dispose();
+                        _file = null;
+                        bool rotated = Rotate();
+                        Append();
+                        if (!rotated) _fileBytes = 0;
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    /* a full disk must not stop the game; the console and history still have it */
+                }
             }
             if (Verbose || level == LogLevel.Error && _file == null && this != Null)
                 Console.Error.WriteLine(Prefix(level) + message);

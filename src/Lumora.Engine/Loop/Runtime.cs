@@ -432,7 +432,7 @@ public sealed class Runtime : IDisposable
         {
             var c = _pendingStarts[i];
             if (c.IsDestroyed || c.Started) continue;
-            if (c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled && !DestroyIsQueued(c))
             {
                 c.Started = true;
                 c.StartQueued = false;
@@ -440,11 +440,20 @@ public sealed class Runtime : IDisposable
             }
             else
             {
-                // Disabled again before its first frame: Start waits until it is enabled.
+                // Disabled again before its first frame: Start waits until it is enabled. One on its way out
+                // (a second copy of a survivor that removed itself when created) never starts.
                 c.StartQueued = false;
             }
         }
         _pendingStarts.Clear();
+    }
+
+    private static bool DestroyIsQueued(Component c)
+    {
+        if (c.DestroyQueued) return true;
+        for (var o = c.Object; o != null; o = o.Parent)
+            if (o.DestroyQueued) return true;
+        return false;
     }
 
     private void RunPhysics(float scaled)

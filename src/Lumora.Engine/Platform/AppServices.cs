@@ -6,8 +6,8 @@ namespace Lumora.Engine.Platform;
 
 /// <summary>
 /// What the game asks of the application around it: its package identifier, opening a link and quitting.
-/// Links are checked before anything opens them: only absolute http, https and market links made of
-/// plain link characters pass; anything else is refused with a log line.
+/// Links are checked before anything opens them: only absolute http and https links and store details links,
+/// made of plain link characters and with no user part before the host, pass; anything else is refused with a log line.
 /// </summary>
 public sealed partial class AppServices : RuntimeSystem
 {
@@ -94,6 +94,12 @@ public sealed partial class AppServices : RuntimeSystem
             reason = "not an absolute link";
             return false;
         }
+        // "https://store.example@elsewhere/" reads as the store to a person and goes to elsewhere.
+        if (parsed.UserInfo.Length > 0)
+        {
+            reason = "user part before the host";
+            return false;
+        }
         switch (parsed.Scheme)
         {
             case "http" or "https":
@@ -104,6 +110,11 @@ public sealed partial class AppServices : RuntimeSystem
                 }
                 break;
             case StoreLinks.MarketScheme:
+                if (!StoreLinks.IsDetailsLink(parsed))
+                {
+                    reason = "store link that names no application page";
+                    return false;
+                }
                 break;
             default:
                 reason = $"scheme '{parsed.Scheme}' not allowed";

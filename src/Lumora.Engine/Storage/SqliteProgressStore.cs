@@ -14,8 +14,10 @@ namespace Lumora.Engine.Storage;
 /// because the game reads keys every frame.
 /// </para>
 /// <para>
-/// Faults never stop play: a damaged file is moved aside and replaced by a fresh one; a write the file refuses
-/// is logged once, kept in memory (reads see it) and retried by later writes and by <see cref="Flush"/>.
+/// Faults never stop play: a file SQLite cannot read, or whose table has another shape, is moved aside and
+/// replaced by a fresh one; a row that cannot be read is skipped and logged, and every other key is read; a file
+/// this user cannot write is opened read-only, showing the saved progress while nothing new is saved; a write the
+/// file refuses is logged once, kept in memory (reads see it) and retried by later writes and by <see cref="Flush"/>.
 /// A second running copy of the game may share the file: each statement takes the write lock only for itself,
 /// and a busy file is waited for. Each copy sees its own writes and the file as it was when the copy opened it.
 /// </para>
@@ -46,10 +48,10 @@ public sealed class SqliteProgressStore : IProgressStore
     private readonly Log _log;
     private readonly SqliteProgressStoreOptions _options;
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _keyParameter;
-    private readonly SqliteParameter _kindParameter;
-    private readonly SqliteParameter _valueParameter;
+    private readonly SqliteCommand? _upsert;
+    private readonly SqliteParameter? _keyParameter;
+    private readonly SqliteParameter? _kindParameter;
+    private readonly SqliteParameter? _valueParameter;
     private bool _writesFailing;
     private bool _flushFailing;
     private long _nextAttempt;
@@ -71,6 +73,11 @@ public sealed class SqliteProgressStore : IProgressStore
         _log = log;
         _options = options;
         _connection = OpenOrRecover();
+        if (IsReadOnly)
+        {
+            _log.Warning($"progress store: {Path} cannot be written by this user; showing the saved progress ({_cache.Count} keys), and nothing of this run will be saved");
+            return;
+        }
         try
         {
             _upsert = _connection.CreateCommand();
@@ -87,6 +94,12 @@ public sealed class SqliteProgressStore : IProgressStore
         }
         _log.Info($"progress store: opened {Path} ({_cache.Count} keys)");
     }
+
+    /// <summary>True when the file could only be opened for reading: writes then live in memory for this run only.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>Values that were still not saved when the store closed; they are lost. Read after <see cref="Dispose"/>.</summary>
+    public int LostCount { get; private set; }
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
@@ -144,6 +157,7 @@ public sealed class SqliteProgressStore : IProgressStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            if (IsReadOnly) return;
             if (_unsaved.Count > 0 && !SaveUnsaved()) return;
             var failure = Checkpoint();
             if (failure is null && _flushFailing)
@@ -192,9 +206,12 @@ public sealed class SqliteProgressStore : IProgressStore
         {
             if (_disposed) return;
             _disposed = true;
-            if (_unsaved.Count > 0 && !SaveUnsaved())
+            if (!IsReadOnly && _unsaved.Count > 0 && !SaveUnsaved())
+            {
+                LostCount = _unsaved.Count;
                 _log.Error($"progress store: {_unsaved.Count} values could not be saved to {Path} and are lost");
-            _upsert.Dispose();
+            }
+            _upsert?.Dispose();
             // Closing the last connection checkpoints the log and deletes it.
             _connection.Dispose();
         }
@@ -207,6 +224,8 @@ public sealed class SqliteProgressStore : IProgressStore
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _cache[key] = value;
+            // Said once when the store opened: a read-only file takes nothing, so nothing is tried.
+            if (IsReadOnly) return;
             if (_unsaved.Count == 0)
             {
                 try
@@ -260,20 +279,20 @@ public sealed class SqliteProgressStore : IProgressStore
 
     private void Write(string key, StoredValue value)
     {
-        _keyParameter.Value = key;
+        _keyParameter!.Value = key;
         if (value.IsInt)
         {
-            _kindParameter.Value = KindInt;
-            _valueParameter.SqliteType = SqliteType.Integer;
+            _kindParameter!.Value = KindInt;
+            _valueParameter!.SqliteType = SqliteType.Integer;
             _valueParameter.Value = value.Number;
         }
         else
         {
-            _kindParameter.Value = KindString;
-            _valueParameter.SqliteType = SqliteType.Text;
+            _kindParameter!.Value = KindString;
+            _valueParameter!.SqliteType = SqliteType.Text;
             _valueParameter.Value = value.Text;
         }
-        _upsert.ExecuteNonQuery();
+        _upsert!.ExecuteNonQuery();
     }
 
     private void WriteFailed(Exception e)
@@ -297,6 +316,50 @@ public sealed class SqliteProgressStore : IProgressStore
             _cache.Clear();
             return Open();
         }
+        catch (SqliteException e) when (e.SqliteErrorCode is CantOpen or ReadOnly or Permission && File.Exists(Path))
+        {
+            // A folder or a file this user cannot write (a read-only mount, another user's files): the saved
+            // progress can still be shown.
+            _cache.Clear();
+            return OpenReadOnly();
+        }
+    }
+
+    private const int Permission = 3;   // SQLITE_PERM
+    private const int ReadOnly = 8;     // SQLITE_READONLY
+    private const int CantOpen = 14;    // SQLITE_CANTOPEN
+
+    // Reading a WAL file needs its shared-memory file; where that cannot be made, the file is read as it stands.
+    private SqliteConnection OpenReadOnly()
+    {
+        try
+        {
+            return OpenForReading(Path);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is CantOpen or ReadOnly or Permission)
+        {
+            _cache.Clear();
+            return OpenForReading(new Uri(Path).AbsoluteUri + "?immutable=1");
+        }
+    }
+
+    private SqliteConnection OpenForReading(string dataSource)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        var connection = new SqliteConnection(builder.ConnectionString);
+        try
+        {
+            connection.Open();
+            if (QuickCheck(connection) is { } damage) throw new DamagedStoreException(damage);
+            if (TableExists(connection)) Load(connection);
+            IsReadOnly = true;
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
 
     private SqliteConnection Open()
@@ -317,15 +380,31 @@ public sealed class SqliteProgressStore : IProgressStore
         {
             connection.Open();
             SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, (int)_options.BusyTimeout.TotalMilliseconds);
+            // A file this user may read but not write opens read-only without a word from SQLite.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("the file cannot be written", ReadOnly);
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 _log.Warning($"progress store: {Path} runs in journal mode {mode}, not WAL");
             // NORMAL: a commit survives a crash of the process; the checkpoint of Flush syncs for a power cut.
             Execute(connection, "PRAGMA synchronous = NORMAL");
-            var check = Scalar(connection, "PRAGMA quick_check");
-            if (check != "ok") throw new DamagedStoreException($"quick_check: {check}");
-            Execute(connection, Schema);
-            Load(connection);
+            if (QuickCheck(connection) is { } damage) throw new DamagedStoreException(damage);
+            try
+            {
+                Execute(connection, Schema);
+                // Both statements of the store must compile against the table found in the file.
+                using var upsert = connection.CreateCommand();
+                upsert.CommandText = Upsert;
+                upsert.Parameters.AddWithValue("$key", "");
+                upsert.Parameters.AddWithValue("$kind", KindInt);
+                upsert.Parameters.AddWithValue("$value", 0);
+                upsert.Prepare();
+                Load(connection);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == 1) // SQLITE_ERROR: no such column, a view, no key constraint
+            {
+                throw new DamagedStoreException($"its progress table has another shape: {Describe(e)}", e);
+            }
             return connection;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
@@ -351,25 +430,74 @@ public sealed class SqliteProgressStore : IProgressStore
             && header.SequenceEqual("SQLite format 3\0"u8);
     }
 
+    /// <summary>
+    /// Null when SQLite can read the whole file. A row that breaks the table's own rules (a kind the store does
+    /// not know, a missing value) is no damage: <see cref="Load"/> skips it and reads the rest.
+    /// </summary>
+    private static string? QuickCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var lines = command.ExecuteReader();
+        while (lines.Read())
+        {
+            var line = lines.IsDBNull(0) ? "" : lines.GetString(0);
+            if (line == "ok" || line.StartsWith("CHECK constraint failed in ", StringComparison.Ordinal)
+                || line.StartsWith("NULL value in ", StringComparison.Ordinal))
+                continue;
+            return $"quick_check: {line}";
+        }
+        return null;
+    }
+
+    private static bool TableExists(SqliteConnection connection) =>
+        Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE name = 'progress'") != "0";
+
     private void Load(SqliteConnection connection)
     {
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, value FROM progress";
         using var rows = select.ExecuteReader();
+        int skipped = 0;
+        string? first = null;
         while (rows.Read())
         {
-            var key = rows.GetString(0);
-            switch (rows.GetInt32(1))
-            {
-                case KindInt when rows.GetFieldType(2) == typeof(long):
-                    var number = rows.GetInt64(2);
-                    // A value outside 32 bits was never written by the game; such a key reads as absent.
-                    if (number is >= int.MinValue and <= int.MaxValue) _cache[key] = StoredValue.Of((int)number);
-                    break;
-                case KindString:
-                    _cache[key] = StoredValue.Of(rows.GetString(2));
-                    break;
-            }
+            var problem = ReadRow(rows);
+            if (problem == null) continue;
+            skipped++;
+            first ??= problem;
+        }
+        if (skipped > 0)
+            _log.Warning($"progress store: skipped {skipped} unreadable rows of {Path} (the first: {first}); every other key is read");
+    }
+
+    // Stores the row in the cache, or says why it cannot be read. The game writes text keys, kind 0 with a
+    // 32-bit integer and kind 1 with text; anything else came from elsewhere and reads as absent.
+    private string? ReadRow(SqliteDataReader rows)
+    {
+        // A NULL reports the column's declared type, so it is ruled out before any type is asked.
+        if (rows.IsDBNull(0)) return "a row without a key";
+        if (rows.GetFieldType(0) != typeof(string)) return "a key that is not text";
+        var key = rows.GetString(0);
+        var shown = OneLine.Of(key, 60);
+        if (rows.IsDBNull(1)) return $"key '{shown}' has no kind";
+        if (rows.GetFieldType(1) != typeof(long)) return $"key '{shown}' has a kind that is not a number";
+        long kind = rows.GetInt64(1);
+        if (rows.IsDBNull(2)) return $"key '{shown}' has no value";
+        switch (kind)
+        {
+            case KindInt:
+                if (rows.GetFieldType(2) != typeof(long)) return $"key '{shown}' holds no whole number";
+                var number = rows.GetInt64(2);
+                if (number is < int.MinValue or > int.MaxValue) return $"key '{shown}' holds a number outside 32 bits";
+                _cache[key] = StoredValue.Of((int)number);
+                return null;
+            case KindString:
+                if (rows.GetFieldType(2) != typeof(string)) return $"key '{shown}' holds no text";
+                _cache[key] = StoredValue.Of(rows.GetString(2));
+                return null;
+            default:
+                return $"key '{shown}' has the unknown kind {kind.ToString(CultureInfo.InvariantCulture)}";
         }
     }
 

@@ -73,8 +73,11 @@ public static class ProgressKeys
     /// <summary>Integer 0, 1 or 2; written 0 when absent. The quality level applied is the value + 1.</summary>
     public const string QualitySetting = "QualitySetting";
 
-    /// <summary>Integer shared by the sound buttons and the volume slider; written 1 when absent.</summary>
+    /// <summary>Integer: the sound buttons' choice, 0 = sound on, 1 = sound off; written 0 when absent.</summary>
     public const string SoundOnOrOff = "SoundOnOrOff";
+
+    /// <summary>Integer: the master volume in hundredths (100 = full); written 100 when absent.</summary>
+    public const string SoundVolume = "SoundVolume";
 
     /// <summary>String "ShowRelevant" or "ShowLessRelevant"; written "ShowRelevant" when absent.</summary>
     public const string Gdpr = "Gdpr";

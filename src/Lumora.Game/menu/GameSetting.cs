@@ -9,13 +9,18 @@ namespace Lumora.Game.Menu;
 
 /// <summary>
 /// The settings panel: graphics quality, sound on and off, the master volume, the ad-relevance choice and
-/// the privacy policy link. Each choice applies at once and is kept in the saved progress. The option in
-/// force shows as a button that cannot be pressed, with its first child (the selection mark) shown.
+/// the privacy policy link. Each choice applies at once and is kept in the saved progress, and the next start
+/// of the menu applies it again. The option in force shows as a button that cannot be pressed, with its first
+/// child (the selection mark) shown.
 /// </summary>
 public sealed class GameSetting : Component
 {
     public const string ShowRelevant = "ShowRelevant";
     public const string ShowLessRelevant = "ShowLessRelevant";
+
+    private const int SoundOnIndex = 0;
+    private const int SoundOffIndex = 1;
+    private const int FullVolume = 100;
 
     public SceneObject? Gdpr_PopUp;
     public SceneObject? SettingL;
@@ -35,13 +40,29 @@ public sealed class GameSetting : Component
         if (!store.HasKey(ProgressKeys.QualitySetting)) store.SetInt(ProgressKeys.QualitySetting, 0);
         QualitySetting(store.GetInt(ProgressKeys.QualitySetting, 0));
 
-        if (!store.HasKey(ProgressKeys.SoundOnOrOff)) store.SetInt(ProgressKeys.SoundOnOrOff, 1);
-        // Setting the value notifies the slider's bindings, so the volume follows when it changed.
-        if (volumeSlider != null) volumeSlider.Value = store.GetInt(ProgressKeys.SoundOnOrOff, 0);
+        if (!store.HasKey(ProgressKeys.SoundVolume))
+        {
+            // A first run, or a save from before the volume had a key of its own: the slider then wrote its value
+            // over the buttons' choice, and sound came back on at every start. Both begin with sound on at full volume.
+            store.SetInt(ProgressKeys.SoundOnOrOff, SoundOnIndex);
+            store.SetInt(ProgressKeys.SoundVolume, FullVolume);
+        }
+        else if (!store.HasKey(ProgressKeys.SoundOnOrOff))
+        {
+            store.SetInt(ProgressKeys.SoundOnOrOff, SoundOnIndex);
+        }
+        float volume = store.GetInt(ProgressKeys.SoundVolume, FullVolume) / (float)FullVolume;
+        Listener.Volume = volume;
+        // Setting the value notifies the slider's bindings, so the stored volume follows what the slider can show.
+        if (volumeSlider != null) volumeSlider.Value = volume;
 
         if (!store.HasKey(ProgressKeys.Gdpr)) store.SetString(ProgressKeys.Gdpr, ShowRelevant);
         OnGdpr(store.GetString(ProgressKeys.Gdpr, ""));
     }
+
+    // After every creation callback of the menu, whose manager lifts the audio pause when it starts.
+    protected override void Start() =>
+        OnSoundClick(Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff, SoundOnIndex) == SoundOffIndex ? SoundOffIndex : SoundOnIndex);
 
     public void QualitySetting(int quality)
     {
@@ -54,8 +75,8 @@ public sealed class GameSetting : Component
 
     public void OnSoundClick(int Index)
     {
-        if (Index is not (0 or 1)) return;
-        bool on = Index == 0;
+        if (Index is not (SoundOnIndex or SoundOffIndex)) return;
+        bool on = Index == SoundOnIndex;
         Mark(SoundOn, on);
         Mark(SoundOff, !on);
         Listener.Paused = !on;
@@ -66,7 +87,7 @@ public sealed class GameSetting : Component
     {
         if (volumeSlider == null) return;
         Listener.Volume = volumeSlider.Value;
-        Runtime.Store.SetInt(ProgressKeys.SoundOnOrOff, (int)volumeSlider.Value);
+        Runtime.Store.SetInt(ProgressKeys.SoundVolume, (int)MathF.Round(volumeSlider.Value * FullVolume));
     }
 
     public void OnGdpr(string WhichOne)

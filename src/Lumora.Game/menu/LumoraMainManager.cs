@@ -232,7 +232,7 @@ public sealed class LumoraMainManager : Component, ICoinsRewardTarget
     {
         if (result)
         {
-            totalCoins = Runtime.Store.GetInt(ProgressKeys.Coins, 0) + RewardedCoins;
+            totalCoins = SaturatingInt.Add(Runtime.Store.GetInt(ProgressKeys.Coins, 0), RewardedCoins);
             ShowCoins(totalCoins);
             Runtime.Store.SetInt(ProgressKeys.Coins, totalCoins);
             Hide(addCoinsPanel);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Objects;
 using Lumora.Game.Core;
 using Lumora.Sdk.Analytics;
@@ -46,6 +47,8 @@ public sealed class FirebaseManager : Component
         instance = this;
         Object.SurviveSceneLoads();
         sdk = Runtime.GetOrAddSystem<AnalyticsSdk>();
+        // Events sent before the dependency check answers must not be collected against a refusal either.
+        if (!Consent()) sdk.CollectionEnabled = false;
     }
 
     protected override void Start()
@@ -64,10 +67,12 @@ public sealed class FirebaseManager : Component
     {
         if (IsDestroyed || status != DependencyStatus.Available) return;
         app = sdk.DefaultApp;
-        bool consent = Runtime.Store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "Yes") == "Yes";
+        bool consent = Consent();
         sdk.CollectionEnabled = consent;
         sdk.Crashes.ReportUncaughtExceptionsAsFatal = consent;
     }
+
+    private bool Consent() => Runtime.Store.GetString(ProgressKeys.IsPrivacyPolicyAccepted, "Yes") == "Yes";
 
     public void StartLevel(int modeno, int levelno) => Send("startmode" + TwoDigits(modeno) + "level" + TwoDigits(levelno));
 
@@ -79,7 +84,17 @@ public sealed class FirebaseManager : Component
 
     public void CustomEvent(string Event) => Send(Event);
 
-    private void Send(string name) => sdk.LogEvent(name);
+    // A name the SDK would refuse (a damaged level number, a custom name with spaces) loses that one event,
+    // never the routine that reports it.
+    private void Send(string name)
+    {
+        if (!AnalyticsSdk.IsValidName(name))
+        {
+            Runtime.Log.Warning($"analytics: dropped event '{OneLine.Of(name)}': names are letters, digits and underscores, starting with a letter");
+            return;
+        }
+        sdk.LogEvent(name);
+    }
 
     private static string TwoDigits(int number) => number.ToString("00", CultureInfo.InvariantCulture);
 }

@@ -401,9 +401,9 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         Time.TimeScale = 1f;
         var store = Runtime.Store;
         if (selectedMode == 1)
-            store.SetInt(ProgressKeys.SelectedLevelLoveStory1, store.GetInt(ProgressKeys.SelectedLevelLoveStory1, 0) + 1);
+            store.SetInt(ProgressKeys.SelectedLevelLoveStory1, SaturatingInt.Add(store.GetInt(ProgressKeys.SelectedLevelLoveStory1, 0), 1));
         else if (selectedMode == 2)
-            store.SetInt(ProgressKeys.SelectedLevelLoveStory2, store.GetInt(ProgressKeys.SelectedLevelLoveStory2, 0) + 1);
+            store.SetInt(ProgressKeys.SelectedLevelLoveStory2, SaturatingInt.Add(store.GetInt(ProgressKeys.SelectedLevelLoveStory2, 0), 1));
     }
 
     private IEnumerator ShowInterstitialBeforeNextLevel()
@@ -465,7 +465,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         var store = Runtime.Store;
         totalCoins = store.GetInt(ProgressKeys.Coins, 0);
         if (levelRewardText != null) levelRewardText.Content = levelReward.ToString(CultureInfo.InvariantCulture);
-        totalCoins += levelReward;
+        totalCoins = SaturatingInt.Add(totalCoins, levelReward);
         if (totalCoinsText != null) totalCoinsText.Content = totalCoins.ToString(CultureInfo.InvariantCulture);
         store.SetInt(ProgressKeys.Coins, totalCoins);
 
@@ -566,7 +566,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         if (result)
         {
             Hide(doubleCoinsButton);
-            totalCoins *= 2;
+            totalCoins = SaturatingInt.Multiply(totalCoins, 2);
             if (totalCoinsText != null) totalCoinsText.Content = totalCoins.ToString(CultureInfo.InvariantCulture);
             Runtime.Store.SetInt(ProgressKeys.Coins, totalCoins);
         }

@@ -17,6 +17,9 @@ public sealed class AdsNetwork : RuntimeSystem
     /// <summary>A banner load that does not fill is tried again after this many real seconds.</summary>
     public const float BannerRetrySeconds = 30f;
 
+    /// <summary>How many of the latest requests <see cref="Requests"/> holds; a long run must not grow with its ads.</summary>
+    public const int RequestsKept = 1000;
+
     private const double Epsilon = 1e-6;
 
     private readonly record struct Pending(double DueAt, long Sequence, Action Work);
@@ -55,7 +58,7 @@ public sealed class AdsNetwork : RuntimeSystem
     /// <summary>Live banner views in creation order, for the renderer.</summary>
     public IReadOnlyList<BannerView> Banners => _banners;
 
-    /// <summary>Every request received so far, oldest first.</summary>
+    /// <summary>The latest requests received, oldest first; at most <see cref="RequestsKept"/>.</summary>
     public IReadOnlyList<AdRequestRecord> Requests => _requests;
 
     /// <summary>The game's banner slots, by index, so that automation can ask whether a slot's banner is visible.</summary>
@@ -110,6 +113,7 @@ public sealed class AdsNetwork : RuntimeSystem
     internal void RequestAd(string format, string unitId, AdRequest request, Action<AdError?> completed)
     {
         var configuration = RequestConfiguration;
+        if (_requests.Count == RequestsKept) _requests.RemoveAt(0);
         _requests.Add(new AdRequestRecord(Runtime.Time.RealTime, format, unitId, request.Extras.ToArray(), configuration));
         Runtime.Log.Info($"ads: {format} request for \"{unitId}\" extras {request.DescribeExtras()}; max rating {configuration.MaxAdContentRating}, " +
                          $"same-app key {(configuration.SameAppKeyEnabled ? "on" : "off")}, child-directed {configuration.ChildDirectedTreatment}");

@@ -9,13 +9,22 @@ namespace Lumora.Sdk.Analytics;
 /// The simulated analytics SDK of one runtime: a start-up dependency check that completes on a worker
 /// thread, a collection switch, named events appended as JSON lines to analytics.jsonl in the data folder
 /// while collection is on, and the crash reporter. The switches are safe to set from any thread.
+/// The file keeps every collected event; memory keeps only the recent ones and the names sent, so a run of
+/// any length costs the same.
 /// </summary>
 public sealed class AnalyticsSdk : RuntimeSystem
 {
     public const string EventsFileName = "analytics.jsonl";
 
+    /// <summary>How many of the latest events <see cref="Events"/> holds.</summary>
+    public const int RecentEventsKept = 1000;
+
+    /// <summary>How many distinct names <see cref="WasSent"/> remembers beyond the recent events.</summary>
+    public const int NamesKept = 4096;
+
     private readonly object _gate = new();
-    private readonly List<AnalyticsEvent> _events = new();
+    private readonly Queue<AnalyticsEvent> _events = new();
+    private readonly HashSet<string> _names = new(StringComparer.Ordinal);
     private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
     private volatile bool _collectionEnabled = true;
     private volatile AnalyticsApp? _app;
@@ -42,6 +51,7 @@ public sealed class AnalyticsSdk : RuntimeSystem
     /// <summary>Where events are appended, or null when the runtime keeps no data folder.</summary>
     public string? EventsFile => Runtime.DataDirectory == null ? null : Path.Combine(Runtime.DataDirectory, EventsFileName);
 
+    /// <summary>The latest events sent, oldest first, collected or not; at most <see cref="RecentEventsKept"/>.</summary>
     public IReadOnlyList<AnalyticsEvent> Events
     {
         get { lock (_gate) return _events.ToArray(); }
@@ -89,7 +99,9 @@ public sealed class AnalyticsSdk : RuntimeSystem
         bool collected = _collectionEnabled;
         lock (_gate)
         {
-            _events.Add(new AnalyticsEvent(name, new Dictionary<string, object>(parameters), collected));
+            if (_events.Count == RecentEventsKept) _events.Dequeue();
+            _events.Enqueue(new AnalyticsEvent(name, new Dictionary<string, object>(parameters), collected));
+            if (_names.Count < NamesKept) _names.Add(name);
             if (collected) Append(name, parameters);
         }
     }
@@ -99,6 +111,7 @@ public sealed class AnalyticsSdk : RuntimeSystem
     {
         lock (_gate)
         {
+            if (_names.Contains(name)) return true;
             foreach (var e in _events)
                 if (e.Name == name) return true;
             return false;
@@ -144,11 +157,17 @@ public sealed class AnalyticsSdk : RuntimeSystem
         }
     }
 
+    /// <summary>Whether the SDK takes this as an event or parameter name: letters, digits and underscores, starting with a letter.</summary>
+    public static bool IsValidName(string? name)
+    {
+        bool ok = name is { Length: > 0 } && char.IsAsciiLetter(name[0]);
+        for (int i = 1; ok && i < name!.Length; i++) ok = char.IsAsciiLetterOrDigit(name[i]) || name[i] == '_';
+        return ok;
+    }
+
     private static void ValidateName(string name, string what)
     {
         ArgumentNullException.ThrowIfNull(name, what);
-        bool ok = name.Length > 0 && char.IsAsciiLetter(name[0]);
-        for (int i = 1; ok && i < name.Length; i++) ok = char.IsAsciiLetterOrDigit(name[i]) || name[i] == '_';
-        if (!ok) throw new ArgumentException($"'{name}' is not a valid {what}: use letters, digits and underscores, starting with a letter");
+        if (!IsValidName(name)) throw new ArgumentException($"'{name}' is not a valid {what}: use letters, digits and underscores, starting with a letter");
     }
 }

@@ -12,6 +12,9 @@ public sealed class CrashReporter
 {
     public const string FolderName = "crashes";
 
+    /// <summary>How many of the latest reports <see cref="Reports"/> holds; the files keep them all.</summary>
+    public const int ReportsKept = 100;
+
     private readonly AnalyticsSdk _sdk;
     private readonly object _gate = new();
     private readonly List<CrashReport> _reports = new();
@@ -64,7 +67,11 @@ public sealed class CrashReporter
                 path = null;
             }
         }
-        lock (_gate) _reports.Add(new CrashReport(path, text));
+        lock (_gate)
+        {
+            if (_reports.Count == ReportsKept) _reports.RemoveAt(0);
+            _reports.Add(new CrashReport(path, text));
+        }
     }
 }
 

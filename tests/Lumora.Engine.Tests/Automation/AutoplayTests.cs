@@ -130,9 +130,11 @@ public class AutoplayTests
         var game = new Game(ctx);
         ctx.Probes.Add(game);
         var output = new StringWriter();
-        int code = new AutoplayRunner(ctx, game).Run(game.Levels, output);
+        var runner = new AutoplayRunner(ctx, game);
+        int code = runner.Run(game.Levels, output);
         var lines = output.ToString().Trim().Split('\n');
         Assert.True(code == 0, output.ToString());
+        Assert.Null(runner.Shortfall);
         Assert.Equal(2, lines.Length);
         Assert.Matches(@"^mode 1 level 1: completed in \d+\.\d\d game s$", lines[0]);
         Assert.StartsWith("mode 1 level 2: completed", lines[1]);
@@ -155,8 +157,10 @@ public class AutoplayTests
         var game = new Game(ctx);
         ctx.Probes.Add(game);
         var output = new StringWriter();
-        Assert.Equal(1, new AutoplayRunner(ctx, game).Run(new[] { (1, 1) }, output));
+        var runner = new AutoplayRunner(ctx, game);
+        Assert.Equal(1, runner.Run(new[] { (1, 1) }, output));
         Assert.Equal("mode 1 level 1: stuck in 20.00 game s", output.ToString().Trim());
+        Assert.Equal("1 of 1 levels not completed: mode 1 level 1 stuck", runner.Shortfall);
     }
 
     [Theory]

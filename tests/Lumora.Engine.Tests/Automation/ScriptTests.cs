@@ -17,6 +17,9 @@ public class ScriptFixtureKeeper : Component
     public string title = "Welcome";
 
     public void Add(int amount) => counter += amount;
+    public static void Reset() => openedTimes = 0;
+    private void Wipe() => counter = 0;
+    internal void Clear() => Wipe();
     public void Rename(string value) => title = value;
 
     public IEnumerator OpenLater()
@@ -136,11 +139,113 @@ public class ScriptTests
     [InlineData("load Hall\ninvoke ScriptFixtureKeeper.Fly", "line 2: ScriptFixtureKeeper has no operation Fly")]
     [InlineData("invoke NoSuchClass.Go", "line 1: no class named NoSuchClass")]
     [InlineData("load Hall\nset int {@ScriptFixtureKeeper.levels[7]}X 1", "line 2: bad target @ScriptFixtureKeeper.levels[7]: levels has 3 items, no [7]")]
+    // invoke reaches the public operations of live components, nothing of the machine.
+    [InlineData("invoke Environment.Exit 3", "line 1: no class named Environment")]
+    [InlineData("invoke Environment.FailFast boom", "line 1: no class named Environment")]
+    [InlineData("invoke Process.Start sh", "line 1: no class named Process")]
+    [InlineData("invoke TypeIndex.Find File", "line 1: TypeIndex is not a component")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.Reset", "line 2: ScriptFixtureKeeper has no operation Reset")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.Wipe", "line 2: ScriptFixtureKeeper has no operation Wipe")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.Clear", "line 2: ScriptFixtureKeeper has no operation Clear")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.GetType", "line 2: ScriptFixtureKeeper has no operation GetType")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.StartRoutine OpenLater", "line 2: ScriptFixtureKeeper has no operation StartRoutine")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.Schedule(OpenLater,1)", "line 2: ScriptFixtureKeeper has no operation Schedule")]
+    [InlineData("load Hall\ninvoke ScriptFixtureKeeper.get_Opened", "line 2: ScriptFixtureKeeper has no operation get_Opened")]
+    // Durations and counts past a day of game time.
+    [InlineData("wait 1e12", "line 1: 1e12 s is more than a day of game time (86400 s)")]
+    [InlineData("wait 86400.5", "line 1: 86400.5 s is more than a day of game time")]
+    [InlineData("load Hall\nuntil active /Door within 1e12", "line 2: 1e12 s is more than a day of game time")]
+    [InlineData("frames 2147483647", "line 1: 2147483647 frames are more than a day of game time (5184000 frames)")]
+    [InlineData("load Hall\nhold /Door 100000", "line 2: 100000 s is more than a day of game time")]
+    [InlineData("walk-to /Door within 1e9", "line 1: 1e9 s is more than a day of game time")]
+    // A condition that no later frame could make hold is bad input, not a wait for its time limit.
+    [InlineData("load Hall\nexpect field NoSuchClass.door == 1", "line 2: no class named NoSuchClass")]
+    [InlineData("load Hall\nuntil active @NoSuchClass.door within 30", "line 2: no class named NoSuchClass")]
+    [InlineData("load Hall\nuntil not active button:NoSuchClass.Go", "line 2: no class named NoSuchClass")]
+    [InlineData("load Hall\nuntil int {@ScriptFixtureKeeper.levels[0]X == 1 within 30", "line 2: unclosed '{' in \"{@ScriptFixtureKeeper.levels[0]X\"")]
+    [InlineData("load Hall\nexpect string {Gdpr == \"x\"", "line 2: unclosed '{'")]
+    [InlineData("load Hall\nuntil text /Door == \"{@Nobody.x}\" within 30", "line 2: no class named Nobody")]
+    [InlineData("echo {oops", "line 1: unclosed '{'")]
     public void A_script_that_cannot_run_exits_2_with_its_line(string script, string message)
     {
-        var (_, ctx, _) = Fixture();
+        var (rt, ctx, _) = Fixture();
         Assert.Equal(2, Run(ctx, script, out var errors));
         Assert.StartsWith("test.lum: " + message, errors);
+        // Bad input is refused at once, not after the condition's time limit.
+        Assert.True(rt.Time.FrameCount < 2, $"{rt.Time.FrameCount} frames ran");
+    }
+
+    [Fact]
+    public void Invoke_cannot_reach_the_file_system()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (_, ctx, _) = Fixture();
+            Assert.Equal(2, Run(ctx, $"invoke File.Delete \"{file}\"", out var errors));
+            Assert.StartsWith("test.lum: line 1: no class named File", errors);
+            Assert.True(File.Exists(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    // Whatever a message quotes, from the script or from the game, it is printed as one short line.
+    [Theory]
+    [InlineData("echo \"a\u0085b\u2028c\" {x", 2)]
+    [InlineData("load Hall\nexpect field ScriptFixtureKeeper.title == \"x\"", 1)]
+    [InlineData("load Hall\nuntil text /Door == \"one\rtwo\" within 0.1", 1)]
+    [InlineData("LONG", 2)]
+    public void An_error_message_stays_on_one_short_line(string script, int exit)
+    {
+        var (rt, ctx, _) = Fixture();
+        if (script == "LONG") script = "jump" + new string('x', 100_000);
+        rt.Scenes.Loaded += _ => rt.FindComponent<ScriptFixtureKeeper>()!.title = "two\nlines\r\u2029and more";
+        Assert.Equal(exit, Run(ctx, script, out var errors));
+        Assert.DoesNotContain(errors, c => c is '\n' or '\r' or '\u0085' or '\u2028' or '\u2029');
+        Assert.True(errors.Length < 500, $"{errors.Length} characters");
+    }
+
+    [Theory]
+    [InlineData(100_001, true)]
+    [InlineData(100_000, false)]
+    public void A_long_chain_of_not_parses_and_reads_as_its_parity(int nots, bool holds)
+    {
+        var (_, ctx, _) = Fixture();
+        var script = "load Hall\nexpect " + string.Concat(Enumerable.Repeat("not ", nots)) + "active /Door\n";
+        Assert.Equal(holds ? 0 : 1, Run(ctx, script, out var errors));
+        if (!holds) Assert.EndsWith("was inactive", errors);
+    }
+
+    [Fact]
+    public void A_script_file_past_the_size_bound_or_endless_is_refused_without_reading_it_all()
+    {
+        var big = Path.GetTempFileName();
+        try
+        {
+            using (var stream = File.OpenWrite(big))
+            {
+                var line = "echo filler\n"u8.ToArray();
+                for (long written = 0; written <= ScriptSession.MaxScriptBytes; written += line.Length) stream.Write(line);
+            }
+            var (_, ctx, output) = Fixture();
+            var err = new StringWriter();
+            Assert.Equal(2, ScriptSession.RunFile(big, ctx, err));
+            Assert.Equal($"{big}: the script is larger than 4 MB", err.ToString().Trim());
+            Assert.Equal("", output.ToString());
+            if (File.Exists("/dev/zero"))
+            {
+                err = new StringWriter();
+                Assert.Equal(2, ScriptSession.RunFile("/dev/zero", ctx, err));
+                Assert.Equal("/dev/zero: the script is larger than 4 MB", err.ToString().Trim());
+            }
+        }
+        finally
+        {
+            File.Delete(big);
+        }
     }
 
     [Fact]

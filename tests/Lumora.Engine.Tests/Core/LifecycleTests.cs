@@ -125,6 +125,50 @@ public class LifecycleTests
         Assert.True(rt.Log.Contains("boom"));
     }
 
+    // A second copy of a survivor removes itself when it is created; its start step would find it half set up.
+    [Theory]
+    [InlineData("object", true)]
+    [InlineData("component", true)]
+    [InlineData("parent", true)]
+    [InlineData("object", false)]
+    [InlineData("parent", false)]
+    public void A_component_whose_removal_was_asked_in_its_creation_step_never_starts(string removes, bool inSceneBuild)
+    {
+        RemovesItself? copy = null;
+        void Build(Runtime r)
+        {
+            var holder = r.Create("Holder");
+            var obj = r.Create("Copy", holder);
+            obj.SetActive(false);
+            copy = obj.AddComponent<RemovesItself>();
+            copy.Removes = removes;
+            obj.SetActive(true);
+        }
+        using var rt = inSceneBuild ? RuntimeFactory.WithScene(Build) : RuntimeFactory.New();
+        if (!inSceneBuild) Build(rt);
+        rt.Frame();
+        rt.Frame();
+
+        Assert.Equal(new[] { ".Awake", ".OnEnable", ".OnDisable", ".OnDestroy" }, copy!.Journal);
+        Assert.True(copy.IsDestroyed);
+    }
+
+    private sealed class RemovesItself : Probe
+    {
+        public string Removes = "";
+
+        protected override void Awake()
+        {
+            base.Awake();
+            switch (Removes)
+            {
+                case "object": Runtime.Destroy(Object); break;
+                case "component": Runtime.Destroy(this); break;
+                default: Runtime.Destroy(Object.Parent); break;
+            }
+        }
+    }
+
     private sealed class Throwing : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");

@@ -37,6 +37,15 @@ public class AppServicesTests
     [InlineData("https:\\\\evil.example\\x")]
     [InlineData("https://ok.example/\nfile:///etc/passwd")]
     [InlineData("market://details?id=com.x && rm -rf /")]
+    [InlineData("https://store@elsewhere/")]
+    [InlineData("https://play.google.com:443@evil.example/store")]
+    [InlineData("http://user:password@example.com/")]
+    [InlineData("market://user@details?id=com.lumora.schoollovestory")]
+    [InlineData("market://search?q=ball")]
+    [InlineData("market://details")]
+    [InlineData("market://details?id=")]
+    [InlineData("market://details/more?id=com.lumora.schoollovestory")]
+    [InlineData("market://details:8080?id=com.lumora.schoollovestory")]
     public void Refused_links_open_nothing_and_say_why_in_one_log_line(string? url)
     {
         var (rt, app, opener) = Rig();
@@ -53,6 +62,7 @@ public class AppServicesTests
     [InlineData("https://lumora.example/privacy-policy?lang=en&v=2#top")]
     [InlineData("HTTPS://Example.com/Privacy")]
     [InlineData("market://details?id=com.lumora.schoollovestory")]
+    [InlineData("market://details?id=com.lumora.schoollovestory&referrer=menu")]
     public void Http_https_and_market_links_are_handed_to_the_opener_as_asked(string url)
     {
         var (rt, app, opener) = Rig();

@@ -171,6 +171,135 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Single(_log.Snapshot(), l => l.Contains("damaged", StringComparison.Ordinal));
     }
 
+    // Another copy of the game stuck in a write transaction holds the write lock for too long.
+    private SqliteConnection HoldWriteLock()
+    {
+        var blocker = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        blocker.Open();
+        using var lockIt = blocker.CreateCommand();
+        lockIt.CommandText = "BEGIN IMMEDIATE";
+        lockIt.ExecuteNonQuery();
+        return blocker;
+    }
+
+    private const string OwnTable =
+        "CREATE TABLE progress (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL CHECK (kind IN (0, 1)), value NOT NULL) WITHOUT ROWID";
+
+    // A table made by hand or by another tool: the key is the key, but nothing else is enforced.
+    private const string LooseTable = "CREATE TABLE progress (key TEXT PRIMARY KEY, kind INTEGER, value)";
+
+    private void MakeFile(params string[] statements)
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        foreach (var sql in statements)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+    }
+
+    public static TheoryData<string, string> UnreadableRows => new()
+    {
+        { OwnTable, "INSERT INTO progress VALUES ('Odd', 7, 'x')" },
+        { OwnTable, "INSERT INTO progress VALUES ('Digits', 0, 'five')" },
+        { OwnTable, "INSERT INTO progress VALUES ('Gdpr', 1, 5)" },
+        { OwnTable, "INSERT INTO progress VALUES ('Huge', 0, 10000000000)" },
+        { LooseTable, "INSERT INTO progress VALUES (NULL, 0, 1)" },
+        { LooseTable, "INSERT INTO progress VALUES ('NoKind', NULL, 1)" },
+        { LooseTable, "INSERT INTO progress VALUES ('NoValue', 0, NULL)" },
+        { LooseTable, "INSERT INTO progress VALUES ('TextKind', 'int', 5)" },
+        { LooseTable, "INSERT INTO progress VALUES (x'00ff', 0, 1)" },
+    };
+
+    // The kind's own rule holds only on the connection that wrote the row; SQLite reads it all the same.
+    [Theory, MemberData(nameof(UnreadableRows))]
+    public void ARowThatCannotBeRead_IsSkippedWithOneLogLine_AndEveryOtherKeyIsRead(string table, string badRow)
+    {
+        MakeFile(table, "PRAGMA ignore_check_constraints = ON", "INSERT INTO progress VALUES ('Coins', 0, 4321)", badRow,
+            "INSERT INTO progress VALUES ('SelectedDress', 0, 2)");
+
+        using (var store = new SqliteProgressStore(DbPath, _log))
+        {
+            Assert.Equal(4321, store.GetInt("Coins"));
+            Assert.Equal(2, store.GetInt("SelectedDress"));
+            store.SetInt("Coins", 4821);
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder.Path, "progress.db.damaged-*"));
+        Assert.Single(_log.Snapshot(), l => l.Contains("skipped 1 unreadable rows", StringComparison.Ordinal));
+        using var reopened = new SqliteProgressStore(DbPath, new Log());
+        Assert.Equal(4821, reopened.GetInt("Coins"));
+    }
+
+    public static TheoryData<string> OtherShapes => new()
+    {
+        "CREATE TABLE progress (name TEXT, number INTEGER)",
+        "CREATE TABLE progress (key TEXT, kind INTEGER, value)",
+        "CREATE VIEW progress AS SELECT 'Coins' AS key, 0 AS kind, 4321 AS value",
+    };
+
+    [Theory, MemberData(nameof(OtherShapes))]
+    public void ATableOfAnotherShape_IsMovedAside_OnceAndNotAtEveryStart(string shape)
+    {
+        MakeFile(shape);
+
+        using (var store = new SqliteProgressStore(DbPath, _log)) store.SetInt("Coins", 1000);
+        using (var again = new SqliteProgressStore(DbPath, _log)) Assert.Equal(1000, again.GetInt("Coins"));
+
+        Assert.Contains("another shape", Assert.Single(_log.Snapshot(), l => l.Contains("damaged", StringComparison.Ordinal)));
+        Assert.Single(Directory.GetFiles(_folder.Path, "progress.db.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("file")]
+    public void AFileThisUserCannotWrite_ShowsTheSavedProgress_SaysSoOnce_AndKeepsThisRunInMemory(string locked)
+    {
+        using (var store = new SqliteProgressStore(DbPath, new Log()))
+        {
+            store.SetInt("Coins", 4321);
+            store.SetString("Gdpr", "ShowLessRelevant");
+        }
+        using var unwritable = Unwritable.Make(locked == "folder" ? _folder.Path : DbPath);
+        // Root on a machine that cannot set the immutable attribute has no way to be refused a write.
+        if (unwritable == null) return;
+
+        using (var store = new SqliteProgressStore(DbPath, _log))
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.Equal(4321, store.GetInt("Coins"));
+            Assert.Equal("ShowLessRelevant", store.GetString("Gdpr"));
+            store.SetInt("Coins", 4821);
+            store.Flush();
+            Assert.Equal(4821, store.GetInt("Coins"));
+        }
+
+        var said = Assert.Single(_log.Snapshot(), l => l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Contains(DbPath, said, StringComparison.Ordinal);
+        Assert.DoesNotContain(_log.Snapshot(), l => l.Contains("cannot write", StringComparison.Ordinal) || l.Contains("lost", StringComparison.Ordinal));
+        unwritable.Dispose();
+        using var reopened = new SqliteProgressStore(DbPath, new Log());
+        Assert.False(reopened.IsReadOnly);
+        Assert.Equal(4321, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void WritesStillUnsavedWhenTheStoreCloses_AreCountedAsLost()
+    {
+        var options = new SqliteProgressStoreOptions { BusyTimeout = TimeSpan.FromMilliseconds(50), RetryInterval = TimeSpan.Zero };
+        var store = new SqliteProgressStore(DbPath, _log, options);
+        using (HoldWriteLock())
+        {
+            store.SetInt("Coins", 1500);
+            store.SetString("Gdpr", "ShowLessRelevant");
+            store.Dispose();
+        }
+        Assert.Equal(2, store.LostCount);
+        Assert.Single(_log.Snapshot(), l => l.Contains("2 values could not be saved", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void WritesToALockedFile_AreLoggedOnce_StayReadable_AndALaterWriteSavesThemAll()
     {
@@ -178,14 +307,8 @@ public sealed class SqliteProgressStoreTests : IDisposable
         using (var store = new SqliteProgressStore(DbPath, _log, options))
         {
             store.SetInt("Coins", 1);
-            using (var blocker = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+            using (HoldWriteLock())
             {
-                blocker.Open();
-                using var lockIt = blocker.CreateCommand();
-                // Another copy of the game stuck in a write transaction holds the write lock for too long.
-                lockIt.CommandText = "BEGIN IMMEDIATE";
-                lockIt.ExecuteNonQuery();
-
                 store.SetInt("Coins", 1500);
                 store.SetString("Gdpr", "ShowLessRelevant");
 
@@ -213,13 +336,8 @@ public sealed class SqliteProgressStoreTests : IDisposable
         var options = new SqliteProgressStoreOptions { BusyTimeout = TimeSpan.FromMilliseconds(100), RetryInterval = TimeSpan.FromHours(1) };
         using (var store = new SqliteProgressStore(DbPath, _log, options))
         {
-            using (var blocker = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+            using (HoldWriteLock())
             {
-                blocker.Open();
-                using var lockIt = blocker.CreateCommand();
-                lockIt.CommandText = "BEGIN IMMEDIATE";
-                lockIt.ExecuteNonQuery();
-
                 store.SetInt("Coins", 1);
                 var watch = System.Diagnostics.Stopwatch.StartNew();
                 for (var i = 0; i < 100; i++) store.SetInt($"k{i}", i);

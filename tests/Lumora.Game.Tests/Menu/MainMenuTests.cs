@@ -129,6 +129,18 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Free_coins_on_a_balance_near_the_top_stop_there()
+    {
+        using var world = MenuWorld.Start(store: new() { [ProgressKeys.StartCoins] = 1, [ProgressKeys.Coins] = int.MaxValue - 1 });
+        world.Run(6);
+        world.Menu.CoinsPanel();
+        world.Menu.ShowAdForCoins();
+        world.Run(5.5);
+        Assert.Equal(int.MaxValue, world.Runtime.Store.GetInt(ProgressKeys.Coins));
+        Assert.All(world.CoinLabels, l => Assert.Equal("2147483647", l));
+    }
+
+    [Fact]
     public void Without_a_video_the_error_shows_two_seconds_of_real_time_and_the_offer_stays_open()
     {
         using var world = MenuWorld.Start(AdProfile.None);

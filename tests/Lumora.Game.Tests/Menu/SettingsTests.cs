@@ -18,13 +18,16 @@ public class SettingsTests
         using var world = MenuWorld.Start();
         var store = world.Runtime.Store;
         Assert.Equal(0, store.GetInt(ProgressKeys.QualitySetting, -1));
-        Assert.Equal(1, store.GetInt(ProgressKeys.SoundOnOrOff, -1));
+        Assert.Equal(0, store.GetInt(ProgressKeys.SoundOnOrOff, -1));
+        Assert.Equal(100, store.GetInt(ProgressKeys.SoundVolume, -1));
         Assert.Equal("ShowRelevant", store.GetString(ProgressKeys.Gdpr));
         var s = world.Settings;
         Assert.True(Marked(s.QualityButton[0]));
         Assert.True(Unmarked(s.QualityButton[1]) && Unmarked(s.QualityButton[2]));
         Assert.Equal(1, world.Runtime.GetOrAddSystem<QualitySettings>().LevelIndex);
         Assert.Equal(1f, s.volumeSlider!.Value);
+        Assert.True(Marked(s.SoundOn!) && Unmarked(s.SoundOff!));
+        Assert.False(Listener(world).Paused);
         Assert.True(Marked(s.ReleventAds!));
         Assert.True(Unmarked(s.LessReleventAds!));
     }
@@ -56,24 +59,66 @@ public class SettingsTests
         Assert.True(Marked(world.Settings.QualityButton[1]));
     }
 
+    // A new process with the saved progress of the one before: the listener starts unpaused at full volume.
+    private static MenuWorld Restart(MenuWorld before)
+    {
+        var store = before.Runtime.Store;
+        var kept = new Dictionary<string, object>();
+        foreach (var key in new[] { ProgressKeys.StartCoins, ProgressKeys.SoundOnOrOff, ProgressKeys.SoundVolume })
+            if (store.HasKey(key)) kept[key] = store.GetInt(key);
+        before.Dispose();
+        return MenuWorld.Start(store: kept);
+    }
+
     [Theory]
-    [InlineData(1, true, 1f)]
-    [InlineData(0, false, 0f)]
-    public void Sound_buttons_pause_or_resume_all_audio_and_the_next_menu_sets_the_slider_from_the_stored_value(int index, bool paused, float slider)
+    [InlineData(1, null, true, 1f)]
+    [InlineData(0, null, false, 1f)]
+    [InlineData(null, 0.7f, false, 0.7f)]
+    [InlineData(1, 0.3f, true, 0.3f)]
+    [InlineData(null, 0f, false, 0f)]
+    public void The_sound_choice_and_the_volume_survive_a_restart_and_the_buttons_show_the_choice(int? button, float? slider, bool paused, float volume)
+    {
+        var world = MenuWorld.Start();
+        if (button is int index) world.Settings.OnSoundClick(index);
+        if (slider is float value) world.Settings.volumeSlider!.Value = value;
+        Assert.Equal(paused, Listener(world).Paused);
+
+        world = Restart(world);
+        using var _ = world;
+        var s = world.Settings;
+        Assert.Equal(paused, Listener(world).Paused);
+        Assert.Equal(volume, s.volumeSlider!.Value, 5);
+        Assert.Equal(volume, Listener(world).Volume, 5);
+        Assert.Equal(paused, Marked(s.SoundOff!) && Unmarked(s.SoundOn!));
+        Assert.Equal(!paused, Marked(s.SoundOn!) && Unmarked(s.SoundOff!));
+        Assert.Equal(paused ? 1 : 0, world.Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff));
+    }
+
+    [Fact]
+    public void Sound_off_holds_when_coming_home_from_a_level_too()
     {
         using var world = MenuWorld.Start();
-        var s = world.Settings;
-        s.OnSoundClick(index);
-        Assert.Equal(paused, Listener(world).Paused);
-        Assert.Equal(index, world.Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff));
-        Assert.Equal(paused, Marked(s.SoundOff!));
-        Assert.Equal(!paused, Marked(s.SoundOn!));
-
+        world.Settings.OnSoundClick(1);
         world.Reload();
-        Assert.Equal(slider, world.Settings.volumeSlider!.Value);
-        Assert.Equal(slider, Listener(world).Volume);
-        // The menu lifts the pause whenever it starts.
+        world.Runtime.Frame();
+        Assert.True(Listener(world).Paused);
+        Assert.True(Marked(world.Settings.SoundOff!));
+    }
+
+    // A save from before the volume had its own key holds the slider's last value, or the buttons' last
+    // choice, in the shared key; that player heard sound at every start, and still does.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_save_without_a_volume_starts_with_sound_on_at_full_volume(int shared)
+    {
+        using var world = MenuWorld.Start(store: new() { [ProgressKeys.SoundOnOrOff] = shared });
         Assert.False(Listener(world).Paused);
+        Assert.Equal(1f, Listener(world).Volume);
+        Assert.Equal(1f, world.Settings.volumeSlider!.Value);
+        Assert.True(Marked(world.Settings.SoundOn!));
+        Assert.Equal(0, world.Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff, -1));
+        Assert.Equal(100, world.Runtime.Store.GetInt(ProgressKeys.SoundVolume, -1));
     }
 
     [Fact]
@@ -81,17 +126,19 @@ public class SettingsTests
     {
         using var world = MenuWorld.Start();
         world.Settings.OnSoundClick(2);
-        Assert.Equal(1, world.Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff));
-        Assert.True(world.Settings.SoundOn!.Interactable && world.Settings.SoundOff!.Interactable);
+        Assert.Equal(0, world.Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff));
+        Assert.True(Marked(world.Settings.SoundOn!) && Unmarked(world.Settings.SoundOff!));
     }
 
     [Fact]
-    public void The_slider_at_0_7_sets_the_listener_volume_and_stores_0()
+    public void The_slider_at_0_7_sets_the_listener_volume_and_stores_it_apart_from_the_sound_choice()
     {
         using var world = MenuWorld.Start();
+        world.Settings.OnSoundClick(1);
         world.Settings.volumeSlider!.Value = 0.7f;
         Assert.Equal(0.7f, Listener(world).Volume, 5);
-        Assert.Equal(0, world.Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff));
+        Assert.Equal(70, world.Runtime.Store.GetInt(ProgressKeys.SoundVolume));
+        Assert.Equal(1, world.Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff));
     }
 
     [Fact]

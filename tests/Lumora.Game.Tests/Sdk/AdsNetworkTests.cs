@@ -167,6 +167,20 @@ public class AdsNetworkTests
     }
 
     [Fact]
+    public void Memory_keeps_the_latest_requests_however_long_the_run()
+    {
+        var (rt, network) = Start(AdProfile.None);
+        using var _ = rt;
+        int total = AdsNetwork.RequestsKept * 3;
+        for (int i = 0; i < total; i++) InterstitialAd.Load(network, $"unit-{i}", new AdRequest(), (_, _) => { });
+        Run(rt, 1);
+
+        Assert.Equal(AdsNetwork.RequestsKept, network.Requests.Count);
+        Assert.Equal($"unit-{total - AdsNetwork.RequestsKept}", network.Requests[0].UnitId);
+        Assert.Equal($"unit-{total - 1}", network.Requests[^1].UnitId);
+    }
+
+    [Fact]
     public void A_banner_that_does_not_fill_is_tried_again_and_draws_once_filled()
     {
         var (rt, network) = Start(AdProfile.None);

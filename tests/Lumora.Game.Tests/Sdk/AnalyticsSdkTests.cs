@@ -55,6 +55,37 @@ public class AnalyticsSdkTests
         Assert.Empty(sdk.Events);
     }
 
+    // A long run sends events for hours; memory keeps the latest ones and the names, the file keeps them all.
+    [Fact]
+    public void Memory_keeps_the_latest_events_and_every_name_sent_however_long_the_run()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        var sdk = rt.GetOrAddSystem<AnalyticsSdk>();
+        sdk.LogEvent("first_moment");
+        for (int i = 0; i < AnalyticsSdk.RecentEventsKept * 5; i++) sdk.LogEvent($"moment_{i % 40}");
+        for (int i = 0; i < AnalyticsSdk.NamesKept * 2; i++) sdk.LogEvent($"unique_{i}");
+        sdk.LogEvent("last_moment");
+
+        Assert.Equal(AnalyticsSdk.RecentEventsKept, sdk.Events.Count);
+        Assert.Equal("last_moment", sdk.Events[^1].Name);
+        Assert.True(sdk.WasSent("first_moment"));
+        Assert.True(sdk.WasSent("moment_39"));
+        // Past the name bound, a name is still found while it is among the recent events.
+        Assert.True(sdk.WasSent($"unique_{AnalyticsSdk.NamesKept * 2 - 1}"));
+        Assert.False(sdk.WasSent("never_sent"));
+    }
+
+    [Fact]
+    public void Memory_keeps_the_latest_crash_reports()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        var sdk = rt.GetOrAddSystem<AnalyticsSdk>();
+        rt.Create("Court").AddComponent<Faulty>();
+        for (int i = 0; i < CrashReporter.ReportsKept + 20; i++) rt.Frame();
+        Assert.Equal(CrashReporter.ReportsKept, sdk.Crashes.Reports.Count);
+        Assert.Contains($"frame: {CrashReporter.ReportsKept + 20}\n", sdk.Crashes.Reports[^1].Text);
+    }
+
     [Fact]
     public void Without_a_data_folder_events_and_reports_stay_in_memory()
     {

@@ -21,28 +21,54 @@ public class FirebaseManagerTests
     private static void WaitForCheck(AnalyticsSdk sdk) =>
         Assert.True(SpinWait.SpinUntil(() => sdk.DependencyCheck is { IsCompleted: true }, TimeSpan.FromSeconds(10)));
 
+    // Both switches start on, so a change shows only where consent is refused. A refusal holds for collection
+    // from the first event; the crash reporter waits for the dependencies.
     [Theory]
-    [InlineData(null, DependencyStatus.Available, false, true)]
-    [InlineData("Yes", DependencyStatus.Available, false, true)]
-    [InlineData("No", DependencyStatus.Available, false, false)]
-    [InlineData("No", DependencyStatus.NotAvailable, true, true)]
-    public void Consent_reaches_collection_and_crash_reports_once_the_dependencies_are_there(
-        string? accepted, DependencyStatus status, bool appStaysEmpty, bool switchesOn)
+    [InlineData(null, DependencyStatus.Available, false, true, true)]
+    [InlineData("Yes", DependencyStatus.Available, false, true, true)]
+    [InlineData("No", DependencyStatus.Available, false, false, false)]
+    [InlineData("No", DependencyStatus.NotAvailable, true, false, true)]
+    [InlineData("Yes", DependencyStatus.NotAvailable, true, true, true)]
+    public void Consent_reaches_collection_at_once_and_crash_reports_once_the_dependencies_are_there(
+        string? accepted, DependencyStatus status, bool appStaysEmpty, bool collecting, bool fatal)
     {
         var (world, sdk) = Start(accepted, status);
         using var _ = world;
-        // Both switches start on, so a change shows only where consent is refused.
         var analytics = FirebaseManager.Instance;
         world.Runtime.Frame();
         WaitForCheck(sdk);
-        Assert.True(sdk.CollectionEnabled);
+        Assert.Equal(collecting, sdk.CollectionEnabled);
+        Assert.True(sdk.Crashes.ReportUncaughtExceptionsAsFatal);
 
         world.Runtime.Frame();
 
         Assert.Equal(appStaysEmpty, analytics.App == null);
-        Assert.Equal(switchesOn, sdk.CollectionEnabled);
-        Assert.Equal(switchesOn, sdk.Crashes.ReportUncaughtExceptionsAsFatal);
+        Assert.Equal(collecting, sdk.CollectionEnabled);
+        Assert.Equal(fatal, sdk.Crashes.ReportUncaughtExceptionsAsFatal);
         Assert.DoesNotContain(world.Runtime.Log.Snapshot(), line => line.Contains("failed"));
+    }
+
+    [Theory]
+    [InlineData("No", false)]
+    [InlineData("Yes", true)]
+    public void An_event_sent_before_the_dependency_check_answers_follows_the_stored_consent(string accepted, bool collected)
+    {
+        var (world, sdk) = Start(accepted, DependencyStatus.Available);
+        using var _ = world;
+        var gate = new ManualResetEventSlim();
+        sdk.DependencyProbe = () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return DependencyStatus.Available;
+        };
+        var analytics = FirebaseManager.Instance;
+        world.Runtime.Frame();
+        analytics.CompleteLevel(1, 1);
+        gate.Set();
+        WaitForCheck(sdk);
+        world.Runtime.Frame();
+
+        Assert.Equal([("completemode01level01", collected)], sdk.Events.Select(e => (e.Name, e.Collected)));
     }
 
     [Fact]
@@ -87,6 +113,32 @@ public class FirebaseManagerTests
             default: analytics.FailLevel(mode, level); break;
         }
         Assert.Equal([expected], sdk.Events.Select(e => e.Name));
+    }
+
+    [Theory]
+    [InlineData("complete", "completemode01level-01")]
+    [InlineData("fail", "failmode02level-10")]
+    [InlineData("custom", "level complete")]
+    [InlineData("custom", "1st_level")]
+    [InlineData("custom", "")]
+    [InlineData("custom", "two\nlines")]
+    public void A_name_the_sdk_would_refuse_is_dropped_with_one_log_line(string what, string name)
+    {
+        var (world, sdk) = Start(null, DependencyStatus.Available);
+        using var _ = world;
+        var analytics = FirebaseManager.Instance;
+        switch (what)
+        {
+            case "complete": analytics.CompleteLevel(1, -1); break;
+            case "fail": analytics.FailLevel(2, -10); break;
+            default: analytics.CustomEvent(name); break;
+        }
+        analytics.CustomEvent("still_working");
+
+        Assert.Equal(["still_working"], sdk.Events.Select(e => e.Name));
+        var line = Assert.Single(world.Runtime.Log.Snapshot(), l => l.Contains("dropped event", StringComparison.Ordinal));
+        Assert.Contains(name.Replace("\n", "\\n"), line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
     }
 
     [Theory]

@@ -24,6 +24,8 @@ public class ServiceInstanceTests
         Assert.Same(first, Assert.Single(world.Runtime.FindComponents<AdsManager>()));
         Assert.Same(first, AdsManager.Instance);
         Assert.Equal(3, world.Network.Banners.Count);
+        // The copy went before its start step, which would have found it half set up.
+        Assert.DoesNotContain(world.Runtime.Log.Snapshot(), l => l.Contains("Exception", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -71,5 +73,6 @@ public class ServiceInstanceTests
         Assert.False(analytics.IsDestroyed);
         Assert.Same(analytics, FirebaseManager.Instance);
         Assert.Same(analytics, Assert.Single(world.Runtime.FindComponents<FirebaseManager>()));
+        Assert.DoesNotContain(world.Runtime.Log.Snapshot(), l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }

@@ -225,6 +225,17 @@ public class GameplayManagerTests
         Assert.True(Shown(w.Gm.descriptionBar));
     }
 
+    [Theory]
+    [InlineData(1, "SelectedLevelLoveStory1")]
+    [InlineData(2, "SelectedLevelLoveStory2")]
+    public void Next_level_from_a_level_number_at_the_top_of_the_range_stays_there(int mode, string key)
+    {
+        using var w = mode == 1 ? Start(mode, level1: int.MaxValue) : Start(mode, level2: int.MaxValue);
+        w.Run(1);
+        w.Gm.NextLevel();
+        Assert.Equal(int.MaxValue, w.Runtime.Store.GetInt(key, 0));
+    }
+
     [Fact]
     public void Retry_reloads_the_same_level_after_the_ad_and_the_loading()
     {

@@ -43,6 +43,26 @@ public class LevelResultTests
         Assert.False(Shown(gm.adErrorPopup));
     }
 
+    // Twenty doubled completions take a balance past the 32-bit range; it must stop at the top, not go negative.
+    [Theory]
+    [InlineData(int.MaxValue - 100, false, int.MaxValue)]
+    [InlineData(int.MaxValue, false, int.MaxValue)]
+    [InlineData(1_500_000_000, true, int.MaxValue)]
+    [InlineData(int.MaxValue, true, int.MaxValue)]
+    public void Rewards_and_doubling_stop_at_the_top_of_the_range(int coins, bool doubled, int expected)
+    {
+        using var w = Start(mode: 1, level1: 1, coins: coins);
+        var gm = w.Gm;
+        w.Complete();
+        if (doubled)
+        {
+            gm.ShowAdForDoubleCoins();
+            w.RunUntil(() => !Shown(gm.doubleCoinsButton), 15);
+        }
+        Assert.Equal(expected, Key(w, "Coins"));
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), gm.totalCoinsText!.Content);
+    }
+
     [Fact]
     public void A_failed_doubling_shows_the_popup_for_two_real_seconds_while_frozen()
     {
@@ -135,11 +155,16 @@ public class LevelResultTests
     [Theory]
     [InlineData(0)]
     [InlineData(11)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
     public void Completing_with_a_level_number_that_names_no_level_pays_but_marks_nothing(int number)
     {
         using var w = Start(mode: 1, level1: number);
         w.Complete();
         Assert.Equal(1500, Key(w, "Coins"));
+        // The routine runs to its end: a number with a minus sign only costs its analytics event.
+        Assert.DoesNotContain(w.Runtime.Log.Snapshot(), l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.Equal(number < 0 ? 0 : 1, w.Analytics.Events.Count(e => e.Name.StartsWith("completemode01level", StringComparison.Ordinal)));
         var levelKeys = Enumerable.Range(0, 12).SelectMany(i => new[] { $"Level{i}IsLockLoveStory1Level", $"Level{i}IsCompletedLoveStory1Level" });
         Assert.All(levelKeys, k => Assert.False(w.Runtime.Store.HasKey(k), k));
         Assert.Null(w.Gm.CurrentLevel);
