@@ -125,6 +125,18 @@ public sealed partial class AppServices : RuntimeSystem
         return true;
     }
 
+    // A user part may carry a password: the log keeps the rest of the link and stars for it.
+    private static string WithoutUserPart(string url)
+    {
+        int scheme = url.IndexOf("://", StringComparison.Ordinal);
+        if (scheme < 0) return url;
+        int start = scheme + 3;
+        int end = url.IndexOfAny(['/', '?', '#', '\\'], start);
+        if (end < 0) end = url.Length;
+        int at = url.LastIndexOf('@', end - 1, end - start);
+        return at < 0 ? url : string.Concat(url.AsSpan(0, start), "***", url.AsSpan(at));
+    }
+
     // RFC 3986 unreserved, reserved and percent characters, less $ ' ( ) ; which shells act on.
     private static bool IsLinkCharacter(char c) =>
         c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9'
@@ -134,6 +146,7 @@ public sealed partial class AppServices : RuntimeSystem
     private static string ForLog(string? url)
     {
         if (url == null) return "(null)";
+        url = WithoutUserPart(url);
         var sb = new StringBuilder(Math.Min(url.Length, MaxLoggedLength) + 8);
         foreach (char c in url)
         {

@@ -58,6 +58,20 @@ public class AppServicesTests
     }
 
     [Theory]
+    [InlineData("http://user:password@example.com/", "http://***@example.com/")]
+    [InlineData("https://a:b@c@evil.example/x?y=z", "https://***@evil.example/x?y=z")]
+    public void A_refused_link_is_logged_without_its_user_part(string url, string logged)
+    {
+        var (rt, app, _) = Rig();
+        using var __ = rt;
+        Assert.False(app.OpenUrl(url));
+        var line = Assert.Single(rt.Log.Snapshot());
+        Assert.EndsWith(": " + logged, line);
+        Assert.DoesNotContain("password", line);
+        Assert.DoesNotContain(":b@", line);
+    }
+
+    [Theory]
     [InlineData("http://example.com/privacy")]
     [InlineData("https://lumora.example/privacy-policy?lang=en&v=2#top")]
     [InlineData("HTTPS://Example.com/Privacy")]
