@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
+using Lumora.Content.Scenes.Activities;
 using Lumora.Game.Story;
 
 namespace Lumora.Content.Scenes;
@@ -41,7 +42,7 @@ internal static class GameplayHud
 
         BuildControls(hud, gm, keys);
         BuildLevelBars(hud, gm, keys);
-        BuildMiniGamePanels(rt, hud, gm);
+        BuildMiniGamePanels(rt, hud, gm, keys);
         BuildResultPanels(rt, gm, keys);
     }
 
@@ -127,27 +128,11 @@ internal static class GameplayHud
         gm.basketBallMatchResultBar = ResultBar(hud, keys, "BasketBallMatchResultBar", "MATCH OVER", null, null);
     }
 
-    private static void BuildMiniGamePanels(Runtime rt, SceneObject hud, LumoraGameManager gm)
+    private static void BuildMiniGamePanels(Runtime rt, SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
     {
-        // The quiz screen has its own canvas so pausing can stop drawing it without touching its state.
-        var quiz = UiFactory.CreateCanvas(rt, "QuizCanvas", sortOrder: 5, parent: hud).Object;
-        var board = UiFactory.CreatePanel(quiz, "Board", new Color(0.27f, 0.45f, 0.38f));
-        board.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 520f));
-        Label(board.Object, "Title", "CLASS QUIZ", 34f, Palette.Butter, new Vector2(0f, 220f), new Vector2(800f, 48f), bold: true);
-        Label(board.Object, "QuestionText", "", 28f, Color.White, new Vector2(0f, 110f), new Vector2(820f, 120f));
-        for (int i = 0; i < 4; i++)
-            Button(board.Object, $"Option{i + 1}", "", Palette.Cream, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                new Vector2(i % 2 == 0 ? -210f : 210f, i < 2 ? -40f : -140f), new Vector2(380f, 76f));
-        gm.quizCanvas = Hidden(quiz);
-
-        var assignment = Card_(hud, "AssignmentPanel", new Vector2(860f, 520f));
-        Label(assignment, "Title", "ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
-        gm.assignmentLevelNumberText = Label(assignment, "AssignmentLevelNumberText", "", 26f, Title, new Vector2(340f, 220f), new Vector2(100f, 40f), bold: true);
-        gm.assignmentPanel = Hidden(assignment);
-
-        var recheck = Card_(hud, "CheckAssignmentPanel", new Vector2(860f, 520f));
-        Label(recheck, "Title", "CHECK THE ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
-        gm.checkAssignmentPanel = Hidden(recheck);
+        gm.quizCanvas = QuizPanel.Build(rt, hud, gm, keys);
+        gm.assignmentPanel = AssignmentPanel.Build(hud, gm, keys);
+        gm.checkAssignmentPanel = RecheckPanel.Build(hud, gm, keys);
 
         var food = Card_(hud, "FoodMenu", new Vector2(860f, 520f));
         Label(food, "Title", "CAFE MENU", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
@@ -266,7 +251,7 @@ internal static class GameplayHud
     // ---- building blocks ----
 
     /// <summary>Gives a button its desktop key: a small hint in its corner, and a place in that key's list.</summary>
-    private static void Hint(Button button, string key, List<Button> list)
+    internal static void Hint(Button button, string key, List<Button> list)
     {
         list.Add(button);
         var hint = UiFactory.CreateText(button.Object, "KeyHint", key, 13f, TextAlignment.Right);
@@ -276,20 +261,20 @@ internal static class GameplayHud
         hint.Rect.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 4f), new Vector2(60f, 18f));
     }
 
-    private static SceneObject Hidden(SceneObject o)
+    internal static SceneObject Hidden(SceneObject o)
     {
         o.SetActive(false);
         return o;
     }
 
-    private static SceneObject Bar(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, Color color)
+    internal static SceneObject Bar(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, Color color)
     {
         var panel = UiFactory.CreatePanel(parent, name, color);
         panel.Rect.Place(anchor, pivot, at, size);
         return panel.Object;
     }
 
-    private static SceneObject Card_(SceneObject parent, string name, Vector2 size) =>
+    internal static SceneObject Card_(SceneObject parent, string name, Vector2 size) =>
         Bar(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, Card);
 
     private static SceneObject Overlay(SceneObject parent, string name)
@@ -331,7 +316,7 @@ internal static class GameplayHud
         return bar;
     }
 
-    private static Text Label(SceneObject parent, string name, string content, float size, Color color, Vector2 at, Vector2 box, bool bold = false)
+    internal static Text Label(SceneObject parent, string name, string content, float size, Color color, Vector2 at, Vector2 box, bool bold = false)
     {
         var text = UiFactory.CreateText(parent, name, content, size);
         text.Color = color;
@@ -341,7 +326,7 @@ internal static class GameplayHud
         return text;
     }
 
-    private static Button Button(SceneObject parent, string name, string label, Color color, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
+    internal static Button Button(SceneObject parent, string name, string label, Color color, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
     {
         var button = UiFactory.CreateButton(parent, name, label, color);
         button.Object.GetComponent<UiRect>()!.Place(anchor, pivot, at, size);

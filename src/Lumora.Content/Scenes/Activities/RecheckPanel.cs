@@ -1,0 +1,73 @@
+using System.Numerics;
+using Lumora.Content.Activities;
+using Lumora.Engine;
+using Lumora.Engine.Objects;
+using Lumora.Engine.UI;
+using Lumora.Game.Minigames;
+using Lumora.Game.Story;
+using static Lumora.Content.Scenes.GameplayHud;
+
+namespace Lumora.Content.Scenes.Activities;
+
+/// <summary>
+/// The assignment check: Luna's notes (the genuine sheet) and Fuji's homework (copied from them) side by side,
+/// the same question on both with each sheet's answer, the check button between them and the right or wrong
+/// mark over the copied answer. The recheck result bar gets its count of matching answers and its verdict.
+/// </summary>
+internal static class RecheckPanel
+{
+    public static SceneObject Build(SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
+    {
+        var panel = UiFactory.CreateElement(hud, "CheckAssignmentPanel");
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(980f, 520f));
+        var manager = panel.Object.AddComponent<AssignmentRecheckingManager>();
+        foreach (var q in ClassroomActivities.Recheck)
+        {
+            manager.questions.Add(q.Text);
+            manager.originalAnswers.Add(q.Genuine);
+            manager.fakeAnswers.Add(q.Copied);
+        }
+
+        var original = Sheet(panel.Object, "OriginalSheet", "LUNA'S NOTES", -250f, Palette.Mint);
+        manager.originalQuestionNumberText = original.Number;
+        manager.originalQuestionText = original.Question;
+        manager.originalAnswerText = original.Answer;
+        var copy = Sheet(panel.Object, "FakeSheet", "FUJI'S HOMEWORK", 250f, Palette.Sky);
+        manager.fakeQuestionNumberText = copy.Number;
+        manager.fakeQuestionText = copy.Question;
+        manager.fakeAnswerText = copy.Answer;
+        manager.correctMarkSign = ClassroomUi.Tick(copy.Sheet, "CorrectMarkSign", new Vector2(140f, -92f), 90f, ClassroomUi.RightInk);
+        manager.wrongMarkSign = ClassroomUi.Cross(copy.Sheet, "WrongMarkSign", new Vector2(140f, -92f), 80f, ClassroomUi.Pen);
+
+        var check = Button(panel.Object, "CheckButton", "CHECK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(240f, 68f));
+        check.Bind(manager, nameof(AssignmentRecheckingManager.CheckNotes));
+        Hint(check, "Enter", keys.enterButtons);
+        manager.checkButton = check;
+
+        var bar = gm.assignmentRecheckResultBar!;
+        manager.correctAnswersText = ClassroomUi.Count(bar, "MATCHING ANSWERS");
+        bar.Find("CountCaption")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 56f);
+        var count = bar.Find("ResultText")!.GetComponent<UiRect>()!;
+        count.AnchoredPosition = new Vector2(-90f, 8f);
+        Label(bar, "StatusCaption", "STATUS", 18f, Palette.Ink, new Vector2(90f, 30f), new Vector2(200f, 24f), bold: true);
+        manager.assignmentStatusText = Label(bar, "AssignmentStatusText", "", 40f, Palette.Berry, new Vector2(90f, -2f), new Vector2(220f, 48f), bold: true);
+        return Hidden(panel.Object);
+    }
+
+    private sealed record SheetTexts(SceneObject Sheet, Text Number, Text Question, Text Answer);
+
+    private static SheetTexts Sheet(SceneObject panel, string name, string title, float x, Color band)
+    {
+        var sheet = Bar(panel, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 40f), new Vector2(460f, 420f), ClassroomUi.Paper);
+        var header = UiFactory.CreatePanel(sheet, "Header", band);
+        header.RaycastTarget = false;
+        header.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(430f, 54f));
+        Label(header.Object, "Title", title, 24f, Palette.Ink, Vector2.Zero, new Vector2(410f, 36f), bold: true);
+        Label(sheet, "QuestionCaption", "QUESTION", 18f, Palette.Berry, new Vector2(-30f, 114f), new Vector2(140f, 26f), bold: true);
+        var number = Label(sheet, "QuestionNumberText", "", 26f, Palette.Berry, new Vector2(50f, 114f), new Vector2(50f, 30f), bold: true);
+        var question = Label(sheet, "QuestionText", "", 28f, Palette.Ink, new Vector2(0f, 40f), new Vector2(420f, 110f), bold: true);
+        Label(sheet, "AnswerCaption", "ANSWER", 18f, Palette.Berry, new Vector2(0f, -50f), new Vector2(200f, 26f), bold: true);
+        var answer = Label(sheet, "AnswerText", "", 52f, Palette.Ink, new Vector2(0f, -104f), new Vector2(240f, 64f), bold: true);
+        return new SheetTexts(sheet, number, question, answer);
+    }
+}
