@@ -33,6 +33,9 @@ public interface IAutoplayGame
 
     /// <summary>Game seconds after which the bot gives a level up as stuck.</summary>
     double GiveUpAfter(int mode, int level) => 600;
+
+    /// <summary>What the level's line adds after its result and time (say, how a mini-game went); null for nothing.</summary>
+    string? Remark(AutomationContext ctx) => null;
 }
 
 public sealed class AutoplayContext
@@ -123,7 +126,7 @@ public sealed class WalkToNearest(string name, Func<AutoplayContext, IEnumerable
 
 /// <summary>
 /// Plays levels to their end through the player's input paths and prints one line per level:
-/// mode, level, result and game seconds. Exit code 0 only when every level was completed.
+/// mode, level, result and game seconds, and the game's remark when it has one. Exit code 0 only when every level was completed.
 /// </summary>
 public sealed class AutoplayRunner
 {
@@ -168,8 +171,9 @@ public sealed class AutoplayRunner
                 _ => "stuck",
             };
             if (outcome != LevelOutcome.Completed) allCompleted = false;
+            var remark = _game.Remark(_ctx);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"mode {mode} level {level}: {result} in {frames / (double)AutomationContext.FramesPerSecond:0.00} game s"));
+                $"mode {mode} level {level}: {result} in {frames / (double)AutomationContext.FramesPerSecond:0.00} game s{(remark == null ? "" : ", " + remark)}"));
         }
         return allCompleted ? 0 : 1;
     }

@@ -35,9 +35,8 @@ internal static class AssignmentPanel
         }
 
         Label(sheet, "Title", "SCIENCE ASSIGNMENT", 30f, Palette.Berry, new Vector2(60f, 206f), new Vector2(520f, 40f), bold: true);
-        var number = Label(sheet, "Number", "No.", 22f, Palette.Ink, new Vector2(318f, 206f), new Vector2(120f, 34f), bold: true);
-        number.Alignment = TextAlignment.Left;
-        gm.assignmentLevelNumberText = Label(sheet, "AssignmentLevelNumberText", "", 26f, Palette.Ink, new Vector2(350f, 206f), new Vector2(60f, 34f), bold: true);
+        Label(sheet, "Number", "No.", 22f, Palette.Ink, new Vector2(302f, 206f), new Vector2(50f, 34f), bold: true);
+        gm.assignmentLevelNumberText = Label(sheet, "AssignmentLevelNumberText", "", 26f, Palette.Ink, new Vector2(340f, 206f), new Vector2(40f, 34f), bold: true);
         var rule = UiFactory.CreateImage(sheet, "HeaderRule", color: Rule);
         rule.RaycastTarget = false;
         rule.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 176f), new Vector2(760f, 3f));
@@ -51,7 +50,7 @@ internal static class AssignmentPanel
         {
             float y = 150f - i * step;
             Label(margin.Object, $"Q{i + 1}", $"Q{(i + 1).ToString(CultureInfo.InvariantCulture)}", 22f, Palette.Ink, new Vector2(-26f, y), new Vector2(60f, 30f), bold: true);
-            manager.markSigns.Add(ClassroomUi.Tick(margin.Object, $"MarkSign{i + 1}", new Vector2(30f, y), 40f, ClassroomUi.Pen));
+            manager.markSigns.Add(ClassroomUi.Stamp(margin.Object, $"MarkSign{i + 1}", "DONE", new Vector2(34f, y), new Vector2(70f, 30f), ClassroomUi.Pen, 15f));
         }
 
         Label(sheet, "QuestionCaption", "QUESTION", 18f, Palette.Berry, new Vector2(-10f, 138f), new Vector2(140f, 26f), bold: true);

@@ -6,40 +6,22 @@ using Lumora.Game.Story;
 
 namespace Lumora.Content.Scenes.Activities;
 
-/// <summary>The pieces the classroom activities' screens share: pen marks drawn from two strokes, option keys, result lines.</summary>
+/// <summary>The pieces the classroom activities' screens share: pen stamps, option buttons with their keys, result counts.</summary>
 internal static class ClassroomUi
 {
     public static readonly Color Paper = Palette.Snow;
     public static readonly Color Pen = Palette.Berry;
     public static readonly Color RightInk = Color.FromHex("#3FA36B");
 
-    /// <summary>A tick of two strokes, hidden; its size is the box it fills.</summary>
-    public static SceneObject Tick(SceneObject parent, string name, Vector2 at, float size, Color color)
+    /// <summary>A pen mark: a round stamp with a word on it, hidden.</summary>
+    public static SceneObject Stamp(SceneObject parent, string name, string word, Vector2 at, Vector2 size, Color color, float fontSize)
     {
-        var mark = UiFactory.CreateElement(parent, name);
-        mark.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
-        Stroke(mark.Object, "Short", new Vector2(-0.22f, -0.08f) * size, new Vector2(0.42f * size, 0.13f * size), 45f, color);
-        Stroke(mark.Object, "Long", new Vector2(0.12f, 0.04f) * size, new Vector2(0.78f * size, 0.13f * size), -55f, color);
-        return GameplayHud.Hidden(mark.Object);
-    }
-
-    /// <summary>A cross of two strokes, hidden.</summary>
-    public static SceneObject Cross(SceneObject parent, string name, Vector2 at, float size, Color color)
-    {
-        var mark = UiFactory.CreateElement(parent, name);
-        mark.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
-        Stroke(mark.Object, "Down", Vector2.Zero, new Vector2(0.9f * size, 0.14f * size), 45f, color);
-        Stroke(mark.Object, "Up", Vector2.Zero, new Vector2(0.9f * size, 0.14f * size), -45f, color);
-        return GameplayHud.Hidden(mark.Object);
-    }
-
-    private static void Stroke(SceneObject mark, string name, Vector2 at, Vector2 size, float degrees, Color color)
-    {
-        var stroke = UiFactory.CreateImage(mark, name, color: color);
-        stroke.CornerRadius = size.Y / 2f;
-        stroke.RaycastTarget = false;
-        stroke.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, size);
-        stroke.Object.Transform.LocalRotation = MathUtil.Euler(0f, 0f, degrees);
+        var stamp = UiFactory.CreateImage(parent, name, color: color);
+        stamp.CornerRadius = size.Y / 2f;
+        stamp.RaycastTarget = false;
+        stamp.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, size);
+        GameplayHud.Label(stamp.Object, "Word", word, fontSize, Palette.Snow, Vector2.Zero, size, bold: true);
+        return GameplayHud.Hidden(stamp.Object);
     }
 
     /// <summary>An option button of a question: its key shown in the corner, and pressed by that key.</summary>

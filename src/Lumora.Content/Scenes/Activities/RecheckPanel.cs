@@ -36,8 +36,8 @@ internal static class RecheckPanel
         manager.fakeQuestionNumberText = copy.Number;
         manager.fakeQuestionText = copy.Question;
         manager.fakeAnswerText = copy.Answer;
-        manager.correctMarkSign = ClassroomUi.Tick(copy.Sheet, "CorrectMarkSign", new Vector2(140f, -92f), 90f, ClassroomUi.RightInk);
-        manager.wrongMarkSign = ClassroomUi.Cross(copy.Sheet, "WrongMarkSign", new Vector2(140f, -92f), 80f, ClassroomUi.Pen);
+        manager.correctMarkSign = ClassroomUi.Stamp(copy.Sheet, "CorrectMarkSign", "MATCH", new Vector2(150f, -104f), new Vector2(120f, 52f), ClassroomUi.RightInk, 22f);
+        manager.wrongMarkSign = ClassroomUi.Stamp(copy.Sheet, "WrongMarkSign", "WRONG", new Vector2(150f, -104f), new Vector2(120f, 52f), ClassroomUi.Pen, 22f);
 
         var check = Button(panel.Object, "CheckButton", "CHECK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(240f, 68f));
         check.Bind(manager, nameof(AssignmentRecheckingManager.CheckNotes));
@@ -46,11 +46,11 @@ internal static class RecheckPanel
 
         var bar = gm.assignmentRecheckResultBar!;
         manager.correctAnswersText = ClassroomUi.Count(bar, "MATCHING ANSWERS");
-        bar.Find("CountCaption")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 56f);
-        var count = bar.Find("ResultText")!.GetComponent<UiRect>()!;
-        count.AnchoredPosition = new Vector2(-90f, 8f);
-        Label(bar, "StatusCaption", "STATUS", 18f, Palette.Ink, new Vector2(90f, 30f), new Vector2(200f, 24f), bold: true);
-        manager.assignmentStatusText = Label(bar, "AssignmentStatusText", "", 40f, Palette.Berry, new Vector2(90f, -2f), new Vector2(220f, 48f), bold: true);
+        // The count and the verdict side by side, each under its caption.
+        bar.Find("CountCaption")!.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-120f, 44f), new Vector2(240f, 28f));
+        bar.Find("ResultText")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-120f, 0f);
+        Label(bar, "StatusCaption", "STATUS", 20f, Palette.Ink, new Vector2(120f, 44f), new Vector2(240f, 28f), bold: true);
+        manager.assignmentStatusText = Label(bar, "AssignmentStatusText", "", 44f, Palette.Berry, new Vector2(120f, 0f), new Vector2(240f, 56f), bold: true);
         return Hidden(panel.Object);
     }
 
