@@ -130,7 +130,7 @@ internal static class GameplayHud
 
     private static void BuildMiniGamePanels(Runtime rt, SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
     {
-        gm.quizCanvas = QuizPanel.Build(rt, hud, gm, keys);
+        gm.quizCanvas = QuizPanel.Build(rt, gm, keys);
         gm.assignmentPanel = AssignmentPanel.Build(hud, gm, keys);
         gm.checkAssignmentPanel = RecheckPanel.Build(hud, gm, keys);
 

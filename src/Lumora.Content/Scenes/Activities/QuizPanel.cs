@@ -22,9 +22,10 @@ internal static class QuizPanel
     private static readonly Color Chalk = Color.FromHex("#F4F1E8");
     private static readonly Color Counter = Color.FromHex("#2F5547");
 
-    public static SceneObject Build(Runtime rt, SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
+    public static SceneObject Build(Runtime rt, LumoraGameManager gm, KeyboardShortcuts keys)
     {
-        var canvas = UiFactory.CreateCanvas(rt, "QuizCanvas", sortOrder: 5, parent: hud).Object;
+        // Under the heads-up display, not inside it: the result bar and the green and red images go over the card.
+        var canvas = UiFactory.CreateCanvas(rt, "QuizCanvas", sortOrder: 5).Object;
         var quiz = canvas.AddComponent<QuizManager>();
         Fill(quiz, ClassroomActivities.Quiz);
 
