@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Content.Scenes;
+using Lumora.Content.Scenes.Activities;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Objects;
 using Lumora.Game.Core;
@@ -12,14 +13,16 @@ namespace Lumora.Content.Automation;
 /// <summary>
 /// The story levels as the autoplay bot plays them, the way a person would: skip cutscenes, close the
 /// description, walk to the level's marked points, press the action button a point shows, read every line
-/// of a conversation (printed as it goes) and keep a safe distance from Fuji when following him. A level
-/// whose chain opens a mini-game counts as handed over at that opening.
+/// of a conversation (printed as it goes), answer the classroom activities and keep a safe distance from Fuji
+/// when following him. A level whose chain opens a mini-game the bot cannot play counts as handed over there.
 /// </summary>
 public sealed class StoryAutoplay : IAutoplayGame
 {
     private const int SpyingLevel = 8;
     // Far enough behind Fuji to stay unseen, near enough not to lose him.
     private const float TailDistance = 6.5f;
+
+    private readonly ClassroomAutoplay _classroom = new();
 
     public StoryAutoplay()
     {
@@ -43,6 +46,7 @@ public sealed class StoryAutoplay : IAutoplayGame
             new Scenes.Activities.ActivityAutoplay.Fight(),
             When(gm => Shown(gm.foodMenu), new OrderFood()),
             When(gm => Shown(gm.danceButton), new DanceOnTheBeat()),
+            .. _classroom.Strategies(),
             new TailFuji(),
             new WalkRoute(),
         ];
@@ -56,8 +60,11 @@ public sealed class StoryAutoplay : IAutoplayGame
     /// <summary>A level is given up after this long: the longest chain walks well within it.</summary>
     public double GiveUpAfter(int mode, int level) => 150;
 
+    public string? Remark(AutomationContext ctx) => _classroom.Remark;
+
     public void StartLevel(AutomationContext ctx, int mode, int level)
     {
+        _classroom.Reset();
         var store = ctx.Runtime.Store;
         store.SetInt(ProgressKeys.SelectedMode, mode);
         store.SetInt(mode == 1 ? ProgressKeys.SelectedLevelLoveStory1 : ProgressKeys.SelectedLevelLoveStory2, level);
@@ -70,8 +77,7 @@ public sealed class StoryAutoplay : IAutoplayGame
         if (gm == null) return LevelOutcome.Running;
         if (Shown(gm.levelCompletePanel)) return LevelOutcome.Completed;
         if (Shown(gm.levelFailPanel)) return LevelOutcome.Failed;
-        if (Shown(gm.quizCanvas) || Shown(gm.assignmentPanel) || Shown(gm.checkAssignmentPanel)
-            || Shown(gm.basketBallMatchInstructionBar))
+        if (Shown(gm.basketBallMatchInstructionBar))
             return LevelOutcome.HandedOver;
         return LevelOutcome.Running;
     }

@@ -25,6 +25,8 @@ public sealed record LevelData
     public IReadOnlyList<CutsceneData> Cutscenes { get; init; } = [];
     /// <summary>Where the girl stands when the level begins; none leaves her at the plaza, where the scene puts her.</summary>
     public Place? Start { get; init; }
+    /// <summary>Whether the girl begins seated where she starts (at a desk).</summary>
+    public bool StartSeated { get; init; }
 }
 
 /// <summary>A place: a campus anchor, an offset in its frame and a turn (degrees about Y) on top of its facing.</summary>

@@ -164,6 +164,7 @@ public static class LevelFile
             Start = root.TryGetValue("start", out var start)
                 ? start is TomlTable table ? r.Place(table, "start") : throw r.Error("", "start", "must be a [start] table with at, offset and turn")
                 : null,
+            StartSeated = start is TomlTable seat && r.Bool(seat, "start", "seated", false),
         };
         foreach (var (path, key, problem) in LevelNeeds.Check(data))
             // Something missing altogether has no line of its own; the level number is what the need hangs on.

@@ -81,7 +81,9 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         {
             var place = rt.Create("PlayerStart", root);
             Put(place, start);
-            place.AddComponent<PlayerStartPosition>().player = gm.player.Transform;
+            var put = place.AddComponent<PlayerStartPosition>();
+            put.player = gm.player.Transform;
+            put.seated = data.StartSeated;
         }
         return root;
     }
@@ -170,8 +172,9 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         return animator;
     }
 
-    /// <summary>The animator switches the story sets on characters, in the order they win over each other.</summary>
-    public static readonly string[] ActionSwitches = ["Pickup", "Bandage", "Drop", "Talk", "Walk"];
+    /// <summary>The animator switches the story sets on characters, in the order they win over each other. Sitting
+    /// comes last: a girl seated at her desk gets up to clap or to walk, and sits down again after.</summary>
+    public static readonly string[] ActionSwitches = ["Pickup", "Bandage", "Drop", "Clap", "Disappointed", "Write", "Talk", "Walk", "Sit"];
 
     private static AnimatorController Controller(string pose)
     {

@@ -64,12 +64,14 @@ public static class LumoraGameplayScene
         walk.viewCamera = eye.Transform;
         gm.playerCamera = eye;
 
-        var board = campus.Anchor(CampusAnchors.TeacherDesk).Transform;
+        // The quiz level seats the girl 9.7 in front of the teacher's desk; the camera stands at the desk ahead of
+        // hers and looks back at her, leaving her on the left of the picture beside the quiz card.
+        var teacherDesk = campus.Anchor(CampusAnchors.TeacherDesk).Transform;
         var quizEye = rt.Create("QuizCamera");
         var quizView = quizEye.AddComponent<Camera>();
         quizView.FieldOfView = 50f;
         quizView.Depth = 2f;
-        CampusPreviewScene.LookAt(quizEye, board.TransformPoint(new Vector3(0f, 2.2f, 6f)), board.Position + new Vector3(0f, 1.2f, 0f));
+        CampusPreviewScene.LookAt(quizEye, teacherDesk.TransformPoint(new Vector3(-1.6f, 2.3f, 4.6f)), teacherDesk.TransformPoint(new Vector3(1.5f, 0.8f, 10.8f)));
         quizEye.SetActive(false);
         gm.quizCamera = quizEye;
 

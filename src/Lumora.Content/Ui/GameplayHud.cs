@@ -42,7 +42,7 @@ internal static class GameplayHud
 
         BuildControls(hud, gm, keys);
         BuildLevelBars(hud, gm, keys);
-        BuildMiniGamePanels(rt, hud, gm);
+        BuildMiniGamePanels(rt, hud, gm, keys);
         BuildResultPanels(rt, gm, keys);
     }
 
@@ -129,27 +129,11 @@ internal static class GameplayHud
         gm.basketBallMatchResultBar = ResultBar(hud, keys, "BasketBallMatchResultBar", "MATCH OVER", null, null);
     }
 
-    private static void BuildMiniGamePanels(Runtime rt, SceneObject hud, LumoraGameManager gm)
+    private static void BuildMiniGamePanels(Runtime rt, SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
     {
-        // The quiz screen has its own canvas so pausing can stop drawing it without touching its state.
-        var quiz = UiFactory.CreateCanvas(rt, "QuizCanvas", sortOrder: 5, parent: hud).Object;
-        var board = UiFactory.CreatePanel(quiz, "Board", new Color(0.27f, 0.45f, 0.38f));
-        board.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 520f));
-        Label(board.Object, "Title", "CLASS QUIZ", 34f, Palette.Butter, new Vector2(0f, 220f), new Vector2(800f, 48f), bold: true);
-        Label(board.Object, "QuestionText", "", 28f, Color.White, new Vector2(0f, 110f), new Vector2(820f, 120f));
-        for (int i = 0; i < 4; i++)
-            Button(board.Object, $"Option{i + 1}", "", Palette.Cream, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                new Vector2(i % 2 == 0 ? -210f : 210f, i < 2 ? -40f : -140f), new Vector2(380f, 76f));
-        gm.quizCanvas = Hidden(quiz);
-
-        var assignment = Sheet(hud, "AssignmentPanel", new Vector2(860f, 520f));
-        Label(assignment, "Title", "ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
-        gm.assignmentLevelNumberText = Label(assignment, "AssignmentLevelNumberText", "", 26f, Palette.Ink, new Vector2(340f, 220f), new Vector2(100f, 40f), bold: true);
-        gm.assignmentPanel = Hidden(assignment);
-
-        var recheck = Sheet(hud, "CheckAssignmentPanel", new Vector2(860f, 520f));
-        Label(recheck, "Title", "CHECK THE ASSIGNMENT", 32f, Palette.Rose, new Vector2(0f, 220f), new Vector2(780f, 44f), bold: true);
-        gm.checkAssignmentPanel = Hidden(recheck);
+        gm.quizCanvas = QuizPanel.Build(rt, gm, keys);
+        gm.assignmentPanel = AssignmentPanel.Build(hud, gm, keys);
+        gm.checkAssignmentPanel = RecheckPanel.Build(hud, gm, keys);
 
         gm.foodMenu = FoodMenuPanel.Build(hud, CafeMenu.Load());
 
@@ -261,7 +245,7 @@ internal static class GameplayHud
     }
 
     // The HUD's cards: cream, with the standard corners, in the middle of the screen.
-    private static SceneObject Sheet(SceneObject parent, string name, Vector2 size) =>
+    internal static SceneObject Sheet(SceneObject parent, string name, Vector2 size) =>
         Card(parent, name, Palette.Cream, 0f, 0f, size.X, size.Y, Panel.DefaultCornerRadius).Object;
 
     private static SceneObject ResultBar(SceneObject hud, KeyboardShortcuts keys, string name, string title, LumoraGameManager? gm, string? close)

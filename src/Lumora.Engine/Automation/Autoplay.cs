@@ -33,6 +33,9 @@ public interface IAutoplayGame
 
     /// <summary>Game seconds after which the bot gives a level up as stuck.</summary>
     double GiveUpAfter(int mode, int level) => 600;
+
+    /// <summary>What the level's line adds after its result and time (say, how a mini-game went); null for nothing.</summary>
+    string? Remark(AutomationContext ctx) => null;
 }
 
 public sealed class AutoplayContext
@@ -123,8 +126,8 @@ public sealed class WalkToNearest(string name, Func<AutoplayContext, IEnumerable
 
 /// <summary>
 /// Plays levels to their end through the player's input paths and prints one line per level:
-/// mode, level, result and game seconds. Exit code 0 only when every level was completed; otherwise
-/// <see cref="Shortfall"/> says in one line which levels were not.
+/// mode, level, result and game seconds, and the game's remark when it has one. Exit code 0 only when every
+/// level was completed; otherwise <see cref="Shortfall"/> says in one line which levels were not.
 /// </summary>
 public sealed class AutoplayRunner
 {
@@ -174,8 +177,9 @@ public sealed class AutoplayRunner
             };
             played++;
             if (outcome != LevelOutcome.Completed) unfinished.Add($"mode {mode} level {level} {result}");
+            var remark = _game.Remark(_ctx);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"mode {mode} level {level}: {result} in {frames / (double)AutomationContext.FramesPerSecond:0.00} game s"));
+                $"mode {mode} level {level}: {result} in {frames / (double)AutomationContext.FramesPerSecond:0.00} game s{(remark == null ? "" : ", " + remark)}"));
         }
         Shortfall = unfinished.Count == 0 ? null
             : $"{unfinished.Count} of {played} levels not completed: {string.Join(", ", unfinished)}";

@@ -6,15 +6,18 @@ namespace Lumora.Game.Story;
 
 /// <summary>
 /// The desktop keys of the gameplay screen: Esc presses the pause or resume button, Space or E the action
-/// button on screen, Enter the bar's close or next button. Each key presses the last of its buttons that a
-/// click could reach at that moment (later buttons lie on top, like the resume button over the pause button);
-/// a button under a panel or an ad answers to no key.
+/// button on screen, Enter the bar's close, next or check button, 1, 2 and 3 the options of a question. Each key
+/// presses the last of its buttons that a click could reach at that moment (later buttons lie on top, like the
+/// resume button over the pause button); a button under a panel or an ad answers to no key.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
     public List<Button> escapeButtons = new();
     public List<Button> actionButtons = new();
     public List<Button> enterButtons = new();
+    public List<Button> option1Buttons = new();
+    public List<Button> option2Buttons = new();
+    public List<Button> option3Buttons = new();
 
     protected override void Update()
     {
@@ -24,6 +27,9 @@ public sealed class KeyboardShortcuts : Component
         if (input.KeyPressedThisFrame(Key.Escape)) PressTopmost(escapeButtons);
         if (input.KeyPressedThisFrame(Key.Space) || input.KeyPressedThisFrame(Key.E)) PressTopmost(actionButtons);
         if (input.KeyPressedThisFrame(Key.Enter)) PressTopmost(enterButtons);
+        if (input.KeyPressedThisFrame(Key.D1)) PressTopmost(option1Buttons);
+        if (input.KeyPressedThisFrame(Key.D2)) PressTopmost(option2Buttons);
+        if (input.KeyPressedThisFrame(Key.D3)) PressTopmost(option3Buttons);
     }
 
     // Only a button a click could reach right now: shown, interactable and not covered by a panel above it.

@@ -44,6 +44,43 @@ public class KeyboardShortcutTests
         w.Runtime.Frame();
         Assert.Equal(1, pressed);
     }
+
+    [Theory]
+    [InlineData(Key.D1, 0)]
+    [InlineData(Key.D2, 1)]
+    [InlineData(Key.D3, 2)]
+    public void A_number_key_answers_with_its_option_and_nothing_once_the_options_are_disabled(Key key, int option)
+    {
+        using var w = Start(mode: 1, level1: 7);
+        // Past the opening cutscene, whose caption would cover the sheet's buttons.
+        w.Begin();
+        w.Gm.OpenActivity(Lumora.Game.Story.StoryActivity.Assignment);
+        var sheet = w.Gm.assignmentPanel!.GetComponent<Lumora.Game.Minigames.AssignmentManager>()!;
+        var keys = w.Runtime.GetOrAddSystem<InputSystem>().Virtual;
+        var chosen = new List<int>();
+        for (int i = 0; i < sheet.optionButtons.Count; i++)
+        {
+            int index = i;
+            sheet.optionButtons[i].Clicked += () => chosen.Add(index);
+        }
+        keys.TapKey(key);
+        w.Runtime.Frame();
+        keys.TapKey(key);
+        w.Runtime.Frame();
+        Assert.Equal([option], chosen);
+    }
+
+    [Fact]
+    public void Enter_presses_the_check_button_of_the_recheck()
+    {
+        using var w = Start(mode: 2, level2: 3);
+        w.Begin();
+        w.Gm.OpenActivity(Lumora.Game.Story.StoryActivity.Recheck);
+        var check = w.Gm.checkAssignmentPanel!.GetComponent<Lumora.Game.Minigames.AssignmentRecheckingManager>()!;
+        w.Runtime.GetOrAddSystem<InputSystem>().Virtual.TapKey(Key.Enter);
+        w.Runtime.Frame();
+        Assert.False(check.checkButton!.Interactable);
+    }
 }
 
 // Keys and the on-screen stick do only what a click or a drag could do at that moment.
