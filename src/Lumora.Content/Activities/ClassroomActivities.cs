@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Reflection;
-using System.Text.RegularExpressions;
-using Tomlyn;
+using Lumora.Content.Toml;
 using Tomlyn.Model;
 
 namespace Lumora.Content.Activities;
@@ -27,7 +24,7 @@ public sealed record RecheckQuestion(string Text, int Genuine, int Copied);
 /// Reads and checks the classroom activities' data files (Activities/Quiz.toml, Assignment.toml, Recheck.toml,
 /// shipped inside this assembly). Every error names the file and the line, and says what is wrong.
 /// </summary>
-public static partial class ClassroomActivities
+public static class ClassroomActivities
 {
     public const string QuizFile = "Quiz.toml";
     public const string AssignmentFile = "Assignment.toml";
@@ -49,155 +46,57 @@ public static partial class ClassroomActivities
     /// <summary>The shipped recheck, read once per run.</summary>
     public static IReadOnlyList<RecheckQuestion> Recheck => ShippedRecheck.Value;
 
-    public static string ShippedText(string fileName)
-    {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourcePrefix + fileName)
-            ?? throw new FormatException($"{fileName}: the activity file is missing from the content");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    public static string ShippedText(string fileName) =>
+        TomlReader.ShippedText(ResourcePrefix + fileName) ?? throw new FormatException($"{fileName}: the activity file is missing from the content");
 
     public static QuizContent ParseQuiz(string text, string fileName)
     {
-        var r = Reader.Open(text, fileName);
-        var questions = r.Questions().Select(q =>
+        var r = Open(text, fileName);
+        var questions = Questions(r).Select(q =>
         {
-            var options = r.Numbers(q, "options", QuizOptions);
-            if (options[0] == options[1]) throw r.Error(q, "options", "must be two different numbers, or both answers read the same");
-            return new QuizQuestion(r.Text(q, "text"), options[0], options[1], r.Option(q, "right", QuizOptions));
+            var options = r.Ints(q.Table, q.Path, "options", QuizOptions, per: "option button");
+            if (options[0] == options[1]) throw r.Error(q.Path, "options", "must be two different numbers, or both answers read the same");
+            return new QuizQuestion(r.Text(q.Table, q.Path, "text"), options[0], options[1], Option(r, q, QuizOptions));
         }).ToList();
-        int total = r.Int(null, "total_questions", 1, int.MaxValue);
+        int total = r.Int(r.Root, "", "total_questions", 1, int.MaxValue);
         if (total > questions.Count)
-            throw r.Error(null, "total_questions", $"is {total}, but only {questions.Count} [[question]] tables follow");
-        int chances = r.Int(null, "total_chances", 1, total);
+            throw r.Error("", "total_questions", $"is {total}, but only {questions.Count} [[question]] tables follow");
+        int chances = r.Int(r.Root, "", "total_chances", 1, total);
         return new QuizContent(questions, total, chances);
     }
 
     public static IReadOnlyList<AssignmentQuestion> ParseAssignment(string text, string fileName)
     {
-        var r = Reader.Open(text, fileName);
-        return r.Questions().Select(q =>
+        var r = Open(text, fileName);
+        return Questions(r).Select(q =>
         {
-            var options = r.Texts(q, "options", AssignmentOptions);
-            return new AssignmentQuestion(r.Text(q, "text"), options[0], options[1], options[2], r.Option(q, "right", AssignmentOptions));
+            var options = r.Texts(q.Table, q.Path, "options", AssignmentOptions, per: "option button");
+            return new AssignmentQuestion(r.Text(q.Table, q.Path, "text"), options[0], options[1], options[2], Option(r, q, AssignmentOptions));
         }).ToList();
     }
 
     public static IReadOnlyList<RecheckQuestion> ParseRecheck(string text, string fileName)
     {
-        var r = Reader.Open(text, fileName);
-        return r.Questions().Select(q => new RecheckQuestion(r.Text(q, "text"), r.Int(q, "genuine", int.MinValue, int.MaxValue), r.Int(q, "copied", int.MinValue, int.MaxValue))).ToList();
+        var r = Open(text, fileName);
+        return Questions(r).Select(q => new RecheckQuestion(r.Text(q.Table, q.Path, "text"),
+            r.Int(q.Table, q.Path, "genuine", int.MinValue, int.MaxValue), r.Int(q.Table, q.Path, "copied", int.MinValue, int.MaxValue))).ToList();
     }
 
-    [GeneratedRegex(@"^\s*\[\[\s*question\s*\]\]")]
-    private static partial Regex QuestionHeader();
+    // A writer counts the questions from 1, so the errors do too ("question 2: text").
+    private static TomlReader Open(string text, string fileName) => TomlReader.Parse(text, fileName, separator: ": ", numberItems: true);
 
-    [GeneratedRegex(@"^\s*([A-Za-z0-9_]+)\s*=")]
-    private static partial Regex KeyLine();
-
-    /// <summary>One [[question]] table and where it stands in the file.</summary>
-    private sealed record Question(TomlTable Table, int Index);
-
-    // Lines are found by a scan of the text beside the TOML parse: the file's top keys, then each question's
-    // header and keys, by position.
-    private sealed class Reader
+    private static List<(TomlTable Table, string Path)> Questions(TomlReader r)
     {
-        private readonly string _file;
-        private readonly TomlTable _root;
-        private readonly Dictionary<string, int> _lines = new(StringComparer.Ordinal);
+        if (!r.Root.ContainsKey("question")) throw r.Error("", "question", "is missing: the file needs at least one [[question]] table");
+        return r.Tables(r.Root, "", "question").ToList();
+    }
 
-        private Reader(string file, TomlTable root, string text)
-        {
-            _file = file;
-            _root = root;
-            int question = -1;
-            var source = text.Split('\n');
-            for (int n = 0; n < source.Length; n++)
-            {
-                Match m;
-                if (QuestionHeader().IsMatch(source[n])) _lines[Key(++question, "")] = n + 1;
-                else if ((m = KeyLine().Match(source[n])).Success) _lines.TryAdd(Key(question, m.Groups[1].Value), n + 1);
-            }
-        }
-
-        public static Reader Open(string text, string file)
-        {
-            ArgumentNullException.ThrowIfNull(text);
-            try
-            {
-                return new Reader(file, TomlSerializer.Deserialize<TomlTable>(text)!, text);
-            }
-            catch (TomlException e)
-            {
-                throw new FormatException($"{file}:{e.Line}: {e.Message}", e);
-            }
-        }
-
-        private static string Key(int question, string key) => question.ToString(CultureInfo.InvariantCulture) + "." + key;
-
-        public FormatException Error(Question? q, string key, string problem)
-        {
-            int index = q?.Index ?? -1;
-            int line = _lines.TryGetValue(Key(index, key), out var n) ? n : _lines.GetValueOrDefault(Key(index, ""), 1);
-            var field = q == null ? key : $"question {(index + 1).ToString(CultureInfo.InvariantCulture)}: {key}";
-            return new FormatException($"{_file}:{line.ToString(CultureInfo.InvariantCulture)}: {field} {problem}");
-        }
-
-        public IReadOnlyList<Question> Questions()
-        {
-            if (!_root.TryGetValue("question", out var value)) throw Error(null, "question", "is missing: the file needs at least one [[question]] table");
-            if (value is not TomlTableArray array) throw Error(null, "question", "must be a list of [[question]] tables");
-            var list = new List<Question>(array.Count);
-            for (int i = 0; i < array.Count; i++) list.Add(new Question(array[i], i));
-            return list;
-        }
-
-        private TomlTable TableOf(Question? q) => q?.Table ?? _root;
-
-        public string Text(Question q, string key)
-        {
-            if (!q.Table.TryGetValue(key, out var value)) throw Error(q, key, "is missing");
-            if (value is not string s || s.Trim().Length == 0) throw Error(q, key, "must be a non-empty string");
-            return s.Trim();
-        }
-
-        public int Int(Question? q, string key, int min, int max)
-        {
-            if (!TableOf(q).TryGetValue(key, out var value)) throw Error(q, key, "is missing");
-            if (value is not long l || l < min || l > max)
-                throw Error(q, key, max == int.MaxValue && min == int.MinValue ? "must be a whole number"
-                    : max == int.MaxValue ? $"must be a whole number of {min} or more" : $"must be a whole number from {min} to {max}");
-            return (int)l;
-        }
-
-        /// <summary>Which option is right, as the player counts them (1 to <paramref name="count"/>), returned as a button index.</summary>
-        public int Option(Question q, string key, int count)
-        {
-            if (!q.Table.TryGetValue(key, out var value)) throw Error(q, key, "is missing");
-            if (value is not long l || l < 1 || l > count)
-                throw Error(q, key, $"must be the number of an option, 1 to {count}: there are {count} option buttons");
-            return (int)l - 1;
-        }
-
-        public IReadOnlyList<int> Numbers(Question q, string key, int count) =>
-            List(q, key, count, "whole numbers", v => (v is long l && l >= int.MinValue && l <= int.MaxValue, v is long n ? (int)n : 0));
-
-        public IReadOnlyList<string> Texts(Question q, string key, int count) =>
-            List(q, key, count, "non-empty strings", v => (v is string s && s.Trim().Length > 0, (v as string)?.Trim() ?? ""));
-
-        private IReadOnlyList<T> List<T>(Question q, string key, int count, string what, Func<object?, (bool Ok, T Value)> item)
-        {
-            if (!q.Table.TryGetValue(key, out var value)) throw Error(q, key, "is missing");
-            var problem = $"must be a list of {count} {what}, one per option button";
-            if (value is not TomlArray array || array.Count != count) throw Error(q, key, problem);
-            var list = new List<T>(count);
-            foreach (var v in array)
-            {
-                var (ok, converted) = item(v);
-                if (!ok) throw Error(q, key, problem);
-                list.Add(converted);
-            }
-            return list;
-        }
+    /// <summary>Which option is right, as the player counts them (1 to <paramref name="count"/>), returned as a button index.</summary>
+    private static int Option(TomlReader r, (TomlTable Table, string Path) q, int count)
+    {
+        int right = r.Int(q.Table, q.Path, "right", int.MinValue, int.MaxValue);
+        if (right < 1 || right > count)
+            throw r.Error(q.Path, "right", $"must be the number of an option, 1 to {count}: there are {count} option buttons");
+        return right - 1;
     }
 }

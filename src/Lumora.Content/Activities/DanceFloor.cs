@@ -1,3 +1,5 @@
+using Lumora.Content.Toml;
+
 namespace Lumora.Content.Activities;
 
 /// <summary>A rated zone of the dance bar: the tag the circle reads and its width in canvas units.</summary>
@@ -16,33 +18,31 @@ public sealed record DanceFloor(int BeatsPerCrossing, float Travel, float Circle
     /// <summary>From the most forgiving rating to the best: each zone must be narrower than the one before.</summary>
     public static readonly IReadOnlyList<string> Tags = ["NotBadDance", "GoodDance", "PerfectDance"];
 
-    private static readonly Lazy<DanceFloor> Shipped = new(() => Parse(ActivityToml.ShippedText(FileName), FileName));
+    private static readonly Lazy<DanceFloor> Shipped = new(() => Parse(
+        TomlReader.ShippedText("Lumora.Content.Activities." + FileName) ?? throw new FormatException($"{FileName}: the file is missing from the content"), FileName));
 
     public static DanceFloor Load() => Shipped.Value;
 
     public static DanceFloor Parse(string text, string fileName)
     {
-        var file = ActivityToml.Parse(text, fileName);
-        var root = file.Root;
-        int beats = file.Int(root, "beats_per_crossing", "beats_per_crossing", 1, 8);
-        float travel = file.Number(root, "travel", "travel", 50f, HalfBar);
-        float radius = file.Number(root, "circle_radius", "circle_radius", 5f, 60f);
-        float start = file.Number(root, "start_fill", "start_fill", 0f, 0.95f);
-        var tables = file.Tables(root, "zone");
+        var r = TomlReader.Parse(text, fileName);
+        var root = r.Root;
+        int beats = r.Int(root, "", "beats_per_crossing", 1, 8);
+        float travel = r.Float(root, "", "travel", 50f, HalfBar, required: true);
+        float radius = r.Float(root, "", "circle_radius", 5f, 60f, required: true);
+        float start = r.Float(root, "", "start_fill", 0f, 0.95f, required: true);
         var zones = new List<DanceZone>();
-        for (int i = 0; i < tables.Count; i++)
+        foreach (var (t, at) in r.Tables(root, "", "zone"))
         {
-            var t = tables[i];
-            string at = $"zone[{i}]";
-            var tag = file.Text(t, "tag", at + ".tag", 20);
-            if (i >= Tags.Count || tag != Tags[i])
-                throw file.Error(t, "tag", at + ".tag", $"is \"{tag}\"; the zones are {string.Join(", ", Tags)}, in that order, once each");
-            float width = file.Number(t, "width", at + ".width", 1f, 2f * HalfBar);
+            var tag = r.Text(t, at, "tag", maxLength: 20);
+            if (zones.Count >= Tags.Count || tag != Tags[zones.Count])
+                throw r.Error(at, "tag", $"is \"{tag}\"; the zones are {string.Join(", ", Tags)}, in that order, once each");
+            float width = r.Float(t, at, "width", 1f, 2f * HalfBar, required: true);
             if (zones.Count > 0 && width >= zones[^1].Width)
-                throw file.Error(t, "width", at + ".width", $"must be narrower than the {zones[^1].Tag} zone ({zones[^1].Width}) it lies on");
+                throw r.Error(at, "width", $"must be narrower than the {zones[^1].Tag} zone ({zones[^1].Width}) it lies on");
             zones.Add(new DanceZone(tag, width));
         }
-        if (zones.Count != Tags.Count) throw file.Error(root, "zone", "zone", $"must list the {string.Join(", ", Tags)} zones");
+        if (zones.Count != Tags.Count) throw r.Error("", "zone", $"must list the {string.Join(", ", Tags)} zones");
         return new DanceFloor(beats, travel, radius, start, zones);
     }
 }

@@ -16,13 +16,15 @@ public sealed partial class TomlReader
 {
     private readonly Dictionary<string, int>? _lines;
     private readonly string _separator;
+    private readonly bool _numberItems;
 
-    private TomlReader(string fileName, TomlTable root, Dictionary<string, int>? lines, string separator)
+    private TomlReader(string fileName, TomlTable root, Dictionary<string, int>? lines, string separator, bool numberItems)
     {
         FileName = fileName;
         Root = root;
         _lines = lines;
         _separator = separator;
+        _numberItems = numberItems;
     }
 
     public string FileName { get; }
@@ -32,9 +34,11 @@ public sealed partial class TomlReader
     /// <summary>
     /// Parses a file; a syntax error names the file and its line. With <paramref name="keepLines"/>, every
     /// later error names the line of the value (or of its table) too. <paramref name="separator"/> joins a
-    /// path and a key in the field an error names.
+    /// path and a key in the field an error names. With <paramref name="numberItems"/>, an error names a table
+    /// of a list by its number as a writer counts them ("question 2: text") instead of its index
+    /// ("question[1].text").
     /// </summary>
-    public static TomlReader Parse(string text, string fileName, bool keepLines = true, string separator = ".")
+    public static TomlReader Parse(string text, string fileName, bool keepLines = true, string separator = ".", bool numberItems = false)
     {
         ArgumentNullException.ThrowIfNull(text);
         TomlTable root;
@@ -46,7 +50,7 @@ public sealed partial class TomlReader
         {
             throw new FormatException($"{fileName}:{e.Line}: {e.Message}", e);
         }
-        return new TomlReader(fileName, root, keepLines ? KeyLines(text) : null, separator);
+        return new TomlReader(fileName, root, keepLines ? KeyLines(text) : null, separator, numberItems);
     }
 
     /// <summary>The text of a file shipped inside the content assembly, or null when it is not there.</summary>
@@ -63,7 +67,7 @@ public sealed partial class TomlReader
     /// <summary>An error at a field; <paramref name="lineOf"/> names another field whose line to give.</summary>
     public FormatException Error(string path, string key, string problem, (string Path, string Key)? lineOf = null)
     {
-        var field = Join(path, key, _separator);
+        var field = Join(_numberItems ? Numbered(path) : path, key, _separator);
         if (_lines == null) return new FormatException($"{FileName}: {field} {problem}");
         int line = lineOf is { } at ? LineOf(at.Path, at.Key) : LineOf(path, key);
         return new FormatException($"{FileName}:{line.ToString(CultureInfo.InvariantCulture)}: {field} {problem}");
@@ -77,14 +81,17 @@ public sealed partial class TomlReader
         for (int i = 0; i < array.Count; i++) yield return (array[i], $"{prefix}[{i}]");
     }
 
-    public string Text(TomlTable t, string path, string key, (string, string)? lineOf = null) =>
-        OptionalText(t, path, key, lineOf) ?? throw Error(path, key, "is missing", lineOf);
+    /// <summary>A trimmed, non-empty string; <paramref name="maxLength"/> is what fits where it is shown.</summary>
+    public string Text(TomlTable t, string path, string key, (string, string)? lineOf = null, int maxLength = int.MaxValue) =>
+        OptionalText(t, path, key, lineOf, maxLength) ?? throw Error(path, key, "is missing", lineOf);
 
-    public string? OptionalText(TomlTable t, string path, string key, (string, string)? lineOf = null)
+    public string? OptionalText(TomlTable t, string path, string key, (string, string)? lineOf = null, int maxLength = int.MaxValue)
     {
         if (!t.TryGetValue(key, out var value)) return null;
         if (value is not string s || s.Trim().Length == 0) throw Error(path, key, "must be a non-empty string", lineOf);
-        return s.Trim();
+        var text = s.Trim();
+        if (text.Length > maxLength) throw Error(path, key, $"is {text.Length} characters long; at most {maxLength} fit", lineOf);
+        return text;
     }
 
     public string Choice(TomlTable t, string path, string key, IReadOnlySet<string> allowed, (string, string)? lineOf = null) =>
@@ -109,9 +116,18 @@ public sealed partial class TomlReader
     public int Int(TomlTable t, string path, string key, int min, int max)
     {
         if (!t.TryGetValue(key, out var value)) throw Error(path, key, "is missing");
-        if (value is not long l || l < min || l > max) throw Error(path, key, $"must be a whole number from {min} to {max}");
+        if (value is not long l || l < min || l > max) throw Error(path, key, "must be a whole number" + Range(min, max));
         return (int)l;
     }
+
+    // An open end is left unsaid: "from 0 to 2147483647" reads as a limit the writer has to care about.
+    private static string Range(int min, int max) => (min, max) switch
+    {
+        (int.MinValue, int.MaxValue) => "",
+        (_, int.MaxValue) => $" of {min.ToString(CultureInfo.InvariantCulture)} or more",
+        (int.MinValue, _) => $" of {max.ToString(CultureInfo.InvariantCulture)} or less",
+        _ => $" from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}",
+    };
 
     public float Float(TomlTable t, string path, string key, float min, float max, bool required = false, float fallback = 0f)
     {
@@ -144,6 +160,29 @@ public sealed partial class TomlReader
         return result;
     }
 
+    /// <summary>A list of exactly <paramref name="count"/> whole numbers; <paramref name="per"/> names what each one is for.</summary>
+    public IReadOnlyList<int> Ints(TomlTable t, string path, string key, int count, string? per = null) =>
+        List(t, path, key, count, per, "whole numbers", v => (v is long l && l >= int.MinValue && l <= int.MaxValue, v is long n ? (int)n : 0));
+
+    /// <summary>A list of exactly <paramref name="count"/> trimmed, non-empty strings; <paramref name="per"/> names what each one is for.</summary>
+    public IReadOnlyList<string> Texts(TomlTable t, string path, string key, int count, string? per = null) =>
+        List(t, path, key, count, per, "non-empty strings", v => (v is string s && s.Trim().Length > 0, (v as string)?.Trim() ?? ""));
+
+    private List<T> List<T>(TomlTable t, string path, string key, int count, string? per, string what, Func<object?, (bool Ok, T Value)> item)
+    {
+        if (!t.TryGetValue(key, out var value)) throw Error(path, key, "is missing");
+        var problem = $"must be a list of {count} {what}" + (per == null ? "" : $", one per {per}");
+        if (value is not TomlArray array || array.Count != count) throw Error(path, key, problem);
+        var list = new List<T>(count);
+        foreach (var v in array)
+        {
+            var (ok, converted) = item(v);
+            if (!ok) throw Error(path, key, problem);
+            list.Add(converted);
+        }
+        return list;
+    }
+
     public Vector3 Vector(TomlTable t, string path, string key, Vector3 fallback, bool required = false, bool positive = false, (string, string)? lineOf = null)
     {
         if (!t.TryGetValue(key, out var value))
@@ -162,14 +201,22 @@ public sealed partial class TomlReader
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
+    private static string Numbered(string path) =>
+        ItemIndex().Replace(path, m => " " + (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture));
+
     private static string Join(string path, string key, string separator) => path.Length == 0 ? key : path + separator + key;
 
     private int LineOf(string path, string key)
     {
         if (_lines!.TryGetValue(Join(path, key, "."), out var n)) return n;
+        // A list of [[key]] tables has no line of its own: its first table's header stands for it.
+        if (_lines.TryGetValue(Join(path, key, ".") + "[0]", out n)) return n;
         if (path.Length > 0 && _lines.TryGetValue(path, out n)) return n;
         return 1;
     }
+
+    [GeneratedRegex(@"\[(\d+)\]")]
+    private static partial Regex ItemIndex();
 
     [GeneratedRegex(@"^\s*\[\[\s*([A-Za-z0-9_.]+)\s*\]\]")]
     private static partial Regex ArrayHeader();

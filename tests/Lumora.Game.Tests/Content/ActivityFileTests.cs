@@ -53,6 +53,7 @@ public class ActivityFileTests
     [InlineData("price = 10\n[[food]]\nname = \"Cola\"\ntitle = \"Cola\"\nprice = 5", "CafeMenu.toml:22: food[5].name is \"Cola\", not one of")]
     [InlineData("price = 10\n[[food]]\nname = \"Pizza\"\ntitle = \"Again\"\nprice = 5", "CafeMenu.toml:22: food[5].name \"Pizza\" is on the menu twice")]
     [InlineData("price = 10", "has no [[food]] named \"ColdDrink\"")]
+    [InlineData("price = 10\n[[food]]\nname = \"ColdDrink\"\ntitle = \"Ice cold lemonade\"\nprice = 5", "CafeMenu.toml:23: food[5].title is 17 characters long; at most 16 fit")]
     public void A_bad_menu_is_refused_with_its_file_line_and_field(string tail, string expected)
     {
         var text = Foods.Replace("price = 10\n[[food]]\nname = \"Juice\"\ntitle = \"Juice\"\nprice = 10", "price = 10\n[[food]]\nname = \"Juice\"\ntitle = \"Juice\"\n" + tail) + "\n" + Orders;

@@ -34,6 +34,7 @@ public class ClassroomFileTests
         // One sheet's answer left out: the two sheets would hold lists of unequal length.
         { "recheck", "[[question]]\ntext = \"A?\"\ngenuine = 4\ncopied = 4\n\n[[question]]\ntext = \"B?\"\ngenuine = 5\n", "t.toml:6: question 2: copied is missing" },
         { "recheck", "[[question]]\ntext = \"A?\"\ngenuine = \"four\"\ncopied = 4\n", "t.toml:3: question 1: genuine must be a whole number" },
+        { "quiz", "total_questions = 0\ntotal_chances = 1\n\n[[question]]\ntext = \"A?\"\noptions = [1, 2]\nright = 1\n", "t.toml:1: total_questions must be a whole number of 1 or more" },
         { "recheck", "# nothing yet\n", "t.toml:1: question is missing" },
         { "recheck", "[[question]\n", "t.toml:1:" },
     };
