@@ -39,7 +39,8 @@ public sealed record DanceFloor(int BeatsPerCrossing, float Travel, float Circle
                 throw r.Error(at, "tag", $"is \"{tag}\"; the zones are {string.Join(", ", Tags)}, in that order, once each");
             float width = r.Float(t, at, "width", 1f, 2f * HalfBar, required: true);
             if (zones.Count > 0 && width >= zones[^1].Width)
-                throw r.Error(at, "width", $"must be narrower than the {zones[^1].Tag} zone ({zones[^1].Width}) it lies on");
+                throw r.Error(at, "width", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"must be narrower than the {zones[^1].Tag} zone ({zones[^1].Width}) it lies on"));
             zones.Add(new DanceZone(tag, width));
         }
         if (zones.Count != Tags.Count) throw r.Error("", "zone", $"must list the {string.Join(", ", Tags)} zones");
