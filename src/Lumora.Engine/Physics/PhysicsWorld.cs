@@ -214,6 +214,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal DynamicTree Tree => _world.DynamicTree;
 
+    /// <summary>The engine's world, for the cloths that live in it.</summary>
+    internal World Native => _world;
+
     internal void OnColliderAdded(PhysicsCollider collider)
     {
         _byShapeId.Add(collider.Shape.ShapeId, collider);
