@@ -110,8 +110,10 @@ public static class BasketballMatch
             kit.Box(side < 0 ? "RailLeft" : "RailRight", machine, new Vector3(side * (LaneHalfWidth + 0.05f), FloorFrontY + 1.02f, centerZ),
                 new Vector3(0.14f, 0.06f, length), trim);
         }
-        var front = kit.Box("wall_front", machine, new Vector3(0f, FloorFrontY + 0.1f, FloorFrontZ - 0.05f), new Vector3(2f * LaneHalfWidth, 0.5f, 0.1f), trim, solid: true);
+        // The front wall is clear above a low rim, so the balls waiting against it stay in sight.
+        var front = kit.Box("wall_front", machine, new Vector3(0f, FloorFrontY + 0.3f, FloorFrontZ - 0.05f), new Vector3(2f * LaneHalfWidth, 0.8f, 0.06f), glass, solid: true);
         front.Tag = "wall_front";
+        kit.Box("FrontRim", machine, new Vector3(0f, FloorFrontY + 0.02f, FloorFrontZ - 0.05f), new Vector3(2f * LaneHalfWidth + 0.2f, 0.16f, 0.1f), trim);
         var back = kit.Box("BackPanel", machine, new Vector3(0f, FloorFrontY + 3.2f, FloorBackZ + 0.05f), new Vector3(2f * LaneHalfWidth + 0.2f, 6f, 0.1f), cabinet, solid: true);
         kit.Box("BackStripe", back, new Vector3(0f, -0.38f, -0.6f), new Vector3(1f, 0.02f, 0.1f), trim);
 
@@ -179,7 +181,7 @@ public static class BasketballMatch
         look.Material = BallLooks.Materials[0];
         look.CastShadows = true;
         var sphere = ball.AddComponent<SphereCollider>();
-        sphere.Bounciness = 0.6f;
+        sphere.Bounciness = 0.5f;
         sphere.Friction = 0.5f;
         var body = ball.AddComponent<Rigidbody>();
         body.Mass = 1f;
