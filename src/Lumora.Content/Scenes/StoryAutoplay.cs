@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Objects;
+using Lumora.Game.Basketball;
 using Lumora.Game.Core;
 using Lumora.Game.Story;
 using Lumora.Sdk.Navigation;
@@ -10,8 +11,8 @@ namespace Lumora.Content.Scenes;
 /// <summary>
 /// The story levels as the autoplay bot plays them, the way a person would: skip cutscenes, close the
 /// description, walk to the level's marked points, press the action button a point shows, read every line
-/// of a conversation (printed as it goes) and keep a safe distance from Fuji when following him. A level
-/// whose chain opens a mini-game counts as handed over at that opening.
+/// of a conversation (printed as it goes), keep a safe distance from Fuji when following him and play the
+/// basketball match. A level whose chain opens another mini-game counts as handed over at that opening.
 /// </summary>
 public sealed class StoryAutoplay : IAutoplayGame
 {
@@ -19,7 +20,7 @@ public sealed class StoryAutoplay : IAutoplayGame
     // Far enough behind Fuji to stay unseen, near enough not to lose him.
     private const float TailDistance = 6.5f;
 
-    public StoryAutoplay()
+    public StoryAutoplay(BasketballAim basketball = BasketballAim.Score)
     {
         Strategies =
         [
@@ -32,6 +33,11 @@ public sealed class StoryAutoplay : IAutoplayGame
             When(gm => Shown(gm.talkButton) || Shown(gm.pickupButton) || Shown(gm.sitButton) || Shown(gm.bandageButton) || Shown(gm.dropButton),
                 new ClickBoundControl("act", nameof(PlayerControl), nameof(PlayerControl.StartTalking), nameof(PlayerControl.Pickup),
                     nameof(PlayerControl.Sit), nameof(PlayerControl.Bandage), nameof(PlayerControl.Drop))),
+            When(gm => Shown(gm.basketBallMatchInstructionBar),
+                new ClickBoundControl("start the match", nameof(LumoraGameManager), nameof(LumoraGameManager.CloseBasketballInstructionBar))),
+            When(gm => Shown(gm.basketBallMatchResultBar),
+                new ClickBoundControl("finish the match", nameof(BSKGameController), nameof(BSKGameController.FinishBasketBallMatch))),
+            new BasketballAutoplay(basketball),
             new TailFuji(),
             new WalkRoute(),
         ];
@@ -60,7 +66,7 @@ public sealed class StoryAutoplay : IAutoplayGame
         if (Shown(gm.levelCompletePanel)) return LevelOutcome.Completed;
         if (Shown(gm.levelFailPanel)) return LevelOutcome.Failed;
         if (Shown(gm.quizCanvas) || Shown(gm.assignmentPanel) || Shown(gm.checkAssignmentPanel) || Shown(gm.foodMenu)
-            || Shown(gm.danceButton) || Shown(gm.basketBallMatchInstructionBar) || Shown(gm.karateDescriptionBar)
+            || Shown(gm.danceButton) || Shown(gm.karateDescriptionBar)
             || Shown(gm.takingPhotoDescriptionBar))
             return LevelOutcome.HandedOver;
         return LevelOutcome.Running;

@@ -52,6 +52,9 @@ public sealed class PhysicsWorld : IDisposable
             NarrowPhaseFilter = null,
             BroadPhaseFilter = new PairFilter(this),
             SubstepCount = 2,
+            // Contacts are solved in an order of their own, not in the order they happen to be found, so a run
+            // with the same input plays out the same every time.
+            SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(_layerMasks, uint.MaxValue);
         _rayFilter = AcceptRayCandidate;

@@ -107,18 +107,27 @@ public sealed class BSKGameController : Component
         if (!basketMove || basket == null) return;
         var t = basket.Transform;
         var local = t.LocalPosition;
-        float dt = Time.DeltaTime;
+        local.X = StepBasket(local.X, ref direction, basketSpeed, Time.DeltaTime);
+        t.LocalPosition = local;
+    }
+
+    /// <summary>
+    /// One physics step of the sliding basket at local x: a basket that has reached 0.8 turns and comes back in
+    /// the same step; one that has reached -0.8 turns and stands for that step.
+    /// </summary>
+    public static float StepBasket(float x, ref MoveDirection direction, float speed, float dt)
+    {
         if (direction == MoveDirection.Move_Left)
         {
-            if (local.X >= BasketReach) direction = MoveDirection.Move_Right;
-            else local.X += basketSpeed * dt;
+            if (x >= BasketReach) direction = MoveDirection.Move_Right;
+            else x += speed * dt;
         }
         if (direction == MoveDirection.Move_Right)
         {
-            if (local.X <= -BasketReach) direction = MoveDirection.Move_Left;
-            else local.X -= basketSpeed * dt;
+            if (x <= -BasketReach) direction = MoveDirection.Move_Left;
+            else x -= speed * dt;
         }
-        t.LocalPosition = local;
+        return x;
     }
 
     public void PauseGame() => Time.TimeScale = 0f;
