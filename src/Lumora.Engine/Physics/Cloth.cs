@@ -8,7 +8,7 @@ namespace Lumora.Engine.Physics;
 /// particles each hang below the object, the top ring held to the object wherever it moves, the others swung
 /// by gravity and held together by springs. The cloth meets only the spheres it is given in
 /// <see cref="SphereColliders"/>; they push it aside and it never pushes back, so a net cannot catch a ball.
-/// Sizes are fixed when the cloth is switched on.
+/// Changing a size while the cloth is on hangs it afresh at rest.
 /// </summary>
 public sealed class Cloth : Component
 {
@@ -29,48 +29,48 @@ public sealed class Cloth : Component
     public int Columns
     {
         get => _columns;
-        set => _columns = value >= 3 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a cloth needs at least 3 columns");
+        set { _columns = value >= 3 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a cloth needs at least 3 columns"); Rebuild(); }
     }
 
     /// <summary>Rings from the top one, which is held, to the hem: 2 or more.</summary>
     public int Rings
     {
         get => _rings;
-        set => _rings = value >= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a cloth needs at least 2 rings");
+        set { _rings = value >= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a cloth needs at least 2 rings"); Rebuild(); }
     }
 
     /// <summary>Radius of the held top ring, in the object's units.</summary>
     public float TopRadius
     {
         get => _topRadius;
-        set { PhysicsMath.RequirePositive(value, nameof(TopRadius)); _topRadius = value; }
+        set { PhysicsMath.RequirePositive(value, nameof(TopRadius)); _topRadius = value; Rebuild(); }
     }
 
     /// <summary>Radius of the hem at rest.</summary>
     public float BottomRadius
     {
         get => _bottomRadius;
-        set { PhysicsMath.RequirePositive(value, nameof(BottomRadius)); _bottomRadius = value; }
+        set { PhysicsMath.RequirePositive(value, nameof(BottomRadius)); _bottomRadius = value; Rebuild(); }
     }
 
     /// <summary>How far the hem hangs below the top ring at rest.</summary>
     public float Length
     {
         get => _length;
-        set { PhysicsMath.RequirePositive(value, nameof(Length)); _length = value; }
+        set { PhysicsMath.RequirePositive(value, nameof(Length)); _length = value; Rebuild(); }
     }
 
     public float ParticleMass
     {
         get => _particleMass;
-        set { PhysicsMath.RequirePositive(value, nameof(ParticleMass)); _particleMass = value; }
+        set { PhysicsMath.RequirePositive(value, nameof(ParticleMass)); _particleMass = value; Rebuild(); }
     }
 
     /// <summary>How fast the strands spring back, in swings per second.</summary>
     public float Stiffness
     {
         get => _stiffness;
-        set { PhysicsMath.RequirePositive(value, nameof(Stiffness)); _stiffness = value; }
+        set { PhysicsMath.RequirePositive(value, nameof(Stiffness)); _stiffness = value; Rebuild(); }
     }
 
     /// <summary>
@@ -119,4 +119,11 @@ public sealed class Cloth : Component
     }
 
     protected internal override void OnDisable() => _system?.ClothDisabled(this);
+
+    private void Rebuild()
+    {
+        if (Native == null || _system == null) return;
+        _system.ClothDisabled(this);
+        _system.ClothEnabled(this);
+    }
 }

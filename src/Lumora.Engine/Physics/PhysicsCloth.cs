@@ -43,6 +43,9 @@ internal sealed class PhysicsCloth
                 p.Position = at.ToJ();
                 p.SetMassInertia(owner.ParticleMass);
                 p.Damping = (0.02f, 0.5f);
+                // A sleeping net would stay where a ball last pushed it: the engine wakes an island only
+                // through its own contacts, and the spheres push from outside them.
+                p.DeactivationTime = TimeSpan.FromDays(1);
                 p.MotionType = r == 0 ? MotionType.Kinematic : MotionType.Dynamic;
                 _particles[i] = p;
                 _body.Vertices.Add(p);
