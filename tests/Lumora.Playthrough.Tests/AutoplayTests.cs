@@ -13,7 +13,7 @@ public class AutoplayTests
         new[] { "  Mia: You look dreamy today.", "  Kai: I'd like that. The seat next to me is all yours.",
             "  Luna: Thank you, Miss Lin! I'll run straight back to him.", "  Kai: You came all the way back for me?",
             "  Miss Lin: Wonderful. Practise every day, and have fun on the dance floor!" })]
-    [InlineData(2, new[] { 1, 2, 3, 4, 5, 7, 8, 9, 10 }, new[] { 6 }, new[] { 3 },
+    [InlineData(2, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, new int[0], new[] { 3 },
         new[] { "  Fuji: Well... okay. Lead the way.", "  Lily: The lunch menu is right here, take your pick.",
             "  Fuji: Just us? I... I'd really like that." })]
     public void Autoplay_completes_the_walking_and_talking_levels_and_reaches_each_mini_game(int mode, int[] completed, int[] handedOver, int[] answered, string[] lines)

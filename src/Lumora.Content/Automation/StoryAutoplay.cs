@@ -3,6 +3,7 @@ using Lumora.Content.Scenes;
 using Lumora.Content.Scenes.Activities;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Objects;
+using Lumora.Game.Basketball;
 using Lumora.Game.Core;
 using Lumora.Game.Minigames;
 using Lumora.Game.Story;
@@ -13,8 +14,8 @@ namespace Lumora.Content.Automation;
 /// <summary>
 /// The story levels as the autoplay bot plays them, the way a person would: skip cutscenes, close the
 /// description, walk to the level's marked points, press the action button a point shows, read every line
-/// of a conversation (printed as it goes), answer the classroom activities and keep a safe distance from Fuji
-/// when following him. A level whose chain opens a mini-game the bot cannot play counts as handed over there.
+/// of a conversation (printed as it goes), answer the classroom activities, keep a safe distance from Fuji
+/// when following him and play every activity of the levels through the controls a player uses.
 /// </summary>
 public sealed class StoryAutoplay : IAutoplayGame
 {
@@ -24,7 +25,7 @@ public sealed class StoryAutoplay : IAutoplayGame
 
     private readonly ClassroomAutoplay _classroom = new();
 
-    public StoryAutoplay()
+    public StoryAutoplay(BasketballAim basketball = BasketballAim.Score)
     {
         Strategies =
         [
@@ -47,6 +48,11 @@ public sealed class StoryAutoplay : IAutoplayGame
             When(gm => Shown(gm.foodMenu), new OrderFood()),
             When(gm => Shown(gm.danceButton), new DanceOnTheBeat()),
             .. _classroom.Strategies(),
+            When(gm => Shown(gm.basketBallMatchInstructionBar),
+                new ClickBoundControl("start the match", nameof(LumoraGameManager), nameof(LumoraGameManager.CloseBasketballInstructionBar))),
+            When(gm => Shown(gm.basketBallMatchResultBar),
+                new ClickBoundControl("finish the match", nameof(BSKGameController), nameof(BSKGameController.FinishBasketBallMatch))),
+            new BasketballAutoplay(basketball),
             new TailFuji(),
             new WalkRoute(),
         ];
@@ -77,8 +83,6 @@ public sealed class StoryAutoplay : IAutoplayGame
         if (gm == null) return LevelOutcome.Running;
         if (Shown(gm.levelCompletePanel)) return LevelOutcome.Completed;
         if (Shown(gm.levelFailPanel)) return LevelOutcome.Failed;
-        if (Shown(gm.basketBallMatchInstructionBar))
-            return LevelOutcome.HandedOver;
         return LevelOutcome.Running;
     }
 

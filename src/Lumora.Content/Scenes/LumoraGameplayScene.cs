@@ -79,7 +79,6 @@ public static class LumoraGameplayScene
         gm.capturePhoto = photo;
         gm.capturePhotoCamera = photo.Find("CapturePhotoCamera");
 
-        gm.basketBall = BasketballMatch(rt, campus);
         BuildSounds(rt, gm);
 
         var navigation = rt.Create("NavigationSystem").AddComponent<NavigationSystem>();
@@ -93,6 +92,7 @@ public static class LumoraGameplayScene
         gm.navigationMarkerCanvas = markers;
 
         GameplayHud.Build(rt, gm);
+        gm.basketBall = BasketballMatch.Build(rt, campus, gm);
         walk.stick = gm.mobileControls?.Find("LeftAnalog");
 
         var builder = new LevelBuilder(rt, campus, gm, markers);
@@ -179,22 +179,6 @@ public static class LumoraGameplayScene
         eye.SetActive(false);
         photo.SetActive(false);
         return photo;
-    }
-
-    private static SceneObject BasketballMatch(Runtime rt, CampusLayout campus)
-    {
-        var court = campus.Anchor(CampusAnchors.BasketballCourt).Transform;
-        var match = rt.Create("BasketBall");
-        match.Transform.Position = court.Position;
-        match.Transform.Rotation = court.Rotation;
-        var ball = rt.Create("Ball", match);
-        ball.Transform.LocalPosition = new Vector3(0f, 1.1f, 1.2f);
-        ball.Transform.LocalScale = new Vector3(0.25f);
-        var look = ball.AddComponent<MeshRenderer>();
-        look.Primitive = PrimitiveKind.Sphere;
-        look.Material = new Material("Basketball", Color.FromHex("#F08A4B"));
-        match.SetActive(false);
-        return match;
     }
 
     private static void BuildSounds(Runtime rt, LumoraGameManager gm)

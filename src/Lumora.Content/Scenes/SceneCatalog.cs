@@ -10,8 +10,12 @@ namespace Lumora.Content.Scenes;
 /// <summary>Every scene the game can open, by build index and name.</summary>
 public static class SceneCatalog
 {
+    /// <summary>The folder of packaged resources beside the program ("Config/StageData", "Ball/ball_01").</summary>
+    public static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
+
     public static void RegisterAll(Runtime rt)
     {
+        rt.Resources.AddRoot(ResourceFolder);
         // Before any scene: whichever scene a run opens, its ads manager reads this asset.
         AdsConfig.Install(rt, AdsAsset.Load(AdNoticePanel.Build));
         rt.Scenes.Register(LoaderScene.BuildIndex, LoaderScene.Name, LoaderScene.Build);

@@ -41,6 +41,7 @@ public sealed class UiAutomation(Runtime runtime) : IAutomationUi
             why = $"'{obj.Name}' is covered by a full-screen ad";
             return false;
         }
+        if (obj.GetComponent<UiRect>() == null) return TryGetWorldPoint(obj, out screenPoint, out why);
         var check = Events.CheckClickable(obj);
         screenPoint = check.Point;
         why = check.State switch
@@ -51,6 +52,34 @@ public sealed class UiAutomation(Runtime runtime) : IAutomationUi
             _ => check.Receiver != null ? $"'{obj.Name}' is covered by '{check.Receiver.Name}'" : $"'{obj.Name}' is covered",
         };
         return check.State == ClickState.Clickable;
+    }
+
+    // An object of the world (a ball on the court) is pressed where the topmost camera shows it, unless the
+    // interface covers that point.
+    private bool TryGetWorldPoint(SceneObject obj, out Vector2 screenPoint, out string why)
+    {
+        screenPoint = default;
+        if (!obj.ActiveInHierarchy)
+        {
+            why = $"'{obj.Name}' is hidden";
+            return false;
+        }
+        var cameras = runtime.GetOrAddSystem<Rendering.RenderRegistry>().Cameras;
+        var input = runtime.GetOrAddSystem<Input.InputSystem>();
+        var screen = new Vector2(input.ScreenWidth, input.ScreenHeight);
+        if (cameras.Count == 0 || !cameras[^1].ViewFor(screen).WorldToScreenPoint(obj.Transform.Position, out screenPoint, out _)
+            || screenPoint.X < 0f || screenPoint.Y < 0f || screenPoint.X > screen.X || screenPoint.Y > screen.Y)
+        {
+            why = $"'{obj.Name}' is out of view";
+            return false;
+        }
+        if (Events.ElementAt(screenPoint) is { } cover)
+        {
+            why = $"'{obj.Name}' is covered by '{cover.Name}'";
+            return false;
+        }
+        why = "";
+        return true;
     }
 
     public bool TryGetSliderDrag(SceneObject obj, float value, out Vector2 from, out Vector2 to, out string why)

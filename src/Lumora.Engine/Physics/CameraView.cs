@@ -66,6 +66,27 @@ public readonly struct CameraView
         return Position + ViewDirection(screenPoint) * depth;
     }
 
+    /// <summary>
+    /// The screen point a world point shows at, and its depth along the view axis; false for a point level
+    /// with or behind the camera, which shows nowhere.
+    /// </summary>
+    public bool WorldToScreenPoint(Vector3 world, out Vector2 screenPoint, out float depth)
+    {
+        Vector3 local = Vector3.Transform(world - Position, Quaternion.Conjugate(Rotation));
+        depth = local.Z;
+        if (!(depth > 1e-6f))
+        {
+            screenPoint = default;
+            return false;
+        }
+        float tanHalf = MathF.Tan(VerticalFieldOfView * MathF.PI / 360f);
+        float aspect = ScreenSize.X / ScreenSize.Y;
+        float x = local.X / depth / (tanHalf * aspect);
+        float y = local.Y / depth / tanHalf;
+        screenPoint = new Vector2((x + 1f) * ScreenSize.X / 2f, (1f - y) * ScreenSize.Y / 2f);
+        return true;
+    }
+
     /// <summary>Direction through the screen point, scaled so that its forward component is one.</summary>
     private Vector3 ViewDirection(Vector2 screenPoint)
     {

@@ -17,6 +17,7 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
     private readonly List<StaticHost> _hosts = [];
     private readonly Dictionary<SceneObject, StaticHost> _hostByObject = [];
     private readonly List<CharacterMover> _movers = [];
+    private readonly List<Cloth> _cloths = [];
     // Bodies whose objects moved (or changed layer) since they were last brought along.
     private readonly List<Rigidbody> _movedRigidbodies = [];
     private readonly List<StaticHost> _movedHosts = [];
@@ -71,14 +72,31 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
     {
         AttachPending();
         SyncToBodies(forStep: true);
+        foreach (Cloth cloth in _cloths) cloth.Native!.BeforeStep(step);
         _world.Step();
         SyncFromBodies();
+        foreach (Cloth cloth in _cloths) cloth.Native!.AfterStep();
         DeliverTriggers();
         DeliverContacts();
         Step2D();
     }
 
     public void Dispose() => _world.Dispose();
+
+    // ---- cloths ----
+
+    internal void ClothEnabled(Cloth cloth)
+    {
+        cloth.Native = new PhysicsCloth(_world.Native, cloth);
+        _cloths.Add(cloth);
+    }
+
+    internal void ClothDisabled(Cloth cloth)
+    {
+        if (!_cloths.Remove(cloth)) return;
+        cloth.Native?.Destroy();
+        cloth.Native = null;
+    }
 
     // ---- bodies and colliders ----
 

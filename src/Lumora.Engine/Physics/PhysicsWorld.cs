@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld : IDisposable
             NarrowPhaseFilter = null,
             BroadPhaseFilter = new PairFilter(this),
             SubstepCount = 2,
+            // Contacts are solved in an order of their own, not in the order they happen to be found, so a run
+            // with the same input plays out the same every time.
+            SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(_layerMasks, uint.MaxValue);
         _rayFilter = AcceptRayCandidate;
@@ -213,6 +216,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1u << layerB)) != 0;
 
     internal DynamicTree Tree => _world.DynamicTree;
+
+    /// <summary>The engine's world, for the cloths that live in it.</summary>
+    internal World Native => _world;
 
     internal void OnColliderAdded(PhysicsCollider collider)
     {

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Lumora.Engine.Audio;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
+using Lumora.Engine.Rendering;
+
+namespace Lumora.Game.Basketball;
+
+/// <summary>
+/// A basketball: tells a basket from the order it passes the hoop's two volumes ("trigger1" above, then
+/// "trigger2" below, and out of it), keeps what happened on the shot, reports baskets and failures through
+/// class-wide events and plays impacts that sound the harder the faster it goes.
+/// </summary>
+public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
+{
+    public delegate void ThrowAction();
+    public delegate void GoalAction(float distance, float maxHeight, bool floored, bool clear, bool special);
+    public delegate void FailAction();
+    public delegate void BallInAction(int score);
+
+    public static event ThrowAction? OnThrow;
+    public static event GoalAction? OnGoal;
+    public static event FailAction? OnFail;
+    public static event BallInAction? OnBallIn;
+
+    /// <summary>Impacts are measured up to this speed.</summary>
+    public const float MaxImpactSpeed = 15f;
+
+    public bool thrown;
+    public bool floored;
+    public bool passed1;
+    public bool passed2;
+    public bool failed;
+    public bool goaled;
+    public bool special;
+    public bool clear = true;
+    public float distance;
+    public float maxHeight;
+    /// <summary>The ring the shot is measured against: the first object tagged "ring" unless the content names one.</summary>
+    public SceneObject? ring;
+    private SoundSource? audioSource;
+    private Rigidbody? body;
+    public bool isReady;
+    private bool isShooting;
+
+    protected override void Awake()
+    {
+        ring ??= Runtime.FindWithTag("ring");
+        audioSource = GetComponent<SoundSource>();
+        body = GetComponent<Rigidbody>();
+        if (GetComponentInChildren<MeshRenderer>() is { } look && BSKGameConfig.s_Instance?.GetBallMaterial() is { } material)
+            look.Material = material;
+    }
+
+    protected override void OnEnable()
+    {
+        var at = Transform.Position;
+        distance = ring == null ? 0f : Vector3.Distance(at, ring.Transform.Position);
+        maxHeight = at.Y;
+    }
+
+    protected override void Update()
+    {
+        if (body != null && body.IsSleeping() && thrown && !failed) SetFailed();
+        var at = Transform.Position;
+        if (0.5f * at.Y > maxHeight) maxHeight = 0.5f * at.Y;
+        var v = body?.Velocity ?? Vector3.Zero;
+        if (at.Y > 10f && v.Y > 10f && MathF.Abs(v.X) < 20f && !special && !floored) special = true;
+    }
+
+    public void SetThrown()
+    {
+        thrown = true;
+        OnThrow?.Invoke();
+    }
+
+    public void SetGoaled()
+    {
+        if (goaled || failed) return;
+        goaled = true;
+        OnGoal?.Invoke(distance, maxHeight, floored, clear, special);
+    }
+
+    public void SetFailed()
+    {
+        if (failed || goaled) return;
+        failed = true;
+        OnFail?.Invoke();
+    }
+
+    public void SetBallIn(int score) => OnBallIn?.Invoke(score);
+
+    public void ResetBall()
+    {
+        thrown = floored = passed1 = passed2 = failed = goaled = special = false;
+        clear = true;
+    }
+
+    /// <summary>Marks the ball in flight and plays the throw whoosh.</summary>
+    public void shoot()
+    {
+        isShooting = true;
+        ApplySoundSetting();
+        var woofs = BSKSoundController.data?.ballWoofs;
+        if (audioSource != null && woofs is { Count: > 1 }) audioSource.PlayOneShot(woofs[1], 1f);
+    }
+
+    public bool IsShooting() => isShooting;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var name = other.Object.Name;
+        if (name == "trigger1")
+        {
+            if (!passed2) passed1 = true;
+        }
+        else if (name == "trigger2")
+        {
+            passed2 = true;
+            if (passed1) Impact(BSKSoundController.data?.ballImpactNet);
+        }
+        if (other.Object.CompareTag("deadZone")) SetFailed();
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other.Object.Name != "trigger2" || !passed1) return;
+        passed1 = passed2 = false;
+        SetBallIn(10);
+        clear = true;
+    }
+
+    public void OnTriggerStay(Collider other)
+    {
+        if (other.Object.Name != "PlayZone" || !thrown || goaled || ring == null) return;
+        var vy = body?.Velocity.Y ?? 0f;
+        if (MathF.Abs(vy) < 3f && Transform.Position.Y < ring.Transform.Position.Y - 2f && !passed2) SetFailed();
+    }
+
+    public void OnContactEnter(Contact contact)
+    {
+        var sounds = BSKSoundController.data;
+        switch (contact.OtherObject.Tag)
+        {
+            case "ring":
+                clear = false;
+                Impact(sounds?.ballImpactRing);
+                break;
+            case "floor":
+                isShooting = false;
+                if (floored) SetFailed();
+                else
+                {
+                    floored = true;
+                    special = false;
+                }
+                Impact(sounds?.ballImpactFloor);
+                break;
+            case "board":
+                Impact(sounds?.ballImpactSheet);
+                break;
+            case "pole":
+                Impact(sounds?.ballImpactPole);
+                break;
+            case "net":
+                Impact(sounds?.ballImpactNet);
+                break;
+        }
+    }
+
+    public void OnContactStay(Contact contact)
+    {
+        if (contact.OtherObject.Name == "wall_front") isReady = true;
+    }
+
+    /// <summary>Pitch falls and loudness grows with the ball's speed, both measured up to <see cref="MaxImpactSpeed"/>.</summary>
+    public static (float Pitch, float Volume) ImpactFor(float speed)
+    {
+        float v = Math.Clamp(speed, 0f, MaxImpactSpeed);
+        return (1.15f - v / 50f, v * 0.25f);
+    }
+
+    private void Impact(List<AudioClip>? clips)
+    {
+        ApplySoundSetting();
+        if (audioSource == null || clips is not { Count: > 0 }) return;
+        var (pitch, volume) = ImpactFor(body?.Velocity.Length() ?? 0f);
+        audioSource.Pitch = pitch;
+        audioSource.PlayOneShot(clips[BSKRandom.For(Runtime).Next(clips.Count)], volume);
+    }
+
+    private void ApplySoundSetting()
+    {
+        if (audioSource != null) audioSource.Volume = BSKGameConfig.s_Instance?.IsAudioOn() ?? true ? 1f : 0f;
+    }
+}
