@@ -40,12 +40,19 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame of the window to this PNG file" };
         var noVSync = new Option<bool>("--no-vsync") { Description = "Draw as fast as the machine allows instead of waiting for the display (for measuring the frame rate)" };
         var script = new Option<string?>("--script") { Description = "Run an automation script (one command per line) and exit with its result" };
+        var windowSize = new Option<string?>("--window-size") { Description = "Open the window this size for this run, like 1280x720" };
+        windowSize.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && Lumora.Desktop.WindowPlacement.ParseSize(text, out var problem) == null)
+                r.AddError("--window-size: " + problem);
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window filling the screen for this run (F11 switches back)" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number");
         });
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -64,6 +71,8 @@ public static class CommandLine
                 Levels = parse.GetValue(levels),
                 Screenshot = parse.GetValue(screenshot),
                 NoVSync = parse.GetValue(noVSync),
+                WindowSize = parse.GetValue(windowSize) is { } size ? Lumora.Desktop.WindowPlacement.ParseSize(size, out _) : null,
+                Fullscreen = parse.GetValue(fullscreen),
             };
             exit = Launcher.Run(options);
         });

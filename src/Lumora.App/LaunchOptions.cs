@@ -16,4 +16,7 @@ public sealed record LaunchOptions
     public string? Levels { get; init; }
     public string? Screenshot { get; init; }
     public bool NoVSync { get; init; }
+    /// <summary>The window's size for this run only; the remembered size is used without it.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Fullscreen { get; init; }
 }

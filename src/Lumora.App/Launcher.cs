@@ -65,6 +65,11 @@ public static class Launcher
             Console.Error.WriteLine("lumora: --no-vsync needs the window; drop --headless");
             return 2;
         }
+        if ((options.WindowSize != null || options.Fullscreen) && options.Headless)
+        {
+            Console.Error.WriteLine("lumora: --window-size and --fullscreen need the window; drop --headless");
+            return 2;
+        }
         if (options.Autoplay)
         {
             if (options.Script != null || options.Scene != null || options.Frames != null || !options.Headless)
@@ -111,10 +116,25 @@ public static class Launcher
     /// <summary>The window: a scene until it is closed (or for --frames), or a script driven in real time.</summary>
     private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir)
     {
+        var placement = WindowPlacement.Load(dataDir, out var placementProblem);
+        if (placementProblem != null) runtime.Log.Warning(placementProblem);
+        // A size or full screen asked for on the command line is for this run: it neither uses nor replaces the remembered one.
+        bool remember = options.WindowSize == null && !options.Fullscreen && options.Script == null && options.Frames == null;
+        if (options.WindowSize is var (w, h)) placement = new WindowPlacement { Width = w, Height = h };
+        if (options.Fullscreen) placement = placement with { Fullscreen = true };
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowOptions { ScreenshotFolder = Path.Combine(dataDir, "screenshots"), VSync = !options.NoVSync }, runtime.Log);
+            window = GameWindow.Open(new WindowOptions
+            {
+                ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
+                VSync = !options.NoVSync,
+                Width = placement.Width,
+                Height = placement.Height,
+                X = placement.X,
+                Y = placement.Y,
+                Fullscreen = placement.Fullscreen,
+            }, runtime.Log);
         }
         catch (NoDisplayException e)
         {
@@ -133,6 +153,7 @@ public static class Launcher
             {
                 var result = host.Run(options.Frames, options.Screenshot);
                 runtime.Store.Flush();
+                if (remember && !window.Placement.TrySave(dataDir, out var saveProblem)) runtime.Log.Warning($"window placement not kept: {saveProblem}");
                 runtime.Log.Info($"window run of '{runtime.Scenes.Active?.Name}' ended after {result.Frames} frames in {result.Seconds:0.00} s ({result.FramesPerSecond:0} frames/s)");
                 if (result.Screenshot != null) Console.WriteLine($"screenshot saved to {result.Screenshot}");
                 return 0;

@@ -103,7 +103,7 @@ public static class MainMenuScene
         Bubble(home, "BubbleC", Palette.Lilac, -500, -300, 220);
 
         var logo = Card(home, "Logo", Palette.Snow.WithAlpha(0.85f), 0, 150, 640, 200, 44f);
-        Label(logo.Object, "Title", "Lumora", 100f, Palette.Berry, 0, 18, 600, 120, bold: true);
+        Label(logo.Object, "Title", "Lumora", 100f, Palette.Berry, 0, 20, 600, 120, bold: true);
         Label(logo.Object, "Subtitle", "a school love story", 32f, Palette.Ink, 0, -62, 600, 44);
 
         Pill(home, "Play", "PLAY", Palette.Berry, 0, -30, 360, 96, 44f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.PlayGame));
@@ -112,12 +112,14 @@ public static class MainMenuScene
         Pill(home, "Exit", "EXIT", Palette.Lilac, 260, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.ExitGame));
 
         coins.Add(CoinPill(home));
-        FreeCoinsButton(home, manager, 300, 300);
+        FreeCoinsButton(home, manager);
         return home;
     }
 
-    private static void FreeCoinsButton(SceneObject parent, LumoraMainManager manager, float x, float y) =>
-        Pill(parent, "FreeCoins", "+ FREE", Palette.Mint, x, y, 150, 60, 24f).Bind(manager, nameof(LumoraMainManager.CoinsPanel));
+    // Beside the coin pill, so it keeps to the top-right corner with it.
+    private static void FreeCoinsButton(SceneObject parent, LumoraMainManager manager) =>
+        Anchored(Pill(parent, "FreeCoins", "+ FREE", Palette.Mint, 0, 0, 150, 60, 24f), TopRight, TopRight, new Vector2(-265f, -30f), new Vector2(150f, 60f))
+            .Bind(manager, nameof(LumoraMainManager.CoinsPanel));
 
     // ---- wardrobe ----
 
@@ -174,7 +176,7 @@ public static class MainMenuScene
         var panel = Layer(canvas, name, active: false);
         Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), backArgument);
         coins.Add(CoinPill(panel));
-        FreeCoinsButton(panel, manager, 300, 300);
+        FreeCoinsButton(panel, manager);
 
         var card = Card(panel, "Card", Palette.Snow.WithAlpha(0.94f), 300, -30, 600, 560, 36f);
         Label(card.Object, "Heading", title, 34f, Palette.Berry, 0, 235, 560, 50, bold: true);

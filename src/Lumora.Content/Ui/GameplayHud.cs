@@ -22,15 +22,16 @@ internal static class GameplayHud
         var hud = UiFactory.CreateCanvas(rt, "HUD", sortOrder: 10).Object;
         var keys = hud.AddComponent<KeyboardShortcuts>();
 
-        // Top bar: the objective in the middle (below the gameplay banner strip), the timer on the left, pause on the right.
-        var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(640f, 64f), Soft);
-        Label(objective, "Caption", "OBJECTIVE", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
-        gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Palette.Ink, new Vector2(0f, -8f), new Vector2(600f, 34f), bold: true);
+        // Top bar: the objective in the middle, below the gameplay banner strip (50 pixels, which is 80 units in an
+        // 800x600 window) and clear of the meters on the left; the timer on the left, pause on the right.
+        var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(600f, 64f), Soft);
+        Label(objective, "Caption", "OBJECTIVE", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(560f, 20f), bold: true);
+        gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Palette.Ink, new Vector2(0f, -10f), new Vector2(560f, 34f), bold: true);
         gm.objective = Hidden(objective);
 
         var timer = Bar(hud, "TimerBar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 64f), Soft);
         Label(timer, "Caption", "TIME", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(150f, 20f), bold: true);
-        gm.timerText = Label(timer, "TimerText", "00:00", 30f, Palette.Ink, new Vector2(0f, -8f), new Vector2(150f, 36f), bold: true);
+        gm.timerText = Label(timer, "TimerText", "00:00", 30f, Palette.Ink, new Vector2(0f, -10f), new Vector2(150f, 36f), bold: true);
         gm.timerBar = Hidden(timer);
 
         var pause = Button(hud, "PauseButton", "II", Palette.Rose, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(64f, 64f));
@@ -191,9 +192,11 @@ internal static class GameplayHud
         var back = UiFactory.CreateElement(hud, "CameraBackViewPanel").Object;
         var frame = UiFactory.CreateImage(back, "Frame", color: new Color(1f, 1f, 1f, 0.0f));
         frame.RaycastTarget = false;
+        // Upright along the left edge; the layout never rotates, so the slider runs bottom to top itself.
         var zoom = UiFactory.CreateSlider(back, "FieldOfViewSlider", 20f, 60f, 60f);
-        zoom.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 24f));
-        zoom.Object.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+        zoom.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(24f, 300f));
+        zoom.Direction = SliderDirection.BottomToTop;
+        zoom.HandleRect!.SizeDelta = new Vector2(8f, 24f);
         gm.capturePhotoCameraFieldOfViewSlider = zoom;
         gm.cameraBackViewPanel = Hidden(back);
 

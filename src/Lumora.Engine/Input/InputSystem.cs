@@ -13,9 +13,6 @@ namespace Lumora.Engine.Input;
 /// </summary>
 public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
 {
-    public const int DefaultScreenWidth = 1280;
-    public const int DefaultScreenHeight = 720;
-
     private readonly InputSample _sample = new();
     private readonly bool[] _keyDown = new bool[Keys.Count];
     private readonly bool[] _keyPressed = new bool[Keys.Count];
@@ -38,9 +35,6 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         get => _source;
         set => _source = value ?? throw new ArgumentNullException(nameof(value));
     }
-
-    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
-    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
 
     /// <summary>In screen pixels, from the top-left corner, y growing downwards.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -81,14 +75,6 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
             _stickOverride = length > 1f ? v / length : v;
         }
         else _stickOverride = null;
-    }
-
-    public void SetScreenSize(int width, int height)
-    {
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), width, "the screen width must be positive");
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), height, "the screen height must be positive");
-        ScreenWidth = width;
-        ScreenHeight = height;
     }
 
     public bool IsKeyDown(Key key) => _keyDown[Keys.Index(key)];
