@@ -32,6 +32,9 @@ public class ExampleScriptTests
     [InlineData("--scene", "attic")]
     [InlineData("--no-such-option")]
     [InlineData("--no-vsync")]
+    [InlineData("--window-size", "10x10")]
+    [InlineData("--window-size", "wide")]
+    [InlineData("--fullscreen")]
     public void Bad_arguments_exit_2_with_one_line(params string[] args)
     {
         var (code, _, err) = Repo.Lumora([.. args, "--headless", "--data-dir", Repo.TempDir()]);

@@ -109,7 +109,10 @@ public static class MainMenuScene
         Pill(home, "Play", "PLAY", Palette.Berry, 0, -30, 360, 96, 44f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.PlayGame));
         Pill(home, "Settings", "SETTINGS", Palette.Sky, -260, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.Settings));
         Pill(home, "RateUs", "RATE US", Palette.Butter, 0, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.RateUs));
-        Pill(home, "Exit", "EXIT", Palette.Lilac, 260, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.ExitGame));
+        // Esc on the home screen asks to leave, as a way back from the first screen does.
+        var exit = Pill(home, "Exit", "EXIT", Palette.Lilac, 260, -170, 220, 72);
+        exit.Bind(manager, nameof(LumoraMainManager.ExitGame));
+        exit.IsCancel = true;
 
         coins.Add(CoinPill(home));
         FreeCoinsButton(home, manager);
@@ -376,7 +379,7 @@ public static class MainMenuScene
         setting.ReleventAds.Bind(setting, nameof(GameSetting.OnGdpr), GameSetting.ShowRelevant);
         setting.LessReleventAds = Option(gdpr, "LessRelevant", "LESS RELEVANT ADS", 175, -20, 320, 70);
         setting.LessReleventAds.Bind(setting, nameof(GameSetting.OnGdpr), GameSetting.ShowLessRelevant);
-        Pill(gdpr, "Close", "DONE", Palette.Sky, 0, -150, 240, 70, 28f).Bind(setting, nameof(GameSetting.OnGameSettings), "OnCrossGdprPopUp");
+        Cancel(Pill(gdpr, "Close", "DONE", Palette.Sky, 0, -150, 240, 70, 28f)).Bind(setting, nameof(GameSetting.OnGameSettings), "OnCrossGdprPopUp");
         gdpr.SetActive(false);
         setting.Gdpr_PopUp = gdpr;
         return panel;
@@ -397,7 +400,7 @@ public static class MainMenuScene
         Label(card, "Title", "Leave already?", 42f, Palette.Berry, 0, 90, 560, 60, bold: true);
         Label(card, "Line", "Your story will be waiting for you.", 28f, Palette.Ink, 0, 20, 540, 50);
         Pill(card, "Yes", "YES", Palette.Lilac, -130, -90, 220, 76, 30f).Bind(manager, nameof(LumoraMainManager.Yes));
-        Pill(card, "No", "NO", Palette.Berry, 130, -90, 220, 76, 30f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.No));
+        Cancel(Pill(card, "No", "NO", Palette.Berry, 130, -90, 220, 76, 30f, Palette.Snow)).Bind(manager, nameof(LumoraMainManager.No));
         return panel;
     }
 
@@ -414,7 +417,7 @@ public static class MainMenuScene
         var balance = Label(card, "Balance", "0", 28f, Palette.Berry, 80, -20, 120, 40, bold: true, alignment: TextAlignment.Left);
         coins.Add(balance);
         Pill(card, "Watch", "WATCH VIDEO", Palette.Berry, 130, -120, 280, 80, 28f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.ShowAdForCoins));
-        Pill(card, "Skip", "NO, THANKS", Palette.Blush, -170, -120, 220, 80, 26f).Bind(manager, nameof(LumoraMainManager.SkipCoins));
+        Cancel(Pill(card, "Skip", "NO, THANKS", Palette.Blush, -170, -120, 220, 80, 26f)).Bind(manager, nameof(LumoraMainManager.SkipCoins));
         return panel;
     }
 
@@ -427,7 +430,7 @@ public static class MainMenuScene
         Label(card, "Title", title, 38f, Palette.Ink, 0, 90, 520, 60, bold: true);
         Label(card, "Line", line, 26f, Palette.Ink, 0, -5, 500, 70);
         if (manager != null && close != null)
-            Pill(card, "Close", "OK", Palette.Berry, 0, -90, 200, 64, 28f, Palette.Snow).Bind(manager, close);
+            Cancel(Pill(card, "Close", "OK", Palette.Berry, 0, -90, 200, 64, 28f, Palette.Snow)).Bind(manager, close);
         return panel;
     }
 
@@ -439,7 +442,7 @@ public static class MainMenuScene
         Label(card, "Title", "Welcome back!", 44f, Palette.Berry, 0, 100, 580, 60, bold: true);
         Label(card, "Line", "A video with 500 free coins is on its way.", 28f, Palette.Ink, 0, 35, 560, 50);
         var timer = Label(card, "Timer", "", 34f, Palette.Ink, 0, -30, 560, 50, bold: true);
-        Pill(card, "Skip", "SKIP", Palette.Blush, 0, -115, 220, 70, 28f).Bind(manager, nameof(LumoraMainManager.OnSkipRewardedInterClick));
+        Cancel(Pill(card, "Skip", "SKIP", Palette.Blush, 0, -115, 220, 70, 28f)).Bind(manager, nameof(LumoraMainManager.OnSkipRewardedInterClick));
         return (panel, timer);
     }
 
@@ -452,6 +455,13 @@ public static class MainMenuScene
         Label(panel, "Title", "Lumora", 80f, Palette.Berry, 0, 40, 600, 100, bold: true);
         Label(panel, "Line", "Loading...", 30f, Palette.Ink, 0, -40, 600, 50);
         return panel;
+    }
+
+    // A popup's way out: Esc, or B on a gamepad, presses it.
+    private static Button Cancel(Button button)
+    {
+        button.IsCancel = true;
+        return button;
     }
 
     private static string I(int n) => n.ToString(CultureInfo.InvariantCulture);

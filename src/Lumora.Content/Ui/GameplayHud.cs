@@ -56,6 +56,7 @@ internal static class GameplayHud
         knob.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(80f, 80f));
         knob.RaycastTarget = false;
         pad.Object.AddComponent<AnalogStick>().knob = knob.Rect;
+        controls.AddComponent<TouchStickVisibility>().graphics = [pad, knob];
         gm.mobileControls = Hidden(controls);
 
         // Action buttons share one spot: a point shows only the one it needs.
@@ -243,6 +244,7 @@ internal static class GameplayHud
         Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 150f), new Vector2(480f, 56f), bold: true);
         var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(280f, 64f));
         resume.Bind(gm, nameof(LumoraGameManager.ResumeGame));
+        resume.IsCancel = true;
         Hint(resume, "Esc", keys.escapeButtons);
         Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
@@ -263,11 +265,18 @@ internal static class GameplayHud
 
     // ---- building blocks ----
 
-    /// <summary>Gives a button its desktop key: a small hint in its corner, and a place in that key's list.</summary>
+    /// <summary>
+    /// Gives a button its desktop key: a small hint in its corner, which names the gamepad's button instead
+    /// while a gamepad is in use, and a place in that key's list.
+    /// </summary>
     private static void Hint(Button button, string key, List<Button> list)
     {
         list.Add(button);
         var hint = UiFactory.CreateText(button.Object, "KeyHint", key, 13f, TextAlignment.Right);
+        var follow = hint.Object.AddComponent<DeviceHint>();
+        follow.text = hint;
+        follow.keyboard = key;
+        follow.gamepad = key == "Esc" ? "Start" : "A";
         hint.Color = new Color(0.36f, 0.23f, 0.29f, 0.7f);
         hint.Bold = true;
         hint.RaycastTarget = false;

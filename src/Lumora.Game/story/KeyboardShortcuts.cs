@@ -5,10 +5,11 @@ using Lumora.Engine.UI;
 namespace Lumora.Game.Story;
 
 /// <summary>
-/// The desktop keys of the gameplay screen: Esc presses the pause or resume button, Space or E the action
-/// button on screen, Enter the bar's close or next button. Each key presses the last of its buttons that a
-/// click could reach at that moment (later buttons lie on top, like the resume button over the pause button);
-/// a button under a panel or an ad answers to no key.
+/// The desktop keys of the gameplay screen: Esc (Start on a gamepad) presses the pause or resume button, Space
+/// or E the action button on screen, Enter the bar's close or next button, and a gamepad's A the action button
+/// or else the bar's button. Each key presses the last of its buttons that a click could reach at that moment
+/// (later buttons lie on top, like the resume button over the pause button); a button under a panel or an ad
+/// answers to no key. A key the interface's focus already used (Enter on a focused button) is not used again.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -21,13 +22,14 @@ public sealed class KeyboardShortcuts : Component
         var input = Runtime.GetOrAddSystem<InputSystem>();
         // A full-screen ad takes every key, as it takes every click.
         if (input.IsBlocked) return;
-        if (input.KeyPressedThisFrame(Key.Escape)) PressTopmost(escapeButtons);
+        if (input.KeyPressedThisFrame(Key.Escape) || input.PadPressedThisFrame(PadButton.Start)) PressTopmost(escapeButtons);
         if (input.KeyPressedThisFrame(Key.Space) || input.KeyPressedThisFrame(Key.E)) PressTopmost(actionButtons);
         if (input.KeyPressedThisFrame(Key.Enter)) PressTopmost(enterButtons);
+        if (input.PadPressedThisFrame(PadButton.A) && !PressTopmost(actionButtons)) PressTopmost(enterButtons);
     }
 
     // Only a button a click could reach right now: shown, interactable and not covered by a panel above it.
-    private void PressTopmost(List<Button> buttons)
+    private bool PressTopmost(List<Button> buttons)
     {
         var events = Runtime.GetSystem<EventSystem>();
         for (int i = buttons.Count - 1; i >= 0; i--)
@@ -36,7 +38,8 @@ public sealed class KeyboardShortcuts : Component
             if (!b.IsInteractable || !b.Object.ActiveInHierarchy) continue;
             if (events != null && events.CheckClickable(b.Object).State != ClickState.Clickable) continue;
             b.Click();
-            return;
+            return true;
         }
+        return false;
     }
 }
