@@ -367,8 +367,14 @@ public static class MainMenuScene
         slider.Bind(setting, nameof(GameSetting.AdjustVolume));
         setting.volumeSlider = slider;
 
-        Pill(main, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -140, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
-        Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -140, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
+        Row(main, "DisplayLabel", "DISPLAY", -95);
+        setting.WindowedButton = Option(main, "Windowed", "WINDOW", -40, -95, 160, 60);
+        setting.WindowedButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "0");
+        setting.FullscreenButton = Option(main, "Fullscreen", "FULL SCREEN", 160, -95, 210, 60);
+        setting.FullscreenButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "1");
+
+        Pill(main, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -190, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
+        Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -190, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
         setting.SettingL = main;
         setting.PPLink = ProjectSettings.Load().PrivacyPolicyUrl;
 
