@@ -12,7 +12,7 @@ public static class CommandLine
     public static int Run(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a fixed 60 frames per second clock" };
-        var scene = new Option<string?>("--scene") { Description = "Scene to open, by name or build index" };
+        var scene = new Option<string?>("--scene") { Description = "Scene to open, by build index or name: " + Lumora.Content.Scenes.SceneCatalog.Listing() };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved progress, the log and screenshots" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log to the console" };
@@ -23,7 +23,7 @@ public static class CommandLine
             var name = r.GetValueOrDefault<string>();
             if (!Lumora.Sdk.Ads.AdProfile.TryParse(name, out _)) r.AddError(Lumora.Sdk.Ads.AdProfile.UnknownMessage(name));
         });
-        var autoplay = new Option<bool>("--autoplay") { Description = "Play story levels to their end through the player's input and print a line per level" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "With --headless: play story levels to their end through the player's input and print a line per level" };
         var mode = new Option<int?>("--mode") { Description = "With --autoplay: only this love story (1 or 2)" };
         var levels = new Option<string?>("--levels") { Description = $"With --autoplay: levels N or A-B (1 to {StoryModes.PerMode})" };
         mode.Validators.Add(r =>
