@@ -16,7 +16,7 @@ public static class CommandLine
     public static int Run(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a fixed 60 frames per second clock" };
-        var scene = new Option<string?>("--scene") { Description = "Scene to open, by name or build index", CustomParser = Text("--scene") };
+        var scene = new Option<string?>("--scene") { Description = "Scene to open, by build index or name: " + Lumora.Content.Scenes.SceneCatalog.Listing(), CustomParser = Text("--scene") };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved progress, the log and screenshots", CustomParser = Text("--data-dir") };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", CustomParser = WholeNumber("--frames", 1) };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log to the console" };
@@ -32,7 +32,7 @@ public static class CommandLine
             },
         };
         var seed = new Option<int?>("--seed") { Description = "Seed of every simulated chance (ads, shakes)", CustomParser = WholeNumber("--seed", int.MinValue) };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Play story levels to their end through the player's input and print a line per level" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "With --headless: play story levels to their end through the player's input and print a line per level" };
         var mode = new Option<int?>("--mode")
         {
             Description = "With --autoplay: only this love story (1 or 2)",
@@ -58,8 +58,15 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame of the window to this PNG file", CustomParser = Text("--screenshot") };
         var noVSync = new Option<bool>("--no-vsync") { Description = "Draw as fast as the machine allows instead of waiting for the display (for measuring the frame rate)" };
         var script = new Option<string?>("--script") { Description = "Run an automation script (one command per line) and exit with its result", CustomParser = Text("--script") };
+        var windowSize = new Option<string?>("--window-size") { Description = "Open the window this size for this run, like 1280x720" };
+        windowSize.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && Lumora.Desktop.WindowPlacement.ParseSize(text, out var problem) == null)
+                r.AddError("--window-size: " + problem);
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window filling the screen for this run (F11 switches back)" };
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -78,6 +85,8 @@ public static class CommandLine
                 Levels = parse.GetValue(levels),
                 Screenshot = parse.GetValue(screenshot),
                 NoVSync = parse.GetValue(noVSync),
+                WindowSize = parse.GetValue(windowSize) is { } size ? Lumora.Desktop.WindowPlacement.ParseSize(size, out _) : null,
+                Fullscreen = parse.GetValue(fullscreen),
             };
             var problem = options.Problem();
             if (problem != null)

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public string? Levels { get; init; }
     public string? Screenshot { get; init; }
     public bool NoVSync { get; init; }
+    /// <summary>The window's size for this run only; the remembered size is used without it.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Fullscreen { get; init; }
 
     /// <summary>Why these options cannot go together, or null when they can.</summary>
     public string? Problem()
@@ -34,6 +37,8 @@ public sealed record LaunchOptions
             return "--screenshot needs --frames to know which frame to save";
         if (Screenshot != null && Headless)
             return "--screenshot needs the window; drop --headless";
+        if ((WindowSize != null || Fullscreen) && Headless)
+            return "--window-size and --fullscreen need the window; drop --headless";
         return null;
     }
 }

@@ -105,10 +105,25 @@ public static class Launcher
     private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir,
         IReadOnlyList<ScriptCommand>? script)
     {
+        var placement = WindowPlacement.Load(dataDir, out var placementProblem);
+        if (placementProblem != null) runtime.Log.Warning(placementProblem);
+        // A size or full screen asked for on the command line is for this run: it neither uses nor replaces the remembered one.
+        bool remember = options.WindowSize == null && !options.Fullscreen && options.Script == null && options.Frames == null;
+        if (options.WindowSize is var (w, h)) placement = new WindowPlacement { Width = w, Height = h };
+        if (options.Fullscreen) placement = placement with { Fullscreen = true };
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowOptions { ScreenshotFolder = Path.Combine(dataDir, "screenshots"), VSync = !options.NoVSync }, runtime.Log);
+            window = GameWindow.Open(new WindowOptions
+            {
+                ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
+                VSync = !options.NoVSync,
+                Width = placement.Width,
+                Height = placement.Height,
+                X = placement.X,
+                Y = placement.Y,
+                Fullscreen = placement.Fullscreen,
+            }, runtime.Log);
         }
         catch (NoDisplayException e)
         {
@@ -127,6 +142,7 @@ public static class Launcher
             {
                 var result = host.Run(options.Frames, options.Screenshot);
                 runtime.Store.Flush();
+                if (remember && !window.Placement.TrySave(dataDir, out var saveProblem)) runtime.Log.Warning($"window placement not kept: {saveProblem}");
                 runtime.Log.Info($"window run of '{runtime.Scenes.Active?.Name}' ended after {result.Frames} frames in {result.Seconds:0.00} s ({result.FramesPerSecond:0} frames/s)");
                 if (result.Screenshot != null) Console.WriteLine($"screenshot saved to {result.Screenshot}");
                 return 0;

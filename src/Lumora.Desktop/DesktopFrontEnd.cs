@@ -4,6 +4,7 @@ using Lumora.Desktop.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Audio;
 using Lumora.Engine.Input;
+using Lumora.Engine.Platform;
 using Lumora.Sdk.Ads;
 
 namespace Lumora.Desktop;
@@ -33,6 +34,9 @@ public sealed class DesktopFrontEnd : IDisposable
         Ads = new AdsRenderer(network, acceptClicks: !scripted);
         Host.FrameStarting += input => Ads.BeforeFrame(window.Width, window.Height, input);
         Host.DrawUi += painter => Ads.Draw(painter, window.Width, window.Height);
+
+        // The settings' full-screen switch is the window's own, the same one F11 flips.
+        runtime.GetOrAddSystem<AppServices>().Display = window;
 
         _vibration = runtime.GetOrAddSystem<Vibration>();
         _vibration.Vibrated += ShakeCamera;
@@ -65,6 +69,8 @@ public sealed class DesktopFrontEnd : IDisposable
         if (_disposed) return;
         _disposed = true;
         _vibration.Vibrated -= ShakeCamera;
+        var services = _runtime.GetOrAddSystem<AppServices>();
+        if (ReferenceEquals(services.Display, Host.Window)) services.Display = new HeadlessDisplayMode();
         if (_audio == null) return;
         // Voices still playing move to a silent output, so the runtime can go on without the device.
         var audio = _runtime.GetOrAddSystem<AudioSystem>();

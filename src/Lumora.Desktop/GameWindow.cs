@@ -14,7 +14,7 @@ namespace Lumora.Desktop;
 /// on <see cref="Scene"/>, UI on <see cref="Ui"/>, then <see cref="EndFrame"/>.
 /// Only one window exists per process; raylib keeps its state globally.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, Engine.Platform.IDisplayMode
 {
     private static int _open;
 
@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     private readonly List<string> _pendingScreenshots = new();
     private RenderQuality _quality;
     private bool _inFrame, _inScene, _disposed;
+    private WindowPlacement _windowed;
 
     private GameWindow(WindowOptions options, Log log)
     {
@@ -34,6 +35,7 @@ public sealed class GameWindow : IDisposable
         Scene = new SceneRenderer { ShadowsEnabled = _quality.Shadows };
         Ui = new UiPainter();
         Input = new InputSampler();
+        _windowed = new WindowPlacement { Width = options.Width, Height = options.Height, X = options.X, Y = options.Y };
     }
 
     /// <summary>Opens the window, or throws <see cref="NoDisplayException"/> with the line to show when there is no display.</summary>
@@ -61,9 +63,10 @@ public sealed class GameWindow : IDisposable
                 throw new NoDisplayException($"no display: the window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}; {DisplayCheck.HeadlessHint}");
             // Esc belongs to the game (pause), not to raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (options.X is int x && options.Y is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
             var window = new GameWindow(options, log);
-            if (options.Fullscreen) window.ToggleFullscreen();
+            if (options.Fullscreen) window.SetFullscreen(true);
             log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
             return window;
         }
@@ -115,7 +118,46 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Borderless full-screen rather than a video-mode switch: instant, and the desktop keeps its resolution.
     /// </summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        // The window's own size and place are what a later run restores, not the screen's.
+        if (!IsFullscreen) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>The window as a later run should open it: its size and place out of full screen, and whether it fills the screen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!IsFullscreen) RememberWindowed();
+            return _windowed with { Fullscreen = IsFullscreen };
+        }
+    }
+
+    private void RememberWindowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement { Width = Width, Height = Height, X = (int)at.X, Y = (int)at.Y };
+    }
+
+    // A place saved on a monitor that is gone would open the window out of sight.
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int m = 0; m < count; m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + w - 64 && y < origin.Y + h - 64) return true;
+        }
+        return false;
+    }
 
     /// <param name="sampleInput">False for a redraw of an unchanged game, which must not take the frame's keys.</param>
     public void BeginFrame(bool sampleInput = true)
@@ -124,7 +166,7 @@ public sealed class GameWindow : IDisposable
         _inFrame = true;
         if (sampleInput)
         {
-            Input.Sample(Width, Height);
+            Input.Sample();
             if (Input.Current.Pressed(Key.F11)) ToggleFullscreen();
             if (Input.Current.Pressed(Key.F12) && _screenshotFolder != null) RequestScreenshot(Screenshots.NextPath(_screenshotFolder, DateTime.Now));
         }

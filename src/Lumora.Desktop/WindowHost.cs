@@ -7,6 +7,7 @@ using Lumora.Engine;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Input;
 using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
 
 namespace Lumora.Desktop;
 
@@ -91,7 +92,9 @@ public sealed class WindowHost : IScriptHost
     public void RunFrame(string? screenshot = null)
     {
         _window.BeginFrame();
-        _input.SetScreenSize(_window.Width, _window.Height);
+        // The interface lays itself out from the window's real size, read afresh each frame so a resize or
+        // a switch to full screen takes effect in the very next layout.
+        Screen.Of(_runtime).SetSize(Math.Max(1, _window.Width), Math.Max(1, _window.Height));
         FrameStarting?.Invoke(_window.Input.Current);
         _runtime.Frame();
         Draw(screenshot);

@@ -9,6 +9,10 @@ public sealed record WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
+    /// <summary>The window's top-left corner on the desktop; null lets the window manager place it.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
+
     /// <summary>Waits for the display's refresh between frames; off for measuring the uncapped frame rate.</summary>
     public bool VSync { get; init; } = true;
 

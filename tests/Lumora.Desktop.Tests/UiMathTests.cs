@@ -7,39 +7,6 @@ namespace Lumora.Desktop.Tests;
 
 public class UiMathTests
 {
-    [Theory]
-    [InlineData(1280, 720, 1f, 1280f, 720f)]
-    [InlineData(2560, 1440, 2f, 1280f, 720f)]
-    [InlineData(1920, 1080, 1.5f, 1280f, 720f)]
-    [InlineData(2560, 720, 1.41421f, 1810.19f, 509.12f)]
-    [InlineData(640, 720, 0.70711f, 905.10f, 1018.23f)]
-    public void The_canvas_scales_by_the_mean_of_the_width_and_height_ratios(int w, int h, float factor, float cw, float ch)
-    {
-        var scale = UiScale.For(w, h);
-        Assert.Equal(factor, scale.Factor, 3);
-        Assert.Equal(cw, scale.CanvasSize.X, 1);
-        Assert.Equal(ch, scale.CanvasSize.Y, 1);
-        var p = new Vector2(123, 45);
-        Assert.Equal(p.X, scale.ToCanvas(scale.ToPixels(p)).X, 3);
-        Assert.Equal(p.Y, scale.ToCanvas(scale.ToPixels(p)).Y, 3);
-    }
-
-    [Theory]
-    [InlineData(0f, 2f)]
-    [InlineData(1f, 1f)]
-    public void Match_picks_the_width_or_the_height_ratio(float match, float factor)
-    {
-        Assert.Equal(factor, UiScale.For(2560, 720, match).Factor, 4);
-    }
-
-    [Theory]
-    [InlineData(0, 720)]
-    [InlineData(1280, -1)]
-    public void A_window_without_area_is_refused(int w, int h)
-    {
-        Assert.Throws<ArgumentOutOfRangeException>(() => UiScale.For(w, h));
-    }
-
     private static float FanArea(float x, float y, float w, float h, float amount, FillOrigin origin, bool clockwise)
     {
         Span<Vector2> rim = stackalloc Vector2[7];

@@ -62,6 +62,10 @@ public class ExampleScriptTests
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--headless", "--script", "/no/such/script.lum")]
     [InlineData("--headless", "--script", "/dev/zero")]
+    [InlineData("--window-size", "10x10")]
+    [InlineData("--window-size", "wide")]
+    [InlineData("--headless", "--fullscreen")]
+    [InlineData("--headless", "--window-size", "800x600")]
     public void Bad_arguments_exit_2_with_one_line_before_anything_is_made(params string[] args)
     {
         var dir = Path.Combine(Repo.TempDir(), "data");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Input;
+using Lumora.Engine.UI;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
@@ -48,7 +49,7 @@ internal sealed class BasketballAutoplay(BasketballAim aim) : IAutoplayStrategy
             return false;
         }
         var rt = ctx.Automation.Runtime;
-        var screen = new Vector2(rt.GetOrAddSystem<InputSystem>().ScreenWidth, rt.GetOrAddSystem<InputSystem>().ScreenHeight);
+        var screen = new Vector2(Screen.Of(rt).Width, Screen.Of(rt).Height);
         var view = shooter.viewCamera.ViewFor(screen);
 
         if (_phase == Phase.Waiting)

@@ -103,21 +103,26 @@ public static class MainMenuScene
         Bubble(home, "BubbleC", Palette.Lilac, -500, -300, 220);
 
         var logo = Card(home, "Logo", Palette.Snow.WithAlpha(0.85f), 0, 150, 640, 200, 44f);
-        Label(logo.Object, "Title", "Lumora", 100f, Palette.Berry, 0, 18, 600, 120, bold: true);
+        Label(logo.Object, "Title", "Lumora", 100f, Palette.Berry, 0, 20, 600, 120, bold: true);
         Label(logo.Object, "Subtitle", "a school love story", 32f, Palette.Ink, 0, -62, 600, 44);
 
         Pill(home, "Play", "PLAY", Palette.Berry, 0, -30, 360, 96, 44f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.PlayGame));
         Pill(home, "Settings", "SETTINGS", Palette.Sky, -260, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.Settings));
         Pill(home, "RateUs", "RATE US", Palette.Butter, 0, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.RateUs));
-        Pill(home, "Exit", "EXIT", Palette.Lilac, 260, -170, 220, 72).Bind(manager, nameof(LumoraMainManager.ExitGame));
+        // Esc on the home screen asks to leave, as a way back from the first screen does.
+        var exit = Pill(home, "Exit", "EXIT", Palette.Lilac, 260, -170, 220, 72);
+        exit.Bind(manager, nameof(LumoraMainManager.ExitGame));
+        exit.IsCancel = true;
 
         coins.Add(CoinPill(home));
-        FreeCoinsButton(home, manager, 300, 300);
+        FreeCoinsButton(home, manager);
         return home;
     }
 
-    private static void FreeCoinsButton(SceneObject parent, LumoraMainManager manager, float x, float y) =>
-        Pill(parent, "FreeCoins", "+ FREE", Palette.Mint, x, y, 150, 60, 24f).Bind(manager, nameof(LumoraMainManager.CoinsPanel));
+    // Beside the coin pill, so it keeps to the top-right corner with it.
+    private static void FreeCoinsButton(SceneObject parent, LumoraMainManager manager) =>
+        Anchored(Pill(parent, "FreeCoins", "+ FREE", Palette.Mint, 0, 0, 150, 60, 24f), TopRight, TopRight, new Vector2(-265f, -30f), new Vector2(150f, 60f))
+            .Bind(manager, nameof(LumoraMainManager.CoinsPanel));
 
     // ---- wardrobe ----
 
@@ -174,7 +179,7 @@ public static class MainMenuScene
         var panel = Layer(canvas, name, active: false);
         Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), backArgument);
         coins.Add(CoinPill(panel));
-        FreeCoinsButton(panel, manager, 300, 300);
+        FreeCoinsButton(panel, manager);
 
         var card = Card(panel, "Card", Palette.Snow.WithAlpha(0.94f), 300, -30, 600, 560, 36f);
         Label(card.Object, "Heading", title, 34f, Palette.Berry, 0, 235, 560, 50, bold: true);
@@ -362,8 +367,14 @@ public static class MainMenuScene
         slider.Bind(setting, nameof(GameSetting.AdjustVolume));
         setting.volumeSlider = slider;
 
-        Pill(main, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -140, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
-        Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -140, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
+        Row(main, "DisplayLabel", "DISPLAY", -95);
+        setting.WindowedButton = Option(main, "Windowed", "WINDOW", -40, -95, 160, 60);
+        setting.WindowedButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "0");
+        setting.FullscreenButton = Option(main, "Fullscreen", "FULL SCREEN", 160, -95, 210, 60);
+        setting.FullscreenButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "1");
+
+        Pill(main, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -190, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
+        Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -190, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
         setting.SettingL = main;
         setting.PPLink = ProjectSettings.Load().PrivacyPolicyUrl;
 
@@ -374,7 +385,7 @@ public static class MainMenuScene
         setting.ReleventAds.Bind(setting, nameof(GameSetting.OnGdpr), GameSetting.ShowRelevant);
         setting.LessReleventAds = Option(gdpr, "LessRelevant", "LESS RELEVANT ADS", 175, -20, 320, 70);
         setting.LessReleventAds.Bind(setting, nameof(GameSetting.OnGdpr), GameSetting.ShowLessRelevant);
-        Pill(gdpr, "Close", "DONE", Palette.Sky, 0, -150, 240, 70, 28f).Bind(setting, nameof(GameSetting.OnGameSettings), "OnCrossGdprPopUp");
+        Cancel(Pill(gdpr, "Close", "DONE", Palette.Sky, 0, -150, 240, 70, 28f)).Bind(setting, nameof(GameSetting.OnGameSettings), "OnCrossGdprPopUp");
         gdpr.SetActive(false);
         setting.Gdpr_PopUp = gdpr;
         return panel;
@@ -395,7 +406,7 @@ public static class MainMenuScene
         Label(card, "Title", "Leave already?", 42f, Palette.Berry, 0, 90, 560, 60, bold: true);
         Label(card, "Line", "Your story will be waiting for you.", 28f, Palette.Ink, 0, 20, 540, 50);
         Pill(card, "Yes", "YES", Palette.Lilac, -130, -90, 220, 76, 30f).Bind(manager, nameof(LumoraMainManager.Yes));
-        Pill(card, "No", "NO", Palette.Berry, 130, -90, 220, 76, 30f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.No));
+        Cancel(Pill(card, "No", "NO", Palette.Berry, 130, -90, 220, 76, 30f, Palette.Snow)).Bind(manager, nameof(LumoraMainManager.No));
         return panel;
     }
 
@@ -412,7 +423,7 @@ public static class MainMenuScene
         var balance = Label(card, "Balance", "0", 28f, Palette.Berry, 80, -20, 120, 40, bold: true, alignment: TextAlignment.Left);
         coins.Add(balance);
         Pill(card, "Watch", "WATCH VIDEO", Palette.Berry, 130, -120, 280, 80, 28f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.ShowAdForCoins));
-        Pill(card, "Skip", "NO, THANKS", Palette.Blush, -170, -120, 220, 80, 26f).Bind(manager, nameof(LumoraMainManager.SkipCoins));
+        Cancel(Pill(card, "Skip", "NO, THANKS", Palette.Blush, -170, -120, 220, 80, 26f)).Bind(manager, nameof(LumoraMainManager.SkipCoins));
         return panel;
     }
 
@@ -425,7 +436,7 @@ public static class MainMenuScene
         Label(card, "Title", title, 38f, Palette.Ink, 0, 90, 520, 60, bold: true);
         Label(card, "Line", line, 26f, Palette.Ink, 0, -5, 500, 70);
         if (manager != null && close != null)
-            Pill(card, "Close", "OK", Palette.Berry, 0, -90, 200, 64, 28f, Palette.Snow).Bind(manager, close);
+            Cancel(Pill(card, "Close", "OK", Palette.Berry, 0, -90, 200, 64, 28f, Palette.Snow)).Bind(manager, close);
         return panel;
     }
 
@@ -437,7 +448,7 @@ public static class MainMenuScene
         Label(card, "Title", "Welcome back!", 44f, Palette.Berry, 0, 100, 580, 60, bold: true);
         Label(card, "Line", "A video with 500 free coins is on its way.", 28f, Palette.Ink, 0, 35, 560, 50);
         var timer = Label(card, "Timer", "", 34f, Palette.Ink, 0, -30, 560, 50, bold: true);
-        Pill(card, "Skip", "SKIP", Palette.Blush, 0, -115, 220, 70, 28f).Bind(manager, nameof(LumoraMainManager.OnSkipRewardedInterClick));
+        Cancel(Pill(card, "Skip", "SKIP", Palette.Blush, 0, -115, 220, 70, 28f)).Bind(manager, nameof(LumoraMainManager.OnSkipRewardedInterClick));
         return (panel, timer);
     }
 
@@ -450,6 +461,13 @@ public static class MainMenuScene
         Label(panel, "Title", "Lumora", 80f, Palette.Berry, 0, 40, 600, 100, bold: true);
         Label(panel, "Line", "Loading...", 30f, Palette.Ink, 0, -40, 600, 50);
         return panel;
+    }
+
+    // A popup's way out: Esc, or B on a gamepad, presses it.
+    private static Button Cancel(Button button)
+    {
+        button.IsCancel = true;
+        return button;
     }
 
     private static string I(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -27,6 +27,17 @@ public static class SceneCatalog
         rt.Scenes.RegisterNamedOnly(GalleryScene.Name, GalleryScene.Build);
     }
 
+    /// <summary>Every scene a run can open, as --help lists them: "0 Loader, 1 MainMenu, ..., and by name campus, ...".</summary>
+    public static string Listing()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new Engine.Diagnostics.Log() });
+        RegisterAll(rt);
+        var scenes = rt.Scenes.Registered.ToList();
+        var indexed = scenes.Where(e => e.BuildIndex >= 0).OrderBy(e => e.BuildIndex).Select(e => $"{e.BuildIndex} {e.Name}");
+        var named = scenes.Where(e => e.BuildIndex < 0).Select(e => e.Name).OrderBy(n => n, StringComparer.Ordinal);
+        return string.Join(", ", indexed) + "; by name only: " + string.Join(", ", named);
+    }
+
     /// <summary>What scripts may ask the game about (the running level, the walking player).</summary>
     public static IEnumerable<IAutomationProbe> AutomationProbes(Runtime rt) => [new GameplayProbe()];
 

@@ -24,15 +24,16 @@ internal static class GameplayHud
         var hud = UiFactory.CreateCanvas(rt, "HUD", sortOrder: 10).Object;
         var keys = hud.AddComponent<KeyboardShortcuts>();
 
-        // Top bar: the objective in the middle (below the gameplay banner strip), the timer on the left, pause on the right.
-        var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(640f, 64f), Soft);
-        Label(objective, "Caption", "OBJECTIVE", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(600f, 20f), bold: true);
-        gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Palette.Ink, new Vector2(0f, -8f), new Vector2(600f, 34f), bold: true);
+        // Top bar: the objective in the middle, below the gameplay banner strip (50 pixels, which is 80 units in an
+        // 800x600 window) and clear of the meters on the left; the timer on the left, pause on the right.
+        var objective = Bar(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(600f, 64f), Soft);
+        Label(objective, "Caption", "OBJECTIVE", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(560f, 20f), bold: true);
+        gm.objectiveText = Label(objective, "ObjectiveText", "", 22f, Palette.Ink, new Vector2(0f, -10f), new Vector2(560f, 34f), bold: true);
         gm.objective = Hidden(objective);
 
         var timer = Bar(hud, "TimerBar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 64f), Soft);
         Label(timer, "Caption", "TIME", 17f, Palette.Rose, new Vector2(0f, 18f), new Vector2(150f, 20f), bold: true);
-        gm.timerText = Label(timer, "TimerText", "00:00", 30f, Palette.Ink, new Vector2(0f, -8f), new Vector2(150f, 36f), bold: true);
+        gm.timerText = Label(timer, "TimerText", "00:00", 30f, Palette.Ink, new Vector2(0f, -10f), new Vector2(150f, 36f), bold: true);
         gm.timerBar = Hidden(timer);
 
         var pause = Button(hud, "PauseButton", "II", Palette.Rose, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(64f, 64f));
@@ -57,6 +58,7 @@ internal static class GameplayHud
         knob.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(80f, 80f));
         knob.RaycastTarget = false;
         pad.Object.AddComponent<AnalogStick>().knob = knob.Rect;
+        controls.AddComponent<TouchStickVisibility>().graphics = [pad, knob];
         gm.mobileControls = Hidden(controls);
 
         // Action buttons share one spot: a point shows only the one it needs.
@@ -213,6 +215,7 @@ internal static class GameplayHud
         Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 150f), new Vector2(480f, 56f), bold: true);
         var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(280f, 64f));
         resume.Bind(gm, nameof(LumoraGameManager.ResumeGame));
+        resume.IsCancel = true;
         Hint(resume, "Esc", keys.escapeButtons);
         Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
@@ -233,11 +236,18 @@ internal static class GameplayHud
 
     // ---- building blocks ----
 
-    /// <summary>Gives a button its desktop key: a small hint in its corner, and a place in that key's list.</summary>
+    /// <summary>
+    /// Gives a button its desktop key: a small hint in its corner, which names the gamepad's button instead
+    /// while a gamepad is in use, and a place in that key's list.
+    /// </summary>
     internal static void Hint(Button button, string key, List<Button>? list)
     {
         list?.Add(button);
         var hint = UiFactory.CreateText(button.Object, "KeyHint", key, 13f, TextAlignment.Right);
+        var follow = hint.Object.AddComponent<DeviceHint>();
+        follow.text = hint;
+        follow.keyboard = key;
+        follow.gamepad = key == "Esc" ? "Start" : "A";
         hint.Color = new Color(0.36f, 0.23f, 0.29f, 0.7f);
         hint.Bold = true;
         hint.RaycastTarget = false;

@@ -8,11 +8,20 @@ namespace Lumora.Content.Ui;
 /// <summary>
 /// The building blocks every screen shares, the menu's and the gameplay HUD's: layers, backdrops, rounded
 /// cards and bars, labels, buttons and pills, titles, coin pills and bubbles. They are placed on the
-/// 1280×720 canvas by centre point (Y up), or by an anchor on the parent for what keeps to an edge.
+/// 1280×720 canvas by centre point (Y up), or by an anchor on the parent for what keeps to an edge. A canvas
+/// is never smaller than 1280×720 units, so what is placed by its centre always fits the window; what belongs
+/// to an edge or a corner (the back arrow, the coins, a title) is anchored there, at least
+/// <see cref="EdgeMargin"/> inside it, and follows it when the window is wider or taller.
 /// </summary>
 public static class Widgets
 {
     public static readonly Vector2 Mid = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 TopCentre = new(0.5f, 1f);
+
+    /// <summary>The least space, in canvas units, between a window edge and what keeps to it.</summary>
+    public const float EdgeMargin = 20f;
 
     /// <summary>Places a rect by its centre, relative to the parent's centre.</summary>
     public static T At<T>(T graphic, float x, float y, float width, float height) where T : Component =>
@@ -118,13 +127,17 @@ public static class Widgets
     }
 
     /// <summary>A round back arrow in the top-left corner.</summary>
-    public static Button Back(SceneObject parent, string name = "Back") =>
-        Pill(parent, name, "<", Palette.Snow, -580, 300, 72, 72, 34f);
+    public static Button Back(SceneObject parent, string name = "Back")
+    {
+        var back = Pill(parent, name, "<", Palette.Snow, 0, 0, 72, 72, 34f);
+        back.IsCancel = true;
+        return Anchored(back, TopLeft, TopLeft, new Vector2(24f, -24f), new Vector2(72f, 72f));
+    }
 
     /// <summary>The coin balance in a pill at the top right; returns its number label.</summary>
-    public static Text CoinPill(SceneObject parent, float x = 500, float y = 300)
+    public static Text CoinPill(SceneObject parent)
     {
-        var pill = Card(parent, "CoinPill", Palette.Snow, x, y, 220, 64, 32f);
+        var pill = Anchored(Card(parent, "CoinPill", Palette.Snow, 0, 0, 220, 64, 32f), TopRight, TopRight, new Vector2(-30f, -28f), new Vector2(220f, 64f));
         var coin = Card(pill.Object, "Coin", Palette.Gold, -78, 0, 44, 44, 22f);
         Label(coin.Object, "Sign", "$", 26f, Palette.Snow, 0, 1, 44, 44, bold: true);
         return Label(pill.Object, "Coins", "0", 30f, Palette.Ink, 22, 0, 150, 56, bold: true);
@@ -133,13 +146,21 @@ public static class Widgets
     /// <summary>A screen title in a ribbon at the top centre.</summary>
     public static Text Title(SceneObject parent, string text, Color ribbon)
     {
-        var card = Card(parent, "TitleRibbon", ribbon, 0, 300, 460, 76, 38f);
+        var card = Anchored(Card(parent, "TitleRibbon", ribbon, 0, 0, 460, 76, 38f), TopCentre, TopCentre, new Vector2(0f, -22f), new Vector2(460f, 76f));
         return Label(card.Object, "Title", text, 38f, Palette.Snow, 0, 0, 440, 70, bold: true);
     }
 
-    /// <summary>A soft see-through circle behind a screen's cards; it never takes the pointer.</summary>
-    public static void Bubble(SceneObject parent, string name, Color color, float x, float y, float size, float alpha = 0.5f) =>
-        Card(parent, name, color.WithAlpha(alpha), x, y, size, size, size / 2f).RaycastTarget = false;
+    /// <summary>
+    /// A soft see-through circle behind a screen's cards; it never takes the pointer. Given by its centre on
+    /// the 1280×720 canvas, it keeps to the nearest corner, so a wider or taller window spreads the bubbles out.
+    /// </summary>
+    public static void Bubble(SceneObject parent, string name, Color color, float x, float y, float size, float alpha = 0.5f)
+    {
+        var corner = new Vector2(x < 0 ? 0f : 1f, y < 0 ? 0f : 1f);
+        var fromCorner = new Vector2(x, y) - (corner - Mid) * new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
+        var bubble = Anchored(Card(parent, name, color.WithAlpha(alpha), 0, 0, size, size, size / 2f), corner, Mid, fromCorner, new Vector2(size));
+        bubble.RaycastTarget = false;
+    }
 
     /// <summary>A fill that grows from the left inside a track, inset from its edges.</summary>
     public static Image Fill(SceneObject track, Color color, float inset, float radius)

@@ -1,4 +1,3 @@
-using Lumora.Desktop.Ui;
 using Raylib_cs;
 
 namespace Lumora.Desktop.Input;
@@ -23,7 +22,7 @@ public sealed class InputSampler
 
     public InputSnapshot Current { get; private set; }
 
-    internal void Sample(int windowWidth, int windowHeight)
+    internal void Sample()
     {
         Key down = 0, pressed = 0, released = 0;
         foreach (var (key, native) in Map)
@@ -41,11 +40,9 @@ public sealed class InputSampler
             if (Raylib.IsMouseButtonReleased(native)) bReleased |= bit;
         }
         var mouse = Raylib.GetMousePosition();
-        var scale = UiScale.For(windowWidth, windowHeight);
         Current = new InputSnapshot
         {
             MouseWindow = mouse,
-            MouseUi = scale.ToCanvas(mouse),
             MouseDelta = Raylib.GetMouseDelta(),
             Wheel = Raylib.GetMouseWheelMove(),
             KeysDown = down,

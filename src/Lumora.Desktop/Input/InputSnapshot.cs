@@ -33,15 +33,12 @@ public enum MouseButton
 /// <summary>
 /// Keyboard and mouse as the window sampled them at the start of a frame; plain data, no window
 /// types. The game itself reads input through the engine's input system (<see cref="RaylibInputSource"/>);
-/// this is what the window and a UI renderer need besides: the pointer in canvas units, all buttons.
+/// this is what the window and the ads overlay need besides: all mouse buttons, the wheel.
 /// </summary>
 public readonly record struct InputSnapshot
 {
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 MouseWindow { get; init; }
-
-    /// <summary>Pointer position in UI canvas units (the 1280×720 reference space scaled to the window).</summary>
-    public Vector2 MouseUi { get; init; }
 
     /// <summary>Pointer movement since the previous frame, in window pixels.</summary>
     public Vector2 MouseDelta { get; init; }

@@ -5,14 +5,23 @@ using EngineKey = Lumora.Engine.Input.Key;
 namespace Lumora.Desktop.Input;
 
 /// <summary>
-/// The window's keyboard and mouse as the engine's input source: the left button is the pointer,
-/// positions are window pixels. Keys pressed and released between two frames still count as pressed,
-/// through raylib's queue of pressed keys.
+/// The window's keyboard, mouse and first gamepad as the engine's input source: the left button is the
+/// pointer, positions are window pixels. Keys pressed and released between two frames still count as
+/// pressed, through raylib's queue of pressed keys.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (EngineKey Key, KeyboardKey Native)[] Map = BuildMap();
     private readonly bool[] _queued = new bool[Map.Length];
+
+    private static readonly (PadButton Button, GamepadButton Native)[] Pad =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    ];
 
     private static (EngineKey, KeyboardKey)[] BuildMap()
     {
@@ -28,6 +37,7 @@ public sealed class RaylibInputSource : IInputSource
         map.Add((EngineKey.Escape, KeyboardKey.Escape));
         map.Add((EngineKey.F11, KeyboardKey.F11));
         map.Add((EngineKey.F12, KeyboardKey.F12));
+        map.Add((EngineKey.Tab, KeyboardKey.Tab));
         return map.ToArray();
     }
 
@@ -55,5 +65,21 @@ public sealed class RaylibInputSource : IInputSource
         sample.PointerPressed = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
         sample.PointerReleased = Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
         sample.Scroll = Raylib.GetMouseWheelMove();
+        PollGamepad(sample);
+    }
+
+    private static void PollGamepad(InputSample sample)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            foreach (var (button, _) in Pad) sample.SetPad(button, false);
+            sample.LeftStick = sample.RightStick = System.Numerics.Vector2.Zero;
+            return;
+        }
+        foreach (var (button, native) in Pad) sample.SetPad(button, Raylib.IsGamepadButtonDown(pad, native), Raylib.IsGamepadButtonPressed(pad, native));
+        // The pad's Y axis points down; the game's sticks point forward and up.
+        sample.LeftStick = new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        sample.RightStick = new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
     }
 }

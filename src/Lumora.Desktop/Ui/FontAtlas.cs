@@ -3,28 +3,37 @@ using Raylib_cs;
 namespace Lumora.Desktop.Ui;
 
 /// <summary>
-/// The game's TTF font rasterised once at a large size with mipmaps, so it stays smooth both at
-/// title sizes and scaled down to small captions.
+/// The game's TTF font rasterised at one pixel size. Text is drawn from the atlas made for (about) its real
+/// size on screen, so a caption in a small window and a title on a large screen are both crisp rather than
+/// one raster scaled up or down.
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 {
-    public const int RasterSize = 72;
     public const string DefaultFile = "Assets/Fonts/Quicksand-Bold.ttf";
+    private const int Smallest = 6;
+    private const int Largest = 320;
+
+    /// <summary>
+    /// The raster size for text of a pixel size: the whole pixel size up to 48, above that the next step of
+    /// 8, so a few sizes serve every window and a resize does not rasterise the font again at every pixel.
+    /// </summary>
+    public static int RasterSizeFor(float pixelSize)
+    {
+        int size = (int)MathF.Ceiling(Math.Clamp(pixelSize, Smallest, Largest) - 0.01f);
+        return size <= 48 ? size : (size + 7) / 8 * 8;
+    }
 
     private readonly Dictionary<int, float> _advances = new();
     private readonly int _fallback;
 
-    public FontAtlas(string path)
+    public FontAtlas(string path, int rasterSize)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"font file not found: {path}", path);
         var codepoints = Charset();
-        Font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+        Font = Raylib.LoadFontEx(path, rasterSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(Font) || Font.GlyphCount == 0 || Font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             throw new InvalidDataException($"font could not be loaded: {path}");
-        var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Font = Font with { Texture = texture };
-        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
         for (int i = 0; i < Font.GlyphCount; i++)
         {
             var glyph = Font.Glyphs[i];

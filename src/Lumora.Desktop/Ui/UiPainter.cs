@@ -6,15 +6,16 @@ namespace Lumora.Desktop.Ui;
 /// <summary>
 /// Immediate drawing of UI elements in window pixels, Y down: rounded panels, text, images with fills,
 /// clipping. Elements are drawn in call order, later ones on top. Layout code works in canvas units
-/// and multiplies by its canvas scale (<see cref="UiScale"/> for the default 1280×720 canvas) before
-/// calling in; sizes given here (font size, radius, outline, shadow) are pixels too.
+/// and multiplies by its canvas's scale before calling in; sizes given here (font size, radius, outline,
+/// shadow) are pixels too.
 /// </summary>
 public sealed unsafe class UiPainter : IDisposable
 {
     private const int LayoutCacheLimit = 1024;
 
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
-    private FontAtlas? _font;
+    private const int FontCacheLimit = 24;
+    private readonly Dictionary<int, FontAtlas> _fonts = new();
     private UiShader? _shader;
     private bool _inPass;
     private Rectangle? _clip;
@@ -28,8 +29,22 @@ public sealed unsafe class UiPainter : IDisposable
 
     public SpriteCache Sprites { get; }
 
-    /// <summary>The shipped font, loaded from next to the program on first use.</summary>
-    private FontAtlas Font => _font ??= new FontAtlas(Path.Combine(AppContext.BaseDirectory, FontAtlas.DefaultFile));
+    /// <summary>The shipped font (from next to the program) rasterised for text of this pixel size, made on first use.</summary>
+    private FontAtlas FontFor(float pixelSize)
+    {
+        int raster = FontAtlas.RasterSizeFor(pixelSize);
+        if (_fonts.TryGetValue(raster, out var atlas)) return atlas;
+        if (_fonts.Count >= FontCacheLimit)
+        {
+            // Resizing through many sizes must not keep every raster; the layouts measured with them go too.
+            foreach (var old in _fonts.Values) old.Dispose();
+            _fonts.Clear();
+            _layouts.Clear();
+        }
+        atlas = new FontAtlas(Path.Combine(AppContext.BaseDirectory, FontAtlas.DefaultFile), raster);
+        _fonts.Add(raster, atlas);
+        return atlas;
+    }
 
     /// <summary>
     /// Switches to the UI shader for the rest of the UI pass; every draw of the painter calls it.
@@ -95,7 +110,7 @@ public sealed unsafe class UiPainter : IDisposable
         if (string.IsNullOrEmpty(text) || !(size > 0)) return;
         var layout = Layout(text, size, rect.Width, wrap);
         var tint = disabled ? UiColors.Disabled(color) : color;
-        var font = Font.Font;
+        var font = FontFor(size).Font;
         EnsurePass();
         fixed (int* cps = layout.Codepoints)
         {
@@ -124,7 +139,7 @@ public sealed unsafe class UiPainter : IDisposable
         var key = new LayoutKey(text, pixelSize, wrap ? maxWidth : 0f, wrap);
         if (_layouts.TryGetValue(key, out var layout)) return layout;
         if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
-        layout = TextLayout.Build(text, Font, pixelSize, maxWidth, wrap);
+        layout = TextLayout.Build(text, FontFor(pixelSize), pixelSize, maxWidth, wrap);
         _layouts.Add(key, layout);
         return layout;
     }
@@ -237,9 +252,9 @@ public sealed unsafe class UiPainter : IDisposable
     public void Dispose()
     {
         Sprites.Dispose();
-        _font?.Dispose();
+        foreach (var atlas in _fonts.Values) atlas.Dispose();
+        _fonts.Clear();
         _shader?.Dispose();
-        _font = null;
         _shader = null;
     }
 }

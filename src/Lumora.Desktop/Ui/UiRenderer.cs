@@ -19,6 +19,7 @@ public sealed class UiRenderer
     private static readonly EngineColor GuiFill = Palette.Cream;
     private static readonly EngineColor GuiHeld = EngineColor.FromHex("#FFC9D6");
     private static readonly EngineColor GuiInk = Palette.Ink;
+    private static readonly EngineColor FocusInk = Palette.Plum;
     private readonly EventSystem _events;
 
     public UiRenderer(Runtime runtime) => _events = runtime.GetOrAddSystem<EventSystem>();
@@ -46,7 +47,22 @@ public sealed class UiRenderer
             }
         }
         painter.Clip(null);
+        DrawFocus(painter);
         DrawImmediate(painter);
+    }
+
+    // A ring around the control the keys or the gamepad act on, a little outside it so its own look stays.
+    private void DrawFocus(UiPainter painter)
+    {
+        if (!_events.Focus.TryFocusRect(out var r)) return;
+        float pad = MathF.Max(3f, MathF.Min(r.Width, r.Height) * 0.06f);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float radius = MathF.Min(ring.Width, ring.Height) / 2f;
+        painter.Panel(ring, new PanelStyle(new Raylib_cs.Color(0, 0, 0, 0), radius)
+        {
+            Outline = WindowHost.ToRaylib(FocusInk),
+            OutlineWidth = MathF.Max(2.5f, pad * 0.9f),
+        });
     }
 
     private static void DrawImage(UiPainter painter, Image image, Rectangle rect, Raylib_cs.Color color, float scale)

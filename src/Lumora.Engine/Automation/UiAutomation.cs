@@ -65,8 +65,8 @@ public sealed class UiAutomation(Runtime runtime) : IAutomationUi
             return false;
         }
         var cameras = runtime.GetOrAddSystem<Rendering.RenderRegistry>().Cameras;
-        var input = runtime.GetOrAddSystem<Input.InputSystem>();
-        var screen = new Vector2(input.ScreenWidth, input.ScreenHeight);
+        var size = UI.Screen.Of(runtime);
+        var screen = new Vector2(size.Width, size.Height);
         if (cameras.Count == 0 || !cameras[^1].ViewFor(screen).WorldToScreenPoint(obj.Transform.Position, out screenPoint, out _)
             || screenPoint.X < 0f || screenPoint.Y < 0f || screenPoint.X > screen.X || screenPoint.Y > screen.Y)
         {

@@ -11,6 +11,8 @@ public sealed class InputSample
     private readonly bool[] _keyDown = new bool[Keys.Count];
     private readonly bool[] _keyPressed = new bool[Keys.Count];
     private readonly bool[] _keyReleased = new bool[Keys.Count];
+    private readonly bool[] _padDown = new bool[Keys.PadCount];
+    private readonly bool[] _padPressed = new bool[Keys.PadCount];
 
     /// <summary>In screen pixels, from the top-left corner, y growing downwards.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -20,6 +22,22 @@ public sealed class InputSample
 
     /// <summary>Wheel movement since the last sample, positive away from the user.</summary>
     public float Scroll { get; set; }
+
+    /// <summary>A gamepad's left stick, x right and y forward (up), each -1..1; zero without a pad.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>A gamepad's right stick, x right and y up, each -1..1; zero without a pad.</summary>
+    public Vector2 RightStick { get; set; }
+
+    public void SetPad(PadButton button, bool down, bool pressed = false)
+    {
+        int i = Keys.Index(button);
+        _padDown[i] = down;
+        _padPressed[i] = pressed;
+    }
+
+    internal bool PadDownAt(int i) => _padDown[i];
+    internal bool PadPressedAt(int i) => _padPressed[i];
 
     public void SetKey(Key key, bool down, bool pressed = false, bool released = false)
     {
@@ -45,5 +63,6 @@ public sealed class InputSample
         Scroll = 0;
         Array.Clear(_keyPressed);
         Array.Clear(_keyReleased);
+        Array.Clear(_padPressed);
     }
 }

@@ -13,13 +13,12 @@ namespace Lumora.Engine.Input;
 /// </summary>
 public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
 {
-    public const int DefaultScreenWidth = 1280;
-    public const int DefaultScreenHeight = 720;
-
     private readonly InputSample _sample = new();
     private readonly bool[] _keyDown = new bool[Keys.Count];
     private readonly bool[] _keyPressed = new bool[Keys.Count];
     private readonly bool[] _keyReleased = new bool[Keys.Count];
+    private readonly bool[] _padDown = new bool[Keys.PadCount];
+    private readonly bool[] _padPressed = new bool[Keys.PadCount];
     private IInputSource _source;
     private Vector2 _keyStick;
     private Vector2? _stickOverride;
@@ -38,9 +37,6 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         get => _source;
         set => _source = value ?? throw new ArgumentNullException(nameof(value));
     }
-
-    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
-    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
 
     /// <summary>In screen pixels, from the top-left corner, y growing downwards.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -63,10 +59,40 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
 
     /// <summary>
     /// Walking input in -1..1 on each axis, x to the right and y forward, never longer than 1: the on-screen
-    /// stick while it is dragged, else WASD or the arrow keys (a diagonal is normalised, not faster).
+    /// stick while it is dragged, else WASD or the arrow keys (a diagonal is normalised, not faster), else a
+    /// gamepad's left stick.
     /// </summary>
-    public Vector2 MoveStick => _stickBlocked ? Vector2.Zero : _stickOverride ?? _keyStick;
+    public Vector2 MoveStick => _stickBlocked ? Vector2.Zero : _stickOverride ?? (_keyStick != Vector2.Zero ? _keyStick : LeftStick);
     private bool _stickBlocked;
+
+    /// <summary>Stick travel below this counts as resting: worn sticks never centre exactly.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>A gamepad's left stick past its dead zone, x right and y forward.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>A gamepad's right stick past its dead zone, x right and y up.</summary>
+    public Vector2 RightStick { get; private set; }
+
+    /// <summary>What the player used last; the pointer until a key or a gamepad is touched.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>
+    /// Set while the game walks the player with WASD and the arrows: the interface then leaves those keys to
+    /// walking and moves its focus with Tab (and a gamepad's D-pad) only. Cleared when a scene goes.
+    /// </summary>
+    public bool WalkKeysClaimed { get; set; }
+
+    public bool IsPadDown(PadButton button) => _padDown[Keys.Index(button)];
+    public bool PadPressedThisFrame(PadButton button) => _padPressed[Keys.Index(button)];
+
+    /// <summary>
+    /// Takes a key press of this frame away from whatever reads it later in the frame: a press goes to one
+    /// control only (the focused button, not also the one a shortcut of the same key would press).
+    /// </summary>
+    public void ConsumeKeyPress(Key key) => _keyPressed[Keys.Index(key)] = false;
+
+    public void ConsumePadPress(PadButton button) => _padPressed[Keys.Index(button)] = false;
 
     /// <summary>The on-screen stick's value while it is dragged, or null when it is let go.</summary>
     public Vector2? StickOverride => _stickOverride;
@@ -81,14 +107,6 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
             _stickOverride = length > 1f ? v / length : v;
         }
         else _stickOverride = null;
-    }
-
-    public void SetScreenSize(int width, int height)
-    {
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), width, "the screen width must be positive");
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), height, "the screen height must be positive");
-        ScreenWidth = width;
-        ScreenHeight = height;
     }
 
     public bool IsKeyDown(Key key) => _keyDown[Keys.Index(key)];
@@ -132,6 +150,9 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
             Array.Clear(_keyDown);
             Array.Clear(_keyPressed);
             Array.Clear(_keyReleased);
+            Array.Clear(_padDown);
+            Array.Clear(_padPressed);
+            LeftStick = RightStick = Vector2.Zero;
             _keyStick = Vector2.Zero;
             _stickBlocked = true;
             return;
@@ -159,7 +180,41 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
             _keyReleased[i] = _sample.KeyReleasedAt(i) || (was && !now);
         }
         _keyStick = KeyStick();
+
+        bool padUsed = false;
+        for (int i = 0; i < Keys.PadCount; i++)
+        {
+            bool was = _padDown[i];
+            _padDown[i] = _sample.PadDownAt(i);
+            _padPressed[i] = _sample.PadPressedAt(i) || (!was && _padDown[i]);
+            padUsed |= _padPressed[i];
+        }
+        LeftStick = DeadZone(_sample.LeftStick);
+        RightStick = DeadZone(_sample.RightStick);
+        padUsed |= LeftStick != Vector2.Zero || RightStick != Vector2.Zero;
+
+        bool keyUsed = false;
+        for (int i = 0; i < Keys.Count && !keyUsed; i++) keyUsed = _keyPressed[i] || (_keyDown[i] && i < (int)Key.Space);
+        if (padUsed) LastDevice = InputDevice.Gamepad;
+        else if (keyUsed) LastDevice = InputDevice.Keyboard;
+        else if (PointerPressedThisFrame || _stickOverride != null || (PointerDelta != Vector2.Zero && !_firstSample)) LastDevice = InputDevice.Pointer;
+        _firstSample = false;
     }
+
+    private bool _firstSample = true;
+
+    private static Vector2 DeadZone(Vector2 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) return Vector2.Zero;
+        v = Vector2.Clamp(v, -Vector2.One, Vector2.One);
+        float length = v.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        // Rescaled past the dead zone, so a gentle push still walks slowly rather than jumping to a fifth.
+        float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return v / length * scaled;
+    }
+
+    protected internal override void SceneUnloading() => WalkKeysClaimed = false;
 
     protected internal override void AfterPhysics(int stepsThisFrame)
     {

@@ -8,11 +8,35 @@ public enum Key
     Up, Down, Left, Right,
     Space, Enter, Escape,
     F11, F12,
+    Tab,
+}
+
+/// <summary>The buttons of a gamepad the game reads (the layout of the common pads: A below, B to the right).</summary>
+public enum PadButton
+{
+    A, B, X, Y, Start, Back,
+    DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
+/// <summary>What the player used last: the on-screen controls follow it, and so do the key hints.</summary>
+public enum InputDevice
+{
+    /// <summary>The mouse or a touch screen.</summary>
+    Pointer,
+    Keyboard,
+    Gamepad,
 }
 
 internal static class Keys
 {
-    public const int Count = (int)Key.F12 + 1;
+    public const int Count = (int)Key.Tab + 1;
+    public const int PadCount = (int)PadButton.DPadRight + 1;
+
+    public static int Index(PadButton button)
+    {
+        if ((uint)button >= PadCount) throw new ArgumentOutOfRangeException(nameof(button), button, "unknown gamepad button");
+        return (int)button;
+    }
 
     public static int Index(Key key)
     {

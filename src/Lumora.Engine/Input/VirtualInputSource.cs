@@ -12,6 +12,9 @@ public sealed class VirtualInputSource : IInputSource
     private readonly bool[] _keyDown = new bool[Keys.Count];
     private readonly bool[] _keyPressed = new bool[Keys.Count];
     private readonly bool[] _keyReleased = new bool[Keys.Count];
+    private readonly bool[] _padDown = new bool[Keys.PadCount];
+    private readonly bool[] _padPressed = new bool[Keys.PadCount];
+    private Vector2 _leftStick, _rightStick;
     private bool _pointerPressed;
     private bool _pointerReleased;
     private float _scroll;
@@ -84,6 +87,32 @@ public sealed class VirtualInputSource : IInputSource
 
     public bool IsKeyDown(Key key) => _keyDown[Keys.Index(key)];
 
+    public void PressPad(PadButton button)
+    {
+        int i = Keys.Index(button);
+        if (_padDown[i]) return;
+        _padDown[i] = true;
+        _padPressed[i] = true;
+    }
+
+    public void ReleasePad(PadButton button) => _padDown[Keys.Index(button)] = false;
+
+    /// <summary>Press and release a gamepad button before the next frame.</summary>
+    public void TapPad(PadButton button)
+    {
+        PressPad(button);
+        ReleasePad(button);
+    }
+
+    /// <summary>Holds the gamepad's sticks where given (each axis -1..1) until they are set again.</summary>
+    public void SetSticks(Vector2 left, Vector2 right)
+    {
+        if (!float.IsFinite(left.X) || !float.IsFinite(left.Y) || !float.IsFinite(right.X) || !float.IsFinite(right.Y))
+            throw new ArgumentOutOfRangeException(nameof(left), "a stick value must be finite");
+        _leftStick = Vector2.Clamp(left, -Vector2.One, Vector2.One);
+        _rightStick = Vector2.Clamp(right, -Vector2.One, Vector2.One);
+    }
+
     public void AddScroll(float delta)
     {
         if (!float.IsFinite(delta)) throw new ArgumentOutOfRangeException(nameof(delta), delta, "a scroll must be finite");
@@ -95,6 +124,8 @@ public sealed class VirtualInputSource : IInputSource
     {
         ReleasePointer();
         for (int i = 0; i < Keys.Count; i++) ReleaseKey((Key)i);
+        Array.Clear(_padDown);
+        _leftStick = _rightStick = Vector2.Zero;
     }
 
     void IInputSource.Poll(InputSample sample)
@@ -105,6 +136,10 @@ public sealed class VirtualInputSource : IInputSource
         sample.PointerReleased = _pointerReleased;
         sample.Scroll = _scroll;
         for (int i = 0; i < Keys.Count; i++) sample.SetKey((Key)i, _keyDown[i], _keyPressed[i], _keyReleased[i]);
+        for (int i = 0; i < Keys.PadCount; i++) sample.SetPad((PadButton)i, _padDown[i], _padPressed[i]);
+        sample.LeftStick = _leftStick;
+        sample.RightStick = _rightStick;
+        Array.Clear(_padPressed);
         _pointerPressed = false;
         _pointerReleased = false;
         _scroll = 0;

@@ -5,9 +5,10 @@ using Lumora.Engine.Loop;
 namespace Lumora.Engine.Platform;
 
 /// <summary>
-/// What the game asks of the application around it: its package identifier, opening a link and quitting.
-/// Links are checked before anything opens them: only absolute http and https links and store details links,
-/// made of plain link characters and with no user part before the host, pass; anything else is refused with a log line.
+/// What the game asks of the application around it: its package identifier, opening a link, the full-screen
+/// switch and quitting. Links are checked before anything opens them: only absolute http and https links and
+/// store details links, made of plain link characters and with no user part before the host, pass; anything
+/// else is refused with a log line.
 /// </summary>
 public sealed partial class AppServices : RuntimeSystem
 {
@@ -37,6 +38,15 @@ public sealed partial class AppServices : RuntimeSystem
         get => _opener;
         set => _opener = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>The window's full-screen switch; one that only keeps its state unless the window installs its own.</summary>
+    public IDisplayMode Display
+    {
+        get => _display;
+        set => _display = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private IDisplayMode _display = new HeadlessDisplayMode();
 
     /// <summary>Opens a link when it passes the checks; false when it was refused or could not be opened.</summary>
     public bool OpenUrl(string? url)

@@ -8,6 +8,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public List<UiBinding> OnClick = new();
 
+    /// <summary>The screen's way back (a back arrow, a popup's close): Esc, or B on a gamepad, presses it when a click could.</summary>
+    public bool IsCancel;
+
     /// <summary>Code listeners; they are not part of a template and copies start without them.</summary>
     public event Action? Clicked;
 

@@ -17,14 +17,17 @@ public enum CanvasScaling
 
 /// <summary>
 /// The root of a UI tree drawn over the screen. Its children are laid out in canvas units: the reference
-/// size scaled to the window, Y up from the bottom-left corner. A disabled canvas is neither drawn nor hit.
+/// size scaled to the window, Y up from the bottom-left corner. By default one scale is taken from the side
+/// of the window that is shorter for the reference's proportions (<see cref="CanvasScaling.Expand"/>), so
+/// every screen built for the reference size fits whole in any window, and what keeps to an edge by its
+/// anchors follows that edge into the extra width or height. A disabled canvas is neither drawn nor hit.
 /// Root canvases draw by <see cref="SortOrder"/> (then creation order); a canvas inside another canvas only
 /// gates its subtree and is laid out like any element.
 /// </summary>
 public sealed class Canvas : Component
 {
     public int SortOrder;
-    public CanvasScaling Scaling = CanvasScaling.MatchWidthOrHeight;
+    public CanvasScaling Scaling = CanvasScaling.Expand;
     public Vector2 ReferenceSize = new(Screen.DefaultWidth, Screen.DefaultHeight);
     /// <summary>0 fits the width, 1 fits the height; blended in log space so halves of both sides weigh alike.</summary>
     public float MatchWidthOrHeight = 0.5f;

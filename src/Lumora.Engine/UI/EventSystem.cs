@@ -29,7 +29,14 @@ public sealed class EventSystem : Loop.RuntimeSystem
     private static readonly Comparison<Canvas> BySortOrder = static (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Object.Id.CompareTo(b.Object.Id);
 
-    public EventSystem() => _data = new PointerEventData(this);
+    public EventSystem()
+    {
+        _data = new PointerEventData(this);
+        Focus = new FocusNavigator(this);
+    }
+
+    /// <summary>The keyboard and gamepad way through the same controls the pointer reaches.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Where the pointer is read from; a code-driven pointer until the input layer provides one.</summary>
     /// <summary>The pointer the UI reads; the runtime's input system unless code sets another.</summary>
@@ -213,6 +220,7 @@ public sealed class EventSystem : Loop.RuntimeSystem
         Gui.Run(Runtime, position, isDown, pressed, released);
         _lastPosition = position;
         if (pointer is PointerState state) state.ClearEdges();
+        if (Runtime.GetSystem<Input.InputSystem>() is { } input) Focus.Run(input);
     }
 
     private void UpdateHover(SceneObject? over)
@@ -395,6 +403,7 @@ public sealed class EventSystem : Loop.RuntimeSystem
         _held = _pressOnGui = _dragging = false;
         _pressTarget = _clickTarget = _dragTarget = null;
         Selected = null;
+        Focus.Reset();
         Gui.Reset();
     }
 }

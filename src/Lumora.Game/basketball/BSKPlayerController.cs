@@ -134,5 +134,5 @@ public sealed class BSKPlayerController : Component
     // A press on a shown control (the pause button) belongs to the control, not to the court.
     private bool OverInterface(Vector2 pointer) => Runtime.GetSystem<EventSystem>()?.HitTest(pointer) != null;
 
-    private Vector2 ScreenSize => new(_input!.ScreenWidth, _input.ScreenHeight);
+    private Vector2 ScreenSize => new(Screen.Of(Runtime).Width, Screen.Of(Runtime).Height);
 }

@@ -8,10 +8,11 @@ using Lumora.Game.Core;
 namespace Lumora.Game.Menu;
 
 /// <summary>
-/// The settings panel: graphics quality, sound on and off, the master volume, the ad-relevance choice and
-/// the privacy policy link. Each choice applies at once and is kept in the saved progress, and the next start
-/// of the menu applies it again. The option in force shows as a button that cannot be pressed, with its first
-/// child (the selection mark) shown.
+/// The settings panel: graphics quality, sound on and off, the master volume, window or full screen, the
+/// ad-relevance choice and the privacy policy link. Each choice applies at once and is kept in the saved
+/// progress, and the next start of the menu applies it again, except full screen, which belongs to the window
+/// (kept with its size and place, and also switched by F11, which the marks follow). The option in force shows
+/// as a button that cannot be pressed, with its first child (the selection mark) shown.
 /// </summary>
 public sealed class GameSetting : Component
 {
@@ -30,9 +31,13 @@ public sealed class GameSetting : Component
     public Button? ReleventAds;
     public Button? LessReleventAds;
     public Slider? volumeSlider;
+    public Button? WindowedButton;
+    public Button? FullscreenButton;
     public string PPLink = "";
 
     private Listener Listener => Runtime.GetOrAddSystem<AudioSystem>().Listener;
+    private IDisplayMode Display => Runtime.GetOrAddSystem<AppServices>().Display;
+    private bool? _markedFullscreen;
 
     protected override void Awake()
     {
@@ -88,6 +93,25 @@ public sealed class GameSetting : Component
         if (volumeSlider == null) return;
         Listener.Volume = volumeSlider.Value;
         Runtime.Store.SetInt(ProgressKeys.SoundVolume, (int)MathF.Round(volumeSlider.Value * FullVolume));
+    }
+
+    /// <summary>0 plays in the window, 1 fills the screen.</summary>
+    public void OnFullscreenClick(int Index)
+    {
+        if (Index is not (0 or 1)) return;
+        Display.SetFullscreen(Index == 1);
+        MarkDisplay();
+    }
+
+    protected override void Update() => MarkDisplay();
+
+    private void MarkDisplay()
+    {
+        bool full = Display.IsFullscreen;
+        if (_markedFullscreen == full) return;
+        _markedFullscreen = full;
+        Mark(WindowedButton, !full);
+        Mark(FullscreenButton, full);
     }
 
     public void OnGdpr(string WhichOne)

@@ -25,6 +25,8 @@ public sealed class FollowCamera : Component
     public float wallMargin = 0.3f;
     /// <summary>Degrees the camera turns per pixel of horizontal drag.</summary>
     public float orbitDegreesPerPixel = 0.3f;
+    /// <summary>Degrees a second the camera turns with a gamepad's right stick pushed fully aside.</summary>
+    public float stickDegreesPerSecond = 120f;
     // The ray starts this far out from the target's head, clear of the target's own body.
     private const float RayStart = 0.5f;
     private const float Headroom = 1f;
@@ -70,6 +72,7 @@ public sealed class FollowCamera : Component
             _orbiting = Runtime.GetOrAddSystem<EventSystem>().ElementAt(input.PointerPosition) == null;
         if (!input.IsPointerDown) _orbiting = false;
         else if (_orbiting && !input.PointerPressedThisFrame && input.PointerDelta.X != 0f) yaw = MathUtil.Wrap(yaw + input.PointerDelta.X * orbitDegreesPerPixel);
+        if (input.RightStick.X != 0f && Time.DeltaTime > 0f) yaw = MathUtil.Wrap(yaw + input.RightStick.X * stickDegreesPerSecond * Time.DeltaTime);
     }
 
     protected override void LateUpdate()

@@ -17,7 +17,10 @@ public sealed class PlayerMovement : Component
     public float turnSpeed = 720f;
     public Transform? viewCamera;
     public Animator? animator;
-    /// <summary>The on-screen movement stick: she walks, by whatever input, only while it is shown.</summary>
+    /// <summary>
+    /// The on-screen movement stick: she walks, by whatever input, only while the game shows it (its objects are
+    /// active). Its pictures follow the device in use, so it may be out of sight while the keys walk her.
+    /// </summary>
     public SceneObject? stick;
 
     private CharacterMover? _mover;
@@ -25,10 +28,16 @@ public sealed class PlayerMovement : Component
 
     protected override void Awake() => _mover = Object.GetComponent<CharacterMover>();
 
+    protected override void OnDisable() => Runtime.GetOrAddSystem<InputSystem>().WalkKeysClaimed = false;
+
     protected override void Update()
     {
         // With the stick hidden (a description, a conversation, a panel) the keys must not walk her either.
-        var input = this.stick == null || this.stick.ActiveInHierarchy ? Runtime.GetOrAddSystem<InputSystem>().MoveStick : Vector2.Zero;
+        var system = Runtime.GetOrAddSystem<InputSystem>();
+        bool mayWalk = this.stick == null || this.stick.ActiveInHierarchy;
+        // While she may walk and time runs, WASD and the arrows are hers; a pause or a panel gives them back to the interface.
+        system.WalkKeysClaimed = mayWalk && Time.DeltaTime > 0f;
+        var input = mayWalk ? system.MoveStick : Vector2.Zero;
         var move = WorldDirection(input);
         bool walking = move.LengthSquared() > 0.01f && Time.DeltaTime > 0f;
         if (walking)

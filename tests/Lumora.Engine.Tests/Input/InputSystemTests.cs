@@ -182,11 +182,11 @@ public class InputSystemTests
     public void The_screen_is_1280_by_720_until_the_window_says_otherwise()
     {
         using var rt = RuntimeFactory.New();
-        var input = rt.GetOrAddSystem<InputSystem>();
-        Assert.Equal((1280, 720), (input.ScreenWidth, input.ScreenHeight));
-        input.SetScreenSize(1920, 1080);
-        Assert.Equal((1920, 1080), (input.ScreenWidth, input.ScreenHeight));
-        Assert.Throws<ArgumentOutOfRangeException>(() => input.SetScreenSize(0, 720));
+        var screen = Lumora.Engine.UI.Screen.Of(rt);
+        Assert.Equal((1280, 720), (screen.Width, screen.Height));
+        screen.SetSize(1920, 1080);
+        Assert.Equal((1920, 1080), (screen.Width, screen.Height));
+        Assert.Throws<ArgumentOutOfRangeException>(() => screen.SetSize(0, 720));
     }
 
     [Fact]

@@ -10,16 +10,16 @@ public class LayoutTests
         // window, case, expected screen rect (pixels, Y down)
         { 1280, 720, "centre", 540, 310, 200, 100 },
         { 1920, 1080, "centre", 810, 465, 300, 150 },
-        { 800, 600, "centre", 327.831f, 263.916f, 144.338f, 72.169f },
+        { 800, 600, "centre", 337.5f, 268.75f, 125f, 62.5f },
         { 1280, 720, "top-left", 20, 10, 100, 50 },
         { 1920, 1080, "top-left", 30, 15, 150, 75 },
-        { 800, 600, "top-left", 14.434f, 7.217f, 72.169f, 36.084f },
+        { 800, 600, "top-left", 12.5f, 6.25f, 62.5f, 31.25f },
         { 1280, 720, "stretch", 10, 40, 1240, 660 },
         { 1920, 1080, "stretch", 15, 60, 1860, 990 },
-        { 800, 600, "stretch", 7.217f, 28.868f, 771.132f, 556.699f },
+        { 800, 600, "stretch", 6.25f, 25f, 775f, 562.5f },
         { 1280, 720, "bottom-bar", 0, 640, 1280, 80 },
         { 1920, 1080, "bottom-bar", 0, 960, 1920, 120 },
-        { 800, 600, "bottom-bar", 0, 542.265f, 800, 57.735f },
+        { 800, 600, "bottom-bar", 0, 550f, 800, 50f },
     };
 
     [Theory]
@@ -68,6 +68,21 @@ public class LayoutTests
         Assert.Equal(expected, bed.Canvas.ScaleFactor, 4);
         Assert.Equal(800 / expected, bed.Canvas.Size.X, 0.01);
         Assert.Equal(600 / expected, bed.Canvas.Size.Y, 0.01);
+    }
+
+    [Theory]
+    [InlineData(800, 600, 0.625f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(600, 900, 0.46875f)]
+    public void By_default_the_shorter_side_gives_the_one_scale_and_the_reference_area_always_fits(int w, int h, float expected)
+    {
+        using var bed = new UiBed(w, h);
+
+        Assert.Equal(expected, bed.Canvas.ScaleFactor, 4);
+        Assert.True(bed.Canvas.Size.X >= 1280 - 0.01f && bed.Canvas.Size.Y >= 720 - 0.01f, $"canvas {bed.Canvas.Size}");
+        Assert.True(MathF.Abs(bed.Canvas.Size.X - 1280) < 0.01f || MathF.Abs(bed.Canvas.Size.Y - 720) < 0.01f, $"canvas {bed.Canvas.Size}");
     }
 
     [Fact]

@@ -28,7 +28,7 @@ internal static class MatchWorld
     public static VirtualInputSource Pointer(this GameplayWorld w) => w.Runtime.GetOrAddSystem<InputSystem>().Virtual;
 
     public static CameraView View(this GameplayWorld w) =>
-        w.Runtime.GetOrAddSystem<RenderRegistry>().Cameras[^1].ViewFor(new Vector2(InputSystem.DefaultScreenWidth, InputSystem.DefaultScreenHeight));
+        w.Runtime.GetOrAddSystem<RenderRegistry>().Cameras[^1].ViewFor(new Vector2(Lumora.Engine.UI.Screen.DefaultWidth, Lumora.Engine.UI.Screen.DefaultHeight));
 
     public static Vector2 ScreenOf(this GameplayWorld w, Vector3 world) =>
         w.View().WorldToScreenPoint(world, out var point, out _) ? point : throw new InvalidOperationException($"{world} is not in view");

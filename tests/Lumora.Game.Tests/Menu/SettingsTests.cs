@@ -178,4 +178,26 @@ public class SettingsTests
         world.Settings.OnPrivacyPolicy();
         Assert.Single(((RecordingLinkOpener)app.LinkOpener).Opened);
     }
+
+    [Fact]
+    public void Full_screen_is_the_window_s_switch_its_marks_follow_f11_and_the_progress_store_keeps_nothing_of_it()
+    {
+        using var rt = new Lumora.Engine.Runtime(new Lumora.Engine.RuntimeOptions { Log = new Lumora.Engine.Diagnostics.Log() });
+        Lumora.Sdk.Ads.AdsNetwork.Configure(rt, Lumora.Sdk.Ads.AdProfile.Test, 1);
+        Lumora.Content.Scenes.SceneCatalog.RegisterAll(rt);
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(Lumora.Content.Scenes.MainMenuScene.Name));
+        rt.Frame();
+        var s = rt.FindComponent<Lumora.Game.Menu.GameSetting>()!;
+        var display = rt.GetOrAddSystem<AppServices>().Display;
+        Assert.True(Marked(s.WindowedButton!) && Unmarked(s.FullscreenButton!));
+
+        s.OnFullscreenClick(1);
+        Assert.True(display.IsFullscreen);
+        Assert.True(Marked(s.FullscreenButton!) && Unmarked(s.WindowedButton!));
+        // F11 switches the same window back; the settings show it at their next frame.
+        display.SetFullscreen(false);
+        rt.Frame();
+        Assert.True(Marked(s.WindowedButton!) && Unmarked(s.FullscreenButton!));
+        Assert.DoesNotContain(new[] { "Fullscreen", "FullScreen", "WindowWidth" }, rt.Store.HasKey);
+    }
 }
