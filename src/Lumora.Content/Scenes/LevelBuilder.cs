@@ -203,8 +203,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         var actors = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var a in c.Cast)
         {
-            var actor = Character(a.Name, a.Look, group, a.At, "Idle");
-            if (a.Name == "Girl") WearPlayersClothes(actor);
+            var actor = a.Name == "Girl" ? PlayersDouble(group, a.At) : Character(a.Name, a.Look, group, a.At, "Idle");
             actors[a.Name] = actor;
         }
 
@@ -250,8 +249,20 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         skip.Bind(player, nameof(CutscenePlayer.Skip));
     }
 
-    // The girl of a cutscene is the player: her parts draw from the player's renderers, so she wears
-    // whatever the player was dressed in.
+    // The girl of a cutscene is the player: her parts draw from the player's renderers and her fitting
+    // watches them, so she wears whatever the player was dressed in, cut and hair style included.
+    private SceneObject PlayersDouble(SceneObject group, Place at)
+    {
+        var actor = CharacterFactory.BuildPlayer(rt, group, name: "Girl").Root;
+        Animate(actor, "Idle");
+        Put(actor, at);
+        var fitting = actor.GetComponent<WardrobeFitting>()!;
+        fitting.bodyDress = gm.bodyDress ?? fitting.bodyDress;
+        fitting.hair = gm.hair ?? fitting.hair;
+        WearPlayersClothes(actor);
+        return actor;
+    }
+
     private void WearPlayersClothes(SceneObject actor)
     {
         var own = new Dictionary<SkinnedMeshRenderer, SkinnedMeshRenderer?>

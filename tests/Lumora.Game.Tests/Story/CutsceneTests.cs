@@ -88,11 +88,17 @@ public class CutsceneTests
     [Fact]
     public void A_closing_cutscene_completes_the_level_and_its_girl_wears_the_players_dress()
     {
-        using var w = Start(mode: 1, level1: 10, more: new Dictionary<string, int> { ["SelectedDress"] = 4 });
+        using var w = Start(mode: 1, level1: 10, more: new Dictionary<string, int> { ["SelectedDress"] = 4, ["SelectedHair"] = 3 });
         var level = w.Level;
         var girl = level.cutsceneObjects!.Find("Girl")!;
         var chest = girl.FindDeep("Chest")!.GetComponent<MeshRenderer>()!;
         Assert.Same(Wardrobe.Dresses[4], chest.DrawnMaterial);
+        // Her cut and hair style too, not only the colours.
+        girl.GetComponent<WardrobeFitting>()!.Refresh();
+        Assert.True(girl.FindDeep("SkyCut")!.ActiveSelf);
+        Assert.False(girl.FindDeep("RoseCut")!.ActiveSelf);
+        Assert.True(girl.FindDeep("StrawberryStyle")!.ActiveSelf);
+        Assert.False(girl.FindDeep("ChestnutStyle")!.ActiveSelf);
 
         level.cutsceneObjects.SetActive(true);
         w.RunUntil(() => Shown(w.Gm.levelCompletePanel), 20);
