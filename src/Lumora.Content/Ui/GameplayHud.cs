@@ -260,15 +260,20 @@ internal static class GameplayHud
 
     // ---- building blocks ----
 
-    /// <summary>Gives a button its desktop key: a small hint in its corner, and a place in that key's list.</summary>
-    private static void Hint(Button button, string key, List<Button> list)
+    /// <summary>Gives a button its desktop key: a keycap with the key's name in its corner, and a place in that key's list.</summary>
+    internal static void Hint(Button button, string key, List<Button> list)
     {
         list.Add(button);
-        var hint = UiFactory.CreateText(button.Object, "KeyHint", key, 13f, TextAlignment.Right);
-        hint.Color = new Color(0.36f, 0.23f, 0.29f, 0.7f);
+        // Wide enough for the name at this size; the cap sits half over the button's corner, so it covers no label.
+        var cap = Anchored(UiFactory.CreatePanel(button.Object, "KeyCap", Palette.Snow.WithAlpha(0.92f)), new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
+            new Vector2(-8f, 4f), new Vector2(14f + 10.5f * key.Length, 24f));
+        cap.CornerRadius = 8f;
+        cap.RaycastTarget = false;
+        var hint = UiFactory.CreateText(cap.Object, "KeyHint", key, 17f, TextAlignment.Center);
+        hint.Color = Palette.Ink;
         hint.Bold = true;
         hint.RaycastTarget = false;
-        hint.Rect.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 4f), new Vector2(60f, 18f));
+        hint.Rect.Stretch(Vector2.Zero, Vector2.One);
     }
 
     // The HUD's cards: cream, with the standard corners, in the middle of the screen.
