@@ -209,10 +209,10 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         var actors = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var a in c.Cast)
         {
-            var actor = Character(a.Name, a.Look, group, a.At, "Idle");
-            if (a.Name == "Girl") WearPlayersClothes(actor);
+            var actor = a.Name == "Girl" ? PlayersDouble(group, a.At) : Character(a.Name, a.Look, group, a.At, "Idle");
             actors[a.Name] = actor;
         }
+        if (actors.ContainsKey("Girl")) player.standsInFor = gm.player;
 
         foreach (var s in c.Shots)
         {
@@ -244,20 +244,48 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         speaker.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -14f), new Vector2(600f, 30f));
         var line = UiFactory.CreateText(bar.Object, "Line", "", 26f, TextAlignment.Left);
         line.Color = Palette.Ink;
-        line.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, -14f), new Vector2(920f, 90f));
+        line.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, -14f), new Vector2(790f, 90f));
         player.captionBar = bar.Object;
         player.speakerText = speaker;
         player.captionText = line;
+        // The keys: Enter moves on a shot, Esc skips the rest; the skip button covers the pause button's corner.
+        var keys = rt.FindComponent<KeyboardShortcuts>();
+        var next = UiFactory.CreateButton(bar.Object, "NextButton", "NEXT", Palette.Rose);
+        next.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(120f, 52f));
+        Bold(next, Palette.Snow);
+        next.Bind(player, nameof(CutscenePlayer.NextShot));
         var skip = UiFactory.CreateButton(canvas, "SkipButton", "SKIP >>", Palette.Blush);
-        skip.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(150f, 56f));
-        var skipLabel = skip.Object.Find("Label")!.GetComponent<Text>()!;
-        skipLabel.Color = Palette.Ink;
-        skipLabel.Bold = true;
+        skip.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(150f, 64f));
+        Bold(skip, Palette.Ink);
         skip.Bind(player, nameof(CutscenePlayer.Skip));
+        if (keys != null)
+        {
+            GameplayHud.Hint(next, "Enter", keys.enterButtons);
+            GameplayHud.Hint(skip, "Esc", keys.escapeButtons);
+        }
     }
 
-    // The girl of a cutscene is the player: her parts draw from the player's renderers, so she wears
-    // whatever the player was dressed in.
+    private static void Bold(Button button, Color color)
+    {
+        var label = button.Object.Find("Label")!.GetComponent<Text>()!;
+        label.Color = color;
+        label.Bold = true;
+    }
+
+    // The girl of a cutscene is the player: her parts draw from the player's renderers and her fitting
+    // watches them, so she wears whatever the player was dressed in, cut and hair style included.
+    private SceneObject PlayersDouble(SceneObject group, Place at)
+    {
+        var actor = CharacterFactory.BuildPlayer(rt, group, name: "Girl").Root;
+        Animate(actor, "Idle");
+        Put(actor, at);
+        var fitting = actor.GetComponent<WardrobeFitting>()!;
+        fitting.bodyDress = gm.bodyDress ?? fitting.bodyDress;
+        fitting.hair = gm.hair ?? fitting.hair;
+        WearPlayersClothes(actor);
+        return actor;
+    }
+
     private void WearPlayersClothes(SceneObject actor)
     {
         var own = new Dictionary<SkinnedMeshRenderer, SkinnedMeshRenderer?>

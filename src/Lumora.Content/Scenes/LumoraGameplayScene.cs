@@ -124,7 +124,10 @@ public static class LumoraGameplayScene
             prop.SetActive(false);
             return prop;
         }
-        control.book = Prop("Book", new Vector3(0f, 1.0f, 0.3f), new Vector3(0.28f, 0.06f, 0.36f), "#8E6FD8");
+        // The book is held in her right hand, on the outer side, so it goes where her arm goes and shows from behind.
+        var book = Prop("Book", new Vector3(0.08f, -0.25f, 0.02f), new Vector3(0.06f, 0.32f, 0.26f), "#8E6FD8");
+        book.SetParent(player.FindDeep("ForearmR")!, false);
+        control.book = book;
         var bandage = Prop("Bandage", new Vector3(0.22f, 0.95f, 0.28f), new Vector3(0.12f, 0.12f, 0.12f), "#FFF4EC");
         var unroll = new AnimatorController("Bandage");
         unroll.AddState("Rolled", 1f);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Content.Config;
-using Lumora.Content.Demo;
+using Lumora.Content.Menu;
 using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
@@ -75,9 +75,7 @@ public static class MainMenuScene
 
         var turntable = rt.Create("Turntable", character);
         turntable.Transform.LocalPosition = new Vector3(0, 0.13f, 0);
-        // Facing the camera at first, then a slow turn so the player sees the whole outfit.
-        turntable.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
-        turntable.AddComponent<Spinner>().degreesPerSecond = 18f;
+        turntable.AddComponent<ModelTurntable>();
         return (character, CharacterFactory.BuildPlayer(rt, turntable, name: "Girl"));
     }
 
@@ -131,7 +129,8 @@ public static class MainMenuScene
         var panel = WardrobePanel(canvas, "DressSelection", "PICK A DRESS", manager, coins, "DressSelection", nameof(LumoraMainManager.SelectDress), out var parts);
         var dress = panel.AddComponent<DressSelection>();
         var items = Wardrobe.DressItems;
-        (dress.DressesButtons, dress.DressesPricesTexts) = Items(parts.Grid, "Dress", items, dress, nameof(DressSelection.SelectDress));
+        (dress.DressesButtons, dress.DressesPricesTexts) = Items(parts.Grid, "Dress", items, dress, nameof(DressSelection.SelectDress),
+            () => dress.SelectedDressIndex, d => ProgressKeys.DressLocked(d.Material.Name), dresses: true);
         dress.Dresses = [.. items.Select(d => d.Material)];
         dress.Skirts = [.. items.Select(d => d.Skirt!)];
         dress.DressesPrices = [.. items.Select(d => d.Price)];
@@ -152,7 +151,8 @@ public static class MainMenuScene
         var panel = WardrobePanel(canvas, "HairSelection", "PICK A HAIR STYLE", manager, coins, "HairSelection", nameof(LumoraMainManager.SelectHair), out var parts);
         var hair = panel.AddComponent<HairSelection>();
         var items = Wardrobe.HairItems;
-        (hair.HairButtons, hair.HairsPricesText) = Items(parts.Grid, "Hair", items, hair, nameof(HairSelection.SelectHair));
+        (hair.HairButtons, hair.HairsPricesText) = Items(parts.Grid, "Hair", items, hair, nameof(HairSelection.SelectHair),
+            () => hair.SelectedHairIndex, h => ProgressKeys.HairLocked(h.Material.Name), dresses: false);
         hair.Hairs = [.. items.Select(h => h.Material)];
         hair.HairsPrices = [.. items.Select(h => h.Price)];
         hair.hair = girl.Hair;
@@ -212,35 +212,54 @@ public static class MainMenuScene
     }
 
     // One button per item, named by its index, each bound to the panel's select operation with that index.
+    // A ring marks the one shown; the lock marks start as the store has the items, so what is still for sale
+    // shows at a glance before anything is pressed.
     private static (SceneObject[] Buttons, Text[] Prices) Items(SceneObject grid, string prefix, IReadOnlyList<WardrobeItem> items,
-        Component panel, string select)
+        Component panel, string select, Func<int> selected, Func<WardrobeItem, string> ownedKey, bool dresses)
     {
         var buttons = new SceneObject[items.Count];
         var prices = new Text[items.Count];
+        var rings = new SceneObject[items.Count];
+        var store = panel.Runtime.Store;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            (buttons[i], prices[i]) = Item(grid, prefix + i, i, item.Name, item.Material.Color, item.Skirt?.Color);
+            float x = -185 + i % 3 * 185, y = 110 - i / 3 * 180;
+            var ring = Card(grid, prefix + i + "Selected", Palette.Berry, x, y, 179, 179, 33f);
+            ring.RaycastTarget = false;
+            ring.Object.SetActive(false);
+            rings[i] = ring.Object;
+            bool owned = i == 0 || store.GetInt(ownedKey(item), 0) != 0;
+            (buttons[i], prices[i]) = Item(grid, prefix + i, item, x, y, dresses, owned);
             buttons[i].GetComponent<Button>()!.Bind(panel, select, I(i));
         }
+        var mark = grid.AddComponent<ShelfMark>();
+        mark.rings = rings;
+        mark.selected = selected;
         return (buttons, prices);
     }
 
-    // An item button: a swatch of its colours, its name, its price, and a "Lock" overlay while it is not owned.
-    private static (SceneObject Button, Text Price) Item(SceneObject grid, string name, int index, string title, Color main, Color? second)
+    // An item button: a picture of the item, its name, its price by a coin, and a "Lock" badge and veil while
+    // it is not owned.
+    private static (SceneObject Button, Text Price) Item(SceneObject grid, string name, WardrobeItem item, float x, float y, bool dress, bool owned)
     {
-        float x = -185 + index % 3 * 185, y = 110 - index / 3 * 180;
         var button = Pill(grid, name, "", Palette.Blush, x, y, 165, 165, 20f);
         ((Image)button.TargetGraphic!).CornerRadius = 26f;
-        var swatch = Card(button.Object, "Swatch", main, 0, 22, 88, 88, 44f);
-        swatch.RaycastTarget = false;
-        if (second is Color skirt) Card(swatch.Object, "Skirt", skirt, 0, -27, 88, 34, 17f).RaycastTarget = false;
-        Label(button.Object, "Name", title, 20f, Palette.Ink, 0, -40, 160, 28, bold: true);
-        var price = Label(button.Object, "Price", "0", 20f, Palette.Berry, 0, -64, 160, 26, bold: true);
-        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.55f), 0, 22, 88, 88, 44f);
+        Card(button.Object, "Frame", Palette.Snow, 0, 20, 112, 108, 22f).RaycastTarget = false;
+        if (dress) WardrobePictures.Dress(button.Object, item, 0, 20);
+        else WardrobePictures.Hair(button.Object, item, 0, 20);
+        Label(button.Object, "Name", item.Name, 20f, Palette.Ink, 0, -46, 160, 26, bold: true);
+        Card(button.Object, "Coin", Palette.Gold, -22, -67, 18, 18, 9f).RaycastTarget = false;
+        var price = Label(button.Object, "Price", "0", 20f, Palette.Berry, 27, -67, 70, 24, bold: true, alignment: TextAlignment.Left);
+        var lockMark = Card(button.Object, "Lock", Palette.Dusk.WithAlpha(0.28f), 0, 20, 112, 108, 22f);
         lockMark.RaycastTarget = false;
-        Label(lockMark.Object, "Text", "LOCK", 22f, Palette.Snow, 0, 0, 88, 40, bold: true);
-        lockMark.Object.SetActive(false);
+        var badge = Card(lockMark.Object, "Badge", Palette.Dusk, 40, 38, 40, 40, 20f);
+        badge.RaycastTarget = false;
+        // A padlock: the shackle (a ring) above the body.
+        Card(badge.Object, "Shackle", Palette.Snow, 0, 5, 16, 18, 8f).RaycastTarget = false;
+        Card(badge.Object, "Hole", Palette.Dusk, 0, 6, 8, 12, 4f).RaycastTarget = false;
+        Card(badge.Object, "Body", Palette.Gold, 0, -5, 22, 15, 4f).RaycastTarget = false;
+        lockMark.Object.SetActive(!owned);
         return (button.Object, price);
     }
 

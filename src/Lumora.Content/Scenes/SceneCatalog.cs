@@ -21,6 +21,7 @@ public static class SceneCatalog
         rt.Scenes.Register(LoaderScene.BuildIndex, LoaderScene.Name, LoaderScene.Build);
         rt.Scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(LumoraGameplayScene.BuildIndex, LumoraGameplayScene.Name, LumoraGameplayScene.Build);
+        rt.Scenes.Register(CharacterShowcaseScene.BuildIndex, CharacterShowcaseScene.Name, CharacterShowcaseScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
         rt.Scenes.RegisterNamedOnly(CampusPreviewScene.Name, CampusPreviewScene.Build);

@@ -237,21 +237,28 @@ internal static class GameplayHud
     // ---- building blocks ----
 
     /// <summary>
-    /// Gives a button its desktop key: a small hint in its corner, which names the gamepad's button instead
-    /// while a gamepad is in use, and a place in that key's list.
+    /// Gives a button its desktop key: a keycap with the key's name in its corner, which names the gamepad's
+    /// button instead while a gamepad is in use, and a place in that key's list.
     /// </summary>
     internal static void Hint(Button button, string key, List<Button>? list)
     {
         list?.Add(button);
-        var hint = UiFactory.CreateText(button.Object, "KeyHint", key, 13f, TextAlignment.Right);
+        string pad = key == "Esc" ? "Start" : "A";
+        // Wide enough for either name at this size, inside the button's lower right corner so that a button at the
+        // window's edge keeps its cap on screen.
+        var cap = Anchored(UiFactory.CreatePanel(button.Object, "KeyCap", Palette.Snow.WithAlpha(0.92f)), new Vector2(1f, 0f), new Vector2(1f, 0f),
+            new Vector2(-4f, 4f), new Vector2(14f + 10.5f * Math.Max(key.Length, pad.Length), 24f));
+        cap.CornerRadius = 8f;
+        cap.RaycastTarget = false;
+        var hint = UiFactory.CreateText(cap.Object, "KeyHint", key, 17f, TextAlignment.Center);
         var follow = hint.Object.AddComponent<DeviceHint>();
         follow.text = hint;
         follow.keyboard = key;
-        follow.gamepad = key == "Esc" ? "Start" : "A";
-        hint.Color = new Color(0.36f, 0.23f, 0.29f, 0.7f);
+        follow.gamepad = pad;
+        hint.Color = Palette.Ink;
         hint.Bold = true;
         hint.RaycastTarget = false;
-        hint.Rect.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 4f), new Vector2(60f, 18f));
+        hint.Rect.Stretch(Vector2.Zero, Vector2.One);
     }
 
     // The HUD's cards: cream, with the standard corners, in the middle of the screen.

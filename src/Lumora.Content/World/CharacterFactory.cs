@@ -20,7 +20,7 @@ public sealed record CharacterModel(SceneObject Root, CharacterLook Look, Skinne
 /// three skinned renderers on the objects "BodyDress", "Skirt" and "Hair", so swapping an entry in one list
 /// recolours all the parts of that slot.
 /// </summary>
-public static class CharacterFactory
+public static partial class CharacterFactory
 {
     public const int SkinSlot = 0;
     public const int DressSlot = 1;
@@ -47,14 +47,20 @@ public static class CharacterFactory
             throw new ArgumentOutOfRangeException(nameof(dress), dress, $"dress must be 0 to {Wardrobe.Dresses.Count - 1}");
         if ((uint)hair >= (uint)Wardrobe.Hairs.Count)
             throw new ArgumentOutOfRangeException(nameof(hair), hair, $"hair must be 0 to {Wardrobe.Hairs.Count - 1}");
-        var model = Build(rt, CharacterLooks.Player, name, parent);
+        var model = Build(rt, CharacterLooks.Player, name, parent, fitted: true);
         model.BodyDress.Materials[DressSlot] = Wardrobe.Dresses[dress];
         model.Skirt.Materials[0] = Wardrobe.Skirts[dress];
         model.Hair.Materials[0] = Wardrobe.Hairs[hair];
+        model.Root.GetComponent<WardrobeFitting>()!.Refresh();
         return model;
     }
 
-    public static CharacterModel Build(Runtime rt, CharacterLook look, string name, SceneObject? parent = null)
+    public static CharacterModel Build(Runtime rt, CharacterLook look, string name, SceneObject? parent = null) =>
+        Build(rt, look, name, parent, fitted: false);
+
+    // A fitted character wears the wardrobe: every dress cut and hair style is built, and her fitting shows
+    // the one her materials stand for.
+    private static CharacterModel Build(Runtime rt, CharacterLook look, string name, SceneObject? parent, bool fitted)
     {
         ArgumentNullException.ThrowIfNull(rt);
         ArgumentNullException.ThrowIfNull(look);
@@ -74,10 +80,16 @@ public static class CharacterFactory
         var spine = Pivot(rt, "Spine", hips, new Vector3(0f, 0.06f, 0f));
         var head = Pivot(rt, "Head", spine, new Vector3(0f, 0.44f, 0f));
         b.Legs(hips);
-        b.Torso(hips, spine);
-        b.Arms(spine);
+        if (fitted)
+        {
+            b.Pelvis(hips);
+            b.Neck(spine);
+        }
+        else b.Torso(hips, spine);
+        var arms = b.Arms(spine, sleeves: !fitted);
         b.Face(head, name);
-        b.HairPieces(head);
+        if (fitted) b.Fit(root, hips, spine, arms, head);
+        else b.HairPieces(head);
         return new CharacterModel(root, look, body, lower, hairList);
     }
 
@@ -97,7 +109,7 @@ public static class CharacterFactory
         return o;
     }
 
-    private sealed class Builder(Runtime rt, SkinnedMeshRenderer body, SkinnedMeshRenderer lower, SkinnedMeshRenderer hair, CharacterLook look)
+    private sealed partial class Builder(Runtime rt, SkinnedMeshRenderer body, SkinnedMeshRenderer lower, SkinnedMeshRenderer hair, CharacterLook look)
     {
         private bool Skirted => look.Lower is LowerGarment.FlaredSkirt or LowerGarment.PleatedSkirt or LowerGarment.LongSkirt;
 
@@ -146,10 +158,16 @@ public static class CharacterFactory
             }
         }
 
-        public void Torso(SceneObject hips, SceneObject spine)
-        {
+        public void Pelvis(SceneObject hips) =>
             Piece("Pelvis", hips, PrimitiveKind.Sphere, new Vector3(0f, 0.01f, 0f), Skirted ? new Vector3(0.3f, 0.2f, 0.22f) : new Vector3(0.28f, 0.17f, 0.2f),
                 Skirted && look.Outfit == Outfit.Dress ? body : lower, Skirted && look.Outfit == Outfit.Dress ? DressSlot : 0);
+
+        public void Neck(SceneObject spine) =>
+            Piece("Neck", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.44f, 0f), new Vector3(0.1f, 0.1f, 0.1f), body, SkinSlot);
+
+        public void Torso(SceneObject hips, SceneObject spine)
+        {
+            Pelvis(hips);
             switch (look.Lower)
             {
                 case LowerGarment.FlaredSkirt:
@@ -170,7 +188,7 @@ public static class CharacterFactory
 
             // The torso hangs above the waist pivot so bending the spine tips the whole upper body.
             Piece("Chest", spine, PrimitiveKind.Capsule, new Vector3(0f, 0.21f, 0f), new Vector3(0.3f, 0.48f, 0.22f), body, DressSlot, shadow: true);
-            Piece("Neck", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.44f, 0f), new Vector3(0.1f, 0.1f, 0.1f), body, SkinSlot);
+            Neck(spine);
             switch (look.Outfit)
             {
                 case Outfit.Dress:
@@ -206,21 +224,29 @@ public static class CharacterFactory
             }
         }
 
-        public void Arms(SceneObject spine)
+        /// <summary>The arm pivots, upper arms first (left, right), then forearms; without sleeves only the hands are built.</summary>
+        public SceneObject[] Arms(SceneObject spine, bool sleeves)
         {
             bool longSleeves = look.Outfit is Outfit.Cardigan or Outfit.KarateGi;
+            var pivots = new SceneObject[4];
             foreach (float side in new[] { -1f, 1f })
             {
                 string s = side < 0 ? "L" : "R";
-                var arm = Pivot(rt, "Arm" + s, spine, new Vector3(side * 0.2f, 0.4f, 0f));
-                Piece("Shoulder", arm, PrimitiveKind.Sphere, new Vector3(side * 0.01f, -0.02f, 0f),
-                    look.Outfit == Outfit.Dress ? new Vector3(0.16f, 0.15f, 0.16f) : new Vector3(0.13f, 0.13f, 0.13f), body, DressSlot);
-                Piece("UpperArm", arm, PrimitiveKind.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.3f, 0.1f), body,
-                    look.Outfit == Outfit.Apron ? DressSlot : (longSleeves || look.Outfit != Outfit.Dress ? DressSlot : SkinSlot));
-                var forearm = Pivot(rt, "Forearm" + s, arm, new Vector3(0f, -0.27f, 0f));
-                Piece("Lower", forearm, PrimitiveKind.Capsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.09f, 0.26f, 0.09f), body, longSleeves ? DressSlot : SkinSlot);
+                int i = side < 0 ? 0 : 1;
+                var arm = pivots[i] = Pivot(rt, "Arm" + s, spine, new Vector3(side * 0.2f, 0.4f, 0f));
+                if (sleeves)
+                {
+                    Piece("Shoulder", arm, PrimitiveKind.Sphere, new Vector3(side * 0.01f, -0.02f, 0f),
+                        look.Outfit == Outfit.Dress ? new Vector3(0.16f, 0.15f, 0.16f) : new Vector3(0.13f, 0.13f, 0.13f), body, DressSlot);
+                    Piece("UpperArm", arm, PrimitiveKind.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.3f, 0.1f), body,
+                        look.Outfit == Outfit.Apron ? DressSlot : (longSleeves || look.Outfit != Outfit.Dress ? DressSlot : SkinSlot));
+                }
+                var forearm = pivots[i + 2] = Pivot(rt, "Forearm" + s, arm, new Vector3(0f, -0.27f, 0f));
+                if (sleeves)
+                    Piece("Lower", forearm, PrimitiveKind.Capsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.09f, 0.26f, 0.09f), body, longSleeves ? DressSlot : SkinSlot);
                 Piece("Hand", forearm, PrimitiveKind.Sphere, new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.12f, 0.11f), body, SkinSlot);
             }
+            return pivots;
         }
 
         public void Face(SceneObject head, string name)
@@ -253,15 +279,21 @@ public static class CharacterFactory
 
         public void HairPieces(SceneObject head)
         {
-            const float c = HeadSize / 2f;
-            var h = Pivot(rt, "HairPieces", head, new Vector3(0f, c, 0f));
-            SceneObject P(string n, PrimitiveKind k, Vector3 at, Vector3 size) => Piece(n, h, k, at, size, hair, 0);
+            var h = Pivot(rt, "HairPieces", head, new Vector3(0f, HeadSize / 2f, 0f));
+            Hairdo(h, look.Hair, look.Ribbon);
+        }
 
-            bool shortCut = look.Hair is HairStyle.Short or HairStyle.Quiff;
+        // A hair style's pieces, around the centre of the head.
+        private void Hairdo(SceneObject h, HairStyle style, bool ribbon)
+        {
+            SceneObject P(string n, PrimitiveKind k, Vector3 at, Vector3 size) => Piece(n, h, k, at, size, hair, 0);
+            SceneObject Tied(string n, Vector3 at, Vector3 size) => Piece(n, h, PrimitiveKind.Sphere, at, size, body, AccentSlot);
+
+            bool shortCut = style is HairStyle.Short or HairStyle.Quiff;
             P("Cap", PrimitiveKind.Sphere, new Vector3(0f, 0.055f, -0.035f), new Vector3(0.54f, shortCut ? 0.46f : 0.48f, 0.54f));
-            if (look.Hair != HairStyle.Quiff)
+            if (style != HairStyle.Quiff)
                 P("Fringe", PrimitiveKind.Sphere, new Vector3(0f, 0.12f, 0.15f), new Vector3(0.42f, 0.16f, 0.14f));
-            switch (look.Hair)
+            switch (style)
             {
                 case HairStyle.Long:
                     P("Back", PrimitiveKind.Capsule, new Vector3(0f, -0.16f, -0.12f), new Vector3(0.5f, 0.62f, 0.24f));
@@ -291,8 +323,37 @@ public static class CharacterFactory
                     var quiff = P("Quiff", PrimitiveKind.Sphere, new Vector3(0.03f, 0.2f, 0.13f), new Vector3(0.34f, 0.16f, 0.2f));
                     quiff.Transform.LocalRotation = MathUtil.Euler(-20f, 0f, 8f);
                     break;
+                case HairStyle.TwinTails:
+                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.04f, -0.12f), new Vector3(0.46f, 0.32f, 0.28f));
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        string s = side < 0 ? "L" : "R";
+                        Tied("Tie" + s, new Vector3(side * 0.25f, 0.1f, -0.08f), new Vector3(0.1f, 0.1f, 0.1f));
+                        P("Tail" + s, PrimitiveKind.Capsule, new Vector3(side * 0.33f, -0.14f, -0.1f), new Vector3(0.15f, 0.5f, 0.15f))
+                            .Transform.LocalRotation = MathUtil.Euler(0f, 0f, side * 16f);
+                    }
+                    break;
+                case HairStyle.Bun:
+                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.02f, -0.12f), new Vector3(0.48f, 0.3f, 0.28f));
+                    P("TopBun", PrimitiveKind.Sphere, new Vector3(0f, 0.26f, -0.08f), new Vector3(0.24f, 0.2f, 0.24f));
+                    Tied("BunBand", new Vector3(0f, 0.2f, -0.07f), new Vector3(0.2f, 0.05f, 0.2f));
+                    P("LockL", PrimitiveKind.Capsule, new Vector3(-0.21f, -0.09f, 0.09f), new Vector3(0.06f, 0.26f, 0.06f));
+                    P("LockR", PrimitiveKind.Capsule, new Vector3(0.21f, -0.09f, 0.09f), new Vector3(0.06f, 0.26f, 0.06f));
+                    break;
+                case HairStyle.Braid:
+                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.05f, -0.12f), new Vector3(0.48f, 0.34f, 0.3f));
+                    // The plait runs from behind the right ear down over the shoulder to the front.
+                    for (int i = 0; i < 5; i++)
+                    {
+                        float k = i / 4f;
+                        float size = 0.14f - 0.03f * k;
+                        P("Plait" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PrimitiveKind.Sphere,
+                            new Vector3(0.2f + 0.04f * k, -0.12f - 0.38f * k, -0.06f + 0.2f * k), new Vector3(size, size * 1.15f, size));
+                    }
+                    Tied("PlaitTie", new Vector3(0.24f, -0.58f, 0.15f), new Vector3(0.08f, 0.06f, 0.08f));
+                    break;
             }
-            if (look.Ribbon)
+            if (ribbon)
             {
                 Piece("RibbonL", h, PrimitiveKind.Sphere, new Vector3(-0.08f, 0.24f, -0.14f), new Vector3(0.12f, 0.09f, 0.05f), body, AccentSlot)
                     .Transform.LocalRotation = MathUtil.Euler(0f, 0f, -20f);

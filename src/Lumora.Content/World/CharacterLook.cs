@@ -13,6 +13,12 @@ public enum HairStyle
     Short,
     /// <summary>Short with a swept-up fringe.</summary>
     Quiff,
+    /// <summary>Two tails tied at the sides.</summary>
+    TwinTails,
+    /// <summary>One round bun on top, with loose side locks.</summary>
+    Bun,
+    /// <summary>A plait over one shoulder.</summary>
+    Braid,
 }
 
 public enum Outfit

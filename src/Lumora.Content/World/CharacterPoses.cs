@@ -29,20 +29,34 @@ public static class CharacterPoses
     public static Pose Fall { get; } = Make("Fall", FallBody);
     public static Pose Bow { get; } = Make("Bow", BowBody);
 
+    // The showcase model's own clips, each a pose of its own.
+    public static Pose Rocking { get; } = Make("Rocking", RockingBody);
+    public static Pose Run { get; } = Make("Run", RunBody, strides: true);
+    public static Pose Cute { get; } = Make("Cute", CuteBody);
+    public static Pose SpinKick { get; } = Make("SpinKick", SpinKickBody);
+    public static Pose Kick { get; } = Make("Kick", KickBody);
+    public static Pose Knocked { get; } = Make("Knocked", KnockedBody);
+
     /// <summary>The story's poses in the order its controllers list them; each is shown by the state of its name.</summary>
     public static IReadOnlyList<Pose> Story { get; } =
         [Idle, Walk, Talk, Sit, PickUp, Write, Clap, Disappointed, Bandage, Drop, Dance, Attack, Block, Fall, Bow];
 
-    /// <summary>
-    /// Every state a character's animator may be in, with the pose it shows: the story's own, and the clip names
-    /// of the showcase model, each shown by the story pose nearest to it.
-    /// </summary>
-    public static IReadOnlyDictionary<string, Pose> ByState { get; } = new Dictionary<string, Pose>(
-        Story.Select(p => KeyValuePair.Create(p.Name, p)), StringComparer.Ordinal)
+    /// <summary>The showcase model's clip names, each with the pose it shows; no two show the same.</summary>
+    public static IReadOnlyDictionary<string, Pose> Showcase { get; } = new Dictionary<string, Pose>(StringComparer.Ordinal)
     {
-        ["Idle1"] = Idle, ["Run"] = Walk, ["Kute"] = Dance, ["B_Attack"] = Attack, ["Skill"] = Attack,
-        ["B_Idle"] = Block, ["B_Dead"] = Fall, ["B_Dow"] = Fall,
+        ["Walk"] = Walk, ["Idle"] = Idle, ["Idle1"] = Rocking, ["Run"] = Run, ["Kute"] = Cute, ["B_Idle"] = Block,
+        ["B_Dead"] = Fall, ["B_Dow"] = Knocked, ["Skill"] = SpinKick, ["B_Attack"] = Kick, ["Attack"] = Attack,
     };
+
+    /// <summary>Every state a character's animator may be in, with the pose it shows: the story's own and the showcase's.</summary>
+    public static IReadOnlyDictionary<string, Pose> ByState { get; } = Merge();
+
+    private static Dictionary<string, Pose> Merge()
+    {
+        var all = new Dictionary<string, Pose>(Story.Select(p => KeyValuePair.Create(p.Name, p)), StringComparer.Ordinal);
+        foreach (var (state, pose) in Showcase) all[state] = pose;
+        return all;
+    }
 
     /// <summary>Adds the driver that poses a character as its animator's state says; an unknown state stands idle.</summary>
     public static PoseDriver AddDriver(SceneObject character, Animator animator)
@@ -253,6 +267,114 @@ public static class CharacterPoses
         f[RigPart.ArmR].X += -8f * down;
         f[RigPart.ArmL].Z += 3f * down;
         f[RigPart.ArmR].Z -= 3f * down;
+    }
+
+    // Hands clasped behind her back, rocking from heels to toes and tilting her head.
+    private static void RockingBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        float rock = MathF.Sin(Tau * c / 2.4f);
+        f[RigPart.ArmL].X += 24f;
+        f[RigPart.ArmR].X += 24f;
+        f[RigPart.ArmL].Z += 10f;
+        f[RigPart.ArmR].Z -= 10f;
+        f[RigPart.ForearmL].X += -50f;
+        f[RigPart.ForearmR].X += -50f;
+        f[RigPart.ForearmL].Y += 30f;
+        f[RigPart.ForearmR].Y -= 30f;
+        f[RigPart.Head].Z += 12f * MathF.Sin(Tau * c / 4.8f);
+        f[RigPart.Spine].X += -4f * rock;
+        f.HipsOffset.Y += 0.015f * input.BodyScale * (0.5f + 0.5f * rock);
+    }
+
+    private static void RunBody(in PoseInput input, ref PoseFrame f)
+    {
+        float p = input.WalkPhase, a = MathF.Max(input.Stride, 0.8f);
+        float s = MathF.Sin(p);
+        f[RigPart.LegL].X += -44f * a * s - 10f;
+        f[RigPart.LegR].X += 44f * a * s - 10f;
+        f[RigPart.ShinL].X += 20f + 60f * a * Positive(MathF.Sin(p + 0.8f));
+        f[RigPart.ShinR].X += 20f + 60f * a * Positive(-MathF.Sin(p + 0.8f));
+        f[RigPart.ArmL].X += 40f * a * s;
+        f[RigPart.ArmR].X += -40f * a * s;
+        f[RigPart.ForearmL].X += -75f;
+        f[RigPart.ForearmR].X += -75f;
+        f[RigPart.Spine].X += 12f;
+        f[RigPart.Spine].Y += 7f * a * s;
+        f[RigPart.Head].X += -6f;
+        f.HipsOffset.Y += 0.05f * input.BodyScale * a * (0.5f - 0.5f * MathF.Cos(2f * p)) - 0.03f * input.BodyScale;
+    }
+
+    // Fists by her cheeks, knees together, head tilted, a little hop on the beat.
+    private static void CuteBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        float hop = Positive(MathF.Sin(Tau * 1.2f * c));
+        f[RigPart.ArmL].X += -35f;
+        f[RigPart.ArmR].X += -35f;
+        f[RigPart.ArmL].Z += 25f;
+        f[RigPart.ArmR].Z -= 25f;
+        f[RigPart.ForearmL].X += -140f;
+        f[RigPart.ForearmR].X += -140f;
+        f[RigPart.ForearmL].Y += -20f;
+        f[RigPart.ForearmR].Y += 20f;
+        f[RigPart.Head].Z += 16f * MathF.Sin(Tau * 0.6f * c);
+        f[RigPart.LegL].Z += -5f;
+        f[RigPart.LegR].Z += 5f;
+        f[RigPart.ShinL].X += 14f;
+        f[RigPart.ShinR].X += 14f;
+        f.HipsOffset.Y += 0.04f * input.BodyScale * hop;
+    }
+
+    // A full turn on one foot with the other leg kicking out, then back to the guard.
+    private static void SpinKickBody(in PoseInput input, ref PoseFrame f)
+    {
+        float t = input.Time % 1.6f;
+        float spin = MathUtil.SmoothStep(0.1f, 0.9f, t);
+        float leg = MathF.Sin(MathF.PI * Math.Clamp((t - 0.2f) / 0.7f, 0f, 1f));
+        Stance(ref f, input, input.Clock);
+        f[RigPart.Hips].Y += 360f * spin;
+        f[RigPart.LegR].X += -30f * leg;
+        f[RigPart.LegR].Z += 70f * leg;
+        f[RigPart.ShinR].X += -10f * leg;
+        f[RigPart.ArmL].Z += -60f * leg;
+        f[RigPart.ArmR].Z += 40f * leg;
+        f[RigPart.ArmL].X += -40f * (1f - leg);
+        f[RigPart.ForearmL].X += -90f * (1f - leg);
+    }
+
+    // A front kick from the guard.
+    private static void KickBody(in PoseInput input, ref PoseFrame f)
+    {
+        float t = input.Time % 1.1f;
+        float kick = MathF.Sin(MathF.PI * Math.Clamp(t / 0.7f, 0f, 1f));
+        kick *= kick;
+        Stance(ref f, input, input.Clock);
+        f[RigPart.LegR].X += -95f * kick;
+        f[RigPart.ShinR].X += 70f * (1f - kick) * Positive(MathF.Sin(MathF.PI * t / 0.7f));
+        f[RigPart.Spine].X += -14f * kick;
+        f[RigPart.ArmL].X += -70f;
+        f[RigPart.ArmR].X += -70f;
+        f[RigPart.ForearmL].X += -100f;
+        f[RigPart.ForearmR].X += -100f;
+    }
+
+    // Knocked to her knees, one hand on the ground, shaking her head.
+    private static void KnockedBody(in PoseInput input, ref PoseFrame f)
+    {
+        float down = MathUtil.SmoothStep(0f, 0.6f, input.Time);
+        f[RigPart.LegL].X += -10f * down;
+        f[RigPart.LegR].X += -10f * down;
+        f[RigPart.ShinL].X += 100f * down;
+        f[RigPart.ShinR].X += 100f * down;
+        f.HipsOffset.Y += -0.75f * input.SitDrop * down;
+        f[RigPart.Spine].X += 30f * down;
+        f[RigPart.ArmR].X += -50f * down;
+        f[RigPart.ForearmR].X += 10f * down;
+        f[RigPart.ArmL].X += -20f * down;
+        f[RigPart.ForearmL].X += -60f * down;
+        f[RigPart.Head].X += 20f * down;
+        f[RigPart.Head].Y += 15f * down * MathF.Sin(Tau * 0.9f * input.Clock);
     }
 
     private static void Breathe(ref PoseFrame f, float clock, float amount)

@@ -63,6 +63,17 @@ public sealed class PhysicsSystem : RuntimeSystem, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The first solid collider that a ball at <paramref name="center"/> overlaps, or null (triggers only with
+    /// <paramref name="hitTriggers"/>). Bodies are first brought to their objects' current poses.
+    /// </summary>
+    public Collider? CheckSphere(Vector3 center, float radius, int layerMask = PhysicsWorld.AllLayers, bool hitTriggers = false)
+    {
+        AttachPending();
+        SyncToBodies(forStep: false);
+        return _world.CheckSphere(center, radius, layerMask, hitTriggers)?.UserData as Collider;
+    }
+
     /// <summary>Casts the ray from the camera through a screen point (pixels from the top-left corner).</summary>
     public bool Raycast(in CameraView camera, Vector2 screenPoint, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = PhysicsWorld.AllLayers, bool hitTriggers = false) =>

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<TriggerEvent> _triggerEvents = [];
     private readonly List<ContactEvent> _contactEvents = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private SphereShape? _probe;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private bool _rayHitsTriggers;
@@ -184,6 +185,37 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         hit = new RayHit(shape.Collider, origin + direction / length * lambda, normal.ToNumerics(), lambda);
         return true;
+    }
+
+    /// <summary>
+    /// The first solid collider on a layer in <paramref name="layerMask"/> that a ball of <paramref name="radius"/>
+    /// at <paramref name="center"/> overlaps, or null; triggers count only when <paramref name="hitTriggers"/> is set.
+    /// A place a ray would start inside of (a camera inside a wall) is found this way, where a ray would see nothing.
+    /// </summary>
+    public PhysicsCollider? CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        ThrowIfDisposed();
+        PhysicsMath.RequireFinite(center, nameof(center));
+        if (!(radius > 0f) || float.IsInfinity(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
+        if (_probe == null || _probe.Radius != radius) _probe = new SphereShape(radius);
+        JVector at = center.ToJ();
+        JQuaternion none = JQuaternion.Identity;
+        var box = new JBoundingBox(at - new JVector(radius), at + new JVector(radius));
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in box);
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            if (proxy is not IColliderShape candidate) continue;
+            PhysicsCollider other = candidate.Collider;
+            if (other.IsTrigger && !hitTriggers) continue;
+            if ((layerMask & (1 << other.Body.Layer)) == 0) continue;
+            RigidBodyShape probe = _probe;
+            RigidBodyShape shape = other.Shape;
+            JQuaternion orientation = other.Body.Native.Orientation;
+            JVector position = other.Body.Native.Position;
+            if (NarrowPhase.Overlap(in probe, in shape, in none, in orientation, in at, in position)) return other;
+        }
+        return null;
     }
 
     /// <summary>Advances the world by <see cref="FixedTimeStep"/> and gathers this step's events.</summary>

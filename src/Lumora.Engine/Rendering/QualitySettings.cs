@@ -37,10 +37,12 @@ public sealed class QualitySettings : RuntimeSystem
 
     private readonly List<QualityLevel> _levels =
     [
-        new("Very Low", 0, 0.5f, false),
-        new("Low", 0, 0.75f, true),
-        new("Medium", 0, 1f, true),
-        new("High", 4, 1f, true),
+        // Every level the settings offer draws smooth edges at the window's full size; they differ in
+        // shadows and in how many samples smooth an edge.
+        new("Very Low", 2, 0.75f, false),
+        new("Low", 4, 1f, false),
+        new("Medium", 4, 1f, true),
+        new("High", 8, 1f, true),
     ];
 
     public IReadOnlyList<QualityLevel> Levels => _levels;

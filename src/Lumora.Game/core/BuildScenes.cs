@@ -32,5 +32,7 @@ public static class BuildScenes
     public const int BasketballBallStoreIndex = 7;
     public const string BasketballBallStoreName = "BallScene";
 
+    /// <summary>The girl turned between four views, with her animations to play.</summary>
     public const int CharacterShowcaseIndex = 8;
+    public const string CharacterShowcaseName = "CharacterShowcase";
 }

@@ -11,7 +11,9 @@ namespace Lumora.Game.Story;
 /// <summary>
 /// Plays a cutscene group's shots each time the group is shown, then calls the end operation the content
 /// names on its target (a level's end operation, or a result sequence of the gameplay manager). The caption
-/// bar shows who speaks and what; the skip button jumps to the end.
+/// bar shows who speaks and what; the next button moves on to the next shot, the skip button jumps to the
+/// end. The playable girl, when the cutscene has its own girl, is hidden while it plays, so she is never
+/// on screen twice; she comes back as the cutscene ends if it was the cutscene that hid her.
 /// </summary>
 public sealed class CutscenePlayer : Component
 {
@@ -22,8 +24,12 @@ public sealed class CutscenePlayer : Component
     public Text? captionText;
     public Component? endTarget;
     public string endOperation = "";
+    /// <summary>The playable girl when a girl of the cutscene stands in for her; null when none does.</summary>
+    public SceneObject? standsInFor;
 
     private bool _ended;
+    private bool _advance;
+    private bool _hid;
 
     /// <summary>The shot on screen, from 0; -1 before the first and after the last.</summary>
     public int CurrentShot { get; private set; } = -1;
@@ -31,10 +37,23 @@ public sealed class CutscenePlayer : Component
     protected override void OnEnable()
     {
         _ended = false;
+        _advance = false;
+        _hid = standsInFor != null && standsInFor.ActiveSelf;
+        standsInFor?.SetActive(false);
         StartRoutine(Play());
     }
 
-    protected override void OnDisable() => CurrentShot = -1;
+    protected override void OnDisable()
+    {
+        CurrentShot = -1;
+        ShowHerAgain();
+    }
+
+    /// <summary>Ends the shot on screen at once, as if it had played out, and goes on with the next.</summary>
+    public void NextShot()
+    {
+        if (!_ended && IsActiveAndEnabled && CurrentShot >= 0) _advance = true;
+    }
 
     private IEnumerator Play()
     {
@@ -52,11 +71,12 @@ public sealed class CutscenePlayer : Component
                 action.actor.GetComponentInChildren<Animator>(includeInactive: true)?.Play(action.state);
             }
             float elapsed = 0f;
+            _advance = false;
             while (true)
             {
-                float t = shot.duration > 0f ? Math.Clamp(elapsed / shot.duration, 0f, 1f) : 1f;
+                float t = _advance || shot.duration <= 0f ? 1f : Math.Clamp(elapsed / shot.duration, 0f, 1f);
                 Frame(shot, starts, t);
-                if (elapsed >= shot.duration) break;
+                if (elapsed >= shot.duration || _advance) break;
                 yield return null;
                 elapsed += Time.DeltaTime;
             }
@@ -85,7 +105,15 @@ public sealed class CutscenePlayer : Component
         _ended = true;
         CurrentShot = -1;
         captionBar?.SetActive(false);
+        ShowHerAgain();
         if (endTarget != null && endOperation.Length > 0) new UiBinding(endTarget, endOperation).Invoke();
+    }
+
+    private void ShowHerAgain()
+    {
+        if (!_hid) return;
+        _hid = false;
+        standsInFor?.SetActive(true);
     }
 
     private void ShowCaption(CutsceneShot shot)

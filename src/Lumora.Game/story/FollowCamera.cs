@@ -11,7 +11,8 @@ namespace Lumora.Game.Story;
 /// <summary>
 /// Keeps the camera behind and above its target, easing after it so walking looks smooth, and in front of
 /// any wall that would come between them. A mouse drag that starts on the world (not on the HUD) turns the
-/// camera around the target.
+/// camera around the target. While she talks (the dialogue bar is up) the camera cuts to a shot of her and
+/// the one she talks to, placed clear of walls and props, and cuts back behind her when the talk is over.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -42,6 +43,12 @@ public sealed class FollowCamera : Component
     private Vector3 _last;
 
     private Camera? _view;
+    private bool _talking;
+    private bool _framed;
+    private Vector3 _framedLook;
+
+    /// <summary>The one she talks to while the camera frames a conversation; null otherwise.</summary>
+    public Transform? Partner { get; private set; }
 
     // Placed at once, so the first frame of a level already looks at the player.
     protected override void Awake() => SnapBehind();
@@ -78,6 +85,7 @@ public sealed class FollowCamera : Component
     protected override void LateUpdate()
     {
         if (target == null) return;
+        if (FrameConversation()) return;
         if (Vector3.Distance(target.Position, _last) > JumpDistance)
         {
             SnapBehind();
@@ -87,6 +95,34 @@ public sealed class FollowCamera : Component
         float k = 1f - MathF.Exp(-smoothing * Time.UnscaledDeltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, Goal(target), k);
         Aim(target);
+    }
+
+    // The dialogue bar is what tells a conversation: it shows for the first line and hides after the last.
+    private bool FrameConversation()
+    {
+        var gm = LumoraGameManager.Instance;
+        bool talking = gm?.dialogueBar is { ActiveInHierarchy: true };
+        if (talking != _talking)
+        {
+            _talking = talking;
+            _framed = false;
+            Partner = null;
+            if (talking && gm != null && target != null)
+            {
+                Partner = ConversationShot.Partner(gm.loveStory1Levels.Concat(gm.loveStory2Levels), target.Object);
+                if (Partner != null && ConversationShot.TryFrame(Runtime.GetOrAddSystem<PhysicsSystem>(), target, Partner, out var eye, out _framedLook))
+                {
+                    _framed = true;
+                    Transform.Position = eye;
+                }
+            }
+            else if (!talking) Snap();
+        }
+        if (!_framed) return false;
+        var look = _framedLook - Transform.Position;
+        if (look.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(look);
+        _last = target!.Position;
+        return true;
     }
 
     private Vector3 Goal(Transform t)

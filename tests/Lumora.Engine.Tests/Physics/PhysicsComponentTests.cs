@@ -249,6 +249,22 @@ public sealed class PhysicsComponentTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.2f, true)]     // inside the wall, where a ray from there would see nothing
+    [InlineData(0f, 0f, 8.9f, 0.2f, false)]   // in front of it
+    [InlineData(0f, 0f, 9.3f, 0.25f, true)]   // near enough to touch it
+    [InlineData(0f, 3f, 10f, 0.2f, false)]    // above it
+    public void A_ball_finds_the_collider_it_overlaps(float x, float y, float z, float radius, bool overlaps)
+    {
+        Box("Wall", new Vector3(0, 0, 10f), new Vector3(4f, 4f, 1f));
+        Box("Point", new Vector3(0, 0, 9f), new Vector3(1f, 1f, 1f), trigger: true);
+        var physics = _rt.GetOrAddSystem<PhysicsSystem>();
+        var found = physics.CheckSphere(new Vector3(x, y, z), radius);
+        Assert.Equal(overlaps, found != null);
+        if (overlaps) Assert.Equal("Wall", found!.Object.Name);
+        Assert.Equal("Point", physics.CheckSphere(new Vector3(0, 0, 8.9f), 0.2f, hitTriggers: true)?.Object.Name);
+    }
+
     [Fact]
     public void InstantiatedBallKeepsTheTemplatesColliderSettings()
     {

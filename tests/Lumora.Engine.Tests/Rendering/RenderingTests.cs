@@ -124,7 +124,7 @@ public class RenderingTests
 
         quality.SetLevel(3);
         quality.SetLevel(3);
-        Assert.Equal(4, quality.Current.MsaaSamples);
+        Assert.Equal(8, quality.Current.MsaaSamples);
         Assert.Throws<ArgumentOutOfRangeException>(() => quality.SetLevel(4));
         Assert.Throws<ArgumentOutOfRangeException>(() => quality.SetLevel(-1));
         Assert.Equal(3, quality.LevelIndex);

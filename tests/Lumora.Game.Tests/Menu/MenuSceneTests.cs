@@ -108,6 +108,32 @@ public class MenuSceneTests
         Assert.Contains(hair.BuyButton!.GetComponent<Button>()!.Bindings, b => b.Matches("HairSelection", "OnBuyHairButtonClicked"));
     }
 
+    [Fact]
+    public void The_shelf_shows_what_is_for_sale_before_any_press_and_rings_the_item_shown()
+    {
+        var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        using var _ = rt;
+        rt.Store.SetInt("LavenderDressIsDressLocked", 1);
+        rt.Store.SetInt(Lumora.Game.Core.ProgressKeys.SelectedDress, 1);
+        AdsNetwork.Configure(rt, AdProfile.Test, 1);
+        SceneCatalog.RegisterAll(rt);
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(MainMenuScene.BuildIndex));
+        var dress = rt.FindComponent<DressSelection>()!;
+        bool Locked(int i) => dress.DressesButtons[i].Find("Lock")!.ActiveSelf;
+        Assert.False(Locked(0));
+        Assert.False(Locked(1));
+        Assert.All(Enumerable.Range(2, dress.DressesButtons.Length - 2), i => Assert.True(Locked(i)));
+
+        rt.FindByPath("/Canvas/DressSelection")!.SetActive(true);
+        rt.Frame();
+        rt.Frame();
+        bool Ringed(int i) => dress.DressesButtons[i].Parent!.Find($"Dress{i}Selected")!.ActiveSelf;
+        Assert.True(Ringed(1));
+        dress.SelectDress(4);
+        rt.Frame();
+        Assert.Equal([4], Enumerable.Range(0, dress.DressesButtons.Length).Where(Ringed));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

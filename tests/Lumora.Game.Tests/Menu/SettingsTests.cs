@@ -42,7 +42,7 @@ public class SettingsTests
         Assert.True(Unmarked(s.QualityButton[0]) && Unmarked(s.QualityButton[1]));
         var quality = world.Runtime.GetOrAddSystem<QualitySettings>();
         Assert.Equal(3, quality.LevelIndex);
-        Assert.Equal(4, quality.Current.MsaaSamples);
+        Assert.Equal(8, quality.Current.MsaaSamples);
         Assert.Equal(2, world.Runtime.Store.GetInt(ProgressKeys.QualitySetting));
 
         s.QualitySetting(3);

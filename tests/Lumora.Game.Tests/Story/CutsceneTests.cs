@@ -1,4 +1,5 @@
 using Lumora.Content.World;
+using Lumora.Engine.Input;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
@@ -85,14 +86,54 @@ public class CutsceneTests
         Assert.Equal(1, w.EventCount(won ? "completemode02level06" : "failmode02level06"));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 9)]
+    public void While_a_cutscene_with_her_double_plays_the_playable_girl_is_hidden_and_after_it_she_is_back(int mode, int level)
+    {
+        using var w = Start(mode, level1: level);
+        var player = w.Level.cutsceneObjects!.GetComponent<CutscenePlayer>()!;
+        Assert.NotNull(w.Level.cutsceneObjects.Find("Girl"));
+        Assert.Same(w.Gm.player, player.standsInFor);
+        Assert.False(Shown(w.Gm.player));
+        w.RunUntil(() => Shown(w.Gm.descriptionBar), player.shots.Sum(s => s.duration) + 1);
+        Assert.True(Shown(w.Gm.player));
+        Assert.False(Shown(w.Level.cutsceneObjects));
+    }
+
+    [Fact]
+    public void Enter_moves_a_cutscene_on_by_a_shot_and_escape_skips_the_rest()
+    {
+        using var w = Start(mode: 1, level1: 1);
+        var player = w.Level.cutsceneObjects!.GetComponent<CutscenePlayer>()!;
+        Assert.True(player.shots.Count >= 3);
+        var keys = w.Runtime.GetOrAddSystem<InputSystem>().Virtual;
+        keys.TapKey(Key.Enter);
+        w.Runtime.Frame();
+        w.Runtime.Frame();
+        Assert.Equal(1, player.CurrentShot);
+        keys.TapKey(Key.Escape);
+        w.Runtime.Frame();
+        Assert.True(Shown(w.Gm.descriptionBar));
+        Assert.False(Shown(w.Level.cutsceneObjects));
+        // With the cutscene gone, Esc is the pause button's again.
+        Assert.False(Shown(w.Gm.gamePausePanel));
+    }
+
     [Fact]
     public void A_closing_cutscene_completes_the_level_and_its_girl_wears_the_players_dress()
     {
-        using var w = Start(mode: 1, level1: 10, more: new Dictionary<string, int> { ["SelectedDress"] = 4 });
+        using var w = Start(mode: 1, level1: 10, more: new Dictionary<string, int> { ["SelectedDress"] = 4, ["SelectedHair"] = 3 });
         var level = w.Level;
         var girl = level.cutsceneObjects!.Find("Girl")!;
         var chest = girl.FindDeep("Chest")!.GetComponent<MeshRenderer>()!;
         Assert.Same(Wardrobe.Dresses[4], chest.DrawnMaterial);
+        // Her cut and hair style too, not only the colours.
+        girl.GetComponent<WardrobeFitting>()!.Refresh();
+        Assert.True(girl.FindDeep("SkyCut")!.ActiveSelf);
+        Assert.False(girl.FindDeep("RoseCut")!.ActiveSelf);
+        Assert.True(girl.FindDeep("StrawberryStyle")!.ActiveSelf);
+        Assert.False(girl.FindDeep("ChestnutStyle")!.ActiveSelf);
 
         level.cutsceneObjects.SetActive(true);
         w.RunUntil(() => Shown(w.Gm.levelCompletePanel), 20);

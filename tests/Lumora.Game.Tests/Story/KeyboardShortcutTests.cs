@@ -224,7 +224,7 @@ public class GamepadTests
         gm.CloseDescription();
         w.Runtime.Frame();
         var pad = gm.mobileControls!.Find("LeftAnalogFakeBG")!.GetComponent<Lumora.Engine.UI.Image>()!;
-        var hint = ((SceneObject)gm.pauseButton!).Find("KeyHint")!.GetComponent<Lumora.Engine.UI.Text>()!;
+        var hint = ((SceneObject)gm.pauseButton!).Find("KeyCap/KeyHint")!.GetComponent<Lumora.Engine.UI.Text>()!;
         var input = w.Runtime.GetOrAddSystem<InputSystem>().Virtual;
         Assert.True(pad.Enabled);
 

@@ -82,6 +82,8 @@ public class CheckpointTests
     public void In_levels_without_checkpoint_steps_a_checkpoint_only_disappears(int mode, int level)
     {
         using var w = Start(mode, level1: mode == 1 ? level : 0, level2: mode == 2 ? level : 0);
+        // Points are walked into once the opening cutscene is over; while it plays its own girl stands in for her.
+        w.Begin();
         w.Gm.objectiveText!.Content = "UNTOUCHED";
         var point = w.StrayPoint("Checkpoint");
         w.Touch(point);

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Lumora.Content.Ui;
+using Lumora.Content.World;
+using Lumora.Engine;
+using Lumora.Engine.Animation;
+using Lumora.Engine.Objects;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+using Lumora.Game.Core;
+using Lumora.Game.Menu;
+using static Lumora.Content.Ui.Widgets;
+
+namespace Lumora.Content.Scenes;
+
+/// <summary>
+/// The character showcase: the girl on a round stage with the four-view viewer (arrows, the view's name and
+/// four animation buttons) at the bottom right, and the animation preview's column of buttons on the left.
+/// </summary>
+public static class CharacterShowcaseScene
+{
+    public const int BuildIndex = BuildScenes.CharacterShowcaseIndex;
+    public const string Name = BuildScenes.CharacterShowcaseName;
+
+    /// <summary>The triggers of the viewer's buttons and the state each one plays.</summary>
+    public static readonly (string Trigger, string State)[] Triggers =
+        [("idleTrigger", "Idle"), ("walkTrigger", "Walk"), ("runTrigger", "Run"), ("bowTrigger", "Bow")];
+
+    public static void Build(Runtime rt)
+    {
+        var eye = rt.Create("MainCamera");
+        eye.Tag = "MainCamera";
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 36f;
+        camera.BackgroundColor = Color.FromHex("#F3E9FB");
+        // A little to the girl's left of centre, so the preview buttons on the left leave her clear.
+        CampusPreviewScene.LookAt(eye, new Vector3(-0.9f, 1.5f, 5.2f), new Vector3(-0.9f, 0.85f, 0f));
+
+        var sun = rt.Create("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.3f, -0.8f, -0.6f));
+        sun.AddComponent<Light>().AmbientColor = Color.FromHex("#B9A7BE");
+
+        Shape(rt, "Floor", PrimitiveKind.Plane, new Vector3(0f, -0.001f, 0f), new Vector3(4f, 1f, 4f), Color.FromHex("#F7D3DD")).CastShadows = false;
+        Shape(rt, "Stage", PrimitiveKind.Cylinder, new Vector3(0f, -0.06f, 0f), new Vector3(1.6f, 0.06f, 1.6f), Palette.Rose);
+
+        var girl = CharacterFactory.BuildPlayer(rt, name: "Girl").Root;
+        girl.Tag = "Player";
+        var animator = girl.AddComponent<Animator>();
+        animator.controller = Controller();
+        CharacterPoses.AddDriver(girl, animator);
+
+        var manager = rt.Create("UIManager").AddComponent<UIManager>();
+        manager.character = girl.Transform;
+        manager.characterAnimator = animator;
+        // She starts in the front view, as the viewer's first label says.
+        girl.Transform.Rotation = MathUtil.Euler(0f, manager.frontYRotationValue, 0f);
+
+        var preview = rt.Create("TaviGirlAnimControl").AddComponent<TaviGirlAnimControl>();
+        preview.animator = animator;
+
+        var canvas = UiFactory.CreateCanvas(rt, "Canvas").Object;
+        var panel = Bar(canvas, "Viewer", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(460f, 250f), Palette.Snow.WithAlpha(0.92f));
+        Label(panel, "Title", "CHARACTER", 22f, Palette.Rose, 0, 95, 420, 30, bold: true);
+        manager.viewStatusText = Label(panel, "ViewStatus", manager.frontText, 32f, Palette.Ink, 0, 50, 260, 44, bold: true);
+        Pill(panel, "LeftArrow", "<", Palette.Lilac, -175, 50, 70, 60, 34f).Bind(manager, nameof(UIManager.LeftArrow));
+        Pill(panel, "RightArrow", ">", Palette.Lilac, 175, 50, 70, 60, 34f).Bind(manager, nameof(UIManager.RightArrow));
+        Pill(panel, "Idle", "IDLE", Palette.Mint, -160, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerIdle));
+        Pill(panel, "Walk", "WALK", Palette.Sky, -55, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerWalk));
+        Pill(panel, "Run", "RUN", Palette.Peach, 50, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerRun));
+        Pill(panel, "Bow", "BOW", Palette.Butter, 155, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerBow));
+        Label(panel, "Hint", "The arrows turn her; the buttons on the left play her animations.", 16f, Palette.Ink, 0, -98, 420, 40);
+    }
+
+    // Every preview state and the bow, the four triggers leading from anywhere to their states.
+    private static AnimatorController Controller()
+    {
+        var c = new AnimatorController("Showcase");
+        foreach (var state in CharacterPoses.Showcase.Keys) c.AddState(state, state is "Walk" ? 0.9f : state is "Run" ? 0.6f : 1.6f);
+        c.AddState("Bow", 1.7f, loop: false);
+        c.SetDefaultState("Idle");
+        foreach (var (trigger, state) in Triggers)
+        {
+            c.AddTrigger(trigger);
+            c.AddAnyStateTransition(state).When(trigger);
+        }
+        c.AddTransition("Bow", "Idle").AfterExitTime();
+        return c;
+    }
+
+    private static MeshRenderer Shape(Runtime rt, string name, PrimitiveKind kind, Vector3 position, Vector3 scale, Color color)
+    {
+        var o = rt.Create(name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Primitive = kind;
+        renderer.Material = new Material(name, color);
+        return renderer;
+    }
+}
