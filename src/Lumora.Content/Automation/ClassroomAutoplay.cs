@@ -7,7 +7,7 @@ using Lumora.Engine.UI;
 using Lumora.Game.Minigames;
 using Lumora.Game.Story;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Automation;
 
 /// <summary>
 /// How the autoplay bot takes the classroom activities, through the buttons a person presses: a fresh question

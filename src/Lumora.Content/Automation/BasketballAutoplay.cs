@@ -8,7 +8,7 @@ using Lumora.Engine.Rendering;
 using Lumora.Game.Basketball;
 using Lumora.Game.Story;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Automation;
 
 /// <summary>What the bot tries for with each throw of the basketball match.</summary>
 public enum BasketballAim { Score, Miss }

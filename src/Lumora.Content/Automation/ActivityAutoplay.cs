@@ -5,7 +5,7 @@ using Lumora.Engine.Objects;
 using Lumora.Game.Story;
 using Lumora.Sdk.Melee;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Automation;
 
 /// <summary>
 /// How the autoplay bot takes the photo and fights, with the pointer and the stick a person uses: it drags

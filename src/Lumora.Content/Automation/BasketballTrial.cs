@@ -3,7 +3,7 @@ using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Game.Basketball;
 
-namespace Lumora.Content.Scenes;
+namespace Lumora.Content.Automation;
 
 /// <summary>
 /// A copy of the basketball machine in a physics world of its own, for trying a throw before making it: the
