@@ -54,6 +54,12 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
     /// <summary>A release since the last physics step; for FixedUpdate and physics code.</summary>
     public bool PointerReleasedForPhysics { get; private set; }
 
+    /// <summary>Where the pointer was at the press latched for physics: by the step the pointer may be far off.</summary>
+    public Vector2 PointerPressedPositionForPhysics { get; private set; }
+
+    /// <summary>Where the pointer was at the release latched for physics.</summary>
+    public Vector2 PointerReleasedPositionForPhysics { get; private set; }
+
     /// <summary>Wheel movement this frame, positive away from the user.</summary>
     public float Scroll { get; private set; }
 
@@ -167,8 +173,17 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         // A source that reports only what is held still yields edges from the change.
         PointerPressedThisFrame = _sample.PointerPressed || (!wasDown && IsPointerDown);
         PointerReleasedThisFrame = _sample.PointerReleased || (wasDown && !IsPointerDown);
-        if (PointerPressedThisFrame) PointerPressedForPhysics = true;
-        if (PointerReleasedThisFrame) PointerReleasedForPhysics = true;
+        // The first edge since the last step keeps its place, as the first is what the step will take.
+        if (PointerPressedThisFrame && !PointerPressedForPhysics)
+        {
+            PointerPressedForPhysics = true;
+            PointerPressedPositionForPhysics = position;
+        }
+        if (PointerReleasedThisFrame && !PointerReleasedForPhysics)
+        {
+            PointerReleasedForPhysics = true;
+            PointerReleasedPositionForPhysics = position;
+        }
         Scroll = _sample.Scroll;
 
         for (int i = 0; i < Keys.Count; i++)

@@ -54,11 +54,13 @@ public sealed class BSKPlayerController : Component
         if (game == null || game.gameStatus != GameStatus.Status_Normal || _input == null || viewCamera == null) return;
         var pointer = _input.PointerPosition;
 
-        if (_input.PointerPressedForPhysics && !isPressed && !OverInterface(pointer))
+        // A fast drag may be far from where it began by the time a step runs: the press is judged where it happened.
+        var pressedAt = _input.PointerPressedPositionForPhysics;
+        if (_input.PointerPressedForPhysics && !isPressed && !OverInterface(pressedAt))
         {
             isPressed = true;
             // With no throw left a ball is not even picked up: its release could not throw it.
-            if (game.throwsCount > 0) Pick(pointer);
+            if (game.throwsCount > 0) Pick(pressedAt);
         }
 
         if (_input.PointerReleasedForPhysics && isPressed)
@@ -70,7 +72,7 @@ public sealed class BSKPlayerController : Component
                 if (game.throwsText != null) game.throwsText.Content = game.throwsCount.ToString(CultureInfo.InvariantCulture);
                 if (currentBall != null)
                 {
-                    var w = PointerInWorld(pointer);
+                    var w = PointerInWorld(_input.PointerReleasedPositionForPhysics);
                     var p = currentBall.Transform.Position;
                     power = powerArg1 + powerArg2 * MathF.Min(MathF.Abs(w.Y - p.Y), 1f);
                     force = new Vector3(w.X - p.X, power, speedZ);

@@ -55,6 +55,24 @@ public class InputSystemTests
         Assert.Equal(new[] { (true, false), (false, false) }, watcher.Seen);
     }
 
+    // A fast drag moves the pointer far from where it went down before any step runs; the step must still see
+    // where the press and the release happened.
+    [Fact]
+    public void The_step_sees_where_the_press_and_the_release_happened()
+    {
+        var (rt, input, watcher) = Rig();
+        using var _ = rt;
+        input.Virtual.PressPointer(new Vector2(100, 600));
+        rt.Frame(); // no step
+        input.Virtual.PointerPosition = new Vector2(400, 300);
+        input.Virtual.ReleasePointer();
+        input.Virtual.PointerPosition = new Vector2(900, 100);
+        rt.Frame(); // one step
+        Assert.Equal(new[] { (true, true) }, watcher.Seen);
+        Assert.Equal(new Vector2(100, 600), input.PointerPressedPositionForPhysics);
+        Assert.Equal(new Vector2(900, 100), input.PointerReleasedPositionForPhysics);
+    }
+
     [Fact]
     public void A_press_and_release_within_one_frame_both_reach_the_physics_step()
     {
