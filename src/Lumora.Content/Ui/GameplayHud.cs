@@ -244,10 +244,10 @@ internal static class GameplayHud
     {
         list?.Add(button);
         string pad = key == "Esc" ? "Start" : "A";
-        // Wide enough for either name at this size, inside the button's lower right corner so that a button at the
-        // window's edge keeps its cap on screen.
-        var cap = Anchored(UiFactory.CreatePanel(button.Object, "KeyCap", Palette.Snow.WithAlpha(0.92f)), new Vector2(1f, 0f), new Vector2(1f, 0f),
-            new Vector2(-4f, 4f), new Vector2(14f + 10.5f * Math.Max(key.Length, pad.Length), 24f));
+        // Wide enough for either name at this size. It straddles the button's lower edge, right-aligned inside it:
+        // half over the button covers little of its label, and a button at the window's edge keeps its cap on screen.
+        var cap = Anchored(UiFactory.CreatePanel(button.Object, "KeyCap", Palette.Snow.WithAlpha(0.92f)), new Vector2(1f, 0f), new Vector2(1f, 0.5f),
+            new Vector2(-4f, 0f), new Vector2(14f + 10.5f * Math.Max(key.Length, pad.Length), 24f));
         cap.CornerRadius = 8f;
         cap.RaycastTarget = false;
         var hint = UiFactory.CreateText(cap.Object, "KeyHint", key, 17f, TextAlignment.Center);
