@@ -36,8 +36,8 @@ internal static class AssignmentPanel
             manager.correctOptions.Add(q.Right);
         }
 
-        Label(sheet, "Title", "SCIENCE ASSIGNMENT", 30f, Palette.Berry, new Vector2(60f, 206f), new Vector2(520f, 40f), bold: true);
-        Label(sheet, "Number", "No.", 22f, Palette.Ink, new Vector2(302f, 206f), new Vector2(50f, 34f), bold: true);
+        Label(sheet, "Title", "SCIENCE ASSIGNMENT", 30f, Palette.Berry, new Vector2(60f, 206f), new Vector2(300f, 40f), bold: true);
+        Label(sheet, "Number", "No.", 22f, Palette.Ink, new Vector2(302f, 206f), new Vector2(36f, 34f), bold: true);
         gm.assignmentLevelNumberText = Label(sheet, "AssignmentLevelNumberText", "", 26f, Palette.Ink, new Vector2(340f, 206f), new Vector2(40f, 34f), bold: true);
         var rule = UiFactory.CreateImage(sheet, "HeaderRule", color: Rule);
         rule.RaycastTarget = false;
@@ -51,11 +51,11 @@ internal static class AssignmentPanel
         for (int i = 0; i < content.Count; i++)
         {
             float y = 150f - i * step;
-            Label(margin.Object, $"Q{i + 1}", $"Q{(i + 1).ToString(CultureInfo.InvariantCulture)}", 22f, Palette.Ink, new Vector2(-26f, y), new Vector2(60f, 30f), bold: true);
+            Label(margin.Object, $"Q{i + 1}", $"Q{(i + 1).ToString(CultureInfo.InvariantCulture)}", 22f, Palette.Ink, new Vector2(-26f, y), new Vector2(48f, 30f), bold: true);
             manager.markSigns.Add(ClassroomUi.Stamp(margin.Object, $"MarkSign{i + 1}", "DONE", new Vector2(34f, y), new Vector2(70f, 30f), ClassroomUi.Pen, 15f));
         }
 
-        Label(sheet, "QuestionCaption", "QUESTION", 18f, Palette.Berry, new Vector2(-10f, 138f), new Vector2(140f, 26f), bold: true);
+        Label(sheet, "QuestionCaption", "QUESTION", 18f, Palette.Berry, new Vector2(-10f, 138f), new Vector2(96f, 26f), bold: true);
         manager.questionNumberText = Label(sheet, "QuestionNumberText", "", 26f, Palette.Berry, new Vector2(70f, 138f), new Vector2(50f, 30f), bold: true);
         manager.questionText = Label(sheet, "QuestionText", "", 27f, Palette.Ink, new Vector2(76f, 74f), new Vector2(560f, 96f), bold: true);
         for (int i = 0; i < ClassroomActivities.AssignmentOptions; i++)

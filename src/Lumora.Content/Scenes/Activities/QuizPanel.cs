@@ -77,6 +77,6 @@ internal static class QuizPanel
         var box = UiFactory.CreatePanel(board, name, Counter);
         box.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(250f, 64f));
         Label(box.Object, "Caption", caption, 15f, Chalk, new Vector2(0f, 16f), new Vector2(230f, 20f), bold: true);
-        return Label(box.Object, "Count", "", 28f, Palette.Butter, new Vector2(0f, -10f), new Vector2(230f, 34f), bold: true);
+        return Label(box.Object, "Count", "", 28f, Palette.Butter, new Vector2(0f, -10f), new Vector2(230f, 30f), bold: true);
     }
 }

@@ -65,11 +65,11 @@ internal static class RecheckPanel
         header.RaycastTarget = false;
         header.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(430f, 54f));
         Label(header.Object, "Title", title, 24f, Palette.Ink, Vector2.Zero, new Vector2(410f, 36f), bold: true);
-        Label(sheet, "QuestionCaption", "QUESTION", 18f, Palette.Berry, new Vector2(-30f, 114f), new Vector2(140f, 26f), bold: true);
+        Label(sheet, "QuestionCaption", "QUESTION", 18f, Palette.Berry, new Vector2(-30f, 114f), new Vector2(96f, 26f), bold: true);
         var number = Label(sheet, "QuestionNumberText", "", 26f, Palette.Berry, new Vector2(50f, 114f), new Vector2(50f, 30f), bold: true);
         var question = Label(sheet, "QuestionText", "", 28f, Palette.Ink, new Vector2(0f, 40f), new Vector2(420f, 110f), bold: true);
         Label(sheet, "AnswerCaption", "ANSWER", 18f, Palette.Berry, new Vector2(0f, -50f), new Vector2(200f, 26f), bold: true);
-        var answer = Label(sheet, "AnswerText", "", 52f, Palette.Ink, new Vector2(0f, -104f), new Vector2(240f, 64f), bold: true);
+        var answer = Label(sheet, "AnswerText", "", 52f, Palette.Ink, new Vector2(0f, -104f), new Vector2(176f, 64f), bold: true);
         return new SheetTexts(sheet, number, question, answer);
     }
 }
