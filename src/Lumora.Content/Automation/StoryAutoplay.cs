@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumora.Content.Scenes;
-using Lumora.Content.Scenes.Activities;
+using Lumora.Content.Ui.Activities;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Objects;
 using Lumora.Game.Basketball;

@@ -103,7 +103,7 @@ public static class LumoraGameplayScene
             var level = builder.Build(data, data.Mode == 1 ? one : two);
             (data.Mode == 1 ? gm.loveStory1Levels : gm.loveStory2Levels).Add(level);
         }
-        Activities.FightControls.Wire(gm);
+        FightControls.Wire(gm);
         // The one character the girl must keep her distance from: Fuji on his way in the following level.
         control.spyTarget = gm.loveStory2Levels[SpyingLevel - 1].GetComponent<LoveStoryLevelManager>()!.fuji?.Transform;
     }
@@ -159,7 +159,7 @@ public static class LumoraGameplayScene
         var ground = campus.Anchor(CampusAnchors.FootballGround).Transform.Position;
         var eye = rt.Create("CapturePhotoCamera", photo);
         var view = eye.AddComponent<Camera>();
-        view.FieldOfView = Activities.PhotoPanels.WidestView;
+        view.FieldOfView = Ui.Activities.PhotoPanels.WidestView;
         view.Depth = 3f;
         view.BackgroundColor = Color.FromHex("#F7C1A1");
         var goal = ground + new Vector3(10f, 1.4f, -17f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumora.Content.Activities;
-using Lumora.Content.Scenes.Activities;
+using Lumora.Content.Ui.Activities;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
@@ -80,7 +80,7 @@ internal static class GameplayHud
         gm.dropButton = Action("DropButton", "GIVE", Palette.Butter, nameof(PlayerControl.Drop));
         gm.capturePhotoButton = Action("CapturePhotoButton", "SNAP", Palette.Butter);
         gm.capturePhotoButton.GetComponent<Button>()!.Bind(gm, nameof(LumoraGameManager.CapturePhoto));
-        Scenes.Activities.FightControls.Build(controls, gm, spot);
+        Scenes.FightControls.Build(controls, gm, spot);
     }
 
     private static void BuildLevelBars(SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
@@ -174,7 +174,7 @@ internal static class GameplayHud
         gm.playerHealthBar = Hidden(Meter(hud, "PlayerHealthBar", "HEALTH", Palette.Rose, new Vector2(24f, -100f)));
         gm.playerStaminaBar = Hidden(Meter(hud, "PlayerStaminaBar", "STAMINA", Palette.Sky, new Vector2(24f, -150f)));
 
-        Scenes.Activities.PhotoPanels.Build(hud, gm);
+        PhotoPanels.Build(hud, gm);
     }
 
     private static void BuildResultPanels(Runtime rt, LumoraGameManager gm, KeyboardShortcuts keys)

@@ -7,7 +7,7 @@ using Lumora.Engine.UI;
 using Lumora.Game.Minigames;
 using Lumora.Game.Story;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Ui.Activities;
 
 /// <summary>
 /// The cafe's food menu: a tile per dish (its picture, name and price, and the tick once bought) that

@@ -7,7 +7,7 @@ using Lumora.Engine.Resources;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Ui.Activities;
 
 /// <summary>
 /// What the photo shows on screen: the viewfinder over the photo camera's view (corner marks, thirds, a

@@ -4,7 +4,7 @@ using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Ui.Activities;
 
 /// <summary>
 /// The menu's food pictures, drawn from rounded shapes in a 120 by 100 box around the picture's centre,

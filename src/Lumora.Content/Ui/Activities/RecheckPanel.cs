@@ -9,7 +9,7 @@ using Lumora.Game.Story;
 using static Lumora.Content.Ui.GameplayHud;
 using static Lumora.Content.Ui.Widgets;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Ui.Activities;
 
 /// <summary>
 /// The assignment check: Luna's notes (the genuine sheet) and Fuji's homework (copied from them) side by side,

@@ -10,7 +10,7 @@ using Lumora.Game.Story;
 using static Lumora.Content.Ui.GameplayHud;
 using static Lumora.Content.Ui.Widgets;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Ui.Activities;
 
 /// <summary>
 /// The quiz screen: a blackboard card on the right, so the quiz camera's view of the girl at her desk stays

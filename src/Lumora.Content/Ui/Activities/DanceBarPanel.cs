@@ -11,7 +11,7 @@ using Lumora.Engine.UI;
 using Lumora.Game.Minigames;
 using Lumora.Game.Story;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Ui.Activities;
 
 /// <summary>
 /// The dance bar at the bottom of the screen: the rated zones in its middle, the circle that swings across

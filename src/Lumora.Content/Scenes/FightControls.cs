@@ -9,7 +9,7 @@ using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using Lumora.Sdk.Melee;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Scenes;
 
 /// <summary>
 /// The karate fight's side of the scene: the girl as a fighter (health, stamina, the attack and defence

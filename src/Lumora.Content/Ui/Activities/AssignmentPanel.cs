@@ -10,7 +10,7 @@ using Lumora.Game.Story;
 using static Lumora.Content.Ui.GameplayHud;
 using static Lumora.Content.Ui.Widgets;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Ui.Activities;
 
 /// <summary>
 /// The assignment sheet: a paper with the list of question numbers down its margin, where each gets its pen

@@ -5,7 +5,7 @@ using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 
-namespace Lumora.Content.Scenes.Activities;
+namespace Lumora.Content.Ui.Activities;
 
 /// <summary>The pieces the classroom activities' screens share: pen stamps, option buttons with their keys, result counts.</summary>
 internal static class ClassroomUi
