@@ -64,6 +64,7 @@ public sealed class RaylibInputSource : IInputSource
         sample.PointerDown = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         sample.PointerPressed = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
         sample.PointerReleased = Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
+        sample.SecondaryDown = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         sample.Scroll = Raylib.GetMouseWheelMove();
         PollGamepad(sample);
     }

@@ -19,6 +19,8 @@ public sealed class InputSample
     public bool PointerDown { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
+    /// <summary>The second pointer button (a mouse's right button) is held.</summary>
+    public bool SecondaryDown { get; set; }
 
     /// <summary>Wheel movement since the last sample, positive away from the user.</summary>
     public float Scroll { get; set; }

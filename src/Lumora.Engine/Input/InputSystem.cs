@@ -45,6 +45,8 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
     public Vector2 PointerDelta { get; private set; }
 
     public bool IsPointerDown { get; private set; }
+    /// <summary>The second pointer button (a mouse's right button) is held; the interface does not answer to it.</summary>
+    public bool IsSecondaryPointerDown { get; private set; }
     public bool PointerPressedThisFrame { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
 
@@ -151,7 +153,7 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
             // Held things are let go without edges, so the ad's own close click never lands on the game.
             PointerDelta = Vector2.Zero;
             PointerPosition = _sample.PointerPosition;
-            IsPointerDown = PointerPressedThisFrame = PointerReleasedThisFrame = false;
+            IsPointerDown = PointerPressedThisFrame = PointerReleasedThisFrame = IsSecondaryPointerDown = false;
             Scroll = 0;
             Array.Clear(_keyDown);
             Array.Clear(_keyPressed);
@@ -170,6 +172,7 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         PointerPosition = position;
         bool wasDown = IsPointerDown;
         IsPointerDown = _sample.PointerDown;
+        IsSecondaryPointerDown = _sample.SecondaryDown;
         // A source that reports only what is held still yields edges from the change.
         PointerPressedThisFrame = _sample.PointerPressed || (!wasDown && IsPointerDown);
         PointerReleasedThisFrame = _sample.PointerReleased || (wasDown && !IsPointerDown);

@@ -34,6 +34,9 @@ public sealed class VirtualInputSource : IInputSource
 
     public bool IsPointerDown { get; private set; }
 
+    /// <summary>Whether the second pointer button (a mouse's right button) is held.</summary>
+    public bool IsSecondaryDown { get; set; }
+
     public void PressPointer(Vector2 at)
     {
         PointerPosition = at;
@@ -123,6 +126,7 @@ public sealed class VirtualInputSource : IInputSource
     public void ReleaseAll()
     {
         ReleasePointer();
+        IsSecondaryDown = false;
         for (int i = 0; i < Keys.Count; i++) ReleaseKey((Key)i);
         Array.Clear(_padDown);
         _leftStick = _rightStick = Vector2.Zero;
@@ -134,6 +138,7 @@ public sealed class VirtualInputSource : IInputSource
         sample.PointerDown = IsPointerDown;
         sample.PointerPressed = _pointerPressed;
         sample.PointerReleased = _pointerReleased;
+        sample.SecondaryDown = IsSecondaryDown;
         sample.Scroll = _scroll;
         for (int i = 0; i < Keys.Count; i++) sample.SetKey((Key)i, _keyDown[i], _keyPressed[i], _keyReleased[i]);
         for (int i = 0; i < Keys.PadCount; i++) sample.SetPad((PadButton)i, _padDown[i], _padPressed[i]);

@@ -8,7 +8,7 @@ namespace Lumora.Sdk.Melee;
 
 /// <summary>
 /// The person's fighter: attacks with the attack control (bound to <see cref="Attack"/>), J or a click on the
-/// world; blocks while the defence control, or K, is held. It engages the first time the attack control is
+/// world; blocks while the defence control, K or the right mouse button over the world is held. It engages the first time the attack control is
 /// shown, and the keys and clicks count only while it is; standing still, the fighter turns to its opponent.
 /// </summary>
 public sealed class MeleePlayerInput : Component
@@ -40,9 +40,10 @@ public sealed class MeleePlayerInput : Component
         }
         fighter.Engage();
         var input = Runtime.GetOrAddSystem<InputSystem>();
-        bool worldClick = input.PointerPressedThisFrame && Runtime.GetOrAddSystem<EventSystem>().ElementAt(input.PointerPosition) == null;
-        if (input.KeyPressedThisFrame(Key.J) || worldClick) fighter.Attack();
-        fighter.SetBlock(input.IsKeyDown(Key.K) || defenceControl is { IsHeld: true });
+        var events = Runtime.GetOrAddSystem<EventSystem>();
+        bool overWorld = events.ElementAt(input.PointerPosition) == null;
+        if (input.KeyPressedThisFrame(Key.J) || (input.PointerPressedThisFrame && overWorld)) fighter.Attack();
+        fighter.SetBlock(input.IsKeyDown(Key.K) || (input.IsSecondaryPointerDown && overWorld) || defenceControl is { IsHeld: true });
         if (input.MoveStick.LengthSquared() < 0.01f) FaceOpponent(Time.DeltaTime);
     }
 

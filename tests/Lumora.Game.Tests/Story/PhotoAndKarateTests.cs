@@ -95,6 +95,28 @@ public class PhotoAndKarateTests
         Assert.All(new[] { gm.attackButton, gm.defenseButton, gm.playerHealthBar, gm.playerStaminaBar }, o => Assert.True(Shown(o)));
     }
 
+    // The defence holds as long as any of its three ways is held: the button, K, or the right mouse button on the world.
+    [Theory]
+    [InlineData("key")]
+    [InlineData("right button")]
+    public void The_defence_is_held_by_k_or_the_right_mouse_button(string how)
+    {
+        using var w = Karate();
+        w.Gm.CloseKarateDescription();
+        w.Run(5.1);
+        var fighter = w.Gm.player!.GetComponent<Lumora.Sdk.Melee.MeleeFighter>()!;
+        var input = w.Runtime.GetOrAddSystem<Lumora.Engine.Input.InputSystem>().Virtual;
+        input.PointerPosition = new System.Numerics.Vector2(640f, 300f);
+        if (how == "key") input.PressKey(Lumora.Engine.Input.Key.K);
+        else input.IsSecondaryDown = true;
+        w.Run(0.3);
+        Assert.True(fighter.IsBlocking);
+        if (how == "key") input.ReleaseKey(Lumora.Engine.Input.Key.K);
+        else input.IsSecondaryDown = false;
+        w.Run(0.3);
+        Assert.False(fighter.IsBlocking);
+    }
+
     [Fact]
     public void Health_at_zero_raises_the_death_once_and_starts_the_level_fail_which_later_hits_do_not_repeat()
     {
