@@ -8,6 +8,7 @@ using Lumora.Engine.Animation;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
+using Lumora.Engine.Tweening;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using Lumora.Sdk.Navigation;
@@ -56,6 +57,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             Set(level, m.Field, marker.Transform);
         }
         int dancers = 0;
+        var cast = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var c in data.Characters)
         {
             var character = Character(c.Name, c.Look, groups[c.Group], c.At, c.Pose);
@@ -64,7 +66,9 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             if (c.Waypoints.Count > 0) Walker(character, c, root);
             character.SetActive(c.Active);
             if (c.Field != null) Set(level, c.Field, character);
+            cast.TryAdd(c.Name, character);
         }
+        foreach (var p in data.Props) Prop(p, p.On != null ? cast[p.On] : groups[p.Group!], level);
         if (level.dancePoint != null && level.levelObjects != null)
         {
             var danceCamera = rt.Create("DanceCamera", level.levelObjects);
@@ -125,6 +129,32 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         target.marker = marker.Rect;
         target.edgeArrow = arrow.Object;
         return point;
+    }
+
+    // A prop tied to a character goes where that joint goes; one that starts hidden grows into view when a
+    // step shows it, so the moment it appears (a bandage wrapped on) reads as something happening.
+    private void Prop(PropData p, SceneObject holder, LoveStoryLevelManager level)
+    {
+        var parent = p.Part is { } joint ? holder.FindDeep(joint) ?? throw new InvalidOperationException($"{holder.Name} has no joint {joint}") : holder;
+        var prop = PropLooks.Build(rt, p.Look, p.Field != null ? Capital(p.Field) : p.Look, parent, p.Colour);
+        if (p.Part != null)
+        {
+            prop.Transform.LocalPosition = p.At.Offset;
+            prop.Transform.LocalRotation = MathUtil.Euler(0f, p.At.Turn, 0f);
+        }
+        else Put(prop, p.At);
+        prop.Transform.LocalScale = new Vector3(p.Scale);
+        if (!p.Active)
+        {
+            prop.Transform.LocalScale = new Vector3(p.Scale * 0.1f);
+            var grow = prop.AddComponent<TweenAnimation>();
+            grow.kind = TweenAnimationKind.Scale;
+            grow.endValue = new Vector3(p.Scale);
+            grow.duration = 1.2f;
+            grow.ease = Ease.OutBack;
+            prop.SetActive(false);
+        }
+        if (p.Field != null) Set(level, p.Field, prop);
     }
 
     // A walker's waypoints hang under the level object, so they stay put while the character moves. It needs
@@ -209,7 +239,13 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         var actors = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var a in c.Cast)
         {
-            var actor = a.Name == "Girl" ? PlayersDouble(group, a.At) : Character(a.Name, a.Look, group, a.At, "Idle");
+            SceneObject actor;
+            if (a.Prop != null)
+            {
+                actor = PropLooks.Build(rt, a.Prop, a.Name, group, a.Colour);
+                Put(actor, a.At);
+            }
+            else actor = a.Name == "Girl" ? PlayersDouble(group, a.At) : Character(a.Name, a.Look, group, a.At, "Idle");
             actors[a.Name] = actor;
         }
         if (actors.ContainsKey("Girl")) player.standsInFor = gm.player;
