@@ -80,7 +80,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             danceCamera.SetActive(false);
             level.danceCamera = danceCamera;
         }
-        foreach (var c in data.Cutscenes) Cutscene(c, groups[c.Field], level);
+        foreach (var c in data.Cutscenes) Cutscene(c, groups[c.Field], level, cast);
         if (data.Start is { } start && gm.player != null)
         {
             var place = rt.Create("PlayerStart", root);
@@ -223,7 +223,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         return c;
     }
 
-    private void Cutscene(CutsceneData c, SceneObject group, LoveStoryLevelManager level)
+    private void Cutscene(CutsceneData c, SceneObject group, LoveStoryLevelManager level, Dictionary<string, SceneObject> characters)
     {
         var player = group.AddComponent<CutscenePlayer>();
         player.endTarget = c.Target == "manager" ? gm : level;
@@ -249,6 +249,9 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             actors[a.Name] = actor;
         }
         if (actors.ContainsKey("Girl")) player.standsInFor = gm.player;
+        // A character of the level played by an actor of the same name steps aside while the cutscene plays.
+        foreach (var name in actors.Keys)
+            if (characters.TryGetValue(name, out var character) && !IsAncestor(group, character)) player.alsoStandsInFor.Add(character);
 
         foreach (var s in c.Shots)
         {
@@ -299,6 +302,13 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             GameplayHud.Hint(next, "Enter", keys.enterButtons);
             GameplayHud.Hint(skip, "Esc", keys.escapeButtons);
         }
+    }
+
+    private static bool IsAncestor(SceneObject ancestor, SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static void Bold(Button button, Color color)
