@@ -52,6 +52,8 @@ public sealed record CharacterData(string? Field, string Name, string Look, stri
     public bool Walking { get; init; }
     /// <summary>Whether the character waits for the player while she is near and walks on when she falls behind.</summary>
     public bool FollowsPlayer { get; init; }
+    /// <summary>A line the character says to the girl as she comes near, shown in a bubble over his head.</summary>
+    public string? Says { get; init; }
 }
 
 /// <summary>

@@ -130,6 +130,7 @@ public static class LevelFile
             Speed = r.Float(c.Table, c.Path, "speed", 0f, 10f),
             Walking = r.Bool(c.Table, c.Path, "walking", false),
             FollowsPlayer = r.Bool(c.Table, c.Path, "follow_player", false),
+            Says = r.OptionalText(c.Table, c.Path, "says", maxLength: 120),
         }).ToList();
         foreach (var (c, i) in characters.Select((c, i) => (c, i)))
         {

@@ -64,6 +64,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             // Dancers a beat apart (the dance moves to 120 beats a minute): the same steps, never in lockstep.
             if (c.Pose == "Dance") character.GetComponent<PoseDriver>()!.clockStart = 0.5f * dancers++;
             if (c.Waypoints.Count > 0) Walker(character, c, root);
+            if (c.Says is { } line) Bubble(character, line);
             character.SetActive(c.Active);
             if (c.Field != null) Set(level, c.Field, character);
             cast.TryAdd(c.Name, character);
@@ -129,6 +130,26 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         target.marker = marker.Rect;
         target.edgeArrow = arrow.Object;
         return point;
+    }
+
+    // The bubble lives on the marker canvas, so it shows only while the level is being played.
+    private void Bubble(SceneObject character, string line)
+    {
+        var bubble = UiFactory.CreatePanel(markerCanvas, character.Name + "Bubble", Palette.Snow);
+        bubble.RaycastTarget = false;
+        bubble.Rect.Place(Vector2.Zero, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(330f, 84f));
+        var text = UiFactory.CreateText(bubble.Object, "Line", line, 21f);
+        text.Color = Palette.Ink;
+        text.Bold = true;
+        text.RaycastTarget = false;
+        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(304f, 74f));
+        bubble.Object.SetActive(false);
+        var says = character.AddComponent<SpeechBubble>();
+        says.listener = gm.player?.Transform;
+        says.camera = gm.playerCamera?.GetComponent<Camera>();
+        says.bubble = bubble.Rect;
+        // Clear of the objective panel, as the markers are, and a little more so the two never touch.
+        if (gm.navigationSystem is { } navigation) says.topBand = navigation.topBand + (navigation.edgeMargin + 12f) / 720f;
     }
 
     // A prop tied to a character goes where that joint goes; one that starts hidden grows into view when a
