@@ -417,6 +417,23 @@ public class SpyingTests
         Assert.False(w.Gm.tooCloseText!.ActiveSelf);
     }
 
+    // He doubles back past the corner where she set off before making for the dance floor, so waiting for
+    // him to walk into the cutscene point on his own is no way to win.
+    [Fact]
+    public void A_girl_who_stays_where_she_set_off_is_seen_as_fuji_comes_back_and_the_level_fails()
+    {
+        using var w = Start(mode: 2, level2: 8);
+        w.Level.EndCutscene();
+        w.Gm.CloseDescription();
+        var start = w.Gm.player!.Transform.Position;
+        w.RunUntil(() => w.Gm.tooCloseText!.ActiveSelf, 60);
+        Assert.Equal(start, w.Gm.player.Transform.Position);
+        Assert.True(w.Level.cutscenePoint!.ActiveSelf);
+        w.RunUntil(() => Shown(w.Gm.levelFailPanel), 10);
+        Assert.Equal(1, w.EventCount("failmode02level08"));
+        Assert.False(w.Level.secondCutsceneObjects!.ActiveSelf);
+    }
+
     [Fact]
     public void Fuji_waits_while_the_description_is_read_and_sets_off_walking_when_it_is_closed()
     {
