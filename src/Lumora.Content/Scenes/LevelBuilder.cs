@@ -137,7 +137,8 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
     {
         var bubble = UiFactory.CreatePanel(markerCanvas, character.Name + "Bubble", Palette.Snow);
         bubble.RaycastTarget = false;
-        bubble.Rect.Place(Vector2.Zero, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(330f, 84f));
+        // Laid out mid-screen until it first follows him, so it never starts off the edge.
+        bubble.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(330f, 84f));
         var text = UiFactory.CreateText(bubble.Object, "Line", line, 21f);
         text.Color = Palette.Ink;
         text.Bold = true;
