@@ -271,14 +271,23 @@ public class ConversationTests
         Assert.True(w.Gm.bandageButton!.ActiveInHierarchy);
         Assert.False(w.Gm.levelCompletePanel!.ActiveSelf);
 
+        var knee = l.kneeBandage!;
+        Assert.False(knee.ActiveInHierarchy);
         w.Control().Bandage();
         Assert.False(w.Gm.bandageButton.ActiveSelf);
         Assert.True(w.Control().bandage!.GetComponent<Animator>()!.Enabled);
         Assert.True(w.Gm.player!.GetComponent<Animator>()!.GetBool("Bandage"));
+        // The wrap goes on his knee as she bandages, and the roll leaves her hand when she is done.
+        Assert.True(knee.ActiveInHierarchy);
+        Assert.Same(l.injuredFriend!.FindDeep("ShinR"), knee.Parent);
         w.Run(1.4);
         Assert.True(w.Gm.player.GetComponent<Animator>()!.GetBool("Bandage"));
+        Assert.Equal(1f, knee.Transform.LocalScale.X, 2);
+        Assert.True(w.Control().bandage!.ActiveSelf);
         w.Run(0.2);
         Assert.False(w.Gm.player.GetComponent<Animator>()!.GetBool("Bandage"));
+        Assert.False(w.Control().bandage!.ActiveSelf);
+        Assert.True(knee.ActiveInHierarchy);
         w.RunUntil(() => Shown(w.Gm.levelCompletePanel), 20);
     }
 
