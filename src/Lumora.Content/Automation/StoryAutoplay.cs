@@ -227,7 +227,8 @@ public sealed class StoryAutoplay : IAutoplayGame
         }
     }
 
-    /// <summary>In the following level: keeps walking after Fuji while he is far, and waits while he is near.</summary>
+    /// <summary>In the following level: keeps walking after Fuji while he is far, waits while he is near, and
+    /// backs away while he comes her way.</summary>
     private sealed class TailFuji : IAutoplayStrategy
     {
         public string Name => "follow Fuji";
@@ -241,8 +242,14 @@ public sealed class StoryAutoplay : IAutoplayGame
             var player = gm.player!.Transform.Position;
             var to = fuji.Transform.Position - player;
             to.Y = 0f;
+            float apart = to.Length();
+            if (apart < TailDistance - 1f)
+            {
+                ctx.TryWalkToward(player - Vector3.Normalize(to) * 2f, 0.3f);
+                return true;
+            }
             // Standing still near him counts as acting, so nothing else walks her into his sight.
-            if (to.Length() <= TailDistance + 0.5f) return true;
+            if (apart <= TailDistance + 0.5f) return true;
             ctx.TryWalkToward(fuji.Transform.Position - Vector3.Normalize(to) * TailDistance, 0.3f);
             return true;
         }

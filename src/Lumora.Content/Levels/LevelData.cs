@@ -23,6 +23,7 @@ public sealed record LevelData
     public IReadOnlyList<MarkerData> Markers { get; init; } = [];
     public IReadOnlyList<CharacterData> Characters { get; init; } = [];
     public IReadOnlyList<CutsceneData> Cutscenes { get; init; } = [];
+    public IReadOnlyList<PropData> Props { get; init; } = [];
     /// <summary>Where the girl stands when the level begins; none leaves her at the plaza, where the scene puts her.</summary>
     public Place? Start { get; init; }
     /// <summary>Whether the girl begins seated where she starts (at a desk).</summary>
@@ -51,13 +52,33 @@ public sealed record CharacterData(string? Field, string Name, string Look, stri
     public bool Walking { get; init; }
     /// <summary>Whether the character waits for the player while she is near and walks on when she falls behind.</summary>
     public bool FollowsPlayer { get; init; }
+    /// <summary>A line the character says to the girl as she comes near, shown in a bubble over his head.</summary>
+    public string? Says { get; init; }
+}
+
+/// <summary>
+/// A prop of the level (see PropLooks): the field it fills (or none), its look and colour, and where it is: set
+/// down in a group at a place, or tied to a joint (<see cref="Part"/>) of one of the level's characters
+/// (<see cref="On"/>, by name), at an offset in that joint's frame. A prop that starts hidden grows into view when shown.
+/// </summary>
+public sealed record PropData(string? Field, string Look, string? Colour, bool Active, float Scale)
+{
+    public string? Group { get; init; }
+    public Place At { get; init; }
+    public string? On { get; init; }
+    public string? Part { get; init; }
 }
 
 /// <summary>A cutscene: the group field it plays in, the end operation it calls, its actors and shots.</summary>
 public sealed record CutsceneData(string Field, string Target, string End, IReadOnlyList<ActorData> Cast, IReadOnlyList<ShotData> Shots);
 
-/// <summary>An actor of a cutscene; "Girl" dresses like the player.</summary>
-public sealed record ActorData(string Name, string Look, Place At);
+/// <summary>An actor of a cutscene; "Girl" dresses like the player. An actor with a <see cref="Prop"/> look is
+/// that prop (a ball to kick, a heart to float up), moved by its walks; its poses are ignored.</summary>
+public sealed record ActorData(string Name, string Look, Place At)
+{
+    public string? Prop { get; init; }
+    public string? Colour { get; init; }
+}
 
 public sealed record ShotData(float Duration, string Anchor, Vector3 CameraFrom, Vector3 CameraTo, Vector3 LookAt,
     string Speaker, string Line, IReadOnlyList<ActionData> Actions);

@@ -44,6 +44,11 @@ public static class LevelFile
         "cafeOrderTaker", "crushInClass", "characterToSit", "teacher", "injuredFriend", "fuji", "karateOpponent",
     };
 
+    public static readonly IReadOnlySet<string> PropFields = new HashSet<string>(StringComparer.Ordinal) { "kneeBandage" };
+
+    /// <summary>The joints of a character a prop may be tied to.</summary>
+    public static readonly IReadOnlySet<string> Joints = new HashSet<string>(Enum.GetNames<Engine.Animation.RigPart>(), StringComparer.Ordinal);
+
     /// <summary>End operations a cutscene may call, by the component that offers them.</summary>
     public static readonly IReadOnlyDictionary<string, IReadOnlySet<string>> EndOperations = new Dictionary<string, IReadOnlySet<string>>
     {
@@ -125,6 +130,7 @@ public static class LevelFile
             Speed = r.Float(c.Table, c.Path, "speed", 0f, 10f),
             Walking = r.Bool(c.Table, c.Path, "walking", false),
             FollowsPlayer = r.Bool(c.Table, c.Path, "follow_player", false),
+            Says = r.OptionalText(c.Table, c.Path, "says", maxLength: 120),
         }).ToList();
         foreach (var (c, i) in characters.Select((c, i) => (c, i)))
         {
@@ -134,6 +140,8 @@ public static class LevelFile
                 throw r.Error($"character[{i}]", "speed", "must be above 0 for a walker that does not follow the player");
         }
         var cutscenes = r.Tables(root, "", "cutscene").Select(c => Cutscene(r, c.Table, c.Path, groupNames)).ToList();
+        var characterNames = characters.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+        var props = r.Tables(root, "", "prop").Select(p => Prop(r, p.Table, p.Path, groupNames, characterNames)).ToList();
 
         var dialogues = r.Lines(root, "", "dialogues");
         var secondDialogues = r.Lines(root, "", "second_dialogues");
@@ -145,6 +153,7 @@ public static class LevelFile
         CheckUnique(r, "marker", markers.Select(m => (string?)m.Field));
         CheckUnique(r, "character", characters.Select(c => c.Field));
         CheckUnique(r, "cutscene", cutscenes.Select(c => (string?)c.Field));
+        CheckUnique(r, "prop", props.Select(p => p.Field));
 
         var data = new LevelData
         {
@@ -161,6 +170,7 @@ public static class LevelFile
             Markers = markers,
             Characters = characters,
             Cutscenes = cutscenes,
+            Props = props,
             Start = root.TryGetValue("start", out var start)
                 ? start is TomlTable table ? r.Place(table, "start") : throw r.Error("", "start", "must be a [start] table with at, offset and turn")
                 : null,
@@ -184,10 +194,14 @@ public static class LevelFile
         var field = r.Choice(t, path, "field", groups);
         var target = r.OptionalChoice(t, path, "target", EndOperations.Keys.ToHashSet()) ?? "level";
         var end = r.Choice(t, path, "end", EndOperations[target]);
-        var cast = r.Tables(t, path, "actor").Select(a => new ActorData(
-            r.Text(a.Table, a.Path, "name"),
-            r.Choice(a.Table, a.Path, "look", CharacterLooksByName.Keys.ToHashSet()),
-            r.Place(a.Table, a.Path))).ToList();
+        var cast = r.Tables(t, path, "actor").Select(a =>
+        {
+            var prop = r.OptionalChoice(a.Table, a.Path, "prop", PropLooks.Names);
+            return new ActorData(
+                r.Text(a.Table, a.Path, "name"),
+                prop == null ? r.Choice(a.Table, a.Path, "look", CharacterLooksByName.Keys.ToHashSet()) : "",
+                r.Place(a.Table, a.Path)) { Prop = prop, Colour = Colour(r, a.Table, a.Path) };
+        }).ToList();
         var names = cast.Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
         var shots = r.Tables(t, path, "shot").Select(s =>
         {
@@ -217,6 +231,32 @@ public static class LevelFile
         }).ToList();
         if (shots.Count == 0) throw r.Error(path, "shot", "a cutscene needs at least one [[...shot]]");
         return new CutsceneData(field, target, end, cast, shots);
+    }
+
+    // Set down in a group at a place, or tied to a joint of a character of the level, in the joint's own frame.
+    private static PropData Prop(TomlReader r, TomlTable t, string path, HashSet<string> groups, HashSet<string> characters)
+    {
+        var on = r.OptionalChoice(t, path, "on", characters);
+        return new PropData(
+            r.OptionalChoice(t, path, "field", PropFields),
+            r.Choice(t, path, "look", PropLooks.Names),
+            Colour(r, t, path),
+            r.Bool(t, path, "active", true),
+            r.Float(t, path, "scale", 0.05f, 20f, fallback: 1f))
+        {
+            On = on,
+            Part = on != null ? r.Choice(t, path, "part", Joints) : null,
+            Group = on == null ? r.Choice(t, path, "group", groups) : null,
+            At = on == null ? r.Place(t, path) : new("", r.Vector(t, path, "offset", Vector3.Zero), r.Float(t, path, "turn", -360f, 360f)),
+        };
+    }
+
+    private static string? Colour(TomlReader r, TomlTable t, string path)
+    {
+        var colour = r.OptionalText(t, path, "colour");
+        if (colour != null && !System.Text.RegularExpressions.Regex.IsMatch(colour, "^#[0-9A-Fa-f]{6}([0-9A-Fa-f]{2})?$"))
+            throw r.Error(path, "colour", $"is \"{colour}\"; it must be #RRGGBB or #RRGGBBAA");
+        return colour;
     }
 
     private static void CheckUnique(TomlReader r, string array, IEnumerable<string?> fields)

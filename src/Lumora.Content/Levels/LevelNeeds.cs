@@ -12,7 +12,7 @@ public static class LevelNeeds
     /// <summary>What a need asks for: a field of the level definition filled by a point, marker, character (a
     /// walker is one with waypoints) or group; some point with one of the given tags, whatever its field; the
     /// conversations; the timer's time; or a cutscene of a group that ends in a given operation.</summary>
-    public enum NeedKind { Point, Marker, Character, Walker, Group, Tag, Dialogues, SecondDialogues, Time, Cutscene }
+    public enum NeedKind { Point, Marker, Character, Walker, Group, Tag, Dialogues, SecondDialogues, Time, Cutscene, Prop }
 
     /// <summary>One thing a level's steps use: a field of a kind, what fills it must look like, and why.</summary>
     /// <param name="Tags">For points: the tags the step reacts to.</param>
@@ -118,6 +118,11 @@ public static class LevelNeeds
     // A part the level shows, and what the reaction to its tag reaches for in turn.
     private static void Part(List<Need> needs, HashSet<string> reached, LevelPart part, string why, bool? active)
     {
+        if (part.IsProp)
+        {
+            needs.Add(new(NeedKind.Prop, part.Field!, why, Active: false));
+            return;
+        }
         if (part.IsCharacter)
         {
             // A character shown by a step is hidden until then.
@@ -201,6 +206,13 @@ public static class LevelNeeds
                 if (need.Active is { } on && c.Active != on)
                     return ($"character[{i}]", "active", on ? "must be true" : "must be false");
                 return ("", "", null);
+            }
+            case NeedKind.Prop:
+            {
+                int i = Index(data.Props, p => p.Field == need.Field);
+                if (i < 0) return ("", "prop", $"\"{need.Field}\" is missing");
+                // A prop shown by a step is hidden until then.
+                return data.Props[i].Active ? ($"prop[{i}]", "active", "must be false") : ("", "", null);
             }
             case NeedKind.Cutscene:
             {

@@ -8,6 +8,7 @@ using Lumora.Engine.Animation;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
+using Lumora.Engine.Tweening;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using Lumora.Sdk.Navigation;
@@ -56,15 +57,19 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             Set(level, m.Field, marker.Transform);
         }
         int dancers = 0;
+        var cast = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var c in data.Characters)
         {
             var character = Character(c.Name, c.Look, groups[c.Group], c.At, c.Pose);
             // Dancers a beat apart (the dance moves to 120 beats a minute): the same steps, never in lockstep.
             if (c.Pose == "Dance") character.GetComponent<PoseDriver>()!.clockStart = 0.5f * dancers++;
             if (c.Waypoints.Count > 0) Walker(character, c, root);
+            if (c.Says is { } line) Bubble(character, line);
             character.SetActive(c.Active);
             if (c.Field != null) Set(level, c.Field, character);
+            cast.TryAdd(c.Name, character);
         }
+        foreach (var p in data.Props) Prop(p, p.On != null ? cast[p.On] : groups[p.Group!], level);
         if (level.dancePoint != null && level.levelObjects != null)
         {
             var danceCamera = rt.Create("DanceCamera", level.levelObjects);
@@ -76,7 +81,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             danceCamera.SetActive(false);
             level.danceCamera = danceCamera;
         }
-        foreach (var c in data.Cutscenes) Cutscene(c, groups[c.Field], level);
+        foreach (var c in data.Cutscenes) Cutscene(c, groups[c.Field], level, cast);
         if (data.Start is { } start && gm.player != null)
         {
             var place = rt.Create("PlayerStart", root);
@@ -125,6 +130,53 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         target.marker = marker.Rect;
         target.edgeArrow = arrow.Object;
         return point;
+    }
+
+    // The bubble lives on the marker canvas, so it shows only while the level is being played.
+    private void Bubble(SceneObject character, string line)
+    {
+        var bubble = UiFactory.CreatePanel(markerCanvas, character.Name + "Bubble", Palette.Snow);
+        bubble.RaycastTarget = false;
+        // Laid out mid-screen until it first follows him, so it never starts off the edge.
+        bubble.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(330f, 84f));
+        var text = UiFactory.CreateText(bubble.Object, "Line", line, 21f);
+        text.Color = Palette.Ink;
+        text.Bold = true;
+        text.RaycastTarget = false;
+        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(304f, 74f));
+        bubble.Object.SetActive(false);
+        var says = character.AddComponent<SpeechBubble>();
+        says.listener = gm.player?.Transform;
+        says.camera = gm.playerCamera?.GetComponent<Camera>();
+        says.bubble = bubble.Rect;
+        // Clear of the objective panel, as the markers are, and a little more so the two never touch.
+        if (gm.navigationSystem is { } navigation) says.topBand = navigation.topBand + (navigation.edgeMargin + 12f) / 720f;
+    }
+
+    // A prop tied to a character goes where that joint goes; one that starts hidden grows into view when a
+    // step shows it, so the moment it appears (a bandage wrapped on) reads as something happening.
+    private void Prop(PropData p, SceneObject holder, LoveStoryLevelManager level)
+    {
+        var parent = p.Part is { } joint ? holder.FindDeep(joint) ?? throw new InvalidOperationException($"{holder.Name} has no joint {joint}") : holder;
+        var prop = PropLooks.Build(rt, p.Look, p.Field != null ? Capital(p.Field) : p.Look, parent, p.Colour);
+        if (p.Part != null)
+        {
+            prop.Transform.LocalPosition = p.At.Offset;
+            prop.Transform.LocalRotation = MathUtil.Euler(0f, p.At.Turn, 0f);
+        }
+        else Put(prop, p.At);
+        prop.Transform.LocalScale = new Vector3(p.Scale);
+        if (!p.Active)
+        {
+            prop.Transform.LocalScale = new Vector3(p.Scale * 0.1f);
+            var grow = prop.AddComponent<TweenAnimation>();
+            grow.kind = TweenAnimationKind.Scale;
+            grow.endValue = new Vector3(p.Scale);
+            grow.duration = 1.2f;
+            grow.ease = Ease.OutBack;
+            prop.SetActive(false);
+        }
+        if (p.Field != null) Set(level, p.Field, prop);
     }
 
     // A walker's waypoints hang under the level object, so they stay put while the character moves. It needs
@@ -193,7 +245,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         return c;
     }
 
-    private void Cutscene(CutsceneData c, SceneObject group, LoveStoryLevelManager level)
+    private void Cutscene(CutsceneData c, SceneObject group, LoveStoryLevelManager level, Dictionary<string, SceneObject> characters)
     {
         var player = group.AddComponent<CutscenePlayer>();
         player.endTarget = c.Target == "manager" ? gm : level;
@@ -209,10 +261,19 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         var actors = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var a in c.Cast)
         {
-            var actor = a.Name == "Girl" ? PlayersDouble(group, a.At) : Character(a.Name, a.Look, group, a.At, "Idle");
+            SceneObject actor;
+            if (a.Prop != null)
+            {
+                actor = PropLooks.Build(rt, a.Prop, a.Name, group, a.Colour);
+                Put(actor, a.At);
+            }
+            else actor = a.Name == "Girl" ? PlayersDouble(group, a.At) : Character(a.Name, a.Look, group, a.At, "Idle");
             actors[a.Name] = actor;
         }
         if (actors.ContainsKey("Girl")) player.standsInFor = gm.player;
+        // A character of the level played by an actor of the same name steps aside while the cutscene plays.
+        foreach (var name in actors.Keys)
+            if (characters.TryGetValue(name, out var character) && !IsAncestor(group, character)) player.alsoStandsInFor.Add(character);
 
         foreach (var s in c.Shots)
         {
@@ -263,6 +324,13 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
             GameplayHud.Hint(next, "Enter", keys.enterButtons);
             GameplayHud.Hint(skip, "Esc", keys.escapeButtons);
         }
+    }
+
+    private static bool IsAncestor(SceneObject ancestor, SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static void Bold(Button button, Color color)

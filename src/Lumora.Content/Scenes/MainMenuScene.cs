@@ -437,9 +437,10 @@ public static class MainMenuScene
         Card(card, "Band", Palette.Gold, 0, 140, 640, 120, 40f).RaycastTarget = false;
         Label(card, "Title", "FREE COINS", 48f, Palette.Snow, 0, 140, 600, 70, bold: true);
         Label(card, "Line", "Watch a short video and get 500 coins.", 28f, Palette.Ink, 0, 40, 560, 50);
-        Label(card, "BalanceCaption", "You have", 24f, Palette.Ink, -60, -20, 200, 40, alignment: TextAlignment.Right);
-        Card(card, "Coin", Palette.Gold, 0, -20, 34, 34, 17f).RaycastTarget = false;
-        var balance = Label(card, "Balance", "0", 28f, Palette.Berry, 80, -20, 120, 40, bold: true, alignment: TextAlignment.Left);
+        // The caption ends left of the coin and the number starts right of it, so the coin covers neither.
+        Label(card, "BalanceCaption", "You have", 24f, Palette.Ink, -126, -20, 200, 40, alignment: TextAlignment.Right);
+        Card(card, "Coin", Palette.Gold, -4, -20, 34, 34, 17f).RaycastTarget = false;
+        var balance = Label(card, "Balance", "0", 28f, Palette.Berry, 84, -20, 120, 40, bold: true, alignment: TextAlignment.Left);
         coins.Add(balance);
         Pill(card, "Watch", "WATCH VIDEO", Palette.Berry, 130, -120, 280, 80, 28f, Palette.Snow).Bind(manager, nameof(LumoraMainManager.ShowAdForCoins));
         Cancel(Pill(card, "Skip", "NO, THANKS", Palette.Blush, -170, -120, 220, 80, 26f)).Bind(manager, nameof(LumoraMainManager.SkipCoins));

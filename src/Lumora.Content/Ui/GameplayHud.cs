@@ -94,7 +94,16 @@ internal static class GameplayHud
         gm.descriptionBar = Hidden(description);
 
         var dialogue = Bar(hud, "DialogueBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 150f), Soft);
-        gm.dialogueText = Label(dialogue, "DialogueText", "", 24f, Palette.Ink, new Vector2(-60f, 0f), new Vector2(740f, 120f));
+        // Who speaks, on the left: a round badge with the initial and the name under it; the line reads beside it.
+        var badge = Card(dialogue, "SpeakerBadge", Palette.Rose, -380f, 12f, 84f, 84f, 42f);
+        badge.RaycastTarget = false;
+        var initial = Label(badge.Object, "Initial", "", 44f, Palette.Snow, 0f, 0f, 80f, 70f, bold: true);
+        var name = Label(dialogue, "SpeakerName", "", 18f, Palette.Berry, -380f, -50f, 130f, 26f, bold: true);
+        gm.dialogueText = Label(dialogue, "DialogueText", "", 24f, Palette.Ink, -310f + 590f / 2f, 0f, 590f, 120f, alignment: TextAlignment.Left);
+        var speaker = dialogue.AddComponent<DialogueSpeaker>();
+        speaker.line = gm.dialogueText;
+        speaker.initial = initial;
+        speaker.speaker = name;
         var next = Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f));
         if (gm.player?.GetComponent<PlayerControl>() is { } talker) next.Bind(talker, nameof(PlayerControl.NextDialogue));
         Hint(next, "Enter", keys.enterButtons);
@@ -276,8 +285,16 @@ internal static class GameplayHud
         return Hidden(bar);
     }
 
-    private static SceneObject Sign(SceneObject hud, string name, string text, Color color) =>
-        Hidden(Label(hud, name, text, 96f, color, 0f, 80f, 900f, 130f, bold: true).Object);
+    // A big word on a dark plate: the pastel letters alone were lost against the pastel dance floor and courts.
+    private static SceneObject Sign(SceneObject hud, string name, string text, Color color)
+    {
+        float width = MathF.Min(900f, 130f + 58f * text.Length);
+        var plate = Card(hud, name, Palette.Plum.WithAlpha(0.88f), 0f, 80f, width, 140f, 48f);
+        plate.RaycastTarget = false;
+        var label = Label(plate.Object, "Text", text, 96f, color, 0f, 0f, width - 20f, 130f, bold: true);
+        label.RaycastTarget = false;
+        return Hidden(plate.Object);
+    }
 
     private static SceneObject Meter(SceneObject hud, string name, string caption, Color color, Vector2 at)
     {

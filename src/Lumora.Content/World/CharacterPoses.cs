@@ -39,7 +39,7 @@ public static class CharacterPoses
 
     /// <summary>The story's poses in the order its controllers list them; each is shown by the state of its name.</summary>
     public static IReadOnlyList<Pose> Story { get; } =
-        [Idle, Walk, Talk, Sit, PickUp, Write, Clap, Disappointed, Bandage, Drop, Dance, Attack, Block, Fall, Bow];
+        [Idle, Walk, Talk, Sit, PickUp, Write, Clap, Disappointed, Bandage, Drop, Dance, Attack, Block, Fall, Bow, Kick];
 
     /// <summary>The showcase model's clip names, each with the pose it shows; no two show the same.</summary>
     public static IReadOnlyDictionary<string, Pose> Showcase { get; } = new Dictionary<string, Pose>(StringComparer.Ordinal)

@@ -26,10 +26,14 @@ public sealed class CutscenePlayer : Component
     public string endOperation = "";
     /// <summary>The playable girl when a girl of the cutscene stands in for her; null when none does.</summary>
     public SceneObject? standsInFor;
+    /// <summary>Characters of the level that actors of the cutscene play (the same person by name), hidden
+    /// while it plays like the girl, so no one is on screen twice.</summary>
+    public List<SceneObject> alsoStandsInFor = new();
 
     private bool _ended;
     private bool _advance;
     private bool _hid;
+    private readonly List<SceneObject> _hidden = new();
 
     /// <summary>The shot on screen, from 0; -1 before the first and after the last.</summary>
     public int CurrentShot { get; private set; } = -1;
@@ -40,6 +44,12 @@ public sealed class CutscenePlayer : Component
         _advance = false;
         _hid = standsInFor != null && standsInFor.ActiveSelf;
         standsInFor?.SetActive(false);
+        foreach (var other in alsoStandsInFor)
+        {
+            if (!other.ActiveSelf) continue;
+            _hidden.Add(other);
+            other.SetActive(false);
+        }
         StartRoutine(Play());
     }
 
@@ -111,6 +121,8 @@ public sealed class CutscenePlayer : Component
 
     private void ShowHerAgain()
     {
+        foreach (var other in _hidden) other.SetActive(true);
+        _hidden.Clear();
         if (!_hid) return;
         _hid = false;
         standsInFor?.SetActive(true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Engine.Animation;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Input;
 using Lumora.Engine.Physics;
@@ -98,10 +99,12 @@ public sealed class FollowCamera : Component
     }
 
     // The dialogue bar is what tells a conversation: it shows for the first line and hides after the last.
+    // Bandaging follows its conversation in the same shot, so the knee she wraps stays in sight.
     private bool FrameConversation()
     {
         var gm = LumoraGameManager.Instance;
-        bool talking = gm?.dialogueBar is { ActiveInHierarchy: true };
+        bool talking = gm?.dialogueBar is { ActiveInHierarchy: true } || gm?.bandageButton is { ActiveInHierarchy: true }
+            || gm?.player?.GetComponent<Animator>() is { } her && her.GetBool("Bandage");
         if (talking != _talking)
         {
             _talking = talking;

@@ -45,6 +45,8 @@ public sealed class LoveStoryLevelManager : Component
     public SceneObject? danceCharacters;
     public SceneObject? fuji;
     public SceneObject? karateOpponent;
+    /// <summary>The bandage round the injured friend's knee, shown as she bandages him.</summary>
+    public SceneObject? kneeBandage;
     public Transform? pickPosition;
     public Transform? talkPosition;
     public Transform? secondTalkPosition;

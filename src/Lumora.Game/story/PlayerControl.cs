@@ -425,6 +425,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
         SetBool(gm.player, "Bandage", true);
         if (bandage?.GetComponent<Animator>() is { } animation) animation.Enabled = true;
         Schedule(nameof(StopBandageAnimation), 1.5f);
+        Run(gm, StoryLevels.Reactions["BandagePoint"].Step, L1);
     }
 
     private void StopBandageAnimation()
@@ -432,6 +433,8 @@ public sealed class PlayerControl : Component, ITriggerHandler
         var gm = Gm;
         if (gm == null) return;
         SetBool(gm.player, "Bandage", false);
+        // The roll in her hand is used up: it is on his knee now.
+        Hide(bandage);
         StartRoutine(gm.LevelComplete());
     }
 

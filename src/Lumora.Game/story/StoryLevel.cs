@@ -16,10 +16,13 @@ public enum PlayerProp { None, Book, Bandage, Notes }
 public enum CutsceneEnd { EndCutscene, EndLastCutscene, ContinueLevel, EndSecondCutscene, LevelComplete, LevelFail }
 
 /// <summary>A part of the level definition a step shows: a point (with the tags it may carry; none for a
-/// character) named by its field, or, where <see cref="Field"/> is null, whatever point carries one of the tags.</summary>
+/// character or a prop) named by its field, or, where <see cref="Field"/> is null, whatever point carries one of the tags.</summary>
 public sealed record LevelPart(string? Field, params string[] Tags)
 {
-    public bool IsCharacter => Tags.Length == 0;
+    /// <summary>A prop of the level (a bandage on a knee), not a point or a character.</summary>
+    public bool IsProp { get; init; }
+
+    public bool IsCharacter => Tags.Length == 0 && !IsProp;
 }
 
 /// <summary>A cutscene group a level plays and the operation it must end in.</summary>

@@ -19,6 +19,7 @@ public static class StoryLevels
 
     private static LevelPart Point(string field, params string[] tags) => new(field, tags);
     private static LevelPart Character(string field) => new(field);
+    private static LevelPart Prop(string field) => new(field) { IsProp = true };
     private static Dictionary<string, LevelStep> After(params (string Tag, LevelStep Step)[] steps) => steps.ToDictionary(s => s.Tag, s => s.Step);
     private static LevelCutscene Cutscene(string group, CutsceneEnd end) => new(group, end);
 
@@ -258,6 +259,8 @@ public static class StoryLevels
         ["Exitpoint"] = new("the exit point", new() { PutAt = "exitPosition" }),
         ["ClassroomPoint"] = new("the classroom point", new() { PutAt = "classroomPosition", Reveals = [Point("talkingPoint", TalkTags)] }),
         ["Pickpoint"] = new("picking up the book", new() { Gives = PlayerProp.Book, Reveals = [Point("exitPoint", "Exitpoint")], Objective = "NOW GO OUTSIDE." }),
+        // The bandage stays on his knee once she has wrapped it.
+        ["BandagePoint"] = new("bandaging him", new() { Reveals = [Prop("kneeBandage")] }),
         ["DropPoint"] = new("dropping the notes", new() { Reveals = [Point("endpoint", "Endpoint")], Objective = "GO TO YOUR CLASS" }),
         ["SittingPoint"] = new("sitting down", new()) { Takes = "characterToSit", Groups = ["secondCutsceneObjects"] },
         ["DancePoint"] = new("the dance point", new()) { Groups = ["danceCharacters"] },

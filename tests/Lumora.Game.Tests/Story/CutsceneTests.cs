@@ -136,7 +136,8 @@ public class CutsceneTests
         Assert.False(girl.FindDeep("ChestnutStyle")!.ActiveSelf);
 
         level.cutsceneObjects.SetActive(true);
-        w.RunUntil(() => Shown(w.Gm.levelCompletePanel), 20);
+        // Four shots of the prize-giving, then the ad and the loading panel.
+        w.RunUntil(() => Shown(w.Gm.levelCompletePanel), 30);
         Assert.False(level.cutsceneObjects.ActiveSelf);
         Assert.Equal(1, w.Runtime.Store.GetInt("Level10IsCompletedLoveStory1Level", 0));
     }

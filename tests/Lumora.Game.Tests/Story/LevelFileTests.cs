@@ -86,6 +86,10 @@ public class LevelFileTests
     [InlineData("level = [", "t.toml:")]
     [InlineData("[[character]]\nname = \"Fuji\"\nlook = \"Fuji\"\ngroup = \"levelObjects\"\nat = \"Gate\"\nwalking = true", "t.toml:9: character[0].waypoint is missing")]
     [InlineData("[[character]]\nname = \"Fuji\"\nlook = \"Fuji\"\ngroup = \"levelObjects\"\nat = \"Gate\"\n[[character.waypoint]]\nat = \"Plaza\"", "t.toml:9: character[0].speed must be above 0")]
+    [InlineData("[[prop]]\nlook = \"Cake\"\ngroup = \"levelObjects\"\nat = \"Gate\"", "t.toml:10: prop[0].look is \"Cake\", not one of")]
+    [InlineData("[[prop]]\nlook = \"Heart\"\ncolour = \"pink\"\ngroup = \"levelObjects\"\nat = \"Gate\"", "t.toml:11: prop[0].colour is \"pink\"; it must be #RRGGBB or #RRGGBBAA")]
+    [InlineData("[[prop]]\nlook = \"KneeBandage\"\non = \"Kai\"\npart = \"ShinR\"", "t.toml:11: prop[0].on is \"Kai\", not one of")]
+    [InlineData("[[character]]\nname = \"Kai\"\nlook = \"Crush\"\ngroup = \"levelObjects\"\nat = \"Gate\"\n[[prop]]\nlook = \"KneeBandage\"\non = \"Kai\"\npart = \"Knee\"", "t.toml:17: prop[0].part is \"Knee\", not one of")]
     public void A_broken_level_file_is_reported_with_its_file_line_and_field(string change, string expected)
     {
         // Fixed keys are replaced where they stand; tables go at the end.

@@ -271,14 +271,23 @@ public class ConversationTests
         Assert.True(w.Gm.bandageButton!.ActiveInHierarchy);
         Assert.False(w.Gm.levelCompletePanel!.ActiveSelf);
 
+        var knee = l.kneeBandage!;
+        Assert.False(knee.ActiveInHierarchy);
         w.Control().Bandage();
         Assert.False(w.Gm.bandageButton.ActiveSelf);
         Assert.True(w.Control().bandage!.GetComponent<Animator>()!.Enabled);
         Assert.True(w.Gm.player!.GetComponent<Animator>()!.GetBool("Bandage"));
+        // The wrap goes on his knee as she bandages, and the roll leaves her hand when she is done.
+        Assert.True(knee.ActiveInHierarchy);
+        Assert.Same(l.injuredFriend!.FindDeep("ShinR"), knee.Parent);
         w.Run(1.4);
         Assert.True(w.Gm.player.GetComponent<Animator>()!.GetBool("Bandage"));
+        Assert.Equal(1f, knee.Transform.LocalScale.X, 2);
+        Assert.True(w.Control().bandage!.ActiveSelf);
         w.Run(0.2);
         Assert.False(w.Gm.player.GetComponent<Animator>()!.GetBool("Bandage"));
+        Assert.False(w.Control().bandage!.ActiveSelf);
+        Assert.True(knee.ActiveInHierarchy);
         w.RunUntil(() => Shown(w.Gm.levelCompletePanel), 20);
     }
 
@@ -415,6 +424,23 @@ public class SpyingTests
         w.Run(1);
         Assert.True(w.Control().distanceToSpy > 6f);
         Assert.False(w.Gm.tooCloseText!.ActiveSelf);
+    }
+
+    // He doubles back past the corner where she set off before making for the dance floor, so waiting for
+    // him to walk into the cutscene point on his own is no way to win.
+    [Fact]
+    public void A_girl_who_stays_where_she_set_off_is_seen_as_fuji_comes_back_and_the_level_fails()
+    {
+        using var w = Start(mode: 2, level2: 8);
+        w.Level.EndCutscene();
+        w.Gm.CloseDescription();
+        var start = w.Gm.player!.Transform.Position;
+        w.RunUntil(() => w.Gm.tooCloseText!.ActiveSelf, 60);
+        Assert.Equal(start, w.Gm.player.Transform.Position);
+        Assert.True(w.Level.cutscenePoint!.ActiveSelf);
+        w.RunUntil(() => Shown(w.Gm.levelFailPanel), 10);
+        Assert.Equal(1, w.EventCount("failmode02level08"));
+        Assert.False(w.Level.secondCutsceneObjects!.ActiveSelf);
     }
 
     [Fact]
