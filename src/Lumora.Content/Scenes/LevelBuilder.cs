@@ -120,15 +120,28 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         var sign = UiFactory.CreateText(marker.Object, "Sign", "!", 26f);
         sign.Bold = true;
         sign.RaycastTarget = false;
-        var arrow = UiFactory.CreateImage(marker.Object, "EdgeArrow", color: Palette.Ink);
-        arrow.CornerRadius = 4f;
-        arrow.RaycastTarget = false;
-        arrow.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(12f, 12f));
+        var arrow = UiFactory.CreateElement(marker.Object, "EdgeArrow");
+        arrow.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(16f, 16f));
+        var pointer = arrow.Object.AddComponent<NavigationArrow>();
+        for (int i = 0; i < 5; i++)
+        {
+            var bar = UiFactory.CreateImage(arrow.Object, "Bar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Palette.Ink);
+            bar.RaycastTarget = false;
+            pointer.bars.Add(bar.Rect);
+        }
+        pointer.Point(new Vector2(0f, -1f));
         arrow.Object.SetActive(false);
+        // How far the point is; the navigation places it clear of the edge arrow.
+        var distance = UiFactory.CreateText(marker.Object, "Distance", "", 15f);
+        distance.Bold = true;
+        distance.Color = Palette.Ink;
+        distance.RaycastTarget = false;
+        distance.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(64f, 20f));
         marker.Object.SetActive(false);
         var target = point.AddComponent<NavigationTarget>();
         target.marker = marker.Rect;
         target.edgeArrow = arrow.Object;
+        target.distanceText = distance;
         return point;
     }
 

@@ -83,10 +83,11 @@ public static class LumoraGameplayScene
 
         var navigation = rt.Create("NavigationSystem").AddComponent<NavigationSystem>();
         navigation.Enabled = false;
-        // The objective bar (under the banner) ends 136 down the reference 720 and a marker is 36 tall, so
-        // marker centres stay at 160 or lower.
-        navigation.topBand = (160f - navigation.edgeMargin) / 720f;
+        // The objective bar (under the banner) ends 152 down the reference 720 and a marker is 36 tall, so
+        // marker centres stay at 174 or lower.
+        navigation.topBand = (174f - navigation.edgeMargin) / 720f;
         gm.navigationSystem = navigation;
+        navigation.DistanceFrom = player.Transform;
         var markers = UiFactory.CreateCanvas(rt, "NavigationCanvas", sortOrder: 8).Object;
         markers.SetActive(false);
         gm.navigationMarkerCanvas = markers;

@@ -23,6 +23,9 @@ public sealed class NavigationSystem : Component
     /// <summary>The camera markers are projected through; none hides every marker.</summary>
     public Camera? MarkerCamera { get; set; }
 
+    /// <summary>Whom the targets' distances are measured from (the player); none leaves them unwritten.</summary>
+    public Transform? DistanceFrom { get; set; }
+
     protected override void OnDisable()
     {
         foreach (var target in NavigationTarget.All(Runtime)) target.marker?.Object.SetActive(false);
@@ -47,11 +50,14 @@ public sealed class NavigationSystem : Component
             if (!onScreen) point = PinToEdge(point, size, top);
             else if (point.Y < top) point.Y = top;
             marker.SetScreenPosition(point);
+            var away = new Vector2(0f, -1f);
             if (target.edgeArrow != null)
             {
                 if (target.edgeArrow.ActiveSelf == onScreen) target.edgeArrow.SetActive(!onScreen);
-                if (!onScreen) PointArrow(target.edgeArrow, marker, toward);
+                if (!onScreen) away = -PointArrow(target.edgeArrow, marker, toward);
             }
+            if (target.distanceText != null && DistanceFrom != null)
+                ShowDistance(target, marker, Vector3.Distance(DistanceFrom.Position, target.Transform.Position), away);
         }
     }
 
@@ -73,17 +79,37 @@ public sealed class NavigationSystem : Component
         return (point, !behind && MathF.Abs(nx) <= 1f && MathF.Abs(ny) <= 1f);
     }
 
+    // Below the marker in view (the heads-up display's bars are above it), on the side away from the arrow when pinned.
+    private static void ShowDistance(NavigationTarget target, UiRect marker, float metres, Vector2 away)
+    {
+        var rect = target.distanceText!.Rect;
+        var centre = new Vector2(0.5f, 0.5f);
+        rect.AnchorMin = centre;
+        rect.AnchorMax = centre;
+        rect.Pivot = centre;
+        var half = marker.SizeDelta / 2f + rect.SizeDelta / 2f;
+        rect.AnchoredPosition = MathF.Abs(away.X) > MathF.Abs(away.Y)
+            ? new Vector2(MathF.Sign(away.X) * half.X, 0f)
+            : new Vector2(0f, MathF.Sign(away.Y) * half.Y);
+        int whole = (int)MathF.Round(metres);
+        if (whole == target.shownMetres) return;
+        target.shownMetres = whole;
+        target.distanceText!.Content = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{whole} m");
+    }
+
     // The arrow sits on the side of the marker that faces the way to go (screen y runs down, the canvas's up).
-    private static void PointArrow(SceneObject arrow, UiRect marker, Vector2 toward)
+    private static Vector2 PointArrow(SceneObject arrow, UiRect marker, Vector2 toward)
     {
         var rect = UiRect.Of(arrow);
         if (toward.LengthSquared() < 1e-6f) toward = new Vector2(0f, 1f);
         var dir = Vector2.Normalize(new Vector2(toward.X, -toward.Y));
+        arrow.GetComponent<NavigationArrow>()?.Point(dir);
         var centre = new Vector2(0.5f, 0.5f);
         rect.AnchorMin = centre;
         rect.AnchorMax = centre;
         rect.Pivot = centre;
         rect.AnchoredPosition = dir * (MathF.Max(marker.SizeDelta.X, marker.SizeDelta.Y) / 2f + rect.SizeDelta.Y / 2f + 2f);
+        return dir;
     }
 
     // Along the line from the middle of the free area towards the point, out to the area's edge.

@@ -13,6 +13,12 @@ public sealed class NavigationTarget : Component
     /// <summary>Shown only while the marker is pinned to the screen edge.</summary>
     public SceneObject? edgeArrow;
 
+    /// <summary>The distance to the target, in whole metres, from the system's <see cref="NavigationSystem.DistanceFrom"/>.</summary>
+    public Text? distanceText;
+
+    // The metres last written, so the text changes only when the number does.
+    internal int shownMetres = -1;
+
     /// <summary>Where above the target's origin the marker floats.</summary>
     public Vector3 offset = new(0f, 2.2f, 0f);
 

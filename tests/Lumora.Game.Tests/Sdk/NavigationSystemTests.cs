@@ -94,6 +94,40 @@ public class NavigationSystemTests
         Assert.InRange(m.Y, margin - 0.01f, 720f - margin + 0.01f);
     }
 
+    // The triangle's tip (its shortest bar) lies beyond its base on the side the way goes.
+    [Theory]
+    [InlineData(40f, 10f, 1f, 0f)]
+    [InlineData(-40f, 10f, -1f, 0f)]
+    [InlineData(0f, -10f, 0f, 1f)]
+    public void The_edge_arrow_is_a_triangle_pointing_the_way(float x, float z, float towardX, float towardY)
+    {
+        using var w = new World(new Vector3(x, 1.5f, z));
+        var pointer = w.Target.edgeArrow!.AddComponent<NavigationArrow>();
+        for (int i = 0; i < 4; i++) pointer.bars.Add(UiFactory.CreateImage(w.Target.edgeArrow, "Bar" + i).Rect);
+        w.Runtime.Frame();
+        var toward = new Vector2(towardX, towardY);
+        var baseBar = pointer.bars[0];
+        var tip = pointer.bars[^1];
+        Assert.True(Vector2.Dot(tip.ScreenPosition - baseBar.ScreenPosition, toward) > 5f, $"tip {tip.ScreenPosition}, base {baseBar.ScreenPosition}");
+        Assert.True(tip.SizeDelta.X * tip.SizeDelta.Y < baseBar.SizeDelta.X * baseBar.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void The_distance_reads_whole_metres_from_the_player_and_follows_her()
+    {
+        using var w = new World(new Vector3(0f, 1.5f, 10f));
+        var label = UiFactory.CreateText(w.Target.marker!.Object, "Distance", "", 15f);
+        w.Target.distanceText = label;
+        var girl = w.Runtime.Create("Girl");
+        w.System.DistanceFrom = girl.Transform;
+        girl.Transform.Position = new Vector3(0f, 1.5f, -2.4f);
+        w.Runtime.Frame();
+        Assert.Equal("12 m", label.Content);
+        girl.Transform.Position = new Vector3(0f, 1.5f, 7f);
+        w.Runtime.Frame();
+        Assert.Equal("3 m", label.Content);
+    }
+
     [Fact]
     public void Markers_keep_out_of_the_top_band_whether_in_view_or_pinned()
     {
