@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumora.Content;
 using Lumora.Content.Scenes;
 using Lumora.Desktop;
 using Lumora.Desktop.Platform;
@@ -111,6 +112,8 @@ public static class Launcher
         bool remember = options.WindowSize == null && !options.Fullscreen && options.Script == null && options.Frames == null;
         if (options.WindowSize is var (w, h)) placement = new WindowPlacement { Width = w, Height = h };
         if (options.Fullscreen) placement = placement with { Fullscreen = true };
+        // The levels, the activities and the sounds are read and made on worker threads while the window opens.
+        ContentWarmup.Start();
         var opening = Stopwatch.StartNew();
         GameWindow window;
         try
