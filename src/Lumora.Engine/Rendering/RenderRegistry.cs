@@ -87,7 +87,8 @@ public sealed class RenderRegistry : RuntimeSystem
         if (slot < 0 || slot >= _renderers.Count || _renderers[slot] != renderer) return;
         _renderers[slot] = null;
         renderer.RegistrySlot = -1;
-        _holes++;
+        // Loads with no frame between never read the list; closing once half of it is holes keeps it bounded.
+        if (++_holes > 64 && _holes * 2 > _renderers.Count) CloseHoles();
     }
 
     private void CloseHoles()
