@@ -16,7 +16,7 @@ archive="$out_root/$name.tar.gz"
 rm -rf "$folder" "$archive"
 
 dotnet publish src/Lumora.App/Lumora.App.csproj -c Release -r linux-x64 --self-contained true \
-  -p:PublishSingleFile=false -p:DebugType=none -o "$folder" -v quiet -nologo
+  -p:PublishSingleFile=false -p:PublishReadyToRun=true -p:DebugType=none -o "$folder" -v quiet -nologo
 
 cp packaging/lumora.desktop "$folder/lumora.desktop"
 cp packaging/lumora.svg "$folder/lumora.svg"

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumora.Content;
 using Lumora.Content.Scenes;
 using Lumora.Desktop;
 using Lumora.Desktop.Platform;
@@ -111,6 +112,9 @@ public static class Launcher
         bool remember = options.WindowSize == null && !options.Fullscreen && options.Script == null && options.Frames == null;
         if (options.WindowSize is var (w, h)) placement = new WindowPlacement { Width = w, Height = h };
         if (options.Fullscreen) placement = placement with { Fullscreen = true };
+        // The levels, the activities and the sounds are read and made on worker threads while the window opens.
+        ContentWarmup.Start();
+        var opening = Stopwatch.StartNew();
         GameWindow window;
         try
         {
@@ -137,10 +141,16 @@ public static class Launcher
             if (script != null) return RunScript(runtime, options.Script!, script, host);
             // A person at the window gets rate-us and the privacy policy in their browser; scripts only record links.
             runtime.GetOrAddSystem<AppServices>().LinkOpener = new DesktopLinkOpener();
+            double windowMs = opening.Elapsed.TotalMilliseconds;
+            var loading = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(entry!);
+            double loadMs = loading.Elapsed.TotalMilliseconds;
             try
             {
+                var runStarted = DateTime.Now;
                 var result = host.Run(options.Frames, options.Screenshot);
+                runtime.Log.Info($"window: first frame drawn {SinceProcessStart(runStarted.AddSeconds(result.FirstFrameSeconds)):0} ms after the process started "
+                    + $"(window {windowMs:0} ms, scene load {loadMs:0} ms, first frame {result.FirstFrameSeconds * 1000:0} ms)");
                 runtime.Store.Flush();
                 if (remember && !window.Placement.TrySave(dataDir, out var saveProblem)) runtime.Log.Warning($"window placement not kept: {saveProblem}");
                 runtime.Log.Info($"window run of '{runtime.Scenes.Active?.Name}' ended after {result.Frames} frames in {result.Seconds:0.00} s ({result.FramesPerSecond:0} frames/s)");
@@ -153,6 +163,12 @@ public static class Launcher
                 return 2;
             }
         }
+    }
+
+    private static double SinceProcessStart(DateTime moment)
+    {
+        using var self = Process.GetCurrentProcess();
+        return (moment - self.StartTime).TotalMilliseconds;
     }
 
     private static AutomationContext Automation(Runtime runtime, IScriptHost? host)

@@ -12,7 +12,7 @@ using Lumora.Engine.UI;
 namespace Lumora.Desktop;
 
 /// <summary>What a window run did, for the closing log line.</summary>
-public readonly record struct WindowRunResult(int Frames, double Seconds, string? Screenshot)
+public readonly record struct WindowRunResult(int Frames, double Seconds, string? Screenshot, double FirstFrameSeconds = 0)
 {
     public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
 }
@@ -78,14 +78,15 @@ public sealed class WindowHost : IScriptHost
         var watch = Stopwatch.StartNew();
         int ran = 0;
         int limit = frames ?? int.MaxValue;
+        double firstFrame = 0;
         while (ran < limit && !_window.CloseRequested && !_runtime.QuitRequested)
         {
             bool last = ran + 1 == limit;
             RunFrame(last ? screenshot : null);
-            ran++;
+            if (ran++ == 0) firstFrame = watch.Elapsed.TotalSeconds;
         }
         if (screenshot != null && ran == limit && _window.LastScreenshotError is { } error) throw new IOException(error);
-        return new WindowRunResult(ran, watch.Elapsed.TotalSeconds, ran == limit ? screenshot : null);
+        return new WindowRunResult(ran, watch.Elapsed.TotalSeconds, ran == limit ? screenshot : null, firstFrame);
     }
 
     /// <summary>One frame: input, the runtime's frame, the 3D views, the UI; optionally saved to a PNG.</summary>

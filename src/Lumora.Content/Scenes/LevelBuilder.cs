@@ -24,6 +24,10 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
 {
     private static readonly Material Ring = new("PointRing", new Color(1f, 0.62f, 0.72f, 0.45f));
 
+    // The HUD's shortcuts exist before the levels are built; looked up once, not over the whole scene per cutscene.
+    private KeyboardShortcuts? _keys;
+    private bool _keysLooked;
+
     public SceneObject Build(LevelData data, SceneObject parent)
     {
         var root = rt.Create(data.ObjectName, parent);
@@ -323,7 +327,8 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         player.speakerText = speaker;
         player.captionText = line;
         // The keys: Enter moves on a shot, Esc skips the rest; the skip button covers the pause button's corner.
-        var keys = rt.FindComponent<KeyboardShortcuts>();
+        if (!_keysLooked) (_keys, _keysLooked) = (rt.FindComponent<KeyboardShortcuts>(), true);
+        var keys = _keys;
         var next = UiFactory.CreateButton(bar.Object, "NextButton", "NEXT", Palette.Rose);
         next.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(120f, 52f));
         Bold(next, Palette.Snow);

@@ -37,6 +37,9 @@ internal sealed class StaticBatches
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _all = new();
+    // The entry of each place of last frame's list: the renderers mostly come in the same order every frame,
+    // so a frame walks this in step with them instead of hashing its way through a large table.
+    private readonly List<Entry?> _order = new();
     private readonly Dictionary<(int X, int Z, int Size), List<Batch>> _cells = new();
     private readonly List<Batch> _batches = new();
     private readonly List<MeshRenderer> _loose = new();
@@ -104,12 +107,16 @@ internal sealed class StaticBatches
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!_entries.TryGetValue(r, out var e))
+            // Seen last frame means it is still in the table: an entry is only dropped when a frame missed it.
+            var e = i < _order.Count && _order[i] is { } known && known.Renderer == r && known.SeenFrame == _frame - 1 ? known : null;
+            if (e == null && !_entries.TryGetValue(r, out e))
             {
                 e = new Entry(r);
                 _entries.Add(r, e);
                 _all.Add(e);
             }
+            if (i < _order.Count) _order[i] = e;
+            else _order.Add(e);
             e.SeenFrame = _frame;
             var world = r.Transform.LocalToWorld;
             var color = DrawnColor(r);
@@ -129,6 +136,7 @@ internal sealed class StaticBatches
             }
             if (e.Batch == null) _loose.Add(r);
         }
+        if (_order.Count > renderers.Count) _order.RemoveRange(renderers.Count, _order.Count - renderers.Count);
         // Whatever was not handed in this frame was disabled or destroyed.
         for (int i = _all.Count - 1; i >= 0; i--)
         {
@@ -196,6 +204,7 @@ internal sealed class StaticBatches
     {
         foreach (var e in _all) e.Batch = null;
         _all.Clear();
+        _order.Clear();
         _entries.Clear();
         // The batches stay, empty, in their cells: the renderer keeps their GPU meshes by index.
         foreach (var b in _batches) b.Clear();

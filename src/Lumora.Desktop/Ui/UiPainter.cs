@@ -72,7 +72,7 @@ public sealed unsafe class UiPainter : IDisposable
     /// </summary>
     public void Clip(Rectangle? rect)
     {
-        if (Nullable.Equals(rect, _clip)) return;
+        if (SameClip(rect, _clip)) return;
         _clip = rect;
         if (rect is not { } r)
         {
@@ -83,6 +83,10 @@ public sealed unsafe class UiPainter : IDisposable
         int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
+
+    // Raylib's rectangle has no typed equality, so comparing through Nullable.Equals would box both on every item.
+    private static bool SameClip(Rectangle? a, Rectangle? b) =>
+        a is { } x ? b is { } y && x.X == y.X && x.Y == y.Y && x.Width == y.Width && x.Height == y.Height : b is null;
 
     /// <summary>A rounded panel; with <paramref name="disabled"/> its colours are greyed out.</summary>
     public void Panel(Rectangle rect, in PanelStyle style, bool disabled = false)

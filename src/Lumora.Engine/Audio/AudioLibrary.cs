@@ -54,19 +54,35 @@ public sealed class AudioLibrary
 
     /// <summary>
     /// The game's clips. They are made on worker threads so start-up does not wait for them (the music takes
-    /// the longest); asking for a clip before it is ready waits for that clip only.
+    /// the longest); asking for a clip before it is ready waits for that clip only. A clip never changes once
+    /// made, so the process makes the set once and every library shares it.
     /// </summary>
     public static AudioLibrary CreateGameClips()
     {
         var lib = new AudioLibrary();
-        foreach (var (name, make) in GameClipMakers())
-            lib.Add(name, Task.Run(() =>
-            {
-                var clip = make();
-                return clip.Name == name ? clip : throw new InvalidOperationException($"the maker of \"{name}\" made \"{clip.Name}\"");
-            }));
+        foreach (var (name, clip) in GameClips.Value) lib.Add(name, clip);
         return lib;
     }
+
+    /// <summary>Starts making the game's clips, so a scene that plays them finds them ready.</summary>
+    public static void PrepareGameClips() => _ = GameClips.Value;
+
+    /// <summary>A set of the game's clips made afresh, shared with no other library.</summary>
+    public static AudioLibrary MakeGameClips()
+    {
+        var lib = new AudioLibrary();
+        foreach (var (name, clip) in StartMaking()) lib.Add(name, clip);
+        return lib;
+    }
+
+    private static readonly Lazy<(string Name, Task<AudioClip> Clip)[]> GameClips = new(StartMaking);
+
+    private static (string Name, Task<AudioClip> Clip)[] StartMaking() =>
+        GameClipMakers().Select(m => (m.Name, Task.Run(() =>
+        {
+            var clip = m.Make();
+            return clip.Name == m.Name ? clip : throw new InvalidOperationException($"the maker of \"{m.Name}\" made \"{clip.Name}\"");
+        }))).ToArray();
 
     private void Add(string name, Task<AudioClip> clip)
     {

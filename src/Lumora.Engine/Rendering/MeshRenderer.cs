@@ -68,6 +68,9 @@ public sealed class MeshRenderer : Component
         set => _castShadows = value;
     }
 
+    // Where the registry keeps this renderer while it is enabled; -1 when it is not there.
+    internal int RegistrySlot = -1;
+
     protected internal override void OnEnable() => Runtime.GetOrAddSystem<RenderRegistry>().Add(this);
     protected internal override void OnDisable() => Runtime.GetOrAddSystem<RenderRegistry>().Remove(this);
 }

@@ -10,7 +10,10 @@ namespace Lumora.Engine.Rendering;
 public sealed class RenderRegistry : RuntimeSystem
 {
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
+    // A removed renderer leaves a hole that the next read closes, keeping the order they were enabled in:
+    // a scene of a thousand renderers torn down one by one would otherwise shift the list a thousand times.
+    private readonly List<MeshRenderer?> _renderers = new();
+    private int _holes;
     private readonly List<Light> _lights = new();
     private readonly List<CameraSnapshot> _snapshots = new();
     private bool _camerasSorted = true;
@@ -25,7 +28,14 @@ public sealed class RenderRegistry : RuntimeSystem
         }
     }
 
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<MeshRenderer> Renderers
+    {
+        get
+        {
+            if (_holes > 0) CloseHoles();
+            return _renderers!;
+        }
+    }
 
     /// <summary>Enabled lights, in the order they were enabled; the first one lights the scene.</summary>
     public IReadOnlyList<Light> Lights => _lights;
@@ -66,10 +76,34 @@ public sealed class RenderRegistry : RuntimeSystem
 
     internal void Add(MeshRenderer renderer)
     {
-        if (!_renderers.Contains(renderer)) _renderers.Add(renderer);
+        if (renderer.RegistrySlot >= 0) return;
+        renderer.RegistrySlot = _renderers.Count;
+        _renderers.Add(renderer);
     }
 
-    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+    internal void Remove(MeshRenderer renderer)
+    {
+        int slot = renderer.RegistrySlot;
+        if (slot < 0 || slot >= _renderers.Count || _renderers[slot] != renderer) return;
+        _renderers[slot] = null;
+        renderer.RegistrySlot = -1;
+        // Loads with no frame between never read the list; closing once half of it is holes keeps it bounded.
+        if (++_holes > 64 && _holes * 2 > _renderers.Count) CloseHoles();
+    }
+
+    private void CloseHoles()
+    {
+        int kept = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r == null) continue;
+            r.RegistrySlot = kept;
+            _renderers[kept++] = r;
+        }
+        _renderers.RemoveRange(kept, _renderers.Count - kept);
+        _holes = 0;
+    }
 
     internal void Add(Light light)
     {

@@ -9,10 +9,17 @@ public class ClipSynthTests
     [Fact]
     public void The_game_clips_are_the_same_every_time_they_are_made()
     {
-        var again = AudioLibrary.CreateGameClips();
+        var again = AudioLibrary.MakeGameClips();
         Assert.Equal(First.Value.Names.OrderBy(n => n), again.Names.OrderBy(n => n));
         foreach (var name in First.Value.Names)
             Assert.True(First.Value[name].Samples.Span.SequenceEqual(again[name].Samples.Span), $"\"{name}\" differs between two runs");
+    }
+
+    [Fact]
+    public void Every_library_of_the_game_clips_shares_the_one_set_the_process_made()
+    {
+        var other = AudioLibrary.CreateGameClips();
+        foreach (var name in First.Value.Names) Assert.Same(First.Value[name], other[name]);
     }
 
     [Fact]

@@ -38,6 +38,25 @@ public class RenderingTests
         Assert.DoesNotContain(disabled, registry.Renderers);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(300)]
+    public void Renderers_keep_the_order_they_were_enabled_in_through_removals_and_re_enabling(int count)
+    {
+        using var rt = RuntimeFactory.New();
+        var all = Enumerable.Range(0, count).Select(i => rt.Create("Prop" + i).AddComponent<MeshRenderer>()).ToList();
+        var registry = rt.GetOrAddSystem<RenderRegistry>();
+        // Two of every three off, without reading the list in between, then the second one back on.
+        for (int i = 0; i < count; i++)
+            if (i % 3 != 0) all[i].Enabled = false;
+        all[1].Enabled = true;
+        var expected = all.Where((_, i) => i % 3 == 0).Append(all[1]).ToList();
+        Assert.Equal(expected, registry.Renderers);
+        all[1].Enabled = false;
+        all[1].Enabled = true;
+        Assert.Equal(expected, registry.Renderers);
+    }
+
     [Fact]
     public void Cameras_draw_in_depth_order_and_keep_their_enable_order_on_ties()
     {
