@@ -1,5 +1,6 @@
 using Lumora.Content.Automation;
 using Lumora.Content.Config;
+using Lumora.Content.Scenes.Basketball;
 using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Automation;
@@ -21,6 +22,11 @@ public static class SceneCatalog
         rt.Scenes.Register(LoaderScene.BuildIndex, LoaderScene.Name, LoaderScene.Build);
         rt.Scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(LumoraGameplayScene.BuildIndex, LumoraGameplayScene.Name, LumoraGameplayScene.Build);
+        rt.Scenes.Register(BasketballBootScene.BuildIndex, BasketballBootScene.Name, BasketballBootScene.Build);
+        rt.Scenes.Register(BasketballStartScene.BuildIndex, BasketballStartScene.Name, BasketballStartScene.Build);
+        rt.Scenes.Register(BasketballLoadingScene.BuildIndex, BasketballLoadingScene.Name, BasketballLoadingScene.Build);
+        rt.Scenes.Register(BasketballGameScene.BuildIndex, BasketballGameScene.Name, BasketballGameScene.Build);
+        rt.Scenes.Register(BasketballBallScene.BuildIndex, BasketballBallScene.Name, BasketballBallScene.Build);
         rt.Scenes.Register(CharacterShowcaseScene.BuildIndex, CharacterShowcaseScene.Name, CharacterShowcaseScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
