@@ -51,6 +51,10 @@ public static class SceneCatalog
     /// <summary>The story levels as the autoplay bot plays them.</summary>
     public static IAutoplayGame? AutoplayGame(AutomationContext ctx) => new StoryAutoplay();
 
+    /// <summary>The bot that plays the game starting at a scene of the build, or null when that scene starts none.</summary>
+    public static Func<AutomationContext, TextWriter, int>? SceneAutoplay(int buildIndex) =>
+        buildIndex == BasketballBootScene.BuildIndex ? new BasketballGameAutoplay().Run : null;
+
     /// <summary>The scene a run opens when none is asked for: the first scene of the build, else the demo.</summary>
     public static string StartScene(Runtime rt) => rt.Scenes.TryResolve("0", out _) ? "0" : DemoScene.Name;
 }
