@@ -29,6 +29,11 @@ public static class Launcher
             Console.Error.WriteLine($"lumora: no scene '{OneLine.Of(options.Scene)}' (see --help for --scene)");
             return 2;
         }
+        if (options.Autoplay && sceneName != null && !TryFindSceneAutoplay(sceneName))
+        {
+            Console.Error.WriteLine($"lumora: --autoplay --scene plays the basketball game from its boot scene ({BuildScenes.BasketballBootIndex} {BuildScenes.BasketballBootName}), not '{OneLine.Of(sceneName)}'");
+            return 2;
+        }
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.Script != null && !ScriptSession.TryLoad(options.Script, Console.Error, out script)) return 2;
 
@@ -99,6 +104,13 @@ public static class Launcher
         SceneCatalog.RegisterAll(probe);
         name = asked ?? SceneCatalog.StartScene(probe);
         return probe.Scenes.TryResolve(name, out _);
+    }
+
+    private static bool TryFindSceneAutoplay(string name)
+    {
+        using var probe = new Runtime(new RuntimeOptions { Log = new Log() });
+        SceneCatalog.RegisterAll(probe);
+        return SceneCatalog.SceneAutoplay(probe.Scenes.Resolve(name).BuildIndex) != null;
     }
 
     /// <summary>The window: a scene until it is closed (or for --frames), or a script driven in real time.</summary>
@@ -191,12 +203,7 @@ public static class Launcher
     private static int RunSceneAutoplay(Runtime runtime, string sceneName)
     {
         var entry = runtime.Scenes.Resolve(sceneName);
-        var bot = SceneCatalog.SceneAutoplay(entry.BuildIndex);
-        if (bot == null)
-        {
-            Console.Error.WriteLine($"lumora: --autoplay --scene plays the basketball game from its boot scene ({BuildScenes.BasketballBootIndex} {BuildScenes.BasketballBootName}), not '{OneLine.Of(sceneName)}'");
-            return 2;
-        }
+        var bot = SceneCatalog.SceneAutoplay(entry.BuildIndex)!;
         var watch = Stopwatch.StartNew();
         int code = bot(Automation(runtime, null), Console.Out);
         runtime.Store.Flush();

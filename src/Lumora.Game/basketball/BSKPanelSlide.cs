@@ -20,8 +20,8 @@ internal static class BSKPanelSlide
             done?.Invoke();
             return;
         }
+        // The tween's first step puts the background up at its start, in the frame it shows.
         var t = bg.Transform;
-        t.LocalPosition = new Vector3(0f, fromY, 0f);
         bg.Runtime.GetOrAddSystem<TweenSystem>()
             .To(static () => 0f, f => t.LocalPosition = new Vector3(0f, fromY * (1f - f), 0f), 1f, Seconds)
             .SetEase(Ease.InOutBack).SetUpdate(unscaled: true).SetLink(bg.Object).OnComplete(done);

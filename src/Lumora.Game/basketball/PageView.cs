@@ -111,6 +111,7 @@ public sealed class PageView : Component
         if (defPage == null || content == null) return null;
         var page = Runtime.Instantiate(defPage, content.Object);
         page.SetActive(true);
+        page.Name = defPage.Name + (pageList.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         page.Transform.LocalScale = Vector3.One;
         page.Transform.LocalPosition = Vector3.Zero;
         pageList.Add(page);
