@@ -32,7 +32,7 @@ public static class CommandLine
             },
         };
         var seed = new Option<int?>("--seed") { Description = "Seed of every simulated chance (ads, shakes)", CustomParser = WholeNumber("--seed", int.MinValue) };
-        var autoplay = new Option<bool>("--autoplay") { Description = "With --headless: play story levels to their end through the player's input and print a line per level" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "With --headless: play story levels to their end through the player's input and print a line per level; with --scene 3, play the basketball game and print the stage reached" };
         var mode = new Option<int?>("--mode")
         {
             Description = "With --autoplay: only this love story (1 or 2)",

@@ -27,8 +27,10 @@ public sealed record LaunchOptions
             return "--mode and --levels go with --autoplay";
         if (NoVSync && Headless)
             return "--no-vsync needs the window; drop --headless";
-        if (Autoplay && (Script != null || Scene != null || Frames != null || Screenshot != null || !Headless))
-            return "--autoplay runs headless and chooses its own scenes; use it with --headless and without --script, --scene, --frames or --screenshot";
+        if (Autoplay && (Script != null || Frames != null || Screenshot != null || !Headless))
+            return "--autoplay runs headless and chooses its own scenes; use it with --headless and without --script, --frames or --screenshot";
+        if (Autoplay && Scene != null && (Mode != null || Levels != null))
+            return "--mode and --levels choose story levels; --autoplay with --scene plays that scene's game instead";
         if (Script != null && (Scene != null || Frames != null))
             return "--script chooses its own scenes and frames; drop --scene and --frames";
         if (Script != null && Screenshot != null)

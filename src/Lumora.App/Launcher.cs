@@ -25,9 +25,14 @@ public static class Launcher
         // What names a scene or a script is checked before anything is made: a run refused for bad input
         // leaves no data folder, log or store behind.
         string? sceneName = null;
-        if (!options.Autoplay && options.Script == null && !TryFindScene(options.Scene, out sceneName))
+        if ((options.Autoplay ? options.Scene != null : options.Script == null) && !TryFindScene(options.Scene, out sceneName))
         {
             Console.Error.WriteLine($"lumora: no scene '{OneLine.Of(options.Scene)}' (see --help for --scene)");
+            return 2;
+        }
+        if (options.Autoplay && sceneName != null && !TryFindSceneAutoplay(sceneName))
+        {
+            Console.Error.WriteLine($"lumora: --autoplay --scene plays the basketball game from its boot scene ({BuildScenes.BasketballBootIndex} {BuildScenes.BasketballBootName}), not '{OneLine.Of(sceneName)}'");
             return 2;
         }
         IReadOnlyList<ScriptCommand>? script = null;
@@ -84,7 +89,7 @@ public static class Launcher
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
         SceneCatalog.RegisterAll(runtime);
 
-        if (options.Autoplay) return RunAutoplay(runtime, options);
+        if (options.Autoplay) return sceneName != null ? RunSceneAutoplay(runtime, sceneName) : RunAutoplay(runtime, options);
         if (script != null)
             return options.Headless ? RunScript(runtime, options.Script!, script, null) : RunWindow(runtime, null, options, dataDir, script);
 
@@ -100,6 +105,13 @@ public static class Launcher
         SceneCatalog.RegisterAll(probe);
         name = asked ?? SceneCatalog.StartScene(probe);
         return probe.Scenes.TryResolve(name, out _);
+    }
+
+    private static bool TryFindSceneAutoplay(string name)
+    {
+        using var probe = new Runtime(new RuntimeOptions { Log = new Log() });
+        SceneCatalog.RegisterAll(probe);
+        return SceneCatalog.SceneAutoplay(probe.Scenes.Resolve(name).BuildIndex) != null;
     }
 
     /// <summary>The window: a scene until it is closed (or for --frames), or a script driven in real time.</summary>
@@ -200,6 +212,18 @@ public static class Launcher
         if (runner.Shortfall != null) Console.Error.WriteLine("lumora: autoplay: " + runner.Shortfall);
         runtime.Store.Flush();
         runtime.Log.Info($"autoplay of {chosen.Count} levels ended with {code} after {runtime.Time.RealTime:0.0} game s in {watch.Elapsed.TotalSeconds:0.00} s");
+        return code;
+    }
+
+    // A scene whose game the bot can play from its start: the basketball game from its boot scene.
+    private static int RunSceneAutoplay(Runtime runtime, string sceneName)
+    {
+        var entry = runtime.Scenes.Resolve(sceneName);
+        var bot = SceneCatalog.SceneAutoplay(entry.BuildIndex)!;
+        var watch = Stopwatch.StartNew();
+        int code = bot(Automation(runtime, null), Console.Out);
+        runtime.Store.Flush();
+        runtime.Log.Info($"autoplay of {entry.Name} ended with {code} after {runtime.Time.RealTime:0.0} game s in {watch.Elapsed.TotalSeconds:0.00} s");
         return code;
     }
 

@@ -17,4 +17,22 @@ public class BasketballScriptTests
         Assert.Contains("mode 2 level 6: completed", first, StringComparison.Ordinal);
         Assert.Equal(first, Run());
     }
+
+    [Theory]
+    [InlineData("3")]
+    [InlineData("BasketballBoot")]
+    public void The_basketball_game_autoplayed_from_its_boot_scene_passes_stage_3_and_plays_out_the_same_every_time(string scene)
+    {
+        (int Code, string Out) Run()
+        {
+            var (code, output, err) = Repo.Lumora("--scene", scene, "--headless", "--autoplay", "--seed", "1", "--data-dir", Repo.TempDir());
+            return (code, output + err);
+        }
+        var first = Run();
+        Assert.True(first.Code == 0, first.Out);
+        var stage = System.Text.RegularExpressions.Regex.Match(first.Out, @"basketball: game over at stage (\d+) with score (\d+)");
+        Assert.True(stage.Success, first.Out);
+        Assert.True(int.Parse(stage.Groups[1].Value) >= 3, first.Out);
+        Assert.Equal(first, Run());
+    }
 }

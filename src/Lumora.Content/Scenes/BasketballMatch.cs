@@ -80,7 +80,8 @@ public static class BasketballMatch
         return match;
     }
 
-    private static (SceneObject Basket, SceneObject Ring, Cloth Net) Machine(WorldKit kit, SceneObject machine)
+    /// <summary>The arcade machine under <paramref name="machine"/>: lane, walls, volumes and the sliding basket with its net.</summary>
+    internal static (SceneObject Basket, SceneObject Ring, Cloth Net) Machine(WorldKit kit, SceneObject machine)
     {
         var p = kit.P;
         var cabinet = new Material("ArcadeCabinet", Color.FromHex("#5B4B8A"));
@@ -171,7 +172,8 @@ public static class BasketballMatch
         box.IsTrigger = true;
     }
 
-    private static SceneObject BallTemplate(Runtime rt, SceneObject ring)
+    /// <summary>The ball the racks are filled from.</summary>
+    internal static SceneObject BallTemplate(Runtime rt, SceneObject ring)
     {
         var ball = rt.CreateTemplate("Ball");
         ball.Tag = "Basketball";
@@ -197,11 +199,23 @@ public static class BasketballMatch
     private static void Sounds(Runtime rt, SceneObject match)
     {
         var library = rt.GetOrAddSystem<AudioSystem>().Library;
-        List<AudioClip> Clips(params string[] names) => names.Select(n => library[n]).ToList();
 
         var effects = rt.Create("BasketballSounds", match);
         effects.AddComponent<SoundSource>().PlayOnAwake = false;
-        var sounds = effects.AddComponent<BSKSoundController>();
+        FillSounds(library, effects.AddComponent<BSKSoundController>());
+
+        var music = rt.Create("BasketballMusic", match);
+        music.AddComponent<SoundSource>().PlayOnAwake = false;
+        music.AddComponent<BSKBmgController>().bmgClips = MusicTracks(library);
+    }
+
+    /// <summary>The menu track, then the match track.</summary>
+    internal static AudioClip[] MusicTracks(AudioLibrary library) => [library["menuMusic"], library["matchMusic"]];
+
+    /// <summary>Every clip and clip list of the basketball sound player.</summary>
+    internal static void FillSounds(AudioLibrary library, BSKSoundController sounds)
+    {
+        List<AudioClip> Clips(params string[] names) => names.Select(n => library[n]).ToList();
         sounds.ballImpactFloor = Clips("ballImpactFloor1", "ballImpactFloor2");
         sounds.ballImpactNet = Clips("ballImpactNet");
         sounds.ballImpactRing = Clips("ballImpactRing1", "ballImpactRing2");
@@ -218,10 +232,6 @@ public static class BasketballMatch
         sounds.countDown = library["countDown"];
         sounds.readyGo = library["readyGo"];
         sounds.getCoins = library["getCoins"];
-
-        var music = rt.Create("BasketballMusic", match);
-        music.AddComponent<SoundSource>().PlayOnAwake = false;
-        music.AddComponent<BSKBmgController>().bmgClips = [library["menuMusic"], library["matchMusic"]];
     }
 
     // The scoreboard over the court and the ready-go signs, on the match's own canvas under the HUD.
@@ -255,7 +265,8 @@ public static class BasketballMatch
         game.countDownLayer = countDown.Object;
     }
 
-    private static Image Sign(SceneObject parent, string name, string word, Color color)
+    /// <summary>A big word on a coloured sign, hidden until the countdown shows it.</summary>
+    internal static Image Sign(SceneObject parent, string name, string word, Color color)
     {
         var sign = UiFactory.CreateImage(parent, name, color: color);
         sign.CornerRadius = 40f;

@@ -1,5 +1,6 @@
 using Lumora.Content.Automation;
 using Lumora.Content.Config;
+using Lumora.Content.Scenes.Basketball;
 using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Automation;
@@ -21,6 +22,11 @@ public static class SceneCatalog
         rt.Scenes.Register(LoaderScene.BuildIndex, LoaderScene.Name, LoaderScene.Build);
         rt.Scenes.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(LumoraGameplayScene.BuildIndex, LumoraGameplayScene.Name, LumoraGameplayScene.Build);
+        rt.Scenes.Register(BasketballBootScene.BuildIndex, BasketballBootScene.Name, BasketballBootScene.Build);
+        rt.Scenes.Register(BasketballStartScene.BuildIndex, BasketballStartScene.Name, BasketballStartScene.Build);
+        rt.Scenes.Register(BasketballLoadingScene.BuildIndex, BasketballLoadingScene.Name, BasketballLoadingScene.Build);
+        rt.Scenes.Register(BasketballGameScene.BuildIndex, BasketballGameScene.Name, BasketballGameScene.Build);
+        rt.Scenes.Register(BasketballBallScene.BuildIndex, BasketballBallScene.Name, BasketballBallScene.Build);
         rt.Scenes.Register(CharacterShowcaseScene.BuildIndex, CharacterShowcaseScene.Name, CharacterShowcaseScene.Build);
         rt.Scenes.RegisterNamedOnly(DemoScene.Name, DemoScene.Build);
         rt.Scenes.RegisterNamedOnly(ServicesScene.Name, ServicesScene.Build);
@@ -44,6 +50,10 @@ public static class SceneCatalog
 
     /// <summary>The story levels as the autoplay bot plays them.</summary>
     public static IAutoplayGame? AutoplayGame(AutomationContext ctx) => new StoryAutoplay();
+
+    /// <summary>The bot that plays the game starting at a scene of the build, or null when that scene starts none.</summary>
+    public static Func<AutomationContext, TextWriter, int>? SceneAutoplay(int buildIndex) =>
+        buildIndex == BasketballBootScene.BuildIndex ? new BasketballGameAutoplay().Run : null;
 
     /// <summary>The scene a run opens when none is asked for: the first scene of the build, else the demo.</summary>
     public static string StartScene(Runtime rt) => rt.Scenes.TryResolve("0", out _) ? "0" : DemoScene.Name;

@@ -12,12 +12,13 @@ public sealed class BSKBmgController : Component
     public static BSKBmgController? s_Instance;
 
     public AudioClip[] bmgClips = [];
-    private SoundSource? audioSource;
+    /// <summary>The player's own emitter: the one on its object unless the content hands it another.</summary>
+    public SoundSource? audioSource;
 
     protected override void Awake()
     {
         s_Instance = this;
-        audioSource = GetComponent<SoundSource>();
+        audioSource ??= GetComponent<SoundSource>();
     }
 
     protected override void OnDestroy()

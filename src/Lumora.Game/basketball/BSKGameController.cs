@@ -136,7 +136,8 @@ public sealed class BSKGameController : Component
 
     public void StartGame()
     {
-        if (throwsText != null) throwsText.Content = Decimal(throwsCount);
+        // With a stage clock the text is the clock's: no throws are counted against a clock.
+        if (throwsText != null) throwsText.Content = stageClock ? ThreeDigits(timeLeft) : Decimal(throwsCount);
         if (targetText != null)
             targetText.Content = LumoraGameManager.Instance is { } gm ? Decimal(gm.opponentScore) : ThreeDigits(targetScore);
     }
@@ -256,16 +257,7 @@ public sealed class BSKGameController : Component
         _ => new Vector3(0f, 3f, 2f * RackSpacing),
     };
 
-    private void addBallCollider2Net(SphereCollider c)
-    {
-        for (int i = 0; i < colPair.Length; i++)
-        {
-            if (colPair[i].First is { } first && first.Object.ActiveInHierarchy && !first.IsDestroyed) continue;
-            colPair[i] = new ClothSphereColliderPair(c);
-            if (net != null) net.SphereColliders = colPair;
-            return;
-        }
-    }
+    private void addBallCollider2Net(SphereCollider c) => NetColliders.Add(colPair, c, net);
 
     private void CountDown()
     {
@@ -380,13 +372,20 @@ public sealed class BSKGameController : Component
         timeLeft--;
         RefreshTime();
         if (timeLeft != 0) return;
-        if (score < targetScore) GameOver();
+        if (score < targetScore) StageLost();
         else
         {
             gameStatus = GameStatus.Status_LevelUp;
             passLayer?.SetActive(true);
             BSKSoundController.data?.playGoal();
         }
+    }
+
+    // A lost stage first offers its second chance, once in a match; without one the match is over.
+    private void StageLost()
+    {
+        if (hasRelive || reliveLayer == null) GameOver();
+        else reliveLayer.SetActive(true);
     }
 
     private int StageTime(int stage) => gameConfig?.GetStageConfigById(stage)?.time ?? 0;

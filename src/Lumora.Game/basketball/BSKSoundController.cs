@@ -27,12 +27,13 @@ public sealed class BSKSoundController : Component
     public AudioClip? countDown;
     public AudioClip? readyGo;
     public AudioClip? getCoins;
-    private SoundSource? thisAudio;
+    /// <summary>The player's own emitter: the one on its object unless the content hands it another.</summary>
+    public SoundSource? thisAudio;
 
     protected override void Awake()
     {
         data = this;
-        thisAudio = GetComponent<SoundSource>();
+        thisAudio ??= GetComponent<SoundSource>();
     }
 
     protected override void OnDestroy()

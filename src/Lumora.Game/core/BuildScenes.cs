@@ -19,6 +19,7 @@ public static class BuildScenes
 
     /// <summary>The standalone basketball game's entry: it goes on to its start screen.</summary>
     public const int BasketballBootIndex = 3;
+    public const string BasketballBootName = "BasketballBoot";
 
     public const int BasketballStartIndex = 4;
     public const string BasketballStartName = "StartScene";

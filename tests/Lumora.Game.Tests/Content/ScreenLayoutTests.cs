@@ -133,6 +133,8 @@ public class ScreenLayoutTests
             bool control = o.GetComponent<Selectable>() is { } s && s.TargetGraphic == item.Graphic;
             if (!readable && !control && !item.Graphic.RaycastTarget) continue;
             var r = item.ScreenRect;
+            // A page of a scroll view scrolled out of its viewport is out of sight, not out of the window.
+            if (r.Intersect(item.Clip).IsEmpty && InsideClipping(o)) continue;
             if (r.X < -0.5f || r.Y < -0.5f || r.XMax > window.Width + 0.5f || r.YMax > window.Height + 0.5f)
                 problems.Add($"{state}: {o.Path} {r} lies outside the {screen.Width}x{screen.Height} window");
             if ((readable && !InsideControl(o)) || control) shown.Add((o, r));
@@ -169,6 +171,13 @@ public class ScreenLayoutTests
     {
         for (var p = o; p != null; p = p.Parent)
             if (set.Contains(p)) return true;
+        return false;
+    }
+
+    private static bool InsideClipping(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<UiRect>() is { ClipChildren: true }) return true;
         return false;
     }
 

@@ -1,0 +1,70 @@
+using Lumora.Content.Ui;
+using Lumora.Engine;
+using Lumora.Engine.Objects;
+using Lumora.Engine.UI;
+using Lumora.Game.Basketball;
+using Lumora.Game.Core;
+using Lumora.Game.Menu;
+using static Lumora.Content.Ui.Widgets;
+
+namespace Lumora.Content.Scenes.Basketball;
+
+/// <summary>The basketball game's start screen: play, the ball store, settings and the five small buttons.</summary>
+public static class BasketballStartScene
+{
+    public const int BuildIndex = BuildScenes.BasketballStartIndex;
+    public const string Name = BuildScenes.BasketballStartName;
+
+    public static void Build(Runtime rt)
+    {
+        BasketballServices.Ensure(rt);
+        var screen = rt.Create("StartUI");
+        var start = screen.AddComponent<StartUIController>();
+        var ui = screen.AddComponent<BSKUIManager>();
+
+        var canvas = UiFactory.CreateCanvas(rt, "Canvas").Object;
+        Backdrop(canvas, "Background", BasketballUi.Court);
+        Bubble(canvas, "BubbleA", BasketballUi.Orange, -560, 260, 360, 0.35f);
+        Bubble(canvas, "BubbleB", Palette.Rose, 600, -260, 420, 0.3f);
+        Bubble(canvas, "BubbleC", Palette.Sky, -520, -300, 220, 0.3f);
+
+        var logo = Card(canvas, "Logo", Palette.Snow.WithAlpha(0.12f), 0, 170, 700, 190, 44f);
+        logo.RaycastTarget = false;
+        BasketballUi.Quiet(logo.Object, "Title", "HOOP PARTY", 96f, BasketballUi.Glow, 0, 18, 660, 120, bold: true);
+        BasketballUi.Quiet(logo.Object, "Subtitle", "beat the clock, stage after stage", 28f, Palette.Snow, 0, -62, 660, 40);
+
+        var play = Pill(canvas, "Play", "PLAY", BasketballUi.Orange, 0, -20, 340, 100, 48f, Palette.Snow);
+        play.Bind(start, nameof(StartUIController.playBtnCallback));
+        BasketballUi.Action(play.Object, UIActionManager.ActionType.ShakeScale, 0.06f);
+        Pill(canvas, "Balls", "BALLS", Palette.Butter, -150, -150, 260, 76).Bind(start, nameof(StartUIController.ballsBtnCallback));
+        Pill(canvas, "Settings", "SETTINGS", Palette.Sky, 150, -150, 260, 76).Bind(start, nameof(StartUIController.settingBtnCallback));
+
+        (string Name, string Label, string Operation)[] small =
+        [
+            ("Rate", "RATE", nameof(StartUIController.rateBtnCallback)),
+            ("MoreGames", "MORE", nameof(StartUIController.moreGameBtnCallback)),
+            ("Spin", "SPIN", nameof(StartUIController.spinBtnCallback)),
+            ("Share", "SHARE", nameof(StartUIController.shareBtnCallback)),
+            ("Like", "LIKE", nameof(StartUIController.likeBtnCallback)),
+        ];
+        for (int i = 0; i < small.Length; i++)
+            Pill(canvas, small[i].Name, small[i].Label, Palette.Lilac, -320 + 160 * i, -262, 140, 58, 22f).Bind(start, small[i].Operation);
+
+        var coins = CoinPill(canvas);
+        canvas.AddComponent<CoinBar>().coinText = coins;
+        start.settingLayer = Settings(canvas, ui);
+    }
+
+    /// <summary>The settings panel: the music and sound switches and its close button.</summary>
+    internal static SceneObject Settings(SceneObject canvas, BSKUIManager ui)
+    {
+        var layer = BasketballUi.Layer(canvas, "SettingLayer");
+        var card = BasketballUi.CardImage(layer, "Card", 560, 380, Palette.Cream).Object;
+        BasketballUi.Quiet(card, "Title", "SETTINGS", 40f, Palette.Berry, 0, 130, 480, 56, bold: true);
+        BasketballUi.Switches(card, ui, 30);
+        var close = Pill(card, "Close", "CLOSE", Palette.Rose, 0, -130, 220, 68);
+        close.Bind(ui, nameof(BSKUIManager.closeDialog), layer.Path);
+        close.IsCancel = true;
+        return layer;
+    }
+}

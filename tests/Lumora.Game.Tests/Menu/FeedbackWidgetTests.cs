@@ -1,0 +1,99 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Objects;
+using Lumora.Engine.UI;
+using Lumora.Game.Menu;
+
+namespace Lumora.Game.Tests.Menu;
+
+/// <summary>The shake, punch and pulse of <see cref="UIActionManager"/> and the passing <see cref="MessageDialog"/>.</summary>
+public class FeedbackWidgetTests
+{
+    private static (Runtime Rt, SceneObject Canvas) World()
+    {
+        var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        return (rt, UiFactory.CreateCanvas(rt, "Canvas").Object);
+    }
+
+    [Theory]
+    [InlineData(UIActionManager.ActionType.ShakeScale)]
+    [InlineData(UIActionManager.ActionType.ShakePosition)]
+    [InlineData(UIActionManager.ActionType.PUNCH)]
+    public void The_endless_animations_keep_moving_while_the_game_is_paused(UIActionManager.ActionType type)
+    {
+        var (rt, canvas) = World();
+        using var _ = rt;
+        var element = Widgets(canvas);
+        element.SetActive(false);
+        element.AddComponent<UIActionManager>().actionType = type;
+        element.SetActive(true);
+        var action = element.GetComponent<UIActionManager>()!;
+        rt.Time.TimeScale = 0f;
+        bool moved = false;
+        for (int i = 0; i < 5 * 60; i++)
+        {
+            rt.Frame();
+            moved |= element.Transform.LocalScale != Vector3.One || element.Transform.LocalPosition != Vector3.Zero;
+        }
+        Assert.True(moved);
+        Assert.True(action.Running!.IsPlaying);
+        Assert.True(action.Running.CompletedLoops >= (type == UIActionManager.ActionType.PUNCH ? 5 : 2));
+    }
+
+    [Fact]
+    public void Doing_nothing_starts_nothing()
+    {
+        var (rt, canvas) = World();
+        using var _ = rt;
+        Assert.Null(Widgets(canvas).AddComponent<UIActionManager>().Running);
+    }
+
+    [Fact]
+    public void DoScale_pressed_twice_within_0_2_s_leaves_the_parent_at_scale_1_after_the_last_callback()
+    {
+        var (rt, canvas) = World();
+        using var _ = rt;
+        var parent = Widgets(canvas);
+        var action = UiFactory.CreateElement(parent, "Button").Object.AddComponent<UIActionManager>();
+        rt.Frame();
+        action.DoScale();
+        for (int i = 0; i < 6; i++) rt.Frame();
+        Assert.True(parent.Transform.LocalScale.X > 1f);
+        action.DoScale();
+        for (int i = 0; i < 9; i++) rt.Frame();
+        for (int i = 0; i < 12; i++)
+        {
+            rt.Frame();
+            if (!action.IsScheduled(nameof(UIActionManager.ResetScale))) break;
+        }
+        Assert.False(action.IsScheduled(nameof(UIActionManager.ResetScale)));
+        Assert.Equal(Vector3.One, parent.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_message_slides_to_the_middle_in_half_a_second_shows_its_text_and_is_gone_a_second_later()
+    {
+        var (rt, canvas) = World();
+        using var _ = rt;
+        var popup = rt.Create("Popup", canvas);
+        popup.SetActive(false);
+        var box = UiFactory.CreateImage(popup, "Box");
+        box.Transform.LocalPosition = new Vector3(0f, -300f, 0f);
+        var text = UiFactory.CreateText(popup, "Text", "");
+        var dialog = popup.AddComponent<MessageDialog>();
+        dialog.dialog = box;
+        dialog.message = text;
+        popup.SetActive(true);
+        dialog.SetContent("Not enough coins!");
+        Assert.Equal("Not enough coins!", text.Content);
+        for (int i = 0; i < 31; i++) rt.Frame();
+        Assert.Equal(Vector3.Zero, box.Transform.LocalPosition);
+        for (int i = 0; i < 54; i++) rt.Frame();
+        Assert.False(popup.IsDestroyed);
+        for (int i = 0; i < 10; i++) rt.Frame();
+        Assert.True(popup.IsDestroyed);
+    }
+
+    private static SceneObject Widgets(SceneObject canvas) => UiFactory.CreateElement(canvas, "Element").Object;
+}
