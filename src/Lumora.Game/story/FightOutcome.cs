@@ -50,6 +50,9 @@ public sealed class FightOutcome : Component
         gm.mobileControls?.SetActive(false);
         gm.playerCamera?.SetActive(false);
         gm.player?.SetActive(false);
+        // The fight is over: her health and stamina have nothing left to show over the closing cutscene.
+        gm.playerHealthBar?.SetActive(false);
+        gm.playerStaminaBar?.SetActive(false);
         int n = Runtime.Store.GetInt(ProgressKeys.SelectedLevelLoveStory2, 0);
         if ((uint)(n - 1) >= (uint)gm.loveStory2Levels.Count) yield break;
         var level = gm.loveStory2Levels[n - 1].GetComponent<LoveStoryLevelManager>();

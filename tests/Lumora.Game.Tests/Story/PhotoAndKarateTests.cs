@@ -162,6 +162,8 @@ public class PhotoAndKarateTests
         Assert.False(Shown(gm.player));
         Assert.False(Shown(w.Level.levelObjects));
         Assert.False(Shown(kenji));
+        Assert.False(Shown(gm.playerHealthBar));
+        Assert.False(Shown(gm.playerStaminaBar));
         Assert.True(Shown(w.Level.cutsceneObjects));
     }
 }
