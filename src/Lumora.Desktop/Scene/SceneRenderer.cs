@@ -60,7 +60,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Takes the frame's renderers once, before its views: still opaque ones are drawn from batches by
     /// <see cref="DrawBatches"/>; the rest come back from <see cref="Loose"/> to be drawn one by one.
     /// </summary>
-    public void PrepareFrame(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers) => _batches.Update(renderers);
+    public void PrepareFrame(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers)
+    {
+        TrianglesThisFrame = 0;
+        _batches.Update(renderers);
+    }
+
+    /// <summary>Lit triangles sent to be drawn since the last <see cref="PrepareFrame"/>, over all views.</summary>
+    public int TrianglesThisFrame { get; private set; }
 
     /// <summary>The renderers of the prepared frame that are not in a batch, in their given order.</summary>
     public IReadOnlyList<Engine.Rendering.MeshRenderer> Loose => _batches.Loose;
@@ -139,6 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Sent(int triangles)
     {
+        TrianglesThisFrame += triangles;
         _unflushed += triangles;
         if (_unflushed < FlushTriangles) return;
         _unflushed = 0;
