@@ -53,13 +53,10 @@ internal sealed class EdgeFilter : IDisposable
             float reduce = max((nw + ne + sw + se) * 0.25 * ReduceShare, ReduceMin);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texel;
-            vec3 inner = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
-                              + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 outer = inner * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
-                                              + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            // The wider blend may reach past the edge onto a third colour; the narrow one stays on it.
-            float lumaOuter = luma(outer);
-            finalColor = vec4(lumaOuter < lo || lumaOuter > hi ? inner : outer, 1.0);
+            // Two samples along the edge, a third of the way to either side of the pixel: the wider pair
+            // of the full filter would cost the software rasteriser as much again for a barely softer edge.
+            finalColor = vec4(0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
+                                   + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb), 1.0);
         }
         """;
 
