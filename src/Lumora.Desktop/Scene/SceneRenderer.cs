@@ -117,9 +117,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Puts the batches the view may show into <see cref="_batchOrder"/>, nearest centre first, and returns
-    /// how many there are. Drawn in that order, what lies behind the near props fails the depth test before
-    /// it is shaded, which the software rasteriser checks first.
+    /// Puts the batches the view may show into <see cref="_batchOrder"/>, nearest first by their farthest
+    /// reach, and returns how many there are. Drawn in that order, what lies behind the near props fails the
+    /// depth test before it is shaded, which the software rasteriser checks first; the wide ground, which
+    /// nearly everything stands on and covers, goes after what stands on it.
     /// </summary>
     private int OrderNearestFirst(IReadOnlyList<StaticBatches.Batch> batches)
     {
@@ -134,7 +135,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var batch = batches[i];
             if (batch.VertexCount == 0 || !_frustum.MayShow(batch.Min, batch.Max)) continue;
             _batchOrder[shown] = i;
-            _batchDistance[shown] = Vector3.DistanceSquared((batch.Min + batch.Max) * 0.5f, _view.Position);
+            var centre = (batch.Min + batch.Max) * 0.5f;
+            _batchDistance[shown] = Vector3.Distance(centre, _view.Position) + Vector3.Distance(batch.Max, centre);
             shown++;
         }
         Array.Sort(_batchDistance, _batchOrder, 0, shown);
