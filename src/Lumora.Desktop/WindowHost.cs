@@ -137,7 +137,7 @@ public sealed class WindowHost : IScriptHost
     private void ApplyQuality()
     {
         var level = _quality.Current;
-        var wanted = new RenderQuality(level.MsaaSamples, level.ResolutionScale, level.Shadows);
+        var wanted = new RenderQuality(level.MsaaSamples, level.ResolutionScale, level.Shadows, level.EdgeFilter);
         if (_window.Quality != wanted) _window.Quality = wanted;
     }
 

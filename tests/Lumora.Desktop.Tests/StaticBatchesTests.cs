@@ -69,10 +69,11 @@ public sealed class StaticBatchesTests : IDisposable
         Assert.All(baked, v => Assert.Equal((byte)204, v.Color.R));
     }
 
-    public enum Change { Move, Recolour, SwapMaterial, Reshape, StopShadow, Disable, Destroy }
+    public enum Change { Move, MoveParent, Recolour, SwapMaterial, Reshape, StopShadow, Disable, Destroy }
 
     [Theory]
     [InlineData(Change.Move)]
+    [InlineData(Change.MoveParent)]
     [InlineData(Change.Recolour)]
     [InlineData(Change.SwapMaterial)]
     [InlineData(Change.Reshape)]
@@ -83,12 +84,15 @@ public sealed class StaticBatchesTests : IDisposable
     {
         var stays = Prop("Stays", PrimitiveKind.Box, new Vector3(1, 0.5f, 1), new Color(0.1f, 0.9f, 0.1f));
         var prop = Prop("Prop", PrimitiveKind.Box, new Vector3(2, 0.5f, 1), new Color(0.9f, 0.1f, 0.1f));
+        var holder = _rt.Create("Holder");
+        prop.Object.SetParent(holder);
         Frames(StaticBatches.SettleFrames);
         Assert.True(_batches.IsBatched(prop));
 
         switch (change)
         {
             case Change.Move: prop.Transform.Position = new Vector3(2, 2.5f, 1); break;
+            case Change.MoveParent: holder.Transform.Position = new Vector3(0, 2f, 0); break;
             case Change.Recolour: prop.Material!.Color = new Color(0.1f, 0.1f, 0.9f); break;
             case Change.SwapMaterial: prop.Material = new Material("Blue", new Color(0.1f, 0.1f, 0.9f)); break;
             case Change.Reshape: prop.Primitive = PrimitiveKind.Sphere; break;
@@ -120,6 +124,18 @@ public sealed class StaticBatchesTests : IDisposable
         var baked = Baked();
         Assert.Contains(baked, v => Near(v.Position, new Vector3(10, 1.5f, -5)));
         Assert.DoesNotContain(baked, v => Near(v.Position, new Vector3(0, 1.5f, 0)));
+    }
+
+    [Fact]
+    public void A_prop_set_to_where_it_already_stands_every_frame_is_still_merged()
+    {
+        var prop = Prop("Placed", PrimitiveKind.Box, new Vector3(4, 0.5f, 4), Color.White);
+        for (int i = 0; i < StaticBatches.SettleFrames; i++)
+        {
+            prop.Transform.Position = new Vector3(4, 0.5f, 4);
+            Frames(1);
+        }
+        Assert.True(_batches.IsBatched(prop));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Lumora.Desktop.Scene;
 /// <summary>The render settings a quality level stands for.</summary>
 public readonly record struct RenderQuality
 {
-    public RenderQuality(int msaaSamples, float resolutionScale, bool shadows)
+    public RenderQuality(int msaaSamples, float resolutionScale, bool shadows, bool edgeFilter = false)
     {
         if (msaaSamples is not (0 or 1 or 2 or 4 or 8))
             throw new ArgumentOutOfRangeException(nameof(msaaSamples), msaaSamples, "MSAA samples must be 0, 1, 2, 4 or 8");
@@ -12,6 +12,7 @@ public readonly record struct RenderQuality
         MsaaSamples = msaaSamples <= 1 ? 0 : msaaSamples;
         ResolutionScale = resolutionScale;
         Shadows = shadows;
+        EdgeFilter = edgeFilter;
     }
 
     /// <summary>Samples per pixel of the 3D view; 0 turns multisampling off.</summary>
@@ -21,6 +22,9 @@ public readonly record struct RenderQuality
     public float ResolutionScale { get; }
 
     public bool Shadows { get; }
+
+    /// <summary>Whether the finished 3D view is put on the window through the edge-smoothing filter.</summary>
+    public bool EdgeFilter { get; }
 
     public static RenderQuality Full { get; } = new(0, 1f, true);
 

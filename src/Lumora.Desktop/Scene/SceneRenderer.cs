@@ -28,6 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches _batches = new();
     private readonly DrawRuns[] _runs = new DrawRuns[PrimitiveGeometry.DetailLevels];
     private Mesh[] _batchMeshes = [];
+    private int[] _batchOrder = [];
+    private float[] _batchDistance = [];
     private int[] _runCounts = new int[64];
     private nint[] _runOffsets = new nint[64];
     private SceneView _view;
@@ -60,7 +62,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Takes the frame's renderers once, before its views: still opaque ones are drawn from batches by
     /// <see cref="DrawBatches"/>; the rest come back from <see cref="Loose"/> to be drawn one by one.
     /// </summary>
-    public void PrepareFrame(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers) => _batches.Update(renderers);
+    public void PrepareFrame(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers)
+    {
+        TrianglesThisFrame = 0;
+        _batches.Update(renderers);
+    }
+
+    /// <summary>Lit triangles sent to be drawn since the last <see cref="PrepareFrame"/>, over all views.</summary>
+    public int TrianglesThisFrame { get; private set; }
 
     /// <summary>The renderers of the prepared frame that are not in a batch, in their given order.</summary>
     public IReadOnlyList<Engine.Rendering.MeshRenderer> Loose => _batches.Loose;
@@ -84,14 +93,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 batch.Dirty = false;
                 for (int level = 0; level < levels; level++) Upload(batch.At(level), ref _batchMeshes[i * levels + level]);
             }
-            if (batch.VertexCount == 0) continue;
             var members = batch.Members;
             for (int m = 0; m < members.Count; m++)
             {
                 var e = members[m];
                 if (e.CastShadows) AddShadow(e.Kind, e.World);
             }
-            if (!_frustum.MayShow(batch.Min, batch.Max)) continue;
+        }
+        int shown = OrderNearestFirst(batches);
+        for (int o = 0; o < shown; o++)
+        {
+            int i = _batchOrder[o];
+            var batch = batches[i];
             for (int level = 0; level < levels; level++) _runs[level].Clear();
             batch.CollectRuns(_frustum, _view.Position, _pixelsPerUnit, _runs);
             for (int level = 0; level < levels; level++)
@@ -101,6 +114,33 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawRanges(_runs[level]);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts the batches the view may show into <see cref="_batchOrder"/>, nearest first by their farthest
+    /// reach, and returns how many there are. Drawn in that order, what lies behind the near props fails the
+    /// depth test before it is shaded, which the software rasteriser checks first; the wide ground, which
+    /// nearly everything stands on and covers, goes after what stands on it.
+    /// </summary>
+    private int OrderNearestFirst(IReadOnlyList<StaticBatches.Batch> batches)
+    {
+        if (_batchOrder.Length < batches.Count)
+        {
+            _batchOrder = new int[batches.Count];
+            _batchDistance = new float[batches.Count];
+        }
+        int shown = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.VertexCount == 0 || !_frustum.MayShow(batch.Min, batch.Max)) continue;
+            _batchOrder[shown] = i;
+            var centre = (batch.Min + batch.Max) * 0.5f;
+            _batchDistance[shown] = Vector3.Distance(centre, _view.Position) + Vector3.Distance(batch.Max, centre);
+            shown++;
+        }
+        Array.Sort(_batchDistance, _batchOrder, 0, shown);
+        return shown;
     }
 
     private void DrawRanges(DrawRuns runs)
@@ -139,6 +179,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Sent(int triangles)
     {
+        TrianglesThisFrame += triangles;
         _unflushed += triangles;
         if (_unflushed < FlushTriangles) return;
         _unflushed = 0;

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Lumora.Desktop.Scene;
 
 /// <summary>
-/// Where the 3D views of a frame are drawn. At full resolution without multisampling that is the
-/// window itself; otherwise an off-screen buffer of the scaled size (multisampled when asked),
-/// resolved and stretched onto the window before the UI goes on top.
+/// Where the 3D views of a frame are drawn. At full resolution without multisampling or edge filter
+/// that is the window itself; otherwise an off-screen buffer of the scaled size (multisampled when
+/// asked), resolved and stretched onto the window, through the edge filter when asked, before the UI
+/// goes on top.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
@@ -15,6 +16,8 @@ internal sealed class SceneTarget : IDisposable
     private RenderTexture2D _resolve;
     private uint _msaaFramebuffer, _msaaColor, _msaaDepth;
     private int _width, _height, _samples;
+    private EdgeFilter? _edgeFilter;
+    private bool _filterEdges;
     private bool _warnedNoMsaa;
     private bool _active;
 
@@ -44,7 +47,8 @@ internal sealed class SceneTarget : IDisposable
                 if (samples < 2) samples = 0;
             }
         }
-        bool offScreen = samples > 0 || w != windowWidth || h != windowHeight;
+        _filterEdges = quality.EdgeFilter;
+        bool offScreen = samples > 0 || _filterEdges || w != windowWidth || h != windowHeight;
         if (offScreen == OffScreen && w == _width && h == _height && samples == _samples) return;
 
         Release();
@@ -117,8 +121,15 @@ internal sealed class SceneTarget : IDisposable
         // let whatever is behind on the window show through.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (_filterEdges)
+        {
+            _edgeFilter ??= new EdgeFilter();
+            _edgeFilter.SetSource(_width, _height);
+            Raylib.BeginShaderMode(_edgeFilter.Shader);
+        }
         Raylib.DrawTexturePro(_resolve.Texture, source, dest, System.Numerics.Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (_filterEdges) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
@@ -137,5 +148,10 @@ internal sealed class SceneTarget : IDisposable
         _resolve = default;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        _edgeFilter?.Dispose();
+        _edgeFilter = null;
+    }
 }

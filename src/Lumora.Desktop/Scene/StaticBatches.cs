@@ -118,11 +118,20 @@ internal sealed class StaticBatches
             if (i < _order.Count) _order[i] = e;
             else _order.Add(e);
             e.SeenFrame = _frame;
-            var world = r.Transform.LocalToWorld;
-            var color = DrawnColor(r);
-            if (world != e.World || !Same(color, e.Color) || r.Primitive != e.Kind || r.CastShadows != e.CastShadows)
+            var t = r.Transform;
+            // The matrix is only read, and compared, when its stamp says it may differ: a still world costs
+            // a number per renderer, not a matrix.
+            bool moved = false;
+            if (t.WorldStamp != e.WorldStamp || e.StillFrames == 0)
             {
+                e.WorldStamp = t.WorldStamp;
+                var world = t.LocalToWorld;
+                moved = world != e.World;
                 e.World = world;
+            }
+            var color = DrawnColor(r);
+            if (moved || !Same(color, e.Color) || r.Primitive != e.Kind || r.CastShadows != e.CastShadows)
+            {
                 e.Color = color;
                 e.Kind = r.Primitive;
                 e.CastShadows = r.CastShadows;
@@ -130,7 +139,7 @@ internal sealed class StaticBatches
                 e.StillFrames = 1;
                 if (e.Batch != null) Leave(e);
             }
-            else if (e.Batch == null && ++e.StillFrames >= SettleFrames && color.A == 255 && IsFinite(world))
+            else if (e.Batch == null && ++e.StillFrames >= SettleFrames && color.A == 255 && IsFinite(e.World))
             {
                 Join(e);
             }
@@ -214,6 +223,7 @@ internal sealed class StaticBatches
     {
         public readonly MeshRenderer Renderer = renderer;
         public Matrix4x4 World;
+        public int WorldStamp;
         public Raylib_cs.Color Color;
         public PrimitiveKind Kind;
         public bool CastShadows;

@@ -25,6 +25,13 @@ public sealed class Transform
     internal Action? Moved;
 
     public SceneObject Object { get; }
+
+    /// <summary>
+    /// Changes whenever the world matrix may have changed since it was last read: a reader that keeps the
+    /// stamp with its copy of the matrix compares the two numbers instead of the two matrices.
+    /// </summary>
+    public int WorldStamp { get; private set; }
+
     public Transform? Parent => Object.Parent?.Transform;
 
     public Vector3 LocalPosition
@@ -132,6 +139,7 @@ public sealed class Transform
     {
         if (_dirty && !force) return;
         _dirty = true;
+        WorldStamp++;
         Moved?.Invoke();
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty(force);

@@ -5,7 +5,7 @@ namespace Lumora.Engine.Rendering;
 /// <summary>One graphics quality level: what the window draws with while it is in force.</summary>
 public sealed record QualityLevel
 {
-    public QualityLevel(string name, int msaaSamples, float resolutionScale, bool shadows)
+    public QualityLevel(string name, int msaaSamples, float resolutionScale, bool shadows, bool edgeFilter = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         if (msaaSamples is not (0 or 2 or 4 or 8))
@@ -16,6 +16,7 @@ public sealed record QualityLevel
         MsaaSamples = msaaSamples;
         ResolutionScale = resolutionScale;
         Shadows = shadows;
+        EdgeFilter = edgeFilter;
     }
 
     public string Name { get; }
@@ -27,6 +28,12 @@ public sealed record QualityLevel
     public float ResolutionScale { get; }
 
     public bool Shadows { get; }
+
+    /// <summary>
+    /// Smooths edges with one filtering pass over the finished 3D view instead of extra samples per pixel:
+    /// nearly the same soft edges for a fraction of the cost on a software rasteriser.
+    /// </summary>
+    public bool EdgeFilter { get; }
 }
 
 /// <summary>The project's quality levels, chosen by index, and the one in force.</summary>
@@ -37,11 +44,12 @@ public sealed class QualitySettings : RuntimeSystem
 
     private readonly List<QualityLevel> _levels =
     [
-        // Every level the settings offer draws smooth edges at the window's full size; they differ in
-        // shadows and in how many samples smooth an edge.
-        new("Very Low", 2, 0.75f, false),
-        new("Low", 4, 1f, false),
-        new("Medium", 4, 1f, true),
+        // Every level the settings offer draws smooth edges; they differ in shadows and in how edges are
+        // smoothed. Multisampling costs more than the rest of the frame on a software rasteriser, where the
+        // edge filter's single pass gives nearly the same look, so only the top level keeps the samples.
+        new("Very Low", 0, 0.75f, false, edgeFilter: true),
+        new("Low", 0, 1f, false, edgeFilter: true),
+        new("Medium", 0, 1f, true, edgeFilter: true),
         new("High", 8, 1f, true),
     ];
 

@@ -153,6 +153,14 @@ public class RenderingTests
     }
 
     [Fact]
+    public void Every_offered_quality_level_smooths_edges_by_samples_or_by_the_edge_filter()
+    {
+        using var rt = RuntimeFactory.New();
+        var quality = rt.GetOrAddSystem<QualitySettings>();
+        Assert.All(quality.Levels, level => Assert.True(level.MsaaSamples >= 2 || level.EdgeFilter, level.Name));
+    }
+
+    [Fact]
     public void A_shorter_level_list_moves_the_level_in_force_onto_its_top()
     {
         using var rt = RuntimeFactory.New();

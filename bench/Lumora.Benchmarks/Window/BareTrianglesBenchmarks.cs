@@ -1,0 +1,108 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumora.Content.Scenes;
+using Lumora.Desktop;
+using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Loop;
+using Lumora.Game.Story;
+using Lumora.Sdk.Ads;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Lumora.Benchmarks.Window;
+
+/// <summary>
+/// The yardstick for <see cref="WindowFrameBenchmarks"/>' story level: a bare raylib frame in the same
+/// window drawing as many lit triangles as that level's frame sends (counted from a real frame first), as
+/// one mesh with one shader, over the whole screen, then swapping. Run both in one go (`--filter
+/// '*Window*'`) and divide: the game's frame rate over this one is how close the game comes to the machine.
+/// </summary>
+[MemoryDiagnoser]
+public class BareTrianglesBenchmarks
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float diffuse = max(dot(normalize(fragNormal), vec3(0.35, 0.6, -0.72)), 0.0);
+            finalColor = vec4(colDiffuse.rgb * (0.7 + 0.5 * diffuse), 1.0);
+        }
+        """;
+
+    [Params("gameplay@1280x720", "gameplay@1920x1080")]
+    public string Screen = "";
+
+    private Runtime _runtime = null!;
+    private GameWindow _window = null!;
+    private DesktopFrontEnd _front = null!;
+    private Model _model;
+    private Camera3D _camera;
+
+    /// <summary>Triangles the story level's frame sent, which the bare frame draws too.</summary>
+    public int Triangles { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var size = Screen.Split('@')[1].Split('x');
+        _runtime = new Runtime(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(60) });
+        AdsNetwork.Configure(_runtime, AdProfile.Test, 1);
+        SceneCatalog.RegisterAll(_runtime);
+        _window = GameWindow.Open(new WindowOptions { Width = int.Parse(size[0]), Height = int.Parse(size[1]), VSync = false }, _runtime.Log);
+        _front = DesktopFrontEnd.Attach(_runtime, _window, scripted: true);
+        _runtime.Store.SetInt("SelectedMode", 1);
+        _runtime.Store.SetInt("SelectedLevelLoveStory1", 2);
+        _runtime.Scenes.LoadNow(_runtime.Scenes.Resolve(LumoraGameplayScene.Name));
+        LumoraGameManager.Instance!.CurrentLevel!.levelTime = 1e6f;
+        LumoraGameManager.Instance.CloseDescription();
+        for (int i = 0; i < 300; i++) _front.Host.RunFrame();
+        Triangles = _window.Scene.TrianglesThisFrame;
+        Console.WriteLine($"// bare frame draws {Triangles} triangles");
+
+        // A wavy sheet of the same number of triangles that fills the view, as the level's ground and walls do.
+        int columns = (int)MathF.Ceiling(MathF.Sqrt(Triangles / 2f));
+        int rows = Math.Max(1, (int)MathF.Ceiling(Triangles / (2f * columns)));
+        var mesh = Raylib.GenMeshPlane(40f, 40f, columns, rows);
+        _model = Raylib.LoadModelFromMesh(mesh);
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Raylib.SetMaterialShader(ref _model, 0, ref shader);
+        _camera = new Camera3D(new Vector3(0f, 6f, -14f), new Vector3(0f, 0f, 2f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+    }
+
+    [Benchmark]
+    public void BareFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(200, 225, 240, 255));
+        Raylib.BeginMode3D(_camera);
+        Raylib.DrawModel(_model, Vector3.Zero, 1f, new Color(240, 200, 190, 255));
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Raylib.UnloadModel(_model);
+        _front.Dispose();
+        _window.Dispose();
+        _runtime.Dispose();
+    }
+}
