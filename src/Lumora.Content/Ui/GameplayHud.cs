@@ -109,29 +109,13 @@ internal static class GameplayHud
         Hint(next, "Enter", keys.enterButtons);
         gm.dialogueBar = Hidden(dialogue);
 
-        var karate = Sheet(hud, "KarateDescriptionBar", new Vector2(720f, 300f));
-        Label(karate, "Title", "KARATE TIME", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
-        Label(karate, "Text", "Punch to score and block to stay safe. Watch your stamina!", 24f, Palette.Ink, new Vector2(0f, 10f), new Vector2(640f, 110f));
-        var fight = Button(karate, "CloseButton", "FIGHT!", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f));
-        fight.Bind(gm, nameof(LumoraGameManager.CloseKarateDescription));
-        Hint(fight, "Enter", keys.enterButtons);
-        gm.karateDescriptionBar = Hidden(karate);
-
-        var photo = Sheet(hud, "TakingPhotoDescriptionBar", new Vector2(720f, 300f));
-        Label(photo, "Title", "SAY CHEESE", 30f, Palette.Rose, new Vector2(0f, 100f), new Vector2(660f, 44f), bold: true);
-        Label(photo, "Text", "Frame the moment, zoom with the slider and press SNAP.", 24f, Palette.Ink, new Vector2(0f, 10f), new Vector2(640f, 110f));
-        var ok = Button(photo, "CloseButton", "OK", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f));
-        ok.Bind(gm, nameof(LumoraGameManager.CloseTakingPhotoDescriptionBar));
-        Hint(ok, "Enter", keys.enterButtons);
-        gm.takingPhotoDescriptionBar = Hidden(photo);
-
-        var basket = Sheet(hud, "BasketBallMatchInstructionBar", new Vector2(720f, 320f));
-        Label(basket, "Title", "BASKETBALL MATCH", 30f, Palette.Rose, new Vector2(0f, 110f), new Vector2(660f, 44f), bold: true);
-        Label(basket, "Text", "Five throws, ten points a basket. Beat your opponent's score:", 24f, Palette.Ink, new Vector2(0f, 30f), new Vector2(640f, 90f));
+        gm.karateDescriptionBar = Hidden(Instructions(hud, keys, "KarateDescriptionBar", 300f, "KARATE TIME",
+            "Punch to score and block to stay safe. Watch your stamina!", "FIGHT!", 220f, gm, nameof(LumoraGameManager.CloseKarateDescription)));
+        gm.takingPhotoDescriptionBar = Hidden(Instructions(hud, keys, "TakingPhotoDescriptionBar", 300f, "SAY CHEESE",
+            "Frame the moment, zoom with the slider and press SNAP.", "OK", 200f, gm, nameof(LumoraGameManager.CloseTakingPhotoDescriptionBar)));
+        var basket = Instructions(hud, keys, "BasketBallMatchInstructionBar", 320f, "BASKETBALL MATCH",
+            "Five throws, ten points a basket. Beat your opponent's score:", "PLAY", 200f, gm, nameof(LumoraGameManager.CloseBasketballInstructionBar));
         gm.opponentScoreText = Label(basket, "OpponentScoreText", "0", 40f, Palette.Rose, new Vector2(0f, -40f), new Vector2(200f, 50f), bold: true);
-        var play = Button(basket, "CloseButton", "PLAY", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 60f));
-        play.Bind(gm, nameof(LumoraGameManager.CloseBasketballInstructionBar));
-        Hint(play, "Enter", keys.enterButtons);
         gm.basketBallMatchInstructionBar = Hidden(basket);
 
         gm.quizResultBar = ResultBar(hud, keys, "QuizResultBar", "QUIZ RESULT", gm, nameof(LumoraGameManager.CloseQuizBar));
@@ -273,6 +257,21 @@ internal static class GameplayHud
     // The HUD's cards: cream, with the standard corners, in the middle of the screen.
     internal static SceneObject Sheet(SceneObject parent, string name, Vector2 size) =>
         Card(parent, name, Palette.Cream, 0f, 0f, size.X, size.Y, Panel.DefaultCornerRadius).Object;
+
+    // An activity's instructions: a cream card with a title, a line of text and the button (Enter) that starts it.
+    // A taller card leaves room under the text for what the activity adds (the basketball opponent's score).
+    private static SceneObject Instructions(SceneObject hud, KeyboardShortcuts keys, string name, float height, string title,
+        string text, string close, float closeWidth, LumoraGameManager gm, string operation)
+    {
+        var card = Sheet(hud, name, new Vector2(720f, height));
+        float extra = height - 300f;
+        Label(card, "Title", title, 30f, Palette.Rose, new Vector2(0f, 100f + extra / 2f), new Vector2(660f, 44f), bold: true);
+        Label(card, "Text", text, 24f, Palette.Ink, new Vector2(0f, 10f + extra), new Vector2(640f, 110f - extra));
+        var button = Button(card, "CloseButton", close, Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(closeWidth, 60f));
+        button.Bind(gm, operation);
+        Hint(button, "Enter", keys.enterButtons);
+        return card;
+    }
 
     private static SceneObject ResultBar(SceneObject hud, KeyboardShortcuts keys, string name, string title, LumoraGameManager? gm, string? close)
     {
