@@ -284,10 +284,12 @@ public sealed class StaticBatchesTests : IDisposable
         var runs = new DrawRuns[PrimitiveGeometry.DetailLevels];
         for (int i = 0; i < runs.Length; i++) runs[i] = new DrawRuns();
         var frustum = new ViewFrustum(view, aspect);
+        var occlusion = new ViewOcclusion();
+        occlusion.Build(_batches.Occluders, frustum, view);
         foreach (var batch in _batches.Batches)
         {
             foreach (var r in runs) r.Clear();
-            batch.CollectRuns(frustum, view.Position, pixelsPerUnit, runs);
+            batch.CollectRuns(frustum, occlusion, view.Position, pixelsPerUnit, runs);
             for (int level = 0; level < runs.Length; level++)
             {
                 var baked = batch.At(level);
@@ -349,6 +351,29 @@ public sealed class StaticBatchesTests : IDisposable
         // The near ball at full detail; the far one coarser.
         Assert.Equal(0, Assert.Single(drawn["10"].Levels));
         Assert.True(Assert.Single(drawn["30"].Levels) > 0);
+    }
+
+    [Fact]
+    public void Props_behind_a_merged_wall_are_left_out_of_a_view_from_the_ground_and_drawn_from_above()
+    {
+        // A wall 8 m wide and 3 m high, 0.2 m thick, 10 m ahead; a desk behind it, a lamp beside it.
+        var wall = Prop("10", PrimitiveKind.Box, new Vector3(0, 1.5f, 10), new Color(10 / 255f, 0.5f, 0.5f));
+        wall.Transform.LocalScale = new Vector3(8f, 3f, 0.2f);
+        Prop("20", PrimitiveKind.Box, new Vector3(0, 0.5f, 13), new Color(20 / 255f, 0.5f, 0.5f));
+        Prop("30", PrimitiveKind.Sphere, new Vector3(6, 0.5f, 13), new Color(30 / 255f, 0.5f, 0.5f));
+        Frames(StaticBatches.SettleFrames);
+        Assert.Single(_batches.Occluders);
+
+        var ground = new SceneView(new Vector3(0, 1.2f, 0), new Vector3(0, 1.2f, 10), Vector3.UnitY, 60f, 0.1f, 200f);
+        Assert.Equal(["10", "30"], Drawn(ground, 16f / 9f, AheadPixelsPerUnit).Keys.Order());
+        var above = new SceneView(new Vector3(0, 12f, 4), new Vector3(0, 0, 12), Vector3.UnitY, 60f, 0.1f, 200f);
+        Assert.Equal(["10", "20", "30"], Drawn(above, 16f / 9f, AheadPixelsPerUnit).Keys.Order());
+
+        // Once the wall is moved it is drawn on its own and hides nothing until it settles again.
+        wall.Transform.Position = new Vector3(0, 1.5f, 9);
+        Frames(1);
+        Assert.Empty(_batches.Occluders);
+        Assert.Equal(["20", "30"], Drawn(ground, 16f / 9f, AheadPixelsPerUnit).Keys.Order());
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private nint[] _runOffsets = new nint[64];
     private SceneView _view;
     private ViewFrustum _frustum;
+    private readonly ViewOcclusion _occlusion = new();
     private Matrix4x4 _viewProjection;
     private float _pixelsPerUnit;
     private bool _inView, _shaderBound;
@@ -106,7 +107,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             int i = _batchOrder[o];
             var batch = batches[i];
             for (int level = 0; level < levels; level++) _runs[level].Clear();
-            batch.CollectRuns(_frustum, _view.Position, _pixelsPerUnit, _runs);
+            batch.CollectRuns(_frustum, _occlusion, _view.Position, _pixelsPerUnit, _runs);
             for (int level = 0; level < levels; level++)
             {
                 if (_runs[level].Count == 0) continue;
@@ -133,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (batch.VertexCount == 0 || !_frustum.MayShow(batch.Min, batch.Max)) continue;
+            if (batch.VertexCount == 0 || !_frustum.MayShow(batch.Min, batch.Max) || _occlusion.Hides(batch.Min, batch.Max)) continue;
             _batchOrder[shown] = i;
             var centre = (batch.Min + batch.Max) * 0.5f;
             _batchDistance[shown] = Vector3.Distance(centre, _view.Position) + Vector3.Distance(batch.Max, centre);
@@ -258,6 +259,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int height = Math.Max(1, Rlgl.GetFramebufferHeight());
         float aspect = Rlgl.GetFramebufferWidth() / (float)height;
         _frustum = new ViewFrustum(view, aspect);
+        _occlusion.Build(_batches.Occluders, _frustum, view);
         _pixelsPerUnit = height * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         // What DrawMesh multiplies every model matrix by: rlgl's view (with the Z mirror) and projection.
         _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
@@ -282,7 +284,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var min = centre - half;
         var max = centre + half;
         // A matrix that is not finite gives an empty box; such a shape has nothing sound to draw.
-        if (!_frustum.MayShow(min, max)) return;
+        if (!_frustum.MayShow(min, max) || _occlusion.Hides(min, max)) return;
         float round = PrimitiveGeometry.IsRound(kind) ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : 0f;
         ref readonly var mesh = ref _meshes[kind, StaticBatches.DetailFor(round, min, max, _view.Position, _pixelsPerUnit)];
         BindShader();

@@ -43,6 +43,7 @@ internal sealed class StaticBatches
     private readonly Dictionary<(int X, int Z, int Size), List<Batch>> _cells = new();
     private readonly List<Batch> _batches = new();
     private readonly List<MeshRenderer> _loose = new();
+    private readonly List<Occluder> _occluders = new();
     private readonly PrimitiveGeometry[][] _geometry;
     private int _frame;
 
@@ -65,6 +66,9 @@ internal sealed class StaticBatches
 
     /// <summary>This frame's renderers that are not in a batch, in the order they were given.</summary>
     public IReadOnlyList<MeshRenderer> Loose => _loose;
+
+    /// <summary>The merged boxes big enough to hide what stands behind them (walls, mostly).</summary>
+    public IReadOnlyList<Occluder> Occluders => _occluders;
 
     /// <summary>
     /// The coarsest detail level that keeps the outline of a round shape of <paramref name="roundRadius"/>
@@ -156,8 +160,23 @@ internal sealed class StaticBatches
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);
         }
+        bool baked = false;
         for (int i = 0; i < _batches.Count; i++)
-            if (_batches[i].NeedsBake) _batches[i].Bake(_geometry);
+        {
+            if (!_batches[i].NeedsBake) continue;
+            _batches[i].Bake(_geometry);
+            baked = true;
+        }
+        if (baked) CollectOccluders();
+    }
+
+    // Only merged boxes hide things: they are opaque and drawn whenever they are in view.
+    private void CollectOccluders()
+    {
+        _occluders.Clear();
+        foreach (var batch in _batches)
+            foreach (var e in batch.Members)
+                if (e.Occluder is { } o) _occluders.Add(o);
     }
 
     /// <summary>The colour a renderer is drawn in: its material's, or white without one.</summary>
@@ -181,6 +200,7 @@ internal sealed class StaticBatches
     {
         var t = e.World.Translation;
         e.RoundRadius = RoundRadius(e);
+        e.Occluder = e.Kind == PrimitiveKind.Box ? Occluder.OfBox(e.World, _geometry[0][(int)e.Kind].HalfExtents) : null;
         // Round ones are kept with others within four times their size: neighbours in a batch then mostly
         // get the same detail level and their ranges join, so a view draws them in fewer, longer runs.
         int size = e.RoundRadius > 0f ? (int)MathF.Ceiling(MathF.Log2(MathF.Max(e.RoundRadius, 1e-3f)) / 2f) : NotRound;
@@ -217,6 +237,7 @@ internal sealed class StaticBatches
         _entries.Clear();
         // The batches stay, empty, in their cells: the renderer keeps their GPU meshes by index.
         foreach (var b in _batches) b.Clear();
+        _occluders.Clear();
     }
 
     internal sealed class Entry(MeshRenderer renderer)
@@ -230,6 +251,7 @@ internal sealed class StaticBatches
         public int StillFrames;
         public int SeenFrame;
         public float RoundRadius;
+        public Occluder? Occluder;
         public Batch? Batch;
         public int BatchedVertices;
     }
@@ -325,16 +347,16 @@ internal sealed class StaticBatches
 
         /// <summary>
         /// Adds to <paramref name="runs"/> (one list per detail level) the index ranges of every baked member
-        /// that may be in view, each at the coarsest level its outline allows from <paramref name="eye"/>.
+        /// that may be in view and is not hidden behind an occluder, each at the coarsest level its outline allows from <paramref name="eye"/>.
         /// Neighbouring members at the same level join into one range.
         /// </summary>
-        public void CollectRuns(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, DrawRuns[] runs)
+        public void CollectRuns(in ViewFrustum frustum, ViewOcclusion occlusion, Vector3 eye, float pixelsPerUnit, DrawRuns[] runs)
         {
             for (int m = 0; m < _baked; m++)
             {
                 var min = _memberMin[m];
                 var max = _memberMax[m];
-                if (!frustum.MayShow(min, max)) continue;
+                if (!frustum.MayShow(min, max) || occlusion.Hides(min, max)) continue;
                 int detail = DetailFor(_memberRound[m], min, max, eye, pixelsPerUnit);
                 var level = _levels[detail];
                 runs[detail].Add(level.FirstIndexOf(m), level.IndexCountOf(m));
