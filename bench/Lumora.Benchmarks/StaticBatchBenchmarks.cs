@@ -14,7 +14,8 @@ namespace Lumora.Benchmarks;
 /// The window's bookkeeping of merged still props over the campus preview's thousand renderers: a steady
 /// frame, where nothing changed, must cost little and allocate nothing, and so must a frame with a prop
 /// that keeps moving (after the first frame pulled it out of its batch, it is drawn on its own), and so must
-/// picking, prop by prop, what a view over the grounds can see and at which detail.
+/// picking, prop by prop, what a view over the grounds can see (in the frustum, not behind a wall) and at
+/// which detail.
 /// </summary>
 [MemoryDiagnoser]
 public class StaticBatchBenchmarks
@@ -27,6 +28,7 @@ public class StaticBatchBenchmarks
     private int _frame;
     private readonly DrawRuns[] _runs = new DrawRuns[PrimitiveGeometry.DetailLevels];
     private ViewFrustum _frustum;
+    private readonly ViewOcclusion _occlusion = new();
     private SceneView _view;
 
     [GlobalSetup]
@@ -56,17 +58,21 @@ public class StaticBatchBenchmarks
         return _batches.Loose.Count;
     }
 
-    /// <summary>The culling and detail choice of every merged prop for one view of a 1280x720 window.</summary>
+    /// <summary>
+    /// The culling and detail choice of every merged prop for one view of a 1280x720 window: choosing the
+    /// walls that hide things, then each prop against the frustum and those walls.
+    /// </summary>
     [Benchmark]
     public int CollectRunsForOneView()
     {
         float pixelsPerUnit = 360f / MathF.Tan(25f * MathF.PI / 180f);
         int ranges = 0;
+        _occlusion.Build(_batches.Occluders, _frustum, _view);
         var batches = _batches.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             foreach (var r in _runs) r.Clear();
-            batches[i].CollectRuns(_frustum, _view.Position, pixelsPerUnit, _runs);
+            batches[i].CollectRuns(_frustum, _occlusion, _view.Position, pixelsPerUnit, _runs);
             foreach (var r in _runs) ranges += r.Count;
         }
         return ranges;

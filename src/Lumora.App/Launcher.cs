@@ -50,6 +50,7 @@ public static class Launcher
             return 2;
         }
 
+        if (!options.Headless) StartJitProfile(dataDir);
         var log = new Log { Verbose = options.Verbose };
         try
         {
@@ -235,6 +236,17 @@ public static class Launcher
         runtime.Store.Flush();
         runtime.Log.Info($"script {path} ended with {code} after {runtime.Time.FrameCount} frames ({runtime.Time.RealTime:0.0} game s) in {watch.Elapsed.TotalSeconds:0.00} s");
         return code;
+    }
+
+    /// <summary>
+    /// Records which methods a window run compiles while it starts, and from the second run on compiles
+    /// them ahead on spare cores while the window opens, so the first scene load finds them ready. A
+    /// missing, unreadable or stale profile only means compiling on demand, as without one.
+    /// </summary>
+    private static void StartJitProfile(string dataDir)
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile("window-start.jitprofile");
     }
 
     private static IProgressStore OpenStore(string dataDir, Log log) => ProgressStoreFactory.Open(dataDir, log);

@@ -17,6 +17,9 @@ namespace Lumora.Benchmarks.Window;
 /// window drawing as many lit triangles as that level's frame sends (counted from a real frame first), as
 /// one mesh with one shader, over the whole screen, then swapping. Run both in one go (`--filter
 /// '*Window*'`) and divide: the game's frame rate over this one is how close the game comes to the machine.
+/// <see cref="BareFrameSmoothed"/> draws the same sheet off screen and puts it on the window through the
+/// game's edge filter, as every quality level below the top one does: over that one, the rate shows what
+/// the game's own work costs beyond smoothing its edges.
 /// </summary>
 [MemoryDiagnoser]
 public class BareTrianglesBenchmarks
@@ -54,6 +57,8 @@ public class BareTrianglesBenchmarks
     private DesktopFrontEnd _front = null!;
     private Model _model;
     private Camera3D _camera;
+    private RenderTexture2D _offScreen;
+    private Lumora.Desktop.Scene.EdgeFilter _filter = null!;
 
     /// <summary>Triangles the story level's frame sent, which the bare frame draws too.</summary>
     public int Triangles { get; private set; }
@@ -84,23 +89,50 @@ public class BareTrianglesBenchmarks
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Raylib.SetMaterialShader(ref _model, 0, ref shader);
         _camera = new Camera3D(new Vector3(0f, 6f, -14f), new Vector3(0f, 0f, 2f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        _offScreen = Raylib.LoadRenderTexture(int.Parse(size[0]), int.Parse(size[1]));
+        _filter = new Lumora.Desktop.Scene.EdgeFilter();
+        _filter.SetSource(_offScreen.Texture.Width, _offScreen.Texture.Height);
     }
 
     [Benchmark]
     public void BareFrame()
     {
         Raylib.BeginDrawing();
+        DrawSheet();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void BareFrameSmoothed()
+    {
+        Raylib.BeginDrawing();
+        Raylib.BeginTextureMode(_offScreen);
+        DrawSheet();
+        Raylib.EndTextureMode();
+        int w = _offScreen.Texture.Width, h = _offScreen.Texture.Height;
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_filter.Shader);
+        // Render textures are stored bottom-up.
+        Raylib.DrawTexturePro(_offScreen.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawSheet()
+    {
         Raylib.ClearBackground(new Color(200, 225, 240, 255));
         Raylib.BeginMode3D(_camera);
         Raylib.DrawModel(_model, Vector3.Zero, 1f, new Color(240, 200, 190, 255));
         Raylib.EndMode3D();
-        Raylib.EndDrawing();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         Raylib.UnloadModel(_model);
+        _filter.Dispose();
+        Raylib.UnloadRenderTexture(_offScreen);
         _front.Dispose();
         _window.Dispose();
         _runtime.Dispose();
