@@ -7,6 +7,12 @@ namespace Lumora.Desktop.Scene;
 /// Diffuse lighting from one sun plus an ambient term. The ambient is brightened a little on
 /// upward faces so the shadowed sides of the low-poly shapes keep a soft gradient instead of a flat fill.
 /// </summary>
+/// <remarks>
+/// Lit at the vertices: with nothing but diffuse light, a flat face comes out exactly as lit per pixel,
+/// and a round shape (whose detail keeps its facets small on screen) within a few levels of it, while
+/// the software rasteriser then has one colour to carry across each triangle instead of a normal and a
+/// colour, and nothing to work out per pixel.
+/// </remarks>
 internal sealed class LambertShader : IDisposable
 {
     private const string VertexSource = """
@@ -16,33 +22,30 @@ internal sealed class LambertShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
         out vec4 fragColor;
         void main()
         {
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
+            // Meshes without colours read white here; merged static props carry theirs per vertex.
+            vec4 albedo = colDiffuse * vertexColor;
+            fragColor = vec4(albedo.rgb * (ambient + sunColor * diffuse), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
-            // Meshes without colours read white here; merged static props carry theirs per vertex.
-            vec4 albedo = colDiffuse * fragColor;
-            finalColor = vec4(albedo.rgb * (ambient + sunColor * diffuse), albedo.a);
+            finalColor = fragColor;
         }
         """;
 
