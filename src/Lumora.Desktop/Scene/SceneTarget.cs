@@ -127,10 +127,32 @@ internal sealed class SceneTarget : IDisposable
             _edgeFilter.SetSource(_width, _height);
             Raylib.BeginShaderMode(_edgeFilter.Shader);
         }
-        Raylib.DrawTexturePro(_resolve.Texture, source, dest, System.Numerics.Vector2.Zero, 0, Color.White);
+        if (_width == windowWidth && _height == windowHeight) DrawCovering(_resolve.Texture, windowWidth, windowHeight);
+        else Raylib.DrawTexturePro(_resolve.Texture, source, dest, System.Numerics.Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         if (_filterEdges) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Puts a texture the window's size on the window as one triangle reaching past two of its edges: a
+    /// rectangle of two would have the rasteriser shade the blocks along their shared diagonal twice.
+    /// </summary>
+    private static void DrawCovering(Texture2D texture, int width, int height)
+    {
+        // In this order: rlgl gives a draw whose mode changes its default texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Render textures are stored bottom-up: the window's top row is the texture's last.
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(0f, -1f);
+        Rlgl.Vertex2f(0f, 2f * height);
+        Rlgl.TexCoord2f(2f, 1f);
+        Rlgl.Vertex2f(2f * width, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void ReleaseMultisampled()
