@@ -369,6 +369,7 @@ public sealed class WindowTests : IDisposable
             ui.Image(new Rectangle(100, 300, 256, 128), white, sprite, FillMethod.Horizontal, 0.5f);
             ui.Image(new Rectangle(100, 500, 256, 128), new Raylib_cs.Color(255, 255, 255, 255), sprite, FillMethod.Vertical, 0.5f);
             ui.Image(new Rectangle(600, 100, 256, 128), new Raylib_cs.Color(128, 128, 128, 255), sprite);
+            ui.Image(new Rectangle(600, 300, 256, 128), white, sprite, FillMethod.Radial360, 1f);
         });
         pic.AssertNear(new Raylib_cs.Color(230, 30, 30, 255), 150, 180, 4);
         pic.AssertNear(new Raylib_cs.Color(30, 200, 30, 255), 300, 180, 4);
@@ -382,6 +383,9 @@ public sealed class WindowTests : IDisposable
         pic.AssertNear(new Raylib_cs.Color(230, 30, 30, 255), 150, 610, 4);
         // A grey tint halves the colours.
         pic.AssertNear(new Raylib_cs.Color(115, 15, 15, 255), 650, 180, 4);
+        // A radial fill shows the sprite's own halves, not a flat patch of the tint.
+        pic.AssertNear(new Raylib_cs.Color(230, 30, 30, 255), 650, 400, 4);
+        pic.AssertNear(new Raylib_cs.Color(30, 200, 30, 255), 800, 400, 4);
     }
 
     [WindowFact(NeedsFakeInput = true)]

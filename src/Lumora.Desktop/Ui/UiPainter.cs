@@ -228,8 +228,9 @@ public sealed unsafe class UiPainter : IDisposable
         if (n < 2) return;
         var centre = new Vector2(px.X + px.Width / 2, px.Y + px.Height / 2);
         uint id = texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault();
-        Rlgl.SetTexture(id);
+        // In this order: rlgl gives a draw whose mode changes its default texture, which would drop the sprite.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < n; i++)
         {
