@@ -16,6 +16,10 @@ namespace Lumora.Benchmarks;
 /// steady frame grows with the copies and the moving prop's rebake does not grow at all.
 /// </summary>
 [MemoryDiagnoser]
+// A few milliseconds an operation and a costly setup for each case: eight measured rounds settle the mean
+// well enough and keep the whole suite within its quarter of an hour.
+[WarmupCount(3)]
+[IterationCount(8)]
 public class StaticBatchScalingBenchmarks
 {
     [Params(1, 4, 16)]

@@ -22,6 +22,10 @@ namespace Lumora.Benchmarks.Window;
 /// the game's own work costs beyond smoothing its edges.
 /// </summary>
 [MemoryDiagnoser]
+// A few milliseconds an operation and a costly setup for each case: eight measured rounds settle the mean
+// well enough and keep the whole suite within its quarter of an hour.
+[WarmupCount(3)]
+[IterationCount(8)]
 public class BareTrianglesBenchmarks
 {
     private const string VertexSource = """

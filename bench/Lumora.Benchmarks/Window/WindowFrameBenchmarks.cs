@@ -15,6 +15,10 @@ namespace Lumora.Benchmarks.Window;
 /// frame should allocate nothing; the time per frame is the window's frame rate at that size.
 /// </summary>
 [MemoryDiagnoser]
+// A few milliseconds an operation and a costly setup for each case: eight measured rounds settle the mean
+// well enough and keep the whole suite within its quarter of an hour.
+[WarmupCount(3)]
+[IterationCount(8)]
 public class WindowFrameBenchmarks
 {
     [Params("menu@1280x720", "gallery@1280x720", "gameplay@1280x720", "gameplay@1920x1080")]
