@@ -67,11 +67,25 @@ internal sealed unsafe class BlobShadows : IDisposable
         _blobs[_count++] = new Blob(centre.X + lean.X, centre.Z + lean.Y, footprintRadius * (1.25f + 0.3f * height), 0.42f * fade);
     }
 
-    /// <summary>Draws the queued shadows; must run inside the view's 3D mode, after the opaque geometry.</summary>
-    public void Draw(float groundHeight, Color tint)
+    /// <summary>
+    /// Draws the queued shadows the view can see; must run inside the view's 3D mode, after the opaque
+    /// geometry. A shadow out of the frustum or wholly behind a wall would only fail the depth test pixel
+    /// by pixel, so it is not sent.
+    /// </summary>
+    public void Draw(float groundHeight, Color tint, in ViewFrustum frustum, ViewOcclusion occlusion)
     {
         if (_count == 0) return;
         float y = groundHeight + Lift;
+        int shown = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var b = _blobs[i];
+            var min = new Vector3(b.X - b.Radius, y, b.Z - b.Radius);
+            var max = new Vector3(b.X + b.Radius, y, b.Z + b.Radius);
+            if (frustum.MayShow(min, max) && !occlusion.Hides(min, max)) _blobs[shown++] = b;
+        }
+        _count = shown;
+        if (_count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_texture.Id);

@@ -314,7 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_inView) throw new InvalidOperationException("no view is being drawn");
         UnbindShader();
-        _shadows.Draw(_view.GroundHeight, ShadowTint);
+        _shadows.Draw(_view.GroundHeight, ShadowTint, _frustum, _occlusion);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
