@@ -1,12 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Lumora.Content.Scenes;
-using Lumora.Desktop;
-using Lumora.Engine;
-using Lumora.Engine.Diagnostics;
-using Lumora.Engine.Loop;
-using Lumora.Game.Story;
-using Lumora.Sdk.Ads;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -56,9 +49,7 @@ public class BareTrianglesBenchmarks
     [Params("gameplay@1280x720", "gameplay@1920x1080")]
     public string Screen = "";
 
-    private Runtime _runtime = null!;
-    private GameWindow _window = null!;
-    private DesktopFrontEnd _front = null!;
+    private BenchWindow _bench = null!;
     private Model _model;
     private Camera3D _camera;
     private RenderTexture2D _offScreen;
@@ -70,19 +61,8 @@ public class BareTrianglesBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var size = Screen.Split('@')[1].Split('x');
-        _runtime = new Runtime(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(60) });
-        AdsNetwork.Configure(_runtime, AdProfile.Test, 1);
-        SceneCatalog.RegisterAll(_runtime);
-        _window = GameWindow.Open(new WindowOptions { Width = int.Parse(size[0]), Height = int.Parse(size[1]), VSync = false }, _runtime.Log);
-        _front = DesktopFrontEnd.Attach(_runtime, _window, scripted: true);
-        _runtime.Store.SetInt("SelectedMode", 1);
-        _runtime.Store.SetInt("SelectedLevelLoveStory1", 2);
-        _runtime.Scenes.LoadNow(_runtime.Scenes.Resolve(LumoraGameplayScene.Name));
-        LumoraGameManager.Instance!.CurrentLevel!.levelTime = 1e6f;
-        LumoraGameManager.Instance.CloseDescription();
-        for (int i = 0; i < 300; i++) _front.Host.RunFrame();
-        Triangles = _window.Scene.TrianglesThisFrame;
+        _bench = BenchWindow.Open(Screen);
+        Triangles = _bench.Window.Scene.TrianglesThisFrame;
         Console.WriteLine($"// bare frame draws {Triangles} triangles");
 
         // A wavy sheet of the same number of triangles that fills the view, as the level's ground and walls do.
@@ -93,7 +73,7 @@ public class BareTrianglesBenchmarks
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Raylib.SetMaterialShader(ref _model, 0, ref shader);
         _camera = new Camera3D(new Vector3(0f, 6f, -14f), new Vector3(0f, 0f, 2f), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        _offScreen = Raylib.LoadRenderTexture(int.Parse(size[0]), int.Parse(size[1]));
+        _offScreen = Raylib.LoadRenderTexture(_bench.Window.Width, _bench.Window.Height);
         _filter = new Lumora.Desktop.Scene.EdgeFilter();
         _filter.SetSource(_offScreen.Texture.Width, _offScreen.Texture.Height);
     }
@@ -137,8 +117,6 @@ public class BareTrianglesBenchmarks
         Raylib.UnloadModel(_model);
         _filter.Dispose();
         Raylib.UnloadRenderTexture(_offScreen);
-        _front.Dispose();
-        _window.Dispose();
-        _runtime.Dispose();
+        _bench.Dispose();
     }
 }

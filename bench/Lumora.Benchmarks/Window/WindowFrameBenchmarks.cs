@@ -1,11 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Lumora.Content.Scenes;
 using Lumora.Desktop;
-using Lumora.Engine;
-using Lumora.Engine.Diagnostics;
-using Lumora.Engine.Loop;
-using Lumora.Game.Story;
-using Lumora.Sdk.Ads;
 
 namespace Lumora.Benchmarks.Window;
 
@@ -24,46 +18,19 @@ public class WindowFrameBenchmarks
     [Params("menu@1280x720", "gallery@1280x720", "gameplay@1280x720", "gameplay@1920x1080")]
     public string Screen = "";
 
-    private Runtime _runtime = null!;
-    private GameWindow _window = null!;
-    private DesktopFrontEnd _front = null!;
+    private BenchWindow _bench = null!;
     private WindowHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var (scene, size) = (Screen.Split('@')[0], Screen.Split('@')[1].Split('x'));
-        _runtime = new Runtime(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(60) });
-        AdsNetwork.Configure(_runtime, AdProfile.Test, 1);
-        SceneCatalog.RegisterAll(_runtime);
-        _window = GameWindow.Open(new WindowOptions { Width = int.Parse(size[0]), Height = int.Parse(size[1]), VSync = false }, _runtime.Log);
-        _front = DesktopFrontEnd.Attach(_runtime, _window, scripted: true);
-        _host = _front.Host;
-        _runtime.Store.SetInt("SelectedMode", 1);
-        _runtime.Store.SetInt("SelectedLevelLoveStory1", 2);
-        string name = scene switch
-        {
-            "menu" => MainMenuScene.Name,
-            "gallery" => GalleryScene.Name,
-            _ => LumoraGameplayScene.Name,
-        };
-        _runtime.Scenes.LoadNow(_runtime.Scenes.Resolve(name));
-        if (scene == "gameplay")
-        {
-            LumoraGameManager.Instance!.CurrentLevel!.levelTime = 1e6f;
-            LumoraGameManager.Instance.CloseDescription();
-        }
-        for (int i = 0; i < 300; i++) _host.RunFrame();
+        _bench = BenchWindow.Open(Screen);
+        _host = _bench.Host;
     }
 
     [Benchmark]
     public void SteadyFrame() => _host.RunFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _front.Dispose();
-        _window.Dispose();
-        _runtime.Dispose();
-    }
+    public void Cleanup() => _bench.Dispose();
 }

@@ -1,0 +1,62 @@
+using Lumora.Content.Scenes;
+using Lumora.Desktop;
+using Lumora.Engine;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Loop;
+using Lumora.Game.Story;
+using Lumora.Sdk.Ads;
+
+namespace Lumora.Benchmarks.Window;
+
+/// <summary>
+/// A real window showing one of the measured screens, settled: the main menu, the widget gallery, or love
+/// story 1 level 2 running with its description closed and time enough never to end.
+/// </summary>
+internal sealed class BenchWindow : IDisposable
+{
+    private BenchWindow(Runtime runtime, GameWindow window, DesktopFrontEnd front)
+    {
+        Runtime = runtime;
+        Window = window;
+        Front = front;
+    }
+
+    public Runtime Runtime { get; }
+    public GameWindow Window { get; }
+    public DesktopFrontEnd Front { get; }
+    public WindowHost Host => Front.Host;
+
+    /// <param name="screen">"menu", "gallery" or "gameplay", an @ and the window size, like "gameplay@1920x1080".</param>
+    public static BenchWindow Open(string screen)
+    {
+        var (scene, size) = (screen.Split('@')[0], screen.Split('@')[1].Split('x'));
+        var runtime = new Runtime(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(60) });
+        AdsNetwork.Configure(runtime, AdProfile.Test, 1);
+        SceneCatalog.RegisterAll(runtime);
+        var window = GameWindow.Open(new WindowOptions { Width = int.Parse(size[0]), Height = int.Parse(size[1]), VSync = false }, runtime.Log);
+        var front = DesktopFrontEnd.Attach(runtime, window, scripted: true);
+        runtime.Store.SetInt("SelectedMode", 1);
+        runtime.Store.SetInt("SelectedLevelLoveStory1", 2);
+        string name = scene switch
+        {
+            "menu" => MainMenuScene.Name,
+            "gallery" => GalleryScene.Name,
+            _ => LumoraGameplayScene.Name,
+        };
+        runtime.Scenes.LoadNow(runtime.Scenes.Resolve(name));
+        if (scene == "gameplay")
+        {
+            LumoraGameManager.Instance!.CurrentLevel!.levelTime = 1e6f;
+            LumoraGameManager.Instance.CloseDescription();
+        }
+        for (int i = 0; i < 300; i++) front.Host.RunFrame();
+        return new BenchWindow(runtime, window, front);
+    }
+
+    public void Dispose()
+    {
+        Front.Dispose();
+        Window.Dispose();
+        Runtime.Dispose();
+    }
+}
