@@ -146,6 +146,8 @@ public sealed class AudioSystem : RuntimeSystem
     // Sound heard during the last frame belongs to the time since then, so voices advance at the frame's start.
     protected internal override void SampleInput()
     {
+        // The output hears the last frame before any voice moves on or ends, so no sound loses its tail.
+        _output.Update(Runtime.Time.UnscaledDeltaTime);
         double dt = Listener.Paused ? 0 : Runtime.Time.UnscaledDeltaTime;
         if (dt > 0)
         {
@@ -160,6 +162,5 @@ public sealed class AudioSystem : RuntimeSystem
                 else End(v);
             }
         }
-        _output.Update();
     }
 }

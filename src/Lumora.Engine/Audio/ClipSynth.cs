@@ -201,56 +201,149 @@ public static class ClipSynth
     }
 
     /// <summary>
-    /// Background music that loops without a seam: a soft pad on each chord, a plucked bass on the root and an
-    /// arpeggio over the chord tones. Notes that ring past the end carry on at the start.
+    /// A footstep on a kind of floor: a soft heel thump under a burst of filtered noise whose colour and
+    /// length say what is underfoot (grass swishes, stone taps, wood knocks, a mat pats).
     /// </summary>
-    public static AudioClip Music(string name, IReadOnlyList<int[]> chords, float bpm, int beatsPerChord, int seed, bool drums = false, float level = 0.5f)
+    public static AudioClip Step(string name, float thumpHz, float noiseHz, float noiseQ, float noiseDecay, float thump, int seed, float level = 0.32f)
     {
-        ArgumentNullException.ThrowIfNull(chords);
-        if (chords.Count == 0) throw new ArgumentException($"music \"{name}\" has no chords", nameof(chords));
-        if (!(bpm > 0f)) throw new ArgumentOutOfRangeException(nameof(bpm), bpm, "a tempo must be positive");
-        if (beatsPerChord <= 0) throw new ArgumentOutOfRangeException(nameof(beatsPerChord), beatsPerChord, "a chord lasts at least one beat");
-        float beat = 60f / bpm;
-        float chordLen = beat * beatsPerChord;
-        int chordSamples = (int)MathF.Round(chordLen * SampleRate);
-        var buf = new float[chordSamples * chords.Count];
-        var rng = new Noise(seed);
-        for (int c = 0; c < chords.Count; c++)
+        CheckFrequency(thumpHz);
+        CheckFrequency(noiseHz);
+        var buf = Buffer(0.16f);
+        var noise = new Noise(seed);
+        var bp = new BandPass();
+        float phase = 0f;
+        for (int i = 0; i < buf.Length; i++)
         {
-            var chord = chords[c];
-            if (chord.Length == 0) throw new ArgumentException($"music \"{name}\": chord {c} has no notes", nameof(chords));
-            int start = c * chordSamples;
-            foreach (var midi in chord)
-            {
-                float f = MidiToHz(midi);
-                AddTone(buf, start, f, chordLen, Waveform.Triangle, Adsr.Pad, 0.16f, wrap: true);
-                AddTone(buf, start, f * 1.0035f, chordLen, Waveform.Sine, Adsr.Pad, 0.12f, wrap: true);
-            }
-            float root = MidiToHz(chord[0] - 12);
-            for (int b = 0; b < beatsPerChord; b += 2)
-                AddTone(buf, start + (int)(b * beat * SampleRate), root, beat * 1.8f, Waveform.Sine, new Adsr(0.008f, 0.5f, 0.3f, 0.2f), 0.42f, wrap: true);
-            int steps = beatsPerChord * 2;
-            for (int s = 0; s < steps; s++)
-            {
-                int pick = (s * 2 + (s / 4)) % chord.Length;
-                float f = MidiToHz(chord[pick] + 12);
-                float accent = s % 2 == 0 ? 1f : 0.75f;
-                int at = start + (int)(s * beat * 0.5f * SampleRate);
-                AddTone(buf, at, f, beat * 0.9f, Waveform.Sine, Adsr.Pluck, 0.2f * accent, wrap: true);
-                AddTone(buf, at, f * 2f, beat * 0.5f, Waveform.Sine, Adsr.Pluck, 0.04f * accent, wrap: true);
-            }
-            if (drums)
-            {
-                for (int b = 0; b < beatsPerChord; b++)
-                {
-                    int at = start + (int)(b * beat * SampleRate);
-                    AddKick(buf, at, b % 2 == 0 ? 0.5f : 0.3f);
-                    AddHat(buf, at + (int)(beat * 0.5f * SampleRate), 0.07f, ref rng);
-                }
-            }
+            float t = i / (float)SampleRate;
+            phase += Tau * thumpHz * (0.7f + 0.3f * MathF.Exp(-t * 40f)) / SampleRate;
+            float heel = thump * MathF.Exp(-t * 45f) * MathF.Sin(phase);
+            // The toe lands a moment after the heel.
+            float scuff = MathF.Exp(-t * noiseDecay) + 0.6f * (t > 0.035f ? MathF.Exp(-(t - 0.035f) * noiseDecay) : 0f);
+            buf[i] = heel + scuff * bp.Process(noise.Next(), noiseHz, noiseQ);
         }
-        LowPass(buf, 5000f, loop: true);
-        return FinishLoop(name, buf, level);
+        return Finish(name, buf, level);
+    }
+
+    /// <summary>A door: the latch clicks, the hinge creaks a little and the door settles with a wooden knock.</summary>
+    public static AudioClip Door(string name, int seed, float level = 0.42f)
+    {
+        var buf = Buffer(0.7f);
+        var noise = new Noise(seed);
+        var bp = new BandPass();
+        var creak = new BandPass();
+        float phase = 0f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float latch = MathF.Exp(-t * 260f) * bp.Process(noise.Next(), 3200f, 3f);
+            float f = 520f + 160f * MathF.Sin(t * 9f);
+            phase += Tau * f / SampleRate;
+            float hinge = t > 0.05f && t < 0.45f ? 0.18f * MathF.Sin(MathF.PI * (t - 0.05f) / 0.4f) * creak.Process(MathF.Sin(phase) + 0.3f * noise.Next(), f * 2f, 8f) : 0f;
+            float knock = t > 0.46f ? 0.9f * MathF.Exp(-(t - 0.46f) * 28f) * MathF.Sin(Tau * 140f * (t - 0.46f)) : 0f;
+            buf[i] = latch + hinge + knock;
+        }
+        return Finish(name, buf, level);
+    }
+
+    /// <summary>Picking something up: a rustle and a bright rising blip.</summary>
+    public static AudioClip PickUp(string name, float level = 0.4f)
+    {
+        var buf = Buffer(0.3f);
+        var noise = new Noise(51);
+        var bp = new BandPass();
+        float phase = 0f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float rustle = 0.4f * MathF.Exp(-t * 25f) * bp.Process(noise.Next(), 2400f, 1.5f);
+            float f = 660f + 700f * MathF.Min(1f, t / 0.12f);
+            phase += Tau * f / SampleRate;
+            float blip = t > 0.04f ? 0.5f * MathF.Exp(-(t - 0.04f) * 14f) * MathF.Min(1f, (t - 0.04f) / 0.005f) * MathF.Sin(phase) : 0f;
+            buf[i] = rustle + blip;
+        }
+        return Finish(name, buf, level);
+    }
+
+    /// <summary>Putting something down: a soft low thud with a falling tone.</summary>
+    public static AudioClip Drop(string name, float level = 0.42f)
+    {
+        var buf = Buffer(0.35f);
+        var noise = new Noise(52);
+        float phase = 0f, lp = 0f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += Tau * (180f * MathF.Exp(-t * 6f) + 70f) / SampleRate;
+            lp += 0.12f * (noise.Next() - lp);
+            buf[i] = MathF.Exp(-t * 16f) * MathF.Sin(phase) + 0.5f * MathF.Exp(-t * 60f) * lp;
+        }
+        return Finish(name, buf, level);
+    }
+
+    /// <summary>A punch landing: a whoosh of air that ends in a dull smack.</summary>
+    public static AudioClip Punch(string name, int seed, float level = 0.5f)
+    {
+        var buf = Buffer(0.32f);
+        var noise = new Noise(seed);
+        var bp = new BandPass();
+        float lp = 0f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float swing = t < 0.09f ? 0.35f * MathF.Sin(MathF.PI * t / 0.09f) * bp.Process(noise.Next(), 600f + 9000f * t, 1.2f) : 0f;
+            float x = noise.Next();
+            lp += 0.2f * (x - lp);
+            float hit = t > 0.08f ? MathF.Exp(-(t - 0.08f) * 30f) * (0.8f * MathF.Sin(Tau * 95f * (t - 0.08f)) + 0.7f * lp) : 0f;
+            buf[i] = swing + hit;
+        }
+        return Finish(name, buf, level);
+    }
+
+    /// <summary>A blocked blow: a quick firm knock on the forearms, brighter and shorter than a punch.</summary>
+    public static AudioClip Block(string name, int seed, float level = 0.45f)
+    {
+        var buf = Buffer(0.22f);
+        var noise = new Noise(seed);
+        var bp = new BandPass();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            buf[i] = MathF.Exp(-t * 40f) * (0.7f * MathF.Sin(Tau * 210f * t) + 0.4f * MathF.Sin(Tau * 430f * t))
+                + 0.6f * MathF.Exp(-t * 70f) * bp.Process(noise.Next(), 1800f, 2f);
+        }
+        return Finish(name, buf, level);
+    }
+
+    /// <summary>A camera shutter: two crisp mechanical clicks a moment apart and a short wind of the film.</summary>
+    public static AudioClip Shutter(string name, float level = 0.45f)
+    {
+        var buf = Buffer(0.4f);
+        var noise = new Noise(61);
+        var bp = new BandPass();
+        var wind = new BandPass();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float click = MathF.Exp(-t * 300f) + (t > 0.07f ? 0.8f * MathF.Exp(-(t - 0.07f) * 300f) : 0f);
+            float x = noise.Next();
+            float winding = t > 0.12f && t < 0.36f ? 0.12f * MathF.Sin(MathF.PI * (t - 0.12f) / 0.24f) * wind.Process(x, 900f + 300f * MathF.Sin(t * 120f), 4f) : 0f;
+            buf[i] = click * bp.Process(x, 4200f, 1.5f) + winding;
+        }
+        return Finish(name, buf, level);
+    }
+
+    /// <summary>Coins counted into the purse: a run of small bright ticks climbing in pitch, a chime at the end.</summary>
+    public static AudioClip CoinCount(string name, int ticks, float spacing, float level = 0.4f)
+    {
+        if (ticks < 1) throw new ArgumentOutOfRangeException(nameof(ticks), ticks, "at least one coin");
+        var buf = Buffer(ticks * spacing + 0.6f);
+        for (int k = 0; k < ticks; k++)
+        {
+            float f = MidiToHz(84 + (k * 7 / Math.Max(1, ticks - 1)));
+            AddBell(buf, (int)(k * spacing * SampleRate), f, 0.12f, 0.5f, new[] { 1f, 2.76f }, new[] { 1f, 0.35f }, 2.5f);
+        }
+        AddBell(buf, (int)(ticks * spacing * SampleRate), MidiToHz(96), 0.55f, 0.8f, new[] { 1f, 2.76f, 5.4f }, new[] { 1f, 0.4f, 0.15f }, 1.8f);
+        return Finish(name, buf, level);
     }
 
     // ---- building blocks ----
@@ -354,30 +447,7 @@ public static class ClipSynth
         }
     }
 
-    private static void AddKick(float[] buf, int start, float gain)
-    {
-        int n = SampleRate / 6;
-        float phase = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)SampleRate;
-            phase += Tau * (50f + 70f * MathF.Exp(-t * 35f)) / SampleRate;
-            buf[(start + i) % buf.Length] += gain * MathF.Exp(-t * 18f) * MathF.Sin(phase);
-        }
-    }
 
-    private static void AddHat(float[] buf, int start, float gain, ref Noise noise)
-    {
-        int n = SampleRate / 30;
-        float prev = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)SampleRate;
-            float x = noise.Next();
-            buf[(start + i) % buf.Length] += gain * MathF.Exp(-t * 90f) * (x - prev);
-            prev = x;
-        }
-    }
 
     private static void Echo(float[] buf, float delay, float feedback)
     {

@@ -34,6 +34,10 @@ public interface IAudioOutput
     /// <summary>The listener's volume, 0 to 1, applied to everything.</summary>
     void SetListenerVolume(float volume);
 
-    /// <summary>Once per frame after the system advanced its voices, for outputs that stream or refill buffers.</summary>
-    void Update();
+    /// <summary>
+    /// Once per frame, before the system advances its voices and ends those that finished:
+    /// <paramref name="seconds"/> of real time went by since the last call (also while the listener is
+    /// paused), which an output that mixes renders with the voices as they stood.
+    /// </summary>
+    void Update(double seconds);
 }

@@ -31,7 +31,7 @@ public sealed class NullAudioOutput : IAudioOutput
     public void SetLoop(int voice, bool loop) => Change(voice, Get(voice).Settings with { Loop = loop });
     public void SetListenerPaused(bool paused) => ListenerPaused = paused;
     public void SetListenerVolume(float volume) => ListenerVolume = volume;
-    public void Update() { }
+    public void Update(double seconds) { }
 
     private void Change(int voice, VoiceSettings settings) => _voices[voice] = _voices[voice] with { Settings = settings };
 
