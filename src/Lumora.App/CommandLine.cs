@@ -64,9 +64,10 @@ public static class CommandLine
             if (r.GetValueOrDefault<string?>() is { } text && Lumora.Desktop.WindowPlacement.ParseSize(text, out var problem) == null)
                 r.AddError("--window-size: " + problem);
         });
+        var audioOut = new Option<string?>("--audio-out") { Description = "Record the game's sound, as heard after every volume and mute, to this 16-bit WAV file (also with --headless)", CustomParser = Text("--audio-out") };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window filling the screen for this run (F11 switches back)" };
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen, audioOut };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -87,6 +88,7 @@ public static class CommandLine
                 NoVSync = parse.GetValue(noVSync),
                 WindowSize = parse.GetValue(windowSize) is { } size ? Lumora.Desktop.WindowPlacement.ParseSize(size, out _) : null,
                 Fullscreen = parse.GetValue(fullscreen),
+                AudioOut = parse.GetValue(audioOut),
             };
             var problem = options.Problem();
             if (problem != null)

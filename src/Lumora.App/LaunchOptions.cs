@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     /// <summary>The window's size for this run only; the remembered size is used without it.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>A WAV file that records the run's sound.</summary>
+    public string? AudioOut { get; init; }
 
     /// <summary>Why these options cannot go together, or null when they can.</summary>
     public string? Problem()

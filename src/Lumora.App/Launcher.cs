@@ -4,6 +4,7 @@ using Lumora.Content.Scenes;
 using Lumora.Desktop;
 using Lumora.Desktop.Platform;
 using Lumora.Engine;
+using Lumora.Engine.Audio;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Loop;
@@ -37,6 +38,27 @@ public static class Launcher
         }
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.Script != null && !ScriptSession.TryLoad(options.Script, Console.Error, out script)) return 2;
+
+        // The recording is opened before anything else is made, so a path that cannot be written costs nothing.
+        WavFileSink? recording = null;
+        if (options.AudioOut != null)
+        {
+            if (Directory.Exists(options.AudioOut))
+            {
+                Console.Error.WriteLine($"lumora: cannot write --audio-out '{OneLine.Of(options.AudioOut)}': it is a folder; name a .wav file in it");
+                return 2;
+            }
+            try
+            {
+                recording = WavFileSink.Create(options.AudioOut);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"lumora: cannot write --audio-out '{OneLine.Of(options.AudioOut)}': {OneLine.Of(e.Message)}");
+                return 2;
+            }
+        }
+        using var recorded = recording;
 
         string dataDir;
         try
@@ -74,7 +96,19 @@ public static class Launcher
             Seed = options.Seed,
         }))
         {
+            if (recording != null)
+            {
+                var mixer = new AudioMixer();
+                mixer.AddSink(recording);
+                runtime.GetOrAddSystem<AudioSystem>().Output = mixer;
+            }
             code = Play(runtime, options, dataDir, sceneName, script);
+            if (recording != null)
+            {
+                recording.Dispose();
+                log.Info($"audio: {recording.Seconds:0.0} s of sound recorded to {recording.Path}");
+                Console.WriteLine($"sound recorded to {recording.Path} ({recording.Seconds:0.0} s)");
+            }
         }
         // The store makes its last attempt when the runtime closes it; what it could not save is lost, and the
         // player hears it here, not only in the log.

@@ -18,7 +18,10 @@ public sealed class DesktopFrontEnd : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly Vibration _vibration;
-    private readonly DeviceAudioOutput? _audio;
+    private readonly AudioOutput? _device;
+    private readonly DeviceMixSink? _speaker;
+    private readonly AudioMixer? _audio;
+    private readonly bool _ownMixer;
     private bool _disposed;
 
     private DesktopFrontEnd(Runtime runtime, GameWindow window, bool scripted)
@@ -41,18 +44,28 @@ public sealed class DesktopFrontEnd : IDisposable
         _vibration = runtime.GetOrAddSystem<Vibration>();
         _vibration.Vibrated += ShakeCamera;
 
+        // The game's own mixer feeds the device, so the speakers hear what --audio-out records.
         if (window.OpenAudio() is { } device)
         {
-            _audio = new DeviceAudioOutput(device);
-            runtime.GetOrAddSystem<AudioSystem>().Output = _audio;
+            _device = device;
+            _speaker = device.OpenMixStream();
+            var audio = runtime.GetOrAddSystem<AudioSystem>();
+            if (audio.Output is AudioMixer recording) _audio = recording;
+            else
+            {
+                _audio = new AudioMixer();
+                _ownMixer = true;
+                audio.Output = _audio;
+            }
+            _audio.AddSink(_speaker);
         }
     }
 
     public WindowHost Host { get; }
     public AdsRenderer Ads { get; }
 
-    /// <summary>The sound device in use, or null when the machine has none and the game stays silent.</summary>
-    public DeviceAudioOutput? Audio => _audio;
+    /// <summary>The mixer playing on the sound device, or null when the machine has none and the game stays silent.</summary>
+    public AudioMixer? Audio => _audio;
 
     /// <param name="scripted">A script drives the input; the keyboard and mouse stay out of it.</param>
     public static DesktopFrontEnd Attach(Runtime runtime, GameWindow window, bool scripted)
@@ -72,9 +85,11 @@ public sealed class DesktopFrontEnd : IDisposable
         var services = _runtime.GetOrAddSystem<AppServices>();
         if (ReferenceEquals(services.Display, Host.Window)) services.Display = new HeadlessDisplayMode();
         if (_audio == null) return;
-        // Voices still playing move to a silent output, so the runtime can go on without the device.
+        _audio.RemoveSink(_speaker!);
+        // Voices still playing move to a silent output, so the runtime can go on without the device; a
+        // recording mixer stays, still writing its file.
         var audio = _runtime.GetOrAddSystem<AudioSystem>();
-        if (ReferenceEquals(audio.Output, _audio)) audio.Output = new NullAudioOutput();
-        _audio.Dispose();
+        if (_ownMixer && ReferenceEquals(audio.Output, _audio)) audio.Output = new NullAudioOutput();
+        _device!.Dispose();
     }
 }

@@ -10,6 +10,8 @@ using Lumora.Engine.Animation;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.Tweening;
 using Lumora.Engine.UI;
+using Lumora.Game.Core;
+using Lumora.Game.Minigames;
 using Lumora.Game.Story;
 using Lumora.Sdk.Navigation;
 
@@ -105,6 +107,7 @@ public static class LumoraGameplayScene
             (data.Mode == 1 ? gm.loveStory1Levels : gm.loveStory2Levels).Add(level);
         }
         FightControls.Wire(gm);
+        BuildMusic(rt, gm);
         // The one character the girl must keep her distance from: Fuji on his way in the following level.
         control.spyTarget = gm.loveStory2Levels[SpyingLevel - 1].GetComponent<LoveStoryLevelManager>()!.fuji?.Transform;
     }
@@ -183,6 +186,28 @@ public static class LumoraGameplayScene
         eye.SetActive(false);
         photo.SetActive(false);
         return photo;
+    }
+
+    /// <summary>
+    /// The campus tune while the girl walks about; each activity its own tune while its panels show; the
+    /// dance and the match bring their own music, which the campus tune makes way for; the last level of a
+    /// love story ends on the ending tune. Speech turns all of it down.
+    /// </summary>
+    private static void BuildMusic(Runtime rt, LumoraGameManager gm)
+    {
+        var library = rt.GetOrAddSystem<AudioSystem>().Library;
+        var music = rt.Create("Music").AddComponent<SceneMusic>();
+        music.Track = library["campusMusic"];
+        static bool Shown(SceneObject? o) => o is { ActiveInHierarchy: true };
+        var dance = gm.danceBar?.GetComponent<DanceBeat>()?.music;
+        var match = gm.basketBall?.FindDeep("BasketballMusic")?.GetComponent<SoundSource>();
+        music.Cues.Add((() => Shown(gm.levelCompletePanel) && gm.SelectedLevel == StoryModes.PerMode, library["endingMusic"]));
+        music.Cues.Add((() => dance is { IsPlaying: true } || match is { IsPlaying: true }, null));
+        music.Cues.Add((() => Shown(gm.quizCanvas) || Shown(gm.assignmentPanel) || Shown(gm.checkAssignmentPanel), library["quizMusic"]));
+        music.Cues.Add((() => Shown(gm.foodMenu), library["cafeMusic"]));
+        music.Cues.Add((() => Shown(gm.capturePhoto) || Shown(gm.takingPhotoDescriptionBar), library["photoMusic"]));
+        music.Cues.Add((() => Shown(gm.karateDescriptionBar) || Shown(gm.playerHealthBar), library["karateMusic"]));
+        music.DuckWhen.Add(() => Shown(gm.dialogueBar));
     }
 
     private static void BuildSounds(Runtime rt, LumoraGameManager gm)

@@ -4,6 +4,7 @@ using Lumora.Content.Config;
 using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
+using Lumora.Engine.Audio;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
@@ -47,6 +48,9 @@ public static class MainMenuScene
         (manager.RewardedInterPopup, manager.RewardedInterTimerText) = BuildAnnouncement(canvas, manager);
         manager.loadingPanel = BuildLoading(canvas);
         manager.coinText = [.. coins];
+
+        var music = rt.Create("Music").AddComponent<SceneMusic>();
+        music.Track = rt.GetOrAddSystem<AudioSystem>().Library["menuMusic"];
     }
 
     // ---- the 3D stage ----

@@ -14,6 +14,7 @@ public sealed class AudioOutput : IDisposable
 
     private readonly List<SoundClip> _clips = new();
     private readonly List<SoundVoice> _voices = new();
+    private readonly List<DeviceMixSink> _streams = new();
     private bool _paused;
     private bool _disposed;
 
@@ -75,6 +76,15 @@ public sealed class AudioOutput : IDisposable
         clip.Unload();
     }
 
+    /// <summary>A stream that plays the game's mixer on this device; it closes with the device if not before.</summary>
+    public DeviceMixSink OpenMixStream()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var sink = DeviceMixSink.Open();
+        _streams.Add(sink);
+        return sink;
+    }
+
     public SoundVoice CreateVoice(SoundClip clip)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -102,6 +112,8 @@ public sealed class AudioOutput : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var stream in _streams) stream.Dispose();
+        _streams.Clear();
         foreach (var voice in _voices) voice.Unload();
         _voices.Clear();
         foreach (var clip in _clips) clip.Unload();

@@ -1,3 +1,5 @@
+using Lumora.Engine.Audio.Music;
+
 namespace Lumora.Engine.Audio;
 
 /// <summary>
@@ -7,12 +9,13 @@ namespace Lumora.Engine.Audio;
 /// basketball: "ballImpactFloor1", "ballImpactFloor2", "ballImpactNet", "ballImpactRing1", "ballImpactRing2",
 /// "ballImpactSheet", "ballImpactPole", "ballWoof1", "ballWoof2", "ballInWind", "goal", "goalClear",
 /// "goalClearSpecial", "newRecord", "gameOver", "button", "countDown", "readyGo", "getCoins", "buzzer", "cheer";
-/// music (looping): "menuMusic", "matchMusic", "danceMusic".
+/// music (looping, minutes long, see <see cref="GameTunes"/>): "menuMusic", "campusMusic", "quizMusic", "cafeMusic",
+/// "danceMusic", "photoMusic", "karateMusic", "matchMusic", "courtMusic", "endingMusic".
 /// </summary>
 public sealed class AudioLibrary
 {
     /// <summary>Beats per minute of "danceMusic"; the dance bar swings to it.</summary>
-    public const float DanceMusicTempo = 120f;
+    public const float DanceMusicTempo = GameTunes.DanceTempo;
 
     // MIDI note numbers of the tunes below.
     private const int C4 = 60, D4 = 62, E4 = 64, F4 = 65, G4 = 67, A4 = 69, B4 = 71;
@@ -93,8 +96,8 @@ public sealed class AudioLibrary
     private static (string Name, Func<AudioClip> Make)[] GameClipMakers()
     {
         var pluckBright = new Adsr(0.005f, 0.2f, 0.3f, 0.08f);
-        return new (string, Func<AudioClip>)[]
-        {
+        return
+        [
             // Story.
             ("levelComplete", () => ClipSynth.Jingle("levelComplete", new Note[] { new(C5, 0.5f), new(E5, 0.5f), new(G5, 0.5f), new(C6, 1f), new(G5, 0.5f), new(C6, 2f) }, 150f)),
             ("levelFail", () => ClipSynth.Jingle("levelFail", new Note[] { new(G4, 0.75f), new(F4, 0.75f), new(D4 + 1, 0.75f), new(C4, 2f) }, 100f, Waveform.Sine)),
@@ -129,23 +132,9 @@ public sealed class AudioLibrary
             ("getCoins", () => ClipSynth.Jingle("getCoins", new Note[] { new(B5, 0.25f), new(E6, 1f) }, 180f)),
             ("buzzer", () => ClipSynth.Buzzer("buzzer", 0.8f)),
             ("cheer", () => ClipSynth.CrowdCheer("cheer", 2.5f, 31)),
-            // Music.
-            ("menuMusic", () => ClipSynth.Music("menuMusic", new[]
-            {
-                new[] { C4, E4, G4 }, new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { G4 - 12, B4 - 12, D4 },
-                new[] { C4, E4, G4 }, new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { G4 - 12, B4 - 12, F4 },
-            }, 84f, 4, 41)),
-            ("matchMusic", () => ClipSynth.Music("matchMusic", new[]
-            {
-                new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 },
-                new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { D4, F4, A4 }, new[] { E4, G4 + 1, B4 },
-            }, 112f, 4, 42, drums: true)),
-            ("danceMusic", () => ClipSynth.Music("danceMusic", new[]
-            {
-                new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 }, new[] { A4 - 12, C4, E4 }, new[] { F4 - 12, A4 - 12, C4 },
-                new[] { C4, E4, G4 }, new[] { G4 - 12, B4 - 12, D4 }, new[] { F4 - 12, A4 - 12, C4 }, new[] { G4 - 12, B4 - 12, F4 },
-            }, DanceMusicTempo, 4, 43, drums: true)),
-        };
+            // Music: each tune is written at start-up (a few thousand notes) and played as it streams.
+            .. GameTunes.All.Select(style => (style.Name, (Func<AudioClip>)(() => TuneComposer.Compose(style)))),
+        ];
 
         static float MidiHz(int midi) => ClipSynth.MidiToHz(midi);
     }

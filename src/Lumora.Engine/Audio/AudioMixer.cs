@@ -26,6 +26,12 @@ public sealed class AudioMixer : IAudioOutput
     /// <summary>-1 dBFS: the loudest sample the mixer lets out.</summary>
     public const float Ceiling = 0.8912509f;
 
+    /// <summary>
+    /// Every voice is mixed this much under its own level (-4.4 dB), so a full tune and a loud effect together
+    /// still pass under the ceiling and the limiter is left for the rare pile-up.
+    /// </summary>
+    public const float Headroom = 0.6f;
+
     private const int Chunk = 512;
     private const int StreamBlock = 2048;
     private static readonly float Release = 1f - MathF.Exp(-1f / (0.12f * Rate));
@@ -130,7 +136,7 @@ public sealed class AudioMixer : IAudioOutput
 
     private void AddVoice(MixVoice v, Span<float> frames, int count)
     {
-        float gain = v.Settings.Volume * ListenerVolume;
+        float gain = v.Settings.Volume * ListenerVolume * Headroom;
         double step = v.Settings.Pitch * v.Clip.SampleRate / Rate;
         int length = v.Clip.SampleCount;
         if (gain <= 0f)

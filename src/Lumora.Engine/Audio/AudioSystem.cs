@@ -58,11 +58,30 @@ public sealed class AudioSystem : RuntimeSystem
     private IAudioOutput _output = new NullAudioOutput();
     private AudioLibrary? _library;
     private int _nextId = 1;
+    private float _musicVolume = 1f;
 
     public AudioSystem() => Listener = new Listener(this);
 
     public Listener Listener { get; }
     public int VoiceCount => _voices.Count;
+
+    /// <summary>
+    /// 0 to 1 over every music source (<see cref="SoundSource.IsMusic"/>), under the listener's volume: what
+    /// turns the music down while someone speaks or an ad plays, without touching the sources' own volumes.
+    /// </summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a volume must be a number");
+            value = Math.Clamp(value, 0f, 1f);
+            if (value == _musicVolume) return;
+            _musicVolume = value;
+            foreach (var v in _voices)
+                if (v.Source.IsMusic) Refresh(v);
+        }
+    }
 
     /// <summary>The game's clips by name, made on first use (on worker threads) unless one was given.</summary>
     public AudioLibrary Library
@@ -137,10 +156,11 @@ public sealed class AudioSystem : RuntimeSystem
 
     internal void SetPaused(Voice v, bool paused) => _output.SetPaused(v.Id, paused);
 
-    private static VoiceSettings Settings(Voice v)
+    private VoiceSettings Settings(Voice v)
     {
         var s = v.Source;
-        return new VoiceSettings(s.Mute ? 0f : s.Volume * v.VolumeScale, s.Pitch, s.Pan, v.Loop);
+        float volume = s.Mute ? 0f : s.Volume * v.VolumeScale * (s.IsMusic ? _musicVolume : 1f);
+        return new VoiceSettings(volume, s.Pitch, s.Pan, v.Loop);
     }
 
     // Sound heard during the last frame belongs to the time since then, so voices advance at the frame's start.

@@ -19,6 +19,7 @@ public sealed class SoundSource : Component
     [Content] private bool _loop;
     [Content] private bool _mute;
     [Content] private bool _playOnAwake;
+    [Content] private bool _isMusic;
 
     private readonly List<AudioSystem.Voice> _voices = new();
     private AudioSystem.Voice? _main;
@@ -82,6 +83,17 @@ public sealed class SoundSource : Component
         set
         {
             _mute = value;
+            RefreshVoices();
+        }
+    }
+
+    /// <summary>Music is also scaled by <see cref="AudioSystem.MusicVolume"/>, which ducks it under speech and ads.</summary>
+    public bool IsMusic
+    {
+        get => _isMusic;
+        set
+        {
+            _isMusic = value;
             RefreshVoices();
         }
     }

@@ -12,7 +12,15 @@ public class ClipSynthTests
         var again = AudioLibrary.MakeGameClips();
         Assert.Equal(First.Value.Names.OrderBy(n => n), again.Names.OrderBy(n => n));
         foreach (var name in First.Value.Names)
-            Assert.True(First.Value[name].Samples.Span.SequenceEqual(again[name].Samples.Span), $"\"{name}\" differs between two runs");
+            Assert.True(Opening(First.Value[name]).SequenceEqual(Opening(again[name])), $"\"{name}\" differs between two runs");
+
+        // Music streams: its first seconds stand for the rest, which the music tests hear whole.
+        static float[] Opening(AudioClip clip)
+        {
+            var samples = new float[Math.Min(clip.SampleCount, 5 * clip.SampleRate)];
+            clip.Read(0, samples);
+            return samples;
+        }
     }
 
     [Fact]
@@ -23,9 +31,9 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void Every_game_clip_is_audible_within_full_scale_and_free_of_bad_numbers()
+    public void Every_game_sound_is_audible_within_full_scale_and_free_of_bad_numbers()
     {
-        foreach (var name in First.Value.Names)
+        foreach (var name in First.Value.Names.Where(n => !First.Value[n].IsStreamed))
         {
             var clip = First.Value[name];
             float peak = 0f;
@@ -39,22 +47,6 @@ public class ClipSynthTests
             var span = clip.Samples.Span;
             Assert.True(MathF.Abs(span[^1] - span[0]) < 0.1f, $"\"{name}\" jumps {span[^1] - span[0]} at its seam");
         }
-    }
-
-    [Theory]
-    [InlineData("menuMusic")]
-    [InlineData("matchMusic")]
-    [InlineData("danceMusic")]
-    public void Music_is_long_enough_to_loop_in_the_background(string name)
-    {
-        Assert.InRange(First.Value[name].Length, 15.0, 40.0);
-    }
-
-    [Fact]
-    public void The_dance_music_loops_on_a_whole_beat_so_the_dance_bar_stays_on_it()
-    {
-        double beats = First.Value["danceMusic"].Length * AudioLibrary.DanceMusicTempo / 60.0;
-        Assert.Equal(Math.Round(beats), beats, 3);
     }
 
     [Fact]

@@ -201,12 +201,14 @@ public static class BasketballMatch
         FillSounds(library, effects.AddComponent<BSKSoundController>());
 
         var music = rt.Create("BasketballMusic", match);
-        music.AddComponent<SoundSource>().PlayOnAwake = false;
+        var musicSource = music.AddComponent<SoundSource>();
+        musicSource.PlayOnAwake = false;
+        musicSource.IsMusic = true;
         music.AddComponent<BSKBmgController>().bmgClips = MusicTracks(library);
     }
 
     /// <summary>The menu track, then the match track.</summary>
-    internal static AudioClip[] MusicTracks(AudioLibrary library) => [library["menuMusic"], library["matchMusic"]];
+    internal static AudioClip[] MusicTracks(AudioLibrary library) => [library["courtMusic"], library["matchMusic"]];
 
     /// <summary>Every clip and clip list of the basketball sound player.</summary>
     internal static void FillSounds(AudioLibrary library, BSKSoundController sounds)

@@ -20,6 +20,7 @@ public static class BasketballServices
         var library = rt.GetOrAddSystem<AudioSystem>().Library;
         var musicEmitter = rt.Create("Music", global.Object).AddComponent<SoundSource>();
         musicEmitter.PlayOnAwake = false;
+        musicEmitter.IsMusic = true;
         var effectsEmitter = rt.Create("Sounds", global.Object).AddComponent<SoundSource>();
         effectsEmitter.PlayOnAwake = false;
 

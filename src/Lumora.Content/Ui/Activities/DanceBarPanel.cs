@@ -73,6 +73,7 @@ internal static class DanceBarPanel
         music.Clip = rt.GetOrAddSystem<AudioSystem>().Library["danceMusic"];
         music.Loop = true;
         music.PlayOnAwake = false;
+        music.IsMusic = true;
         beat.music = music;
         if (gm.player?.GetComponent<Animator>() is { } girl) beat.dancers.Add(girl);
 

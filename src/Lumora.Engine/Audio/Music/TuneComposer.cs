@@ -326,38 +326,38 @@ public static class TuneComposer
 
         private static ((Instrument, string)[] Main, (Instrument, string)[] Light, (Instrument, string)[] Fill) Patterns(Groove groove)
         {
-            const Instrument K = Instrument.Kick, S = Instrument.Snare, C = Instrument.Clap, H = Instrument.Hat, O = Instrument.OpenHat,
-                Sh = Instrument.Shaker, R = Instrument.Rim, T = Instrument.Tom;
+            const Instrument k = Instrument.Kick, s = Instrument.Snare, c = Instrument.Clap, h = Instrument.Hat, o = Instrument.OpenHat,
+                sh = Instrument.Shaker, r = Instrument.Rim, t = Instrument.Tom;
             return groove switch
             {
                 Groove.Gentle => (
-                    new[] { (K, "x.......x......."), (R, "....x.......x..."), (Sh, "x.o.x.o.x.o.x.o.") },
-                    new[] { (K, "x..............."), (Sh, "x.o.x.o.x.o.x.o.") },
-                    new[] { (K, "x.......x......."), (R, "....x...x.o.x.xo"), (Sh, "x.o.x.o.x.o.x.o.") }),
+                    new[] { (k, "x.......x......."), (r, "....x.......x..."), (sh, "x.o.x.o.x.o.x.o.") },
+                    new[] { (k, "x..............."), (sh, "x.o.x.o.x.o.x.o.") },
+                    new[] { (k, "x.......x......."), (r, "....x...x.o.x.xo"), (sh, "x.o.x.o.x.o.x.o.") }),
                 Groove.Pop => (
-                    new[] { (K, "x.....x.x......."), (S, "....x.......x..."), (H, "x.o.x.o.x.o.x.o.") },
-                    new[] { (K, "x.......x......."), (H, "x.o.x.o.x.o.x.o.") },
-                    new[] { (K, "x.....x.x......."), (S, "....x.......xoxx"), (H, "x.o.x.o.x.o.....") }),
+                    new[] { (k, "x.....x.x......."), (s, "....x.......x..."), (h, "x.o.x.o.x.o.x.o.") },
+                    new[] { (k, "x.......x......."), (h, "x.o.x.o.x.o.x.o.") },
+                    new[] { (k, "x.....x.x......."), (s, "....x.......xoxx"), (h, "x.o.x.o.x.o.....") }),
                 Groove.FourOnTheFloor => (
-                    new[] { (K, "x...x...x...x..."), (C, "....x.......x..."), (O, "..x...x...x...x."), (H, "xo.oxo.oxo.oxo.o") },
-                    new[] { (K, "x...x...x...x..."), (H, "xo.oxo.oxo.oxo.o") },
-                    new[] { (K, "x...x...x...x..."), (C, "....x.......x.xx"), (S, "........o.o.xxxx"), (H, "xo.oxo.oxo.o....") }),
+                    new[] { (k, "x...x...x...x..."), (c, "....x.......x..."), (o, "..x...x...x...x."), (h, "xo.oxo.oxo.oxo.o") },
+                    new[] { (k, "x...x...x...x..."), (h, "xo.oxo.oxo.oxo.o") },
+                    new[] { (k, "x...x...x...x..."), (c, "....x.......x.xx"), (s, "........o.o.xxxx"), (h, "xo.oxo.oxo.o....") }),
                 Groove.Bossa => (
-                    new[] { (K, "x..x....x..x...."), (R, "x..x..x...x..x.."), (Sh, "xoooxoooxoooxooo") },
-                    new[] { (R, "x..x..x...x..x.."), (Sh, "xoooxoooxoooxooo") },
-                    new[] { (K, "x..x....x..x...."), (R, "x..x..x...x.xxo."), (Sh, "xoooxoooxoooxooo") }),
+                    new[] { (k, "x..x....x..x...."), (r, "x..x..x...x..x.."), (sh, "xoooxoooxoooxooo") },
+                    new[] { (r, "x..x..x...x..x.."), (sh, "xoooxoooxoooxooo") },
+                    new[] { (k, "x..x....x..x...."), (r, "x..x..x...x.xxo."), (sh, "xoooxoooxoooxooo") }),
                 Groove.Drive => (
-                    new[] { (K, "x.x.x.x.x.x.x.x."), (S, "....x.......x..."), (H, "x.x.x.x.x.x.x.x.") },
-                    new[] { (K, "x.......x......."), (H, "x.x.x.x.x.x.x.x."), (T, "............x.x.") },
-                    new[] { (K, "x.x.x.x.x......."), (S, "....x..........."), (T, "........x.x.xxxx") }),
+                    new[] { (k, "x.x.x.x.x.x.x.x."), (s, "....x.......x..."), (h, "x.x.x.x.x.x.x.x.") },
+                    new[] { (k, "x.......x......."), (h, "x.x.x.x.x.x.x.x."), (t, "............x.x.") },
+                    new[] { (k, "x.x.x.x.x......."), (s, "....x..........."), (t, "........x.x.xxxx") }),
                 Groove.Ballad => (
-                    new[] { (K, "x.........x....."), (S, "........o......."), (Sh, "x...x...x...x...") },
-                    new[] { (K, "x..............."), (Sh, "x...x...x...x...") },
-                    new[] { (K, "x.........x....."), (S, "........o...o.oo"), (Sh, "x...x...x...x...") }),
+                    new[] { (k, "x.........x....."), (s, "........o......."), (sh, "x...x...x...x...") },
+                    new[] { (k, "x..............."), (sh, "x...x...x...x...") },
+                    new[] { (k, "x.........x....."), (s, "........o...o.oo"), (sh, "x...x...x...x...") }),
                 _ => (
-                    new[] { (K, "x.....x...x..x.."), (S, "....x..o.o..x..."), (H, "xoxoxoxoxoxoxoxo") },
-                    new[] { (K, "x.........x....."), (H, "xoxoxoxoxoxoxoxo") },
-                    new[] { (K, "x.....x...x....."), (S, "....x..o.o..xxxx"), (H, "xoxoxoxoxoxo....") }),
+                    new[] { (k, "x.....x...x..x.."), (s, "....x..o.o..x..."), (h, "xoxoxoxoxoxoxoxo") },
+                    new[] { (k, "x.........x....."), (h, "xoxoxoxoxoxoxoxo") },
+                    new[] { (k, "x.....x...x....."), (s, "....x..o.o..xxxx"), (h, "xoxoxoxoxoxo....") }),
             };
         }
 
