@@ -552,12 +552,9 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         if (n < count)
         {
             var lockKey = ProgressKeys.LevelLock(mode, levels[n].Name);
-            if (store.GetInt(lockKey, 0) != 0)
-            {
-                store.Flush();
-                return n;
-            }
-            store.SetInt(lockKey, 1);
+            // A next level that is open already (a replay, UNLOCK ALL) needs no unlocking, but the level just
+            // played is still done: stopping here left it unmarked in the level list for good.
+            if (store.GetInt(lockKey, 0) == 0) store.SetInt(lockKey, 1);
         }
         var completedKey = ProgressKeys.LevelCompleted(mode, levels[n - 1].Name);
         if (store.GetInt(completedKey, 0) == 0) store.SetInt(completedKey, 1);
