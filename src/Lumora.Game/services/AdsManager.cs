@@ -47,33 +47,13 @@ public sealed partial class AdsManager : Component
     private AdsNetwork network = null!;
 
     /// <summary>The single instance; when none is alive, one is made on an object named "AdsManager".</summary>
-    public static AdsManager Instance
-    {
-        get
-        {
-            if (IsAlive(instance)) return instance!;
-            var runtime = Runtime.Current ?? throw new InvalidOperationException("the ads manager needs a running runtime");
-            var manager = runtime.Create("AdsManager").AddComponent<AdsManager>();
-            // Inside a scene build the creation callback waits; the new copy is still the one to hand out.
-            if (!IsAlive(instance)) instance = manager;
-            return manager;
-        }
-    }
-
-    // An instance left over from a runtime that has since been replaced is gone for the game.
-    private static bool IsAlive(AdsManager? manager) => manager is { IsDestroyed: false } && manager.Runtime == Runtime.Current;
+    public static AdsManager Instance => SurvivingSingleton.Get(ref instance, "AdsManager", "the ads manager");
 
     private bool AdsShown => Runtime.Store.GetString(ProgressKeys.IsAdRemoved, "") == AdsOn;
 
     protected override void Awake()
     {
-        if (instance != this && IsAlive(instance))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Object.SurviveSceneLoads();
+        if (!SurvivingSingleton.Claim(ref instance, this)) return;
         network = Runtime.GetOrAddSystem<AdsNetwork>();
         ApplyConfig(AdsConfig.For(Runtime));
         network.BannerSlots = SlotView;
@@ -99,8 +79,7 @@ public sealed partial class AdsManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
+        if (!SurvivingSingleton.Release(ref instance, this)) return;
         if (network.BannerSlots == SlotView) network.BannerSlots = null;
     }
 
