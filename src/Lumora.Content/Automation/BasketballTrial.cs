@@ -36,7 +36,7 @@ internal sealed class BasketballTrial : IDisposable
         PhysicsCollider? one = null, two = null;
         foreach (var box in match.GetComponentsInChildren<BoxCollider>())
         {
-            bool hoopVolume = box.Object.Name is "trigger1" or "trigger2";
+            bool hoopVolume = box.Object.Name is BSKBall.UpperHoopVolume or BSKBall.LowerHoopVolume;
             if (box.IsTrigger && !hoopVolume) continue;
             var t = box.Transform;
             var size = box.Size * Vector3.Abs(t.LossyScale);
@@ -45,8 +45,8 @@ internal sealed class BasketballTrial : IDisposable
                 var toLocal = Quaternion.Conjugate(basket.Transform.Rotation);
                 var center = Vector3.Transform(t.TransformPoint(box.Center) - basket.Transform.Position, toLocal);
                 var added = _basket.AddBox(size, center, Quaternion.Normalize(toLocal * t.Rotation), box.IsTrigger);
-                if (box.Object.Name == "trigger1") one = added;
-                else if (box.Object.Name == "trigger2") two = added;
+                if (box.Object.Name == BSKBall.UpperHoopVolume) one = added;
+                else if (box.Object.Name == BSKBall.LowerHoopVolume) two = added;
                 if (!box.IsTrigger) Surface(_basket, box);
             }
             else
@@ -57,9 +57,9 @@ internal sealed class BasketballTrial : IDisposable
                 body.Restitution = box.Bounciness;
             }
         }
-        _trigger1 = one ?? throw new InvalidOperationException("the hoop has no trigger1");
-        _trigger2 = two ?? throw new InvalidOperationException("the hoop has no trigger2");
-        _ringCenterFromBasket = Vector3.Transform(TriggerCenter(basket, "trigger1") - basket.Transform.Position, Quaternion.Conjugate(basket.Transform.Rotation));
+        _trigger1 = one ?? throw new InvalidOperationException($"the hoop has no {BSKBall.UpperHoopVolume}");
+        _trigger2 = two ?? throw new InvalidOperationException($"the hoop has no {BSKBall.LowerHoopVolume}");
+        _ringCenterFromBasket = Vector3.Transform(TriggerCenter(basket, BSKBall.UpperHoopVolume) - basket.Transform.Position, Quaternion.Conjugate(basket.Transform.Rotation));
 
         var sphere = ballTemplate.GetComponent<SphereCollider>() ?? throw new InvalidOperationException("the ball has no sphere");
         var rigid = ballTemplate.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("the ball has no body");

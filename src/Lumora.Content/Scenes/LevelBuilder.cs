@@ -12,6 +12,7 @@ using Lumora.Engine.Tweening;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using Lumora.Sdk.Navigation;
+using Lumora.Game.Menu;
 
 namespace Lumora.Content.Scenes;
 

@@ -1,4 +1,3 @@
-using Lumora.Content.Menu;
 using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.UI;

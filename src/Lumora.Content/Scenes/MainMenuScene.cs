@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Content.Config;
-using Lumora.Content.Menu;
 using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
+using Lumora.Game.Menu;
 
 namespace Lumora.Content.World;
 
@@ -23,7 +24,7 @@ public sealed record CharacterModel(SceneObject Root, CharacterLook Look, Skinne
 public static partial class CharacterFactory
 {
     public const int SkinSlot = 0;
-    public const int DressSlot = 1;
+    public const int DressSlot = Lumora.Game.Menu.DressSelection.DressSlot;
     public const int ShoesSlot = 2;
     public const int AccentSlot = 3;
     public const int BodyDressSlots = 4;

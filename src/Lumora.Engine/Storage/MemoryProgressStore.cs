@@ -16,7 +16,7 @@ public sealed class MemoryProgressStore : IProgressStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return _values.TryGetValue(key, out var stored) && stored.IsInt ? stored.Number : defaultValue;
+            return StoredValue.ReadInt(_values, key, defaultValue);
         }
     }
 
@@ -26,7 +26,7 @@ public sealed class MemoryProgressStore : IProgressStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return _values.TryGetValue(key, out var stored) && !stored.IsInt ? stored.Text! : defaultValue;
+            return StoredValue.ReadString(_values, key, defaultValue);
         }
     }
 

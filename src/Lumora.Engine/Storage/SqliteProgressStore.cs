@@ -116,7 +116,7 @@ public sealed class SqliteProgressStore : IProgressStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return _cache.TryGetValue(key, out var stored) && stored.IsInt ? stored.Number : defaultValue;
+            return StoredValue.ReadInt(_cache, key, defaultValue);
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class SqliteProgressStore : IProgressStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return _cache.TryGetValue(key, out var stored) && !stored.IsInt ? stored.Text! : defaultValue;
+            return StoredValue.ReadString(_cache, key, defaultValue);
         }
     }
 

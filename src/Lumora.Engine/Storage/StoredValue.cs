@@ -22,4 +22,14 @@ internal readonly struct StoredValue
     public static StoredValue Of(int value) => new(value, null);
 
     public static StoredValue Of(string value) => new(0, value);
+
+    /// <summary>The integer a read of <paramref name="key"/> gives: the stored one, or the default when the
+    /// key is missing or holds a string.</summary>
+    public static int ReadInt(Dictionary<string, StoredValue> values, string key, int defaultValue) =>
+        values.TryGetValue(key, out var stored) && stored.IsInt ? stored.Number : defaultValue;
+
+    /// <summary>The string a read of <paramref name="key"/> gives: the stored one, or the default when the
+    /// key is missing or holds an integer.</summary>
+    public static string ReadString(Dictionary<string, StoredValue> values, string key, string defaultValue) =>
+        values.TryGetValue(key, out var stored) && !stored.IsInt ? stored.Text! : defaultValue;
 }

@@ -230,8 +230,8 @@ public abstract class Tween
         }
     }
 
-    private protected static System.Numerics.Vector3 Lerp(System.Numerics.Vector3 a, System.Numerics.Vector3 b, float t) =>
+    internal static System.Numerics.Vector3 Lerp(System.Numerics.Vector3 a, System.Numerics.Vector3 b, float t) =>
         a * (1f - t) + b * t;
 
-    private protected static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
+    internal static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
 }

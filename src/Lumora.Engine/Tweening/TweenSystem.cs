@@ -99,7 +99,7 @@ public sealed class TweenSystem : RuntimeSystem
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         if (!float.IsFinite(to)) throw new ArgumentOutOfRangeException(nameof(to), to, "the end value must be finite");
-        return Start(new FloatTween(this, getter, setter, to, duration));
+        return Start(new ValueTween<float>(this, getter, setter, to, duration, ValueTweenOps.FloatLerp, ValueTweenOps.FloatAdd));
     }
 
     /// <summary>Drives any vector: reads the start through <paramref name="getter"/>, writes through <paramref name="setter"/>.</summary>
@@ -108,7 +108,7 @@ public sealed class TweenSystem : RuntimeSystem
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         CheckFinite(to, nameof(to));
-        return Start(new VectorTween(this, getter, setter, to, duration));
+        return Start(new ValueTween<Vector3>(this, getter, setter, to, duration, ValueTweenOps.VectorLerp, ValueTweenOps.VectorAdd));
     }
 
     /// <summary>Kills every tween of an object; returns how many there were.</summary>

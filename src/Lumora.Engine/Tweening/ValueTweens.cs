@@ -74,52 +74,43 @@ internal sealed class FadeTween : Tween
     private protected override void Apply(float eased) => _target.Alpha = Lerp(_from, _to, eased);
 }
 
-internal sealed class FloatTween : Tween
+/// <summary>Drives any value through a getter and a setter; <paramref name="lerp"/> and <paramref name="add"/>
+/// give the value type's blend and its sum (for relative tweens).</summary>
+internal sealed class ValueTween<T> : Tween where T : struct
 {
-    private readonly Func<float> _getter;
-    private readonly Action<float> _setter;
-    private readonly float _end;
-    private float _from;
-    private float _to;
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly Func<T, T, float, T> _lerp;
+    private readonly Func<T, T, T> _add;
+    private readonly T _end;
+    private T _from;
+    private T _to;
 
-    public FloatTween(TweenSystem system, Func<float> getter, Action<float> setter, float to, float duration)
+    public ValueTween(TweenSystem system, Func<T> getter, Action<T> setter, T to, float duration,
+        Func<T, T, float, T> lerp, Func<T, T, T> add)
         : base(system, duration, null)
     {
         _getter = getter;
         _setter = setter;
+        _lerp = lerp;
+        _add = add;
         _end = to;
     }
 
     private protected override void Capture()
     {
         _from = _getter();
-        _to = IsRelative ? _from + _end : _end;
+        _to = IsRelative ? _add(_from, _end) : _end;
     }
 
-    private protected override void Apply(float eased) => _setter(Lerp(_from, _to, eased));
+    private protected override void Apply(float eased) => _setter(_lerp(_from, _to, eased));
 }
 
-internal sealed class VectorTween : Tween
+/// <summary>The blends and sums of the value types <see cref="TweenSystem"/> drives, made once.</summary>
+internal static class ValueTweenOps
 {
-    private readonly Func<Vector3> _getter;
-    private readonly Action<Vector3> _setter;
-    private readonly Vector3 _end;
-    private Vector3 _from;
-    private Vector3 _to;
-
-    public VectorTween(TweenSystem system, Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
-        : base(system, duration, null)
-    {
-        _getter = getter;
-        _setter = setter;
-        _end = to;
-    }
-
-    private protected override void Capture()
-    {
-        _from = _getter();
-        _to = IsRelative ? _from + _end : _end;
-    }
-
-    private protected override void Apply(float eased) => _setter(Lerp(_from, _to, eased));
+    public static readonly Func<float, float, float, float> FloatLerp = Tween.Lerp;
+    public static readonly Func<float, float, float> FloatAdd = static (a, b) => a + b;
+    public static readonly Func<Vector3, Vector3, float, Vector3> VectorLerp = Tween.Lerp;
+    public static readonly Func<Vector3, Vector3, Vector3> VectorAdd = static (a, b) => a + b;
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
-using Lumora.Game.Story;
 
 namespace Lumora.Game.Minigames;
 
@@ -11,7 +10,7 @@ namespace Lumora.Game.Minigames;
 /// answers. There are no chances and no fail outcome. It sits on the assignment panel and starts when that
 /// panel is first shown.
 /// </summary>
-public sealed class AssignmentManager : Component
+public sealed class AssignmentManager : MarkedQuestions
 {
     public List<string> questions = new();
     public List<string> options1 = new();
@@ -25,84 +24,32 @@ public sealed class AssignmentManager : Component
     public Text? option2Text;
     public Text? option3Text;
     public Text? questionNumberText;
-    public Text? correctAnswersText;
-    private int correctAnswer;
-    private int questionCounter;
-    private int questionNumber = 1;
 
-    private static LumoraGameManager? Gm => LumoraGameManager.Instance;
+    public void Answer(int buttonIndex) => Record(buttonIndex == correctOptions[Current]);
 
-    protected override void Awake()
+    protected override int QuestionCount => questions.Count;
+    protected override SceneObject? SheetPanel => Gm?.assignmentPanel;
+    protected override SceneObject? ResultBar => Gm?.assignmentResultBar;
+
+    // Each question has its own mark on the sheet, whichever way it was answered.
+    protected override SceneObject? MarkOf(bool right, int answered) =>
+        answered >= 0 && answered < markSigns.Count ? markSigns[answered] : null;
+
+    protected override void SetAnswerable(bool answerable)
     {
-        ShowNumber();
-        ShowQuestion();
+        foreach (var button in optionButtons) button.Interactable = answerable;
     }
 
-    public void Answer(int buttonIndex)
+    protected override void ShowNumber(int number)
     {
-        int q = questionCounter;
-        foreach (var button in optionButtons) button.Interactable = false;
-        if (buttonIndex == correctOptions[q])
-        {
-            Schedule(nameof(EnableMarkSigns), 1f);
-            Schedule(nameof(EnableGreenImage), 1f);
-            Schedule(nameof(DisableMarkSigns), 2f);
-            Schedule(nameof(DisableGreenImage), 2f);
-            correctAnswer++;
-        }
-        else
-        {
-            Schedule(nameof(EnableMarkSigns), 1f);
-            Schedule(nameof(EnableRedImage), 1f);
-            Schedule(nameof(DisableMarkSigns), 2f);
-            Schedule(nameof(DisableRedImage), 2f);
-        }
-        questionCounter++;
-        Schedule(nameof(ShowNextQuestion), 3f);
+        if (questionNumberText != null) questionNumberText.Content = number.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void EnableMarkSigns() => MarkOfLastAnswer()?.SetActive(true);
-    private void DisableMarkSigns() => MarkOfLastAnswer()?.SetActive(false);
-    private void EnableGreenImage() => Gm?.greenImage?.SetActive(true);
-    private void DisableGreenImage() => Gm?.greenImage?.SetActive(false);
-    private void EnableRedImage() => Gm?.redImage?.SetActive(true);
-    private void DisableRedImage() => Gm?.redImage?.SetActive(false);
-
-    private SceneObject? MarkOfLastAnswer()
+    protected override void ShowQuestion(int index)
     {
-        int i = questionCounter - 1;
-        return i >= 0 && i < markSigns.Count ? markSigns[i] : null;
-    }
-
-    private void ShowNextQuestion()
-    {
-        questionNumber++;
-        if (questionCounter == questions.Count)
-        {
-            var gm = Gm;
-            gm?.assignmentPanel?.SetActive(false);
-            gm?.assignmentResultBar?.SetActive(true);
-            gm?.mobileControls?.SetActive(false);
-            gm?.objective?.SetActive(false);
-            if (correctAnswersText != null) correctAnswersText.Content = correctAnswer.ToString(CultureInfo.InvariantCulture);
-            return;
-        }
-        ShowNumber();
-        foreach (var button in optionButtons) button.Interactable = true;
-        ShowQuestion();
-    }
-
-    private void ShowNumber()
-    {
-        if (questionNumberText != null) questionNumberText.Content = questionNumber.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private void ShowQuestion()
-    {
-        int q = questionCounter;
-        if (questionText != null) questionText.Content = questions[q];
-        if (option1Text != null) option1Text.Content = options1[q];
-        if (option2Text != null) option2Text.Content = options2[q];
-        if (option3Text != null) option3Text.Content = options3[q];
+        if (questionText != null) questionText.Content = questions[index];
+        if (option1Text != null) option1Text.Content = options1[index];
+        if (option2Text != null) option2Text.Content = options2[index];
+        if (option3Text != null) option3Text.Content = options3[index];
     }
 }

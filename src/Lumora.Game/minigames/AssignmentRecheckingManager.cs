@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
-using Lumora.Game.Story;
 
 namespace Lumora.Game.Minigames;
 
@@ -11,7 +10,7 @@ namespace Lumora.Game.Minigames;
 /// image; the two lists alone decide each outcome, the player only paces the checks. The result bar counts the
 /// matching answers and always reads "POOR". It sits on the check panel and starts when that panel is first shown.
 /// </summary>
-public sealed class AssignmentRecheckingManager : Component
+public sealed class AssignmentRecheckingManager : MarkedQuestions
 {
     public const string Status = "POOR";
 
@@ -28,83 +27,38 @@ public sealed class AssignmentRecheckingManager : Component
     public Text? originalQuestionNumberText;
     public Text? fakeQuestionNumberText;
     public Text? assignmentStatusText;
-    public Text? correctAnswersText;
-    private int correctAnswer;
-    private int questionCounter;
-    private int questionNumber = 1;
 
-    private static LumoraGameManager? Gm => LumoraGameManager.Instance;
+    public void CheckNotes() => Record(fakeAnswers[Current] == originalAnswers[Current]);
 
-    protected override void Awake()
+    protected override int QuestionCount => questions.Count;
+    protected override SceneObject? SheetPanel => Gm?.checkAssignmentPanel;
+    protected override SceneObject? ResultBar => Gm?.assignmentRecheckResultBar;
+
+    // One right and one wrong mark serve every question.
+    protected override SceneObject? MarkOf(bool right, int answered) => right ? correctMarkSign : wrongMarkSign;
+
+    protected override void SetAnswerable(bool answerable)
     {
-        ShowNumber();
-        ShowQuestion();
+        if (checkButton != null) checkButton.Interactable = answerable;
     }
 
-    public void CheckNotes()
+    protected override void OnResult()
     {
-        int q = questionCounter;
-        if (checkButton != null) checkButton.Interactable = false;
-        if (fakeAnswers[q] == originalAnswers[q])
-        {
-            Schedule(nameof(EnableCorrectMarkSign), 1f);
-            Schedule(nameof(EnableGreenImage), 1f);
-            Schedule(nameof(DisableCorrectMarkSign), 2f);
-            Schedule(nameof(DisableGreenImage), 2f);
-            correctAnswer++;
-        }
-        else
-        {
-            Schedule(nameof(EnableWrongMarkSign), 1f);
-            Schedule(nameof(EnableRedImage), 1f);
-            Schedule(nameof(DisableWrongMarkSign), 2f);
-            Schedule(nameof(DisableRedImage), 2f);
-        }
-        questionCounter++;
-        Schedule(nameof(ShowNextQuestion), 3f);
+        if (assignmentStatusText != null) assignmentStatusText.Content = Status;
     }
 
-    private void EnableCorrectMarkSign() => correctMarkSign?.SetActive(true);
-    private void DisableCorrectMarkSign() => correctMarkSign?.SetActive(false);
-    private void EnableWrongMarkSign() => wrongMarkSign?.SetActive(true);
-    private void DisableWrongMarkSign() => wrongMarkSign?.SetActive(false);
-    private void EnableGreenImage() => Gm?.greenImage?.SetActive(true);
-    private void DisableGreenImage() => Gm?.greenImage?.SetActive(false);
-    private void EnableRedImage() => Gm?.redImage?.SetActive(true);
-    private void DisableRedImage() => Gm?.redImage?.SetActive(false);
-
-    private void ShowNextQuestion()
+    protected override void ShowNumber(int number)
     {
-        questionNumber++;
-        if (questionCounter == questions.Count)
-        {
-            var gm = Gm;
-            gm?.checkAssignmentPanel?.SetActive(false);
-            gm?.assignmentRecheckResultBar?.SetActive(true);
-            gm?.mobileControls?.SetActive(false);
-            gm?.objective?.SetActive(false);
-            if (correctAnswersText != null) correctAnswersText.Content = correctAnswer.ToString(CultureInfo.InvariantCulture);
-            if (assignmentStatusText != null) assignmentStatusText.Content = Status;
-            return;
-        }
-        ShowNumber();
-        if (checkButton != null) checkButton.Interactable = true;
-        ShowQuestion();
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        if (originalQuestionNumberText != null) originalQuestionNumberText.Content = text;
+        if (fakeQuestionNumberText != null) fakeQuestionNumberText.Content = text;
     }
 
-    private void ShowNumber()
+    protected override void ShowQuestion(int index)
     {
-        var number = questionNumber.ToString(CultureInfo.InvariantCulture);
-        if (originalQuestionNumberText != null) originalQuestionNumberText.Content = number;
-        if (fakeQuestionNumberText != null) fakeQuestionNumberText.Content = number;
-    }
-
-    private void ShowQuestion()
-    {
-        int q = questionCounter;
-        if (originalQuestionText != null) originalQuestionText.Content = questions[q];
-        if (fakeQuestionText != null) fakeQuestionText.Content = questions[q];
-        if (originalAnswerText != null) originalAnswerText.Content = originalAnswers[q].ToString(CultureInfo.InvariantCulture);
-        if (fakeAnswerText != null) fakeAnswerText.Content = fakeAnswers[q].ToString(CultureInfo.InvariantCulture);
+        if (originalQuestionText != null) originalQuestionText.Content = questions[index];
+        if (fakeQuestionText != null) fakeQuestionText.Content = questions[index];
+        if (originalAnswerText != null) originalAnswerText.Content = originalAnswers[index].ToString(CultureInfo.InvariantCulture);
+        if (fakeAnswerText != null) fakeAnswerText.Content = fakeAnswers[index].ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -93,20 +93,34 @@ public sealed class FoodPurchasing : Component
         return StoryLevels.Find(mode, level) is { Sells.Length: > 0 } entry ? entry : null;
     }
 
-    private static int IndexOf(string food)
+    /// <summary>The food's index on the menu, or -1 for a name the menu does not have.</summary>
+    public static int IndexOf(string food)
     {
         for (int i = 0; i < Foods.Count; i++)
             if (string.Equals(Foods[i], food, StringComparison.Ordinal)) return i;
         return -1;
     }
 
-    private SceneObject? TickOf(int index) => index switch
+    /// <summary>Gives a food of the menu the tick that shows once it is bought.</summary>
+    public void SetTick(string food, SceneObject tick)
     {
-        0 => burgerTick,
-        1 => pizzaTick,
-        2 => wrapTick,
-        3 => friesTick,
-        4 => juiceTick,
-        _ => coldDrinkTick,
-    };
+        int index = IndexOf(food);
+        if (index < 0) throw new ArgumentException($"the menu has no food \"{food}\"", nameof(food));
+        TickOf(index) = tick;
+    }
+
+    // The tick fields keep their names (scripts and the scene's wiring read them); the menu's order of foods
+    // maps onto them here and nowhere else.
+    private ref SceneObject? TickOf(int index)
+    {
+        switch (index)
+        {
+            case 0: return ref burgerTick;
+            case 1: return ref pizzaTick;
+            case 2: return ref wrapTick;
+            case 3: return ref friesTick;
+            case 4: return ref juiceTick;
+            default: return ref coldDrinkTick;
+        }
+    }
 }

@@ -12,7 +12,7 @@ namespace Lumora.Game.Services;
 /// with a move-on test for the callers, and rewarded ads whose results go where <see cref="RewardedAdFor"/>
 /// says. It survives scene loads; a second copy removes itself.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed partial class AdsManager : Component
 {
     public enum MaximumAdContentRatting
     {
@@ -47,33 +47,13 @@ public sealed class AdsManager : Component
     private AdsNetwork network = null!;
 
     /// <summary>The single instance; when none is alive, one is made on an object named "AdsManager".</summary>
-    public static AdsManager Instance
-    {
-        get
-        {
-            if (IsAlive(instance)) return instance!;
-            var runtime = Runtime.Current ?? throw new InvalidOperationException("the ads manager needs a running runtime");
-            var manager = runtime.Create("AdsManager").AddComponent<AdsManager>();
-            // Inside a scene build the creation callback waits; the new copy is still the one to hand out.
-            if (!IsAlive(instance)) instance = manager;
-            return manager;
-        }
-    }
-
-    // An instance left over from a runtime that has since been replaced is gone for the game.
-    private static bool IsAlive(AdsManager? manager) => manager is { IsDestroyed: false } && manager.Runtime == Runtime.Current;
+    public static AdsManager Instance => SurvivingSingleton.Get(ref instance, "AdsManager", "the ads manager");
 
     private bool AdsShown => Runtime.Store.GetString(ProgressKeys.IsAdRemoved, "") == AdsOn;
 
     protected override void Awake()
     {
-        if (instance != this && IsAlive(instance))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Object.SurviveSceneLoads();
+        if (!SurvivingSingleton.Claim(ref instance, this)) return;
         network = Runtime.GetOrAddSystem<AdsNetwork>();
         ApplyConfig(AdsConfig.For(Runtime));
         network.BannerSlots = SlotView;
@@ -99,8 +79,7 @@ public sealed class AdsManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
+        if (!SurvivingSingleton.Release(ref instance, this)) return;
         if (network.BannerSlots == SlotView) network.BannerSlots = null;
     }
 
@@ -165,231 +144,4 @@ public sealed class AdsManager : Component
         }
         return request;
     }
-
-    // ---- banners ----
-
-    // A negative index is outside the list just as one past its end is.
-    private bool IsSlot(int index) => AdsShown && bannerAd_Admob.Count > 0 && index >= 0 && index < bannerAd_Admob.Count;
-
-    public void ShowBanner_Admob(int BannerIndex)
-    {
-        if (IsSlot(BannerIndex)) bannerAd_Admob[BannerIndex].ShowBanner();
-    }
-
-    public void HideBanner_Admob(int BannerIndex)
-    {
-        if (IsSlot(BannerIndex)) bannerAd_Admob[BannerIndex].BannerAdView?.Hide();
-    }
-
-    public void DestroyBanner_Admob(int BannerIndex)
-    {
-        if (IsSlot(BannerIndex)) bannerAd_Admob[BannerIndex].DestroyBanner();
-    }
-
-    // ---- interstitials ----
-
-    public void ShowInterstitial()
-    {
-        if (AdsShown) StartRoutine(InterstitialHandler());
-        else AfterAd();
-    }
-
-    public bool MoveOnAfterAd() => IsMoveOn;
-
-    private IEnumerator InterstitialHandler()
-    {
-        IsMoveOn = false;
-        AdMayAppearPanel?.SetActive(true);
-        yield return NoticeWait;
-        if (interstitialAd_Admob != null && interstitialAd_Admob.CanShowAd())
-        {
-            interstitialAd_Admob.Show();
-        }
-        else
-        {
-            AfterAd();
-            LoadInterstitialAd_Admob();
-        }
-    }
-
-    private void AfterAd()
-    {
-        AdMayAppearPanel?.SetActive(false);
-        IsMoveOn = true;
-    }
-
-    public void LoadInterstitialAd_Admob()
-    {
-        if (!AdsShown) return;
-        if (interstitialAd_Admob != null)
-        {
-            interstitialAd_Admob.Destroy();
-            interstitialAd_Admob = null;
-        }
-        InterstitialAd.Load(network, InterstitialAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed)
-            {
-                ad?.Destroy();
-                return;
-            }
-            if (ad != null && error == null)
-            {
-                ReloadInterstitialAdAttempts = 0;
-                CancelRetry(nameof(LoadInterstitialAd_Admob));
-                interstitialAd_Admob = ad;
-                RegisterInterstitialAdAdmobEventHandlers(ad);
-            }
-            else
-            {
-                CancelRetry(nameof(LoadInterstitialAd_Admob));
-                ReloadInterstitialAdAttempts++;
-                Schedule(nameof(LoadInterstitialAd_Admob), RetryDelay(ReloadInterstitialAdAttempts));
-            }
-        });
-    }
-
-    private void RegisterInterstitialAdAdmobEventHandlers(InterstitialAd ad)
-    {
-        ad.Closed += () =>
-        {
-            AfterAd();
-            LoadInterstitialAd_Admob();
-        };
-        ad.FailedToOpen += _ =>
-        {
-            AfterAd();
-            LoadInterstitialAd_Admob();
-        };
-    }
-
-    // ---- rewarded videos ----
-
-    public void ShowRewardedVideoAd()
-    {
-        if (rewardedAd_Admob != null && rewardedAd_Admob.CanShowAd())
-        {
-            rewardedAd_Admob.Show(_ => RewardedVideoAdResult(true));
-        }
-        else
-        {
-            RewardedVideoAdResult(false);
-            LoadRewardedAd_Admob();
-        }
-    }
-
-    private void LoadRewardedAd_Admob()
-    {
-        if (rewardedAd_Admob != null)
-        {
-            rewardedAd_Admob.Destroy();
-            rewardedAd_Admob = null;
-        }
-        RewardedAd.Load(network, RewardedAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed)
-            {
-                ad?.Destroy();
-                return;
-            }
-            if (ad != null && error == null)
-            {
-                ReloadRewardedAdAttempts = 0;
-                CancelRetry(nameof(LoadRewardedAd_Admob));
-                rewardedAd_Admob = ad;
-                RegisterRewardedAdAdmobEventHandlers(ad);
-            }
-            else
-            {
-                CancelRetry(nameof(LoadRewardedAd_Admob));
-                ReloadRewardedAdAttempts++;
-                Schedule(nameof(LoadRewardedAd_Admob), RetryDelay(ReloadRewardedAdAttempts));
-            }
-        });
-    }
-
-    private void RegisterRewardedAdAdmobEventHandlers(RewardedAd ad)
-    {
-        ad.Closed += LoadRewardedAd_Admob;
-        ad.FailedToOpen += _ => LoadRewardedAd_Admob();
-    }
-
-    // ---- rewarded interstitials ----
-
-    public bool IsRewardedInterstitialAdNull() => rewardedInterstitialAd_Admob == null;
-
-    public void ShowRewardedInterstitialAd()
-    {
-        if (rewardedInterstitialAd_Admob != null && rewardedInterstitialAd_Admob.CanShowAd())
-        {
-            rewardedInterstitialAd_Admob.Show(_ => RewardedVideoAdResult(true));
-        }
-        else
-        {
-            RewardedVideoAdResult(false);
-            LoadRewardedInterstitialAd_Admob();
-        }
-    }
-
-    private void LoadRewardedInterstitialAd_Admob()
-    {
-        if (rewardedInterstitialAd_Admob != null)
-        {
-            rewardedInterstitialAd_Admob.Destroy();
-            rewardedInterstitialAd_Admob = null;
-        }
-        RewardedInterstitialAd.Load(network, RewardedInterstitialAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed)
-            {
-                ad?.Destroy();
-                return;
-            }
-            if (ad != null && error == null)
-            {
-                ReloadRewardedInterstitialAdAttempts = 0;
-                CancelRetry(nameof(LoadRewardedInterstitialAd_Admob));
-                rewardedInterstitialAd_Admob = ad;
-                RegisterRewardedInterstititialAdAdmobEventHandlers(ad);
-            }
-            else
-            {
-                CancelRetry(nameof(LoadRewardedInterstitialAd_Admob));
-                ReloadRewardedInterstitialAdAttempts++;
-                Schedule(nameof(LoadRewardedInterstitialAd_Admob), RetryDelay(ReloadRewardedInterstitialAdAttempts));
-            }
-        });
-    }
-
-    private void RegisterRewardedInterstititialAdAdmobEventHandlers(RewardedInterstitialAd ad)
-    {
-        ad.Closed += LoadRewardedInterstitialAd_Admob;
-        ad.FailedToOpen += _ => LoadRewardedInterstitialAd_Admob();
-    }
-
-    // ---- results ----
-
-    private void RewardedVideoAdResult(bool result)
-    {
-        if (RewardedAdFor == "RewardedCoins")
-        {
-            var target = RewardTargets.MainMenu;
-            if (target != null) StartRoutine(target.AddCoins(result));
-            else Log.Warning($"rewarded result {result} for RewardedCoins dropped: the main menu is not loaded");
-        }
-        else if (RewardedAdFor == "DoubleCoins")
-        {
-            var target = RewardTargets.Gameplay;
-            if (target != null) StartRoutine(target.DoubleCoins(result));
-            else Log.Warning($"rewarded result {result} for DoubleCoins dropped: the gameplay scene is not loaded");
-        }
-    }
-
-    private void CancelRetry(string load)
-    {
-        if (IsScheduled(load)) CancelScheduled(load);
-    }
-
-    // 2, 4, 8, 16, 32, then 64 seconds for every later failure; only a fill starts the sequence again.
-    private static float RetryDelay(int attempts) => (float)Math.Pow(2, Math.Min(MaxRetryExponent, attempts));
 }

@@ -20,32 +20,14 @@ public sealed class FirebaseManager : Component
     private AnalyticsSdk sdk = null!;
 
     /// <summary>The single instance; when none is alive, one is made on an object named "FirebaseManager".</summary>
-    public static FirebaseManager Instance
-    {
-        get
-        {
-            if (IsAlive(instance)) return instance!;
-            var runtime = Runtime.Current ?? throw new InvalidOperationException("the analytics manager needs a running runtime");
-            var manager = runtime.Create("FirebaseManager").AddComponent<FirebaseManager>();
-            if (!IsAlive(instance)) instance = manager;
-            return manager;
-        }
-    }
+    public static FirebaseManager Instance => SurvivingSingleton.Get(ref instance, "FirebaseManager", "the analytics manager");
 
     /// <summary>The SDK's default application object, set once the dependencies are available.</summary>
     public AnalyticsApp? App => app;
 
-    private static bool IsAlive(FirebaseManager? manager) => manager is { IsDestroyed: false } && manager.Runtime == Runtime.Current;
-
     protected override void Awake()
     {
-        if (instance != this && IsAlive(instance))
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Object.SurviveSceneLoads();
+        if (!SurvivingSingleton.Claim(ref instance, this)) return;
         sdk = Runtime.GetOrAddSystem<AnalyticsSdk>();
         // Events sent before the dependency check answers must not be collected against a refusal either.
         if (!Consent()) sdk.CollectionEnabled = false;
@@ -58,10 +40,7 @@ public sealed class FirebaseManager : Component
         sdk.CheckAndFixDependencies(status => mainThread.Post(() => OnDependenciesChecked(status)));
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SurvivingSingleton.Release(ref instance, this);
 
     private void OnDependenciesChecked(DependencyStatus status)
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using Lumora.Engine.Loop;
 
 namespace Lumora.Game.Story;
 
@@ -7,8 +6,6 @@ namespace Lumora.Game.Story;
 // fight's controls and the girl's two bars.
 public sealed partial class LumoraGameManager
 {
-    private static readonly WaitSeconds CountdownStep = new(1f);
-
     public void CloseKarateDescription()
     {
         Hide(karateDescriptionBar);
@@ -17,23 +14,8 @@ public sealed partial class LumoraGameManager
 
     private IEnumerator StartKarateCountdown()
     {
-        yield return CountdownStep;
-        Show(number1Text);
-        oneSound?.Play();
-        yield return CountdownStep;
-        Show(number2Text);
-        twoSound?.Play();
-        Hide(number1Text);
-        yield return CountdownStep;
-        Show(number3Text);
-        threeSound?.Play();
-        Hide(number2Text);
-        yield return CountdownStep;
-        Show(fightText);
-        goSound?.Play();
-        Hide(number3Text);
-        yield return CountdownStep;
-        Hide(fightText);
+        var counting = CountDown(fightText);
+        while (counting.MoveNext()) yield return counting.Current;
         Show(attackButton);
         Show(defenseButton);
         Show(playerHealthBar);

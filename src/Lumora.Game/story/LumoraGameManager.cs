@@ -447,20 +447,8 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     public IEnumerator LevelComplete()
     {
         if (!DecideResult()) yield break;
-        Hide(mobileControls);
-        if (isShowAtEnd)
-        {
-            Ads.ShowInterstitial();
-            isShowAtEnd = false;
-        }
-        yield return _adOver;
-        Show(loadingPanel);
-        Ads.ShowBanner_Admob(LoadingBanner);
-        yield return LoadingWait;
-        Hide(loadingPanel);
-        levelComplete?.Play();
-        Show(levelCompletePanel);
-        Time.TimeScale = 0f;
+        var shown = ShowResult(levelCompletePanel, levelComplete, failed: false);
+        while (shown.MoveNext()) yield return shown.Current;
 
         var store = Runtime.Store;
         totalCoins = store.GetInt(ProgressKeys.Coins, 0);
@@ -490,8 +478,20 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     public IEnumerator LevelFail()
     {
         if (!DecideResult()) yield break;
+        var shown = ShowResult(levelFailPanel, levelFail, failed: true);
+        while (shown.MoveNext()) yield return shown.Current;
+        Hide(player);
+        if (selectedMode == 2) FirebaseManager.Instance.FailLevel(2, selectedLevelLoveStory2);
+        else if (selectedMode == 1) FirebaseManager.Instance.FailLevel(1, selectedLevelLoveStory1);
+    }
+
+    // Both results reach their panel the same way: the controls go, the level's end ad (once) and the loading
+    // screen pass, then the panel shows over a frozen level. Run inline by the caller, so its timing is the
+    // caller's own.
+    private IEnumerator ShowResult(SceneObject? panel, SoundSource? sound, bool failed)
+    {
         Hide(mobileControls);
-        Hide(redImage);
+        if (failed) Hide(redImage);
         if (isShowAtEnd)
         {
             Ads.ShowInterstitial();
@@ -502,12 +502,9 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         Ads.ShowBanner_Admob(LoadingBanner);
         yield return LoadingWait;
         Hide(loadingPanel);
-        levelFail?.Play();
-        Show(levelFailPanel);
+        sound?.Play();
+        Show(panel);
         Time.TimeScale = 0f;
-        Hide(player);
-        if (selectedMode == 2) FirebaseManager.Instance.FailLevel(2, selectedLevelLoveStory2);
-        else if (selectedMode == 1) FirebaseManager.Instance.FailLevel(1, selectedLevelLoveStory1);
     }
 
     // The first result of a level stands: the timer stops with it and the pause button goes, so a late time-out

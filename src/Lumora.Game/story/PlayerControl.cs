@@ -20,7 +20,6 @@ namespace Lumora.Game.Story;
 public sealed class PlayerControl : Component, ITriggerHandler
 {
     public const float SpyDistance = 4f;
-    private static readonly WaitSeconds OneSecond = new(1f);
     private static readonly WaitSeconds SpottedWait = new(2f);
 
     public Transform? spyTarget;
@@ -256,23 +255,8 @@ public sealed class PlayerControl : Component, ITriggerHandler
     {
         var gm = Gm;
         if (gm == null) yield break;
-        yield return OneSecond;
-        Show(gm.number1Text);
-        gm.oneSound?.Play();
-        yield return OneSecond;
-        Show(gm.number2Text);
-        gm.twoSound?.Play();
-        Hide(gm.number1Text);
-        yield return OneSecond;
-        Show(gm.number3Text);
-        gm.threeSound?.Play();
-        Hide(gm.number2Text);
-        yield return OneSecond;
-        Show(gm.letsStartText);
-        gm.goSound?.Play();
-        Hide(gm.number3Text);
-        yield return OneSecond;
-        Hide(gm.letsStartText);
+        var counting = gm.CountDown(gm.letsStartText);
+        while (counting.MoveNext()) yield return counting.Current;
         Show(gm.danceBar);
         Show(gm.danceButton);
         Show(gm.danceProgress);

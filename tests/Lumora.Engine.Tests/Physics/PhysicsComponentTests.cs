@@ -3,6 +3,7 @@ using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Loop;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
+using Lumora.Engine.Rendering;
 
 namespace Lumora.Engine.Tests.Physics;
 

@@ -131,4 +131,32 @@ public class BSKGameConfigTests
         using var rig = new BasketballRig(texts: new Dictionary<string, string> { ["Config/BallsData"] = "2 two 5\n2 again 9\n" });
         Assert.Equal("two", rig.Config.GetBallDataWithId(2)!.image);
     }
+
+    [Theory]
+    [InlineData("firstStageSpeed 0.35\n", "Config/MatchTuning line 2: movingSpeed is missing")]
+    [InlineData("firstStageSpeed fast\n", "Config/MatchTuning line 1: firstStageSpeed \"fast\" is not a number")]
+    [InlineData("firstStageSpeed 0.3\nfirstStageSpeed 0.4\n", "Config/MatchTuning line 2: firstStageSpeed is given twice")]
+    [InlineData("speed 0.3\n", "Config/MatchTuning line 1: \"speed\" is not one of firstStageSpeed, movingSpeed, speedStep, topSpeed, earlyWait, lateWait, lateFromStage")]
+    [InlineData("firstStageSpeed 0.35\nmovingSpeed 0.4\nspeedStep 0.1\ntopSpeed 0.3\nearlyWait 10\nlateWait 5\nlateFromStage 4\n", "Config/MatchTuning line 4: topSpeed must not be below movingSpeed")]
+    [InlineData("firstStageSpeed 0.35\nmovingSpeed 0.4\nspeedStep 0.1\ntopSpeed 1\nearlyWait -1\nlateWait 5\nlateFromStage 4\n", "Config/MatchTuning line 5: earlyWait -1 must be 0 or more")]
+    public void A_tuning_file_that_cannot_be_used_is_refused_with_its_line_and_leaves_the_basket_standing(string text, string message)
+    {
+        Assert.Equal(message, Assert.Throws<FormatException>(() => BSKTableText.ReadTuning("Config/MatchTuning", text)).Message);
+        using var rig = new BasketballRig(texts: new Dictionary<string, string> { ["Config/MatchTuning"] = text });
+        Assert.Null(rig.Config.Tuning);
+        Assert.True(rig.Runtime.Log.Contains(message));
+    }
+
+    [Fact]
+    public void The_shipped_tuning_gives_the_story_basket_its_speed_and_each_stage_its_speed_and_wait()
+    {
+        using var rig = new BasketballRig();
+        var tuning = rig.Config.Tuning!;
+        Assert.Equal(0.35f, tuning.firstStageSpeed);
+        Assert.Equal(0.4f, tuning.BasketSpeed(2), 4);
+        Assert.Equal(10f, tuning.MoveWait(3));
+        Assert.Equal(0.6f, tuning.BasketSpeed(4), 4);
+        Assert.Equal(5f, tuning.MoveWait(4));
+        Assert.Equal(1.0f, tuning.BasketSpeed(20), 4);
+    }
 }

@@ -4,6 +4,7 @@ using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using static Lumora.Game.Tests.Story.GameplayWorld;
+using Lumora.Game.Menu;
 
 namespace Lumora.Game.Tests.Story;
 

@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
+using Lumora.Game.Menu;
 
 namespace Lumora.Game.Tests.World;
 

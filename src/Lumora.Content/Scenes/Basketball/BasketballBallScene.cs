@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumora.Content.Menu;
+using Lumora.Game.Menu;
 using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;

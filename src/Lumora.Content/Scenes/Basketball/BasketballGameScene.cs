@@ -44,7 +44,6 @@ public static class BasketballGameScene
         game.stageClock = true;
         game.net = net;
         game.basket = basket;
-        game.basketSpeed = 0.35f;
         // The first stage's basket stands still; later stages set it moving after their own wait.
         game.basketMove = false;
 
@@ -59,7 +58,8 @@ public static class BasketballGameScene
         var canvas = UiFactory.CreateCanvas(rt, "Canvas").Object;
         Hud(canvas, game, gameUi);
         var message = BasketballUi.MessageTemplate(rt, "VideoMessage", BSKReliveLayer.NoVideos);
-        game.countDownLayer = CountDown(canvas);
+        // Clear, but it takes the pointer: no throw, and no pause, before the go.
+        game.countDownLayer = BasketballUi.CountDown(canvas, shielded: true);
         gameUi.pauseLayer = Pause(canvas, ui);
         game.passLayer = Pass(canvas, game);
         game.reliveLayer = Relive(canvas, message);
@@ -114,17 +114,7 @@ public static class BasketballGameScene
 
     private static void Hud(SceneObject canvas, BSKGameController game, GameUIController gameUi)
     {
-        var board = Bar(canvas, "Scoreboard", TopCentre, TopCentre, new Vector2(0f, -EdgeMargin), new Vector2(640f, 96f), BasketballUi.Court);
-        board.GetComponent<Panel>()!.RaycastTarget = false;
-        Text Cell(string caption, float x)
-        {
-            BasketballUi.Quiet(board, caption + "Caption", caption, 16f, Palette.Rose, x, 26, 150, 22, bold: true);
-            return BasketballUi.Quiet(board, caption + "Value", "", 36f, BasketballUi.Glow, x, -12, 150, 46, bold: true);
-        }
-        game.stageText = Cell("STAGE", -240f);
-        game.scoreText = Cell("SCORE", -80f);
-        game.throwsText = Cell("TIME", 80f);
-        game.targetText = Cell("TARGET", 240f);
+        BasketballUi.Scoreboard(canvas, game, "TIME", EdgeMargin);
 
         var pause = Button(canvas, "Pause", "II", Palette.Snow, TopLeft, TopLeft, new Vector2(24f, -24f), new Vector2(72f, 72f));
         ((Image)pause.TargetGraphic!).CornerRadius = 36f;
@@ -141,17 +131,6 @@ public static class BasketballGameScene
         var hint = Bar(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, EdgeMargin), new Vector2(560f, 44f), new Color(1f, 0.96f, 0.9f, 0.85f));
         hint.GetComponent<Panel>()!.RaycastTarget = false;
         BasketballUi.Quiet(hint, "HintText", "Hold SHOOT or Space to charge, let go to stop", 20f, Palette.Ink, 0, 0, 540, 36);
-    }
-
-    private static SceneObject CountDown(SceneObject canvas)
-    {
-        // Clear, but it takes the pointer: no throw, and no pause, before the go.
-        var layer = Widgets.Layer(canvas, "CountDownLayer", active: false);
-        Backdrop(layer, "Shield", Color.Clear);
-        var countDown = layer.AddComponent<BSKCountDownLayer>();
-        countDown.readyImg = BasketballMatch.Sign(layer, "Ready", "READY", Palette.Sky);
-        countDown.goImg = BasketballMatch.Sign(layer, "Go", "GO!", Palette.Rose);
-        return layer;
     }
 
     private static SceneObject Pause(SceneObject canvas, BSKUIManager ui)

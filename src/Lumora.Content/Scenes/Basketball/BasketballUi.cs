@@ -79,6 +79,50 @@ internal static class BasketballUi
         return template;
     }
 
+    /// <summary>
+    /// The match's scoreboard at the top of its canvas, <paramref name="down"/> below the edge: stage, score, the
+    /// clock or throws cell under <paramref name="clockCaption"/>, and target, wired into the match's texts.
+    /// </summary>
+    public static void Scoreboard(SceneObject canvas, BSKGameController game, string clockCaption, float down)
+    {
+        var board = Bar(canvas, "Scoreboard", TopCentre, TopCentre, new Vector2(0f, -down), new Vector2(640f, 96f), Court);
+        board.GetComponent<Panel>()!.RaycastTarget = false;
+        Text Cell(string caption, float x)
+        {
+            Quiet(board, caption + "Caption", caption, 16f, Palette.Rose, x, 26, 150, 22, bold: true);
+            return Quiet(board, caption + "Value", "", 36f, Glow, x, -12, 150, 46, bold: true);
+        }
+        game.stageText = Cell("STAGE", -240f);
+        game.scoreText = Cell("SCORE", -80f);
+        game.throwsText = Cell(clockCaption, 80f);
+        game.targetText = Cell("TARGET", 240f);
+    }
+
+    /// <summary>
+    /// The ready-go countdown over the whole canvas, hidden until the match shows it. A <paramref name="shielded"/>
+    /// one takes the pointer, so nothing under it is pressed before the go.
+    /// </summary>
+    public static SceneObject CountDown(SceneObject canvas, bool shielded)
+    {
+        var layer = Widgets.Layer(canvas, "CountDownLayer", active: false);
+        if (shielded) Backdrop(layer, "Shield", Color.Clear);
+        var countDown = layer.AddComponent<BSKCountDownLayer>();
+        countDown.readyImg = Sign(layer, "Ready", "READY", Palette.Sky);
+        countDown.goImg = Sign(layer, "Go", "GO!", Palette.Rose);
+        return layer;
+    }
+
+    /// <summary>A big word on a coloured sign, hidden until the countdown shows it.</summary>
+    private static Image Sign(SceneObject parent, string name, string word, Color color)
+    {
+        var sign = At(UiFactory.CreateImage(parent, name, color: color), 0, 40, 360, 140);
+        sign.CornerRadius = 40f;
+        sign.RaycastTarget = false;
+        Quiet(sign.Object, "Word", word, 80f, Color.White, 0, 0, 340, 120, bold: true);
+        sign.Object.SetActive(false);
+        return sign;
+    }
+
     /// <summary>A label that takes no pointer, so it never covers a control.</summary>
     public static Text Quiet(SceneObject parent, string name, string content, float size, Color color, float x, float y, float width, float height, bool bold = false)
     {

@@ -46,7 +46,7 @@ internal static class FoodMenuPanel
             prices[index] = Label(tile.Object, "PriceText", "", 24f, Palette.Berry, new Vector2(24f, -74f), new Vector2(80f, 30f), TextAlignment.Left);
             var tick = FoodPictures.Tick(tile.Object, dish.Name + "Tick", new Vector2(72f, 78f));
             tick.SetActive(false);
-            SetTick(purchasing, dish.Name, tick);
+            purchasing.SetTick(dish.Name, tick);
             buttons[index] = tile;
         }
         purchasing.foodButtons = buttons.Select(b => b!).ToList();
@@ -76,22 +76,8 @@ internal static class FoodMenuPanel
 
     private static int IndexOf(string food)
     {
-        for (int i = 0; i < FoodPurchasing.Foods.Count; i++)
-            if (FoodPurchasing.Foods[i] == food) return i;
-        throw new InvalidOperationException($"the menu has no food \"{food}\"");
-    }
-
-    private static void SetTick(FoodPurchasing purchasing, string food, SceneObject tick)
-    {
-        switch (food)
-        {
-            case "Burger": purchasing.burgerTick = tick; break;
-            case "Pizza": purchasing.pizzaTick = tick; break;
-            case "ColdDrink": purchasing.coldDrinkTick = tick; break;
-            case "Wrap": purchasing.wrapTick = tick; break;
-            case "Juice": purchasing.juiceTick = tick; break;
-            case "Fries": purchasing.friesTick = tick; break;
-        }
+        int index = FoodPurchasing.IndexOf(food);
+        return index >= 0 ? index : throw new InvalidOperationException($"the menu has no food \"{food}\"");
     }
 
     private static Text Label(SceneObject parent, string name, string content, float size, Color color, Vector2 at, Vector2 box,

@@ -13,6 +13,7 @@ public sealed class BSKGameConfig : Component
 {
     public const string StageDataPath = "Config/StageData";
     public const string BallsDataPath = "Config/BallsData";
+    public const string TuningPath = "Config/MatchTuning";
     /// <summary>Stages above this one are worked out from it.</summary>
     private const int LastTableStage = 5;
     private const int TargetStepPerStage = 50;
@@ -28,6 +29,8 @@ public sealed class BSKGameConfig : Component
     private List<BallConfig> ballsConfig = new();
 
     public IReadOnlyList<StageConfig> Stages => stageConfigs;
+    /// <summary>How the basket slides; nothing when "Config/MatchTuning" is missing or refused (the basket then stands).</summary>
+    public MatchTuning? Tuning { get; private set; }
     public IReadOnlyList<BallConfig> Balls => ballsConfig;
 
     protected override void Awake()
@@ -39,6 +42,7 @@ public sealed class BSKGameConfig : Component
         ballFileData = Runtime.Resources.LoadText(BallsDataPath);
         ballsConfig = new List<BallConfig>();
         ReadBallsConfig();
+        Tuning = Read(TuningPath, Runtime.Resources.LoadText(TuningPath), BSKTableText.ReadTuning);
         AddBall(1);
     }
 
@@ -121,7 +125,7 @@ public sealed class BSKGameConfig : Component
     }
 
     // A missing or refused table leaves its lookups finding nothing; the reason goes to the log.
-    private List<T>? Read<T>(string path, string? text, Func<string, string, List<T>> read)
+    private T? Read<T>(string path, string? text, Func<string, string, T> read) where T : class
     {
         if (text == null)
         {

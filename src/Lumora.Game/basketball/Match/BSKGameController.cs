@@ -83,6 +83,8 @@ public sealed class BSKGameController : Component
     protected override void Start()
     {
         gameConfig = BSKGameConfig.s_Instance;
+        // A basket the scene gives no speed slides at the first stage's speed of the tuning.
+        if (basketSpeed <= 0f && gameConfig?.Tuning is { } tuning) basketSpeed = tuning.firstStageSpeed;
         colPair = new ClothSphereColliderPair[clothSphereColliderPairNum];
         balls = new List<SceneObject>();
         resetBalls();
@@ -191,7 +193,7 @@ public sealed class BSKGameController : Component
         var definition = gm.loveStory2Levels[level - 1].GetComponent<LoveStoryLevelManager>();
         if (definition == null) return;
         definition.levelObjects?.SetActive(false);
-        (score > gm.opponentScore ? definition.secondCutsceneObjectsAfterWinning : definition.secondCutsceneObjectsAfterLosing)?.SetActive(true);
+        (Won(gm) ? definition.secondCutsceneObjectsAfterWinning : definition.secondCutsceneObjectsAfterLosing)?.SetActive(true);
     }
 
     public int GetScore() => score;
@@ -295,10 +297,9 @@ public sealed class BSKGameController : Component
 
     private void StartMove()
     {
-        if (currentStage == 1) return;
-        basketSpeed = Math.Clamp(0.4f + 0.1f * (currentStage - 2), 0.4f, 1.0f);
-        float wait = currentStage >= 4 ? 5f : currentStage >= 2 ? 10f : 10000f;
-        StartRoutine(Timer(wait));
+        if (currentStage == 1 || gameConfig?.Tuning is not { } tuning) return;
+        basketSpeed = tuning.BasketSpeed(currentStage);
+        StartRoutine(Timer(tuning.MoveWait(currentStage)));
     }
 
     private IEnumerator Timer(float t)
@@ -337,7 +338,7 @@ public sealed class BSKGameController : Component
         if (gm?.basketBallMatchResultBar == null) return;
         gm.basketBallMatchResultBar.SetActive(true);
         if (basketBallScoreText != null) basketBallScoreText.Content = Decimal(score);
-        bool won = gm.opponentScore < score;
+        bool won = Won(gm);
         if (basketBallResultText != null) basketBallResultText.Content = won ? "WON" : "LOST";
         if (basketBallStatusText != null) basketBallStatusText.Content = won ? "WINNER" : "LOSER";
     }
@@ -387,6 +388,9 @@ public sealed class BSKGameController : Component
         if (hasRelive || reliveLayer == null) GameOver();
         else reliveLayer.SetActive(true);
     }
+
+    // The story match is won by beating the opponent's score; a tie loses.
+    private bool Won(LumoraGameManager gm) => score > gm.opponentScore;
 
     private int StageTime(int stage) => gameConfig?.GetStageConfigById(stage)?.time ?? 0;
 

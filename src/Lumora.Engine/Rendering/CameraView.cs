@@ -1,25 +1,7 @@
 using System.Numerics;
+using Lumora.Engine.Physics;
 
-namespace Lumora.Engine.Physics;
-
-/// <summary>A ray: a start point and a unit direction.</summary>
-public readonly struct Ray
-{
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        PhysicsMath.RequireFinite(origin, nameof(origin));
-        float length = direction.Length();
-        if (!float.IsFinite(length) || length < 1e-12f)
-            throw new ArgumentException("A ray needs a non-zero finite direction.", nameof(direction));
-        Origin = origin;
-        Direction = direction / length;
-    }
-
-    public Vector3 Origin { get; }
-    public Vector3 Direction { get; }
-
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
+namespace Lumora.Engine.Rendering;
 
 /// <summary>
 /// What a perspective camera sees, enough to turn screen points into rays and world points: its pose,

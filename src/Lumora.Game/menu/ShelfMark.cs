@@ -1,6 +1,6 @@
 using Lumora.Engine.Objects;
 
-namespace Lumora.Content.Menu;
+namespace Lumora.Game.Menu;
 
 /// <summary>Rings the shelf item the panel shows, so the player sees which one she is trying on.</summary>
 public sealed class ShelfMark : Component

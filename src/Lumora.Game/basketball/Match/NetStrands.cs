@@ -3,7 +3,7 @@ using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
 
-namespace Lumora.Content.World;
+namespace Lumora.Game.Basketball;
 
 /// <summary>
 /// Draws a cloth net as white cords: each particle is tied to the two below it, which makes the net's diamond

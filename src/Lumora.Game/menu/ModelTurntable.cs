@@ -3,7 +3,7 @@ using Lumora.Engine.Input;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 
-namespace Lumora.Content.Menu;
+namespace Lumora.Game.Menu;
 
 /// <summary>
 /// Turns the wardrobe's model for the player to look at: she faces the camera and sways slowly to either

@@ -20,7 +20,7 @@ public sealed class Global : Component
     /// </summary>
     public static Global Get(Runtime runtime, Action<Global>? furnish = null)
     {
-        if (instance is { IsDestroyed: false } live && live.Runtime == runtime) return live;
+        if (SurvivingSingleton.IsLive(instance, runtime)) return instance!;
         var obj = runtime.Create(ObjectName);
         obj.SetActive(false);
         obj.SurviveSceneLoads();
@@ -34,10 +34,7 @@ public sealed class Global : Component
         return global;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SurvivingSingleton.Release(ref instance, this);
 
     protected override void Start() => Log.Info("Start");
 

@@ -30,9 +30,6 @@ public static class BasketballMatch
     private const float SlopeDegrees = 4f;
     private const float FloorFrontZ = -0.4f, FloorBackZ = 5.4f, FloorFrontY = 1f;
 
-    private static readonly Color Board = Color.FromHex("#2E2A48");
-    private static readonly Color BoardText = Color.FromHex("#FFE29A");
-
     /// <summary>Builds the match under the court's anchor and wires its result bar (already on the HUD) into it.</summary>
     public static SceneObject Build(Runtime rt, CampusLayout campus, LumoraGameManager gm)
     {
@@ -66,7 +63,6 @@ public static class BasketballMatch
         game.BallPrefab = template;
         game.ballInstantiatePosition = rack.Transform;
         game.basket = basket;
-        game.basketSpeed = 0.35f;
         game.basketMove = true;
         var shooter = controllerObject.AddComponent<BSKPlayerController>();
         shooter.viewCamera = view;
@@ -146,8 +142,8 @@ public static class BasketballMatch
             piece.Tag = "ring";
         }
         // A basket is the ball dropping into the upper volume, then into the lower one and out of it.
-        Volume(kit, ring, "trigger1", "Untagged", new Vector3(0f, 0.06f, 0f), new Vector3(0.26f, 0.06f, 0.26f));
-        Volume(kit, ring, "trigger2", "Untagged", new Vector3(0f, -0.22f, 0f), new Vector3(0.26f, 0.1f, 0.26f));
+        Volume(kit, ring, BSKBall.UpperHoopVolume, "Untagged", new Vector3(0f, 0.06f, 0f), new Vector3(0.26f, 0.06f, 0.26f));
+        Volume(kit, ring, BSKBall.LowerHoopVolume, "Untagged", new Vector3(0f, -0.22f, 0f), new Vector3(0.26f, 0.1f, 0.26f));
 
         var netObject = kit.Group("Net", ring, new Vector3(0f, -0.01f, 0f));
         netObject.Tag = "net";
@@ -238,43 +234,14 @@ public static class BasketballMatch
     private static void Screen(Runtime rt, SceneObject match, BSKGameController game)
     {
         var canvas = UiFactory.CreateCanvas(rt, "BasketballCanvas", sortOrder: 9, parent: match).Object;
-        var board = UiFactory.CreatePanel(canvas, "Scoreboard", Board);
-        board.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(640f, 96f));
-        board.RaycastTarget = false;
-        Text Cell(string caption, float x)
-        {
-            Label(board.Object, caption + "Caption", caption, 16f, Palette.Rose, new Vector2(x, 26f), new Vector2(150f, 22f), bold: true);
-            return Label(board.Object, caption + "Value", "", 36f, BoardText, new Vector2(x, -12f), new Vector2(150f, 46f), bold: true);
-        }
-        game.stageText = Cell("STAGE", -240f);
-        game.scoreText = Cell("SCORE", -80f);
-        game.throwsText = Cell("THROWS", 80f);
-        game.targetText = Cell("TARGET", 240f);
+        Basketball.BasketballUi.Scoreboard(canvas, game, "THROWS", 56f);
 
         var hint = UiFactory.CreatePanel(canvas, "Hint", new Color(1f, 0.96f, 0.9f, 0.85f));
         hint.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(620f, 44f));
         hint.RaycastTarget = false;
         Label(hint.Object, "HintText", "Press a ball, drag it sideways, swipe up and let go to throw", 19f, Palette.Ink, Vector2.Zero, new Vector2(600f, 36f));
 
-        var countDown = UiFactory.CreateElement(canvas, "CountDownLayer");
-        countDown.Stretch(Vector2.Zero, Vector2.One);
-        var layer = countDown.Object.AddComponent<BSKCountDownLayer>();
-        layer.readyImg = Sign(countDown.Object, "Ready", "READY", Palette.Sky);
-        layer.goImg = Sign(countDown.Object, "Go", "GO!", Palette.Rose);
-        countDown.Object.SetActive(false);
-        game.countDownLayer = countDown.Object;
-    }
-
-    /// <summary>A big word on a coloured sign, hidden until the countdown shows it.</summary>
-    internal static Image Sign(SceneObject parent, string name, string word, Color color)
-    {
-        var sign = UiFactory.CreateImage(parent, name, color: color);
-        sign.CornerRadius = 40f;
-        sign.RaycastTarget = false;
-        sign.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(360f, 140f));
-        Label(sign.Object, "Word", word, 80f, Color.White, Vector2.Zero, new Vector2(340f, 120f), bold: true);
-        sign.Object.SetActive(false);
-        return sign;
+        game.countDownLayer = Basketball.BasketballUi.CountDown(canvas, shielded: false);
     }
 
     // The HUD's result bar gets the match's texts, and its button finishes the match.

@@ -1,7 +1,7 @@
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 
-namespace Lumora.Content.World;
+namespace Lumora.Game.Menu;
 
 /// <summary>A part of the girl that goes with one wardrobe material: a dress cut's pieces or a hair style.</summary>
 public sealed record WardrobeFit(Material Material, SceneObject Part);
@@ -30,7 +30,7 @@ public sealed class WardrobeFitting : Component
     /// <summary>Shows the parts of the materials worn now; nothing changes while they stay the same.</summary>
     public void Refresh()
     {
-        var dress = Worn(bodyDress, CharacterFactory.DressSlot);
+        var dress = Worn(bodyDress, DressSelection.DressSlot);
         var hairMaterial = Worn(hair, 0);
         if (_shown && ReferenceEquals(dress, _dress) && ReferenceEquals(hairMaterial, _hair)) return;
         _shown = true;

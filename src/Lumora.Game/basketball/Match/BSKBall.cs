@@ -23,6 +23,11 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
     public static event FailAction? OnFail;
     public static event BallInAction? OnBallIn;
 
+    /// <summary>The hoop's upper volume: a basket enters it first.</summary>
+    public const string UpperHoopVolume = "trigger1";
+    /// <summary>The hoop's lower volume: a basket enters it after the upper one and then leaves it.</summary>
+    public const string LowerHoopVolume = "trigger2";
+
     /// <summary>Impacts are measured up to this speed.</summary>
     public const float MaxImpactSpeed = 15f;
 
@@ -110,11 +115,11 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
     public void OnTriggerEnter(Collider other)
     {
         var name = other.Object.Name;
-        if (name == "trigger1")
+        if (name == UpperHoopVolume)
         {
             if (!passed2) passed1 = true;
         }
-        else if (name == "trigger2")
+        else if (name == LowerHoopVolume)
         {
             passed2 = true;
             if (passed1) Impact(BSKSoundController.data?.ballImpactNet);
@@ -124,7 +129,7 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
 
     public void OnTriggerExit(Collider other)
     {
-        if (other.Object.Name != "trigger2" || !passed1) return;
+        if (other.Object.Name != LowerHoopVolume || !passed1) return;
         passed1 = passed2 = false;
         SetBallIn(10);
         clear = true;

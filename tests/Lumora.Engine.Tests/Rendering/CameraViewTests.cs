@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lumora.Engine.Physics;
+using Lumora.Engine.Rendering;
 
-namespace Lumora.Engine.Tests.Physics;
+namespace Lumora.Engine.Tests.Rendering;
 
 public class CameraViewTests
 {

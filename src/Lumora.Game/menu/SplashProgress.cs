@@ -1,7 +1,7 @@
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 
-namespace Lumora.Content.Menu;
+namespace Lumora.Game.Menu;
 
 /// <summary>Fills the splash's bar over the splash's wait, so the player sees the menu coming.</summary>
 public sealed class SplashProgress : Component

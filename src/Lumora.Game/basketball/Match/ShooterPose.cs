@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Objects;
 
-namespace Lumora.Content.World;
+namespace Lumora.Game.Basketball;
 
 /// <summary>
 /// The shooter figure's arms and the hand's anchor through its clips: the ball held at the chest, dipped

@@ -1,7 +1,7 @@
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 
-namespace Lumora.Content.Ui;
+namespace Lumora.Game.Story;
 
 /// <summary>
 /// The speaker's badge at the left of the dialogue bar: the initial and the name of whoever says the line on

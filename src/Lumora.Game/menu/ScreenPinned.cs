@@ -3,7 +3,7 @@ using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 
-namespace Lumora.Content.Menu;
+namespace Lumora.Game.Menu;
 
 /// <summary>
 /// Keeps a 3D object in a spot of the interface: every frame it stands, at a fixed depth before the camera,

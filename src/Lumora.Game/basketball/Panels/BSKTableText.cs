@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Lumora.Game.Basketball;
 
 /// <summary>
-/// Reads the basketball tables: one record a line, its fields separated by spaces or tabs, blank lines and
+/// Reads the basketball tables and the match's tuning: one record a line, its fields separated by spaces or tabs, blank lines and
 /// everything after a '#' ignored. A line that cannot be used is refused with the resource, its line number
 /// and the reason, and the whole table with it.
 /// </summary>
@@ -35,6 +35,33 @@ public static class BSKTableText
             balls.Add(new BallConfig(id, image, Number(resource, line, fields[2], "price", 0)));
         }
         return balls;
+    }
+
+    /// <summary>The match's tuning: a name and a value a line, every name once.</summary>
+    public static MatchTuning ReadTuning(string resource, string text)
+    {
+        var values = new Dictionary<string, (int Line, string Value)>(StringComparer.Ordinal);
+        string[] names = ["firstStageSpeed", "movingSpeed", "speedStep", "topSpeed", "earlyWait", "lateWait", "lateFromStage"];
+        int last = 0;
+        foreach (var (line, fields) in Lines(resource, text, "name value"))
+        {
+            last = line;
+            if (Array.IndexOf(names, fields[0]) < 0) throw Refuse(resource, line, $"\"{fields[0]}\" is not one of {string.Join(", ", names)}");
+            if (!values.TryAdd(fields[0], (line, fields[1]))) throw Refuse(resource, line, $"{fields[0]} is given twice");
+        }
+        float Get(string name, float least)
+        {
+            if (!values.TryGetValue(name, out var entry)) throw Refuse(resource, last + 1, $"{name} is missing");
+            if (!float.TryParse(entry.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+                throw Refuse(resource, entry.Line, $"{name} \"{entry.Value}\" is not a number");
+            if (value < least) throw Refuse(resource, entry.Line, $"{name} {entry.Value} must be {least.ToString(CultureInfo.InvariantCulture)} or more");
+            return value;
+        }
+        var tuning = new MatchTuning(Get("firstStageSpeed", 0f), Get("movingSpeed", 0f), Get("speedStep", 0f), Get("topSpeed", 0f),
+            Get("earlyWait", 0f), Get("lateWait", 0f), (int)Get("lateFromStage", 2f));
+        if (tuning.topSpeed < tuning.movingSpeed) throw Refuse(resource, values["topSpeed"].Line, "topSpeed must not be below movingSpeed");
+        if (values["lateFromStage"].Value.Contains('.')) throw Refuse(resource, values["lateFromStage"].Line, "lateFromStage must be a whole stage number");
+        return tuning;
     }
 
     private static IEnumerable<(int Line, string[] Fields)> Lines(string resource, string text, string columns)

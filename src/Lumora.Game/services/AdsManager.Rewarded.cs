@@ -1,0 +1,60 @@
+using System.Collections;
+using Lumora.Engine;
+using Lumora.Engine.Loop;
+using Lumora.Engine.Objects;
+using Lumora.Game.Core;
+using Lumora.Sdk.Ads;
+
+namespace Lumora.Game.Services;
+
+public sealed partial class AdsManager
+{
+    public void ShowRewardedVideoAd()
+    {
+        if (rewardedAd_Admob != null && rewardedAd_Admob.CanShowAd())
+        {
+            rewardedAd_Admob.Show(_ => RewardedVideoAdResult(true));
+        }
+        else
+        {
+            RewardedVideoAdResult(false);
+            LoadRewardedAd_Admob();
+        }
+    }
+
+    private void LoadRewardedAd_Admob()
+    {
+        if (rewardedAd_Admob != null)
+        {
+            rewardedAd_Admob.Destroy();
+            rewardedAd_Admob = null;
+        }
+        RewardedAd.Load(network, RewardedAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
+        {
+            if (IsDestroyed)
+            {
+                ad?.Destroy();
+                return;
+            }
+            if (ad != null && error == null)
+            {
+                ReloadRewardedAdAttempts = 0;
+                CancelRetry(nameof(LoadRewardedAd_Admob));
+                rewardedAd_Admob = ad;
+                RegisterRewardedAdAdmobEventHandlers(ad);
+            }
+            else
+            {
+                CancelRetry(nameof(LoadRewardedAd_Admob));
+                ReloadRewardedAdAttempts++;
+                Schedule(nameof(LoadRewardedAd_Admob), RetryDelay(ReloadRewardedAdAttempts));
+            }
+        });
+    }
+
+    private void RegisterRewardedAdAdmobEventHandlers(RewardedAd ad)
+    {
+        ad.Closed += LoadRewardedAd_Admob;
+        ad.FailedToOpen += _ => LoadRewardedAd_Admob();
+    }
+}
