@@ -22,8 +22,8 @@ public static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log to the console" };
         var ads = new Option<string>("--ads")
         {
-            Description = "Simulated ads: test (default), none, flaky or early",
-            DefaultValueFactory = _ => "test",
+            Description = "Simulated ads: player (default: the test network with a frequency cap of one interstitial a minute, none within 30 s of the last full-screen ad), test (uncapped), none, flaky or early",
+            DefaultValueFactory = _ => Lumora.Sdk.Ads.AdProfile.Default.Name,
             CustomParser = r =>
             {
                 var name = Single(r);

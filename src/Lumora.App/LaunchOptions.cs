@@ -9,7 +9,7 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public bool Verbose { get; init; }
     public string? Script { get; init; }
-    public string Ads { get; init; } = "test";
+    public string Ads { get; init; } = Lumora.Sdk.Ads.AdProfile.Default.Name;
     public int Seed { get; init; } = 1;
     public bool Autoplay { get; init; }
     public int? Mode { get; init; }

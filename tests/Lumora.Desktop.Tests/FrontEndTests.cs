@@ -8,6 +8,7 @@ using Lumora.Engine;
 using Lumora.Engine.Audio;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Input;
+using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 using Lumora.Sdk.Ads;
@@ -99,12 +100,23 @@ public sealed class FrontEndTests : IDisposable
         Assert.True(network.Overlay.CloseAllowed);
         Assert.True(network.Overlay.IsShowing);
 
+        var game = rt.GetOrAddSystem<Lumora.Engine.Input.InputSystem>();
+        bool reached = false;
+        rt.Create("Underneath").AddComponent<Watcher>().Look = () => reached |= game.PointerPressedThisFrame || game.PointerReleasedThisFrame;
         x.Button(down: true);
         host.Run(2);
         x.Button(down: false);
         host.Run(2);
         Assert.False(network.Overlay.IsShowing);
         Assert.Equal(1, network.ShownCount(AdKind.Interstitial));
+        // The click that closed the ad is the ad's: the game's pause button under the close button never sees it.
+        Assert.False(reached, "the click on the close button reached the game");
+    }
+
+    private sealed class Watcher : Component
+    {
+        public Action? Look;
+        protected override void Update() => Look?.Invoke();
     }
 
     [WindowFact]

@@ -13,7 +13,8 @@ public class ExampleScriptTests
     [MemberData(nameof(Scripts))]
     public void Every_example_script_passes(string script)
     {
-        var (code, _, err) = Repo.Lumora("--headless", "--script", Path.Combine(Repo.Examples, script), "--data-dir", Repo.TempDir());
+        // The examples count ads, so they name the uncapped network.
+        var (code, _, err) = Repo.Lumora("--headless", "--ads", "test", "--script", Path.Combine(Repo.Examples, script), "--data-dir", Repo.TempDir());
         Assert.True(code == 0, err);
     }
 
