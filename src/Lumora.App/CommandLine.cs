@@ -64,9 +64,19 @@ public static class CommandLine
             if (r.GetValueOrDefault<string?>() is { } text && Lumora.Desktop.WindowPlacement.ParseSize(text, out var problem) == null)
                 r.AddError("--window-size: " + problem);
         });
+        var quality = new Option<string?>("--quality")
+        {
+            Description = "Draw this run at this quality level: low (no edge smoothing), medium or high; the settings' choice is kept for later runs",
+            CustomParser = r =>
+            {
+                var text = Single(r);
+                if (text is not ("low" or "medium" or "high")) r.AddError($"--quality must be low, medium or high, not '{OneLine.Of(text)}'");
+                return text;
+            },
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window filling the screen for this run (F11 switches back)" };
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen, quality };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -87,6 +97,7 @@ public static class CommandLine
                 NoVSync = parse.GetValue(noVSync),
                 WindowSize = parse.GetValue(windowSize) is { } size ? Lumora.Desktop.WindowPlacement.ParseSize(size, out _) : null,
                 Fullscreen = parse.GetValue(fullscreen),
+                Quality = parse.GetValue(quality),
             };
             var problem = options.Problem();
             if (problem != null)

@@ -67,6 +67,10 @@ public class ExampleScriptTests
     [InlineData("--window-size", "wide")]
     [InlineData("--headless", "--fullscreen")]
     [InlineData("--headless", "--window-size", "800x600")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality", "Low")]
+    [InlineData("--quality")]
+    [InlineData("--headless", "--quality", "low")]
     public void Bad_arguments_exit_2_with_one_line_before_anything_is_made(params string[] args)
     {
         var dir = Path.Combine(Repo.TempDir(), "data");
