@@ -76,10 +76,21 @@ public static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window filling the screen for this run (F11 switches back)" };
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen, quality };
+        var installEntry = new Option<bool>("--install-desktop-entry") { Description = "Linux: add the game to your application menu (a desktop entry and the icon under your XDG data folder) and exit" };
+        var uninstallEntry = new Option<bool>("--uninstall-desktop-entry") { Description = "Linux: remove what --install-desktop-entry added and exit" };
+
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen, quality, installEntry, uninstallEntry };
+        // The version of the game's own assemblies, not of whichever program hosts this parser.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         int exit = 0;
         root.SetAction(parse =>
         {
+            if (parse.GetValue(installEntry) || parse.GetValue(uninstallEntry))
+            {
+                exit = RunDesktopEntry(parse.GetValue(installEntry), args.Length);
+                return;
+            }
             var options = new LaunchOptions
             {
                 Headless = parse.GetValue(headless),
@@ -117,6 +128,38 @@ public static class CommandLine
         }
         int code = result.Invoke();
         return code != 0 ? code : exit;
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(BuildInfo.Version);
+            return 0;
+        }
+    }
+
+    private static int RunDesktopEntry(bool install, int argumentCount)
+    {
+        if (argumentCount != 1)
+        {
+            Console.Error.WriteLine("lumora: --install-desktop-entry and --uninstall-desktop-entry go alone, without other options");
+            return 2;
+        }
+        if (!OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("lumora: the desktop entry is for Linux desktops; on this system start the game from its own folder or bundle");
+            return 2;
+        }
+        if (!install) return DesktopEntry.Uninstall(DesktopEntry.DataHome(), Console.Out, Console.Error);
+        // The entry must start this very file; `dotnet lumora.dll` would name the dotnet host instead.
+        var executable = Environment.ProcessPath;
+        if (executable == null || Path.GetFileName(executable) != "lumora")
+        {
+            Console.Error.WriteLine("lumora: start the lumora executable itself (./lumora --install-desktop-entry) to install its desktop entry");
+            return 2;
+        }
+        return DesktopEntry.Install(executable, DesktopEntry.DataHome(), Console.Out, Console.Error);
     }
 
     // Each option takes one value; a repeated option is refused by the parser before these run.

@@ -141,6 +141,46 @@ public class PhotoAndKarateTests
     }
 
     [Fact]
+    public void The_karate_level_pairs_the_girl_and_the_fight_camera_with_its_own_opponent_tuned_by_the_fight_file()
+    {
+        using var w = Karate();
+        var tuning = Lumora.Content.Activities.Fight.Load();
+        var girl = w.Gm.player!.GetComponent<MeleeFighter>()!;
+        var opponent = w.Level.karateOpponent!.GetComponent<MeleeFighter>()!;
+        Assert.Same(opponent, girl.opponent);
+        Assert.Same(opponent, w.Gm.playerCamera!.GetComponent<MeleeCamera>()!.second);
+        Assert.Equal((tuning.Girl.Damage, tuning.Girl.Health), (girl.damage, girl.health!.maxHealth));
+        Assert.Equal((tuning.Opponent.Damage, tuning.KnockOutHealth, tuning.WindUp), (opponent.damage, opponent.knockOutHealth, opponent.windUp));
+    }
+
+    // Every level's opponent is built with the scene; the one paired must be the played level's, not the last built.
+    [Fact]
+    public void The_pairing_follows_whichever_level_is_switched_on()
+    {
+        using var rt = new Lumora.Engine.Runtime(new Lumora.Engine.RuntimeOptions { Log = new Lumora.Engine.Diagnostics.Log() });
+        var girl = rt.Create("Girl").AddComponent<MeleeFighter>();
+        var view = girl.Object.AddComponent<MeleeCamera>();
+        var levels = new List<(Lumora.Engine.Objects.SceneObject Level, MeleeFighter Opponent)>();
+        foreach (var name in new[] { "A", "B" })
+        {
+            var level = rt.Create(name);
+            level.SetActive(false);
+            var pairing = level.AddComponent<FightPairing>();
+            (pairing.girl, pairing.view) = (girl, view);
+            pairing.opponent = rt.Create(name + "Opponent").AddComponent<MeleeFighter>();
+            levels.Add((level, pairing.opponent));
+        }
+        foreach (var (level, opponent) in new[] { levels[0], levels[1], levels[0] })
+        {
+            foreach (var other in levels) other.Level.SetActive(false);
+            level.SetActive(true);
+            rt.Frame();
+            Assert.Same(opponent, girl.opponent);
+            Assert.Same(opponent, view.second);
+        }
+    }
+
+    [Fact]
     public void The_countdown_shows_one_two_three_and_the_sign_a_second_each_and_the_controls_at_five_seconds()
     {
         using var w = Karate();
