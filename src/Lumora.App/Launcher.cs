@@ -37,7 +37,15 @@ public static class Launcher
             return 2;
         }
         IReadOnlyList<ScriptCommand>? script = null;
-        if (options.Script != null && !ScriptSession.TryLoad(options.Script, Console.Error, out script)) return 2;
+        if (options.Script != null)
+        {
+            var problem = new StringWriter();
+            if (!ScriptSession.TryLoad(options.Script, problem, out script))
+            {
+                Console.Error.Write("lumora: " + problem);
+                return 2;
+            }
+        }
 
         // The recording is opened before anything else is made, so a path that cannot be written costs nothing.
         WavFileSink? recording = null;
@@ -60,15 +68,9 @@ public static class Launcher
         }
         using var recorded = recording;
 
-        string dataDir;
-        try
+        if (!DataFolder.TryMake(options.DataDir, out var dataDir, out var folderProblem))
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"lumora: cannot use data folder '{OneLine.Of(options.DataDir)}': {e.Message}");
+            Console.Error.WriteLine("lumora: " + folderProblem);
             return 2;
         }
 
@@ -122,6 +124,11 @@ public static class Launcher
         // Crash reports and the ads network exist before any scene, so a run that opens in any scene behaves the same.
         runtime.GetOrAddSystem<AnalyticsSdk>();
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
+        if (options.Quality != null)
+        {
+            var quality = runtime.GetOrAddSystem<Lumora.Engine.Rendering.QualitySettings>();
+            quality.HoldForRun(quality.IndexOf(options.Quality));
+        }
         SceneCatalog.RegisterAll(runtime);
 
         if (options.Autoplay) return sceneName != null ? RunSceneAutoplay(runtime, sceneName) : RunAutoplay(runtime, options);
@@ -195,7 +202,14 @@ public static class Launcher
             try
             {
                 var runStarted = DateTime.Now;
-                var result = host.Run(options.Frames, options.Screenshot);
+                WindowRunResult result;
+                string? signal;
+                using (var signals = new QuitSignals(runtime))
+                {
+                    result = host.Run(options.Frames, options.Screenshot);
+                    signal = signals.Received;
+                }
+                if (signal != null) runtime.Log.Info($"window: {signal} received, closing as the window's close button does");
                 runtime.Log.Info($"window: first frame drawn {SinceProcessStart(runStarted.AddSeconds(result.FirstFrameSeconds)):0} ms after the process started "
                     + $"(window {windowMs:0} ms, scene load {loadMs:0} ms, first frame {result.FirstFrameSeconds * 1000:0} ms)");
                 runtime.Store.Flush();
@@ -291,10 +305,14 @@ public static class Launcher
         runtime.Scenes.LoadNow(entry);
         int limit = frames ?? int.MaxValue;
         int ran = 0;
-        while (ran < limit && !runtime.QuitRequested)
+        using (var signals = new QuitSignals(runtime))
         {
-            runtime.Frame();
-            ran++;
+            while (ran < limit && !runtime.QuitRequested)
+            {
+                runtime.Frame();
+                ran++;
+            }
+            if (signals.Received is { } signal) runtime.Log.Info($"headless run: {signal} received, ending");
         }
         runtime.Store.Flush();
         runtime.Log.Info($"headless run of '{runtime.Scenes.Active?.Name}' ended after {ran} frames ({runtime.Time.ScaledTime:0.00} game s) in {watch.Elapsed.TotalMilliseconds:0} ms");
