@@ -130,7 +130,7 @@ public class PoseTests
         var hips = root.FindDeep(CharacterRig.Hips)!.Transform;
 
         animator.Play("Seated");
-        for (int i = 0; i < 30; i++) rt.Frame();
+        rt.RunFor(0.5);
         Assert.Same(Seated, pose.Pose);
         Assert.False(pose.IsBlending);
         // The thigh points forward (+Z) and the hips came down by about the thigh length.
@@ -144,7 +144,7 @@ public class PoseTests
         pose.stateToPose.Remove("Seated");
         rt.Frame();
         Assert.Same(Pose.Rest, pose.Pose); // a state without a pose of its own shows the fallback, at rest unless set
-        for (int i = 0; i < 30; i++) rt.Frame();
+        rt.RunFor(0.5);
         Assert.Equal(Quaternion.Identity, legL.LocalRotation);
         Assert.Equal(0.9f, hips.LocalPosition.Y, 5);
     }

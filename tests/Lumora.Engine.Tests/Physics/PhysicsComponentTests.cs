@@ -35,11 +35,6 @@ public sealed class PhysicsComponentTests : IDisposable
 
     public void Dispose() => _rt.Dispose();
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) _rt.Frame();
-    }
-
     private SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, string tag = SceneObject.DefaultTag)
     {
         SceneObject obj = _rt.Create(name);
@@ -70,7 +65,7 @@ public sealed class PhysicsComponentTests : IDisposable
         var hoopSide = upper.AddComponent<PhysicsJournal>();
         var ballSide = Ball(new Vector3(0, 4f, 0)).AddComponent<PhysicsJournal>();
 
-        Frames(60);
+        _rt.RunFor(1.2);
 
         Assert.Equal(
             ["trigger enter trigger1 Untagged", "trigger exit trigger1 Untagged",
@@ -84,10 +79,10 @@ public sealed class PhysicsComponentTests : IDisposable
     {
         SceneObject ball = Ball(new Vector3(0, 10f, 0));
 
-        Frames(25);
+        _rt.RunFor(0.5);
         float fallen = 10f - ball.Transform.Position.Y;
         ball.Transform.Position = new Vector3(5f, 20f, 0);
-        Frames(1);
+        _rt.Frame();
 
         // Half a second of free fall is g·t²/2 ≈ 1.2 m, give or take the step's discretisation.
         Assert.InRange(fallen, 1.1f, 1.35f);
@@ -100,17 +95,17 @@ public sealed class PhysicsComponentTests : IDisposable
     {
         SceneObject ball = Ball(new Vector3(0, 5f, 0));
         var body = ball.GetComponent<Rigidbody>()!;
-        Frames(5);
+        _rt.RunFor(0.1);
 
         body.IsKinematic = true;
         ball.Transform.Position = new Vector3(1f, 2.25f, 0);
-        Frames(10);
+        _rt.RunFor(0.2);
         Assert.Equal(new Vector3(1f, 2.25f, 0), ball.Transform.Position);
 
         body.IsKinematic = false;
         body.AddTorque(new Vector3(-60f, 0, 0));
         body.AddForce(new Vector3(0.5f, 7.5f, 2f), ForceMode.Impulse);
-        Frames(10);
+        _rt.RunFor(0.2);
 
         // 2 N·s on 0.6 kg for 0.2 s.
         Assert.InRange(ball.Transform.Position.Z, 0.6f, 0.7f);
@@ -123,7 +118,7 @@ public sealed class PhysicsComponentTests : IDisposable
         var floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), tag: "floor").AddComponent<PhysicsJournal>();
         var ball = Ball(new Vector3(0, 0.5f, 0)).AddComponent<PhysicsJournal>();
 
-        Frames(30);
+        _rt.RunFor(0.6);
 
         Assert.Equal("contact enter Floor floor", ball.Lines[0]);
         Assert.Equal("contact enter Ball Basketball", floor.Lines[0]);
@@ -142,7 +137,7 @@ public sealed class PhysicsComponentTests : IDisposable
         ball.AddComponent<Rigidbody>();
         Box("zone", new Vector3(0, 2f, 0), new Vector3(1f, 1f, 1f), trigger: true);
 
-        Frames(50);
+        _rt.RunFor(1);
 
         Assert.Same(ball.GetComponent<Rigidbody>(), shell.GetComponent<SphereCollider>()!.AttachedRigidbody);
         Assert.Equal(["trigger enter zone Untagged", "trigger exit zone Untagged"], journal.Lines);
@@ -156,12 +151,12 @@ public sealed class PhysicsComponentTests : IDisposable
         var journal = player.AddComponent<PhysicsJournal>();
         journal.DeactivateTriggerOnEnter = true;
         SceneObject point = Box("Checkpoint", new Vector3(0, 0, 2f), new Vector3(1f, 2f, 0.5f), trigger: true, tag: "Checkpoint");
-        Frames(1);
+        _rt.Frame();
 
         for (int i = 0; i < 40; i++)
         {
             player.GetComponent<CharacterMover>()!.Move(new Vector3(0, 0, 0.1f));
-            Frames(1);
+            _rt.Frame();
         }
 
         Assert.False(point.ActiveSelf);
@@ -181,7 +176,7 @@ public sealed class PhysicsComponentTests : IDisposable
         for (int i = 0; i < 60; i++)
         {
             mover.Move(new Vector3(0, 0, 0.1f));
-            Frames(1);
+            _rt.Frame();
         }
 
         Assert.InRange(player.Transform.Position.Z, 3.5f - 0.3f - 0.03f, 3.5f - 0.3f + 1e-3f);
@@ -302,7 +297,7 @@ public sealed class PhysicsComponentTests : IDisposable
         SceneObject ball = Ball(new Vector3(0, 5f, 0));
         _rt.Time.TimeScale = 0f;
 
-        Frames(20);
+        _rt.RunFor(0.4);
 
         Assert.Equal(5f, ball.Transform.Position.Y);
     }
@@ -311,14 +306,14 @@ public sealed class PhysicsComponentTests : IDisposable
     public void DeactivatedBallHangsStillAndFallsOnFromThereWhenActivatedAgain()
     {
         SceneObject ball = Ball(new Vector3(0, 10f, 0));
-        Frames(10);
+        _rt.RunFor(0.2);
         ball.SetActive(false);
         Vector3 held = ball.Transform.Position;
-        Frames(20);
+        _rt.RunFor(0.4);
         Assert.Equal(held, ball.Transform.Position);
 
         ball.SetActive(true);
-        Frames(10);
+        _rt.RunFor(0.2);
 
         Assert.True(ball.Transform.Position.Y < held.Y - 0.1f);
         Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.Y < -1f);
@@ -334,7 +329,7 @@ public sealed class PhysicsComponentTests : IDisposable
         ball.AddComponent<ThrowingTriggerHandler>();
         var journal = ball.AddComponent<PhysicsJournal>();
 
-        Frames(30);
+        _rt.RunFor(0.6);
 
         Assert.Equal("handler failed", Assert.Single(failures).Message);
         Assert.Equal(["trigger enter zone Untagged", "trigger exit zone Untagged"], journal.Lines);

@@ -23,14 +23,14 @@ public class ShooterTests
         shooter.currentBall = rt.Create("Ball");
         shooter.shootBtnClickStart();
         Assert.True(figure.isShoot());
-        for (int i = 0; i < 18; i++) rt.Frame();
+        rt.RunFor(0.3);
         Assert.Equal(2.8f, shooter.power, 0.01f);
         shooter.shootBtnClickCancel();
-        for (int i = 0; i < 18; i++) rt.Frame();
+        rt.RunFor(0.3);
         Assert.Equal(3.6f, shooter.power, 0.01f);
         Assert.Equal(new Vector3(0f, 3.6f, 3.6f), figure.shootForce, new Vector3Comparer(0.01f));
         shooter.shootBtnClickEnd();
-        for (int i = 0; i < 10; i++) rt.Frame();
+        rt.RunFor(0.17);
         Assert.Equal(3.6f, shooter.power, 0.01f);
         // A press while the figure is still in its throw does nothing.
         shooter.shootBtnClickStart();

@@ -10,6 +10,8 @@ namespace Lumora.Game.Tests.Menu;
 /// <summary>The shake, punch and pulse of <see cref="UIActionManager"/> and the passing <see cref="MessageDialog"/>.</summary>
 public class FeedbackWidgetTests
 {
+    private const double Tick = 1.0 / 60; // one frame of the fixed-step clock
+
     private static (Runtime Rt, SceneObject Canvas) World()
     {
         var rt = new Runtime(new RuntimeOptions { Log = new Log() });
@@ -58,10 +60,10 @@ public class FeedbackWidgetTests
         var action = UiFactory.CreateElement(parent, "Button").Object.AddComponent<UIActionManager>();
         rt.Frame();
         action.DoScale();
-        for (int i = 0; i < 6; i++) rt.Frame();
+        rt.RunFor(0.1);
         Assert.True(parent.Transform.LocalScale.X > 1f);
         action.DoScale();
-        for (int i = 0; i < 9; i++) rt.Frame();
+        rt.RunFor(0.15);
         for (int i = 0; i < 12; i++)
         {
             rt.Frame();
@@ -87,11 +89,11 @@ public class FeedbackWidgetTests
         popup.SetActive(true);
         dialog.SetContent("Not enough coins!");
         Assert.Equal("Not enough coins!", text.Content);
-        for (int i = 0; i < 31; i++) rt.Frame();
+        rt.RunFor(0.5 + Tick);
         Assert.Equal(Vector3.Zero, box.Transform.LocalPosition);
-        for (int i = 0; i < 54; i++) rt.Frame();
+        rt.RunFor(0.9);
         Assert.False(popup.IsDestroyed);
-        for (int i = 0; i < 10; i++) rt.Frame();
+        rt.RunFor(0.17);
         Assert.True(popup.IsDestroyed);
     }
 
