@@ -58,7 +58,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void BallDroppedThroughTheHoopTellsBothSidesWithNamesAndTags()
+    public void Ball_dropped_through_the_hoop_tells_both_sides_with_names_and_tags()
     {
         SceneObject upper = Box("trigger1", new Vector3(0, 3f, 0), new Vector3(0.5f, 0.2f, 0.5f), trigger: true);
         Box("trigger2", new Vector3(0, 2.5f, 0), new Vector3(0.5f, 0.2f, 0.5f), trigger: true);
@@ -75,7 +75,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void DynamicBodyMovesItsObjectAndCodeMovingTheObjectTeleportsTheBody()
+    public void Dynamic_body_moves_its_object_and_code_moving_the_object_teleports_the_body()
     {
         SceneObject ball = Ball(new Vector3(0, 10f, 0));
 
@@ -91,7 +91,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void KinematicBodyFollowsItsObjectAndTheSwitchBackLetsItFall()
+    public void Kinematic_body_follows_its_object_and_the_switch_back_lets_it_fall()
     {
         SceneObject ball = Ball(new Vector3(0, 5f, 0));
         var body = ball.GetComponent<Rigidbody>()!;
@@ -113,7 +113,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void ContactsReachBothObjectsWithTheOtherSidesTag()
+    public void Contacts_reach_both_objects_with_the_other_sides_tag()
     {
         var floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), tag: "floor").AddComponent<PhysicsJournal>();
         var ball = Ball(new Vector3(0, 0.5f, 0)).AddComponent<PhysicsJournal>();
@@ -127,7 +127,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void ColliderOnAChildMovesWithTheParentsBodyAndReportsToItsObject()
+    public void Collider_on_a_child_moves_with_the_parents_body_and_reports_to_its_object()
     {
         SceneObject ball = _rt.Create("Ball");
         ball.Transform.Position = new Vector3(0, 4f, 0);
@@ -144,7 +144,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void PointSwitchedOffByTheEnterHandlerNeverReportsALeave()
+    public void Point_switched_off_by_the_enter_handler_never_reports_a_leave()
     {
         SceneObject player = _rt.Create("Player");
         player.AddComponent<CharacterMover>().Radius = 0.3f;
@@ -164,7 +164,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void CharacterMoverIsStoppedByAWallAndWalksOutOfAPoint()
+    public void Character_mover_is_stopped_by_a_wall_and_walks_out_of_a_point()
     {
         SceneObject player = _rt.Create("Player");
         var mover = player.AddComponent<CharacterMover>();
@@ -184,7 +184,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void ScreenRayThroughTheCameraPicksBallsOnLayerEightOnly()
+    public void Screen_ray_through_the_camera_picks_balls_on_layer_eight_only()
     {
         SceneObject ball = Ball(new Vector3(2f, 0, 10f), radius: 0.5f);
         ball.GetComponent<Rigidbody>()!.UseGravity = false;
@@ -203,7 +203,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void LayerSetAfterCreationCountsForTheNextCast()
+    public void Layer_set_after_creation_counts_for_the_next_cast()
     {
         SceneObject ball = Ball(new Vector3(0, 0, 5f), radius: 0.5f);
         ball.Layer = 0;
@@ -262,7 +262,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void InstantiatedBallKeepsTheTemplatesColliderSettings()
+    public void Instantiated_ball_keeps_the_templates_collider_settings()
     {
         SceneObject template = _rt.CreateTemplate("BallPrefab");
         template.AddComponent<SphereCollider>().Radius = 0.25f;
@@ -279,7 +279,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void ScaledObjectScalesItsCollider()
+    public void Scaled_object_scales_its_collider()
     {
         SceneObject floor = Box("Floor", Vector3.Zero, Vector3.One);
         floor.Transform.LocalScale = new Vector3(20f, 2f, 20f);
@@ -292,7 +292,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void NothingMovesWhileTimeIsFrozen()
+    public void Nothing_moves_while_time_is_frozen()
     {
         SceneObject ball = Ball(new Vector3(0, 5f, 0));
         _rt.Time.TimeScale = 0f;
@@ -303,7 +303,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatedBallHangsStillAndFallsOnFromThereWhenActivatedAgain()
+    public void Deactivated_ball_hangs_still_and_falls_on_from_there_when_activated_again()
     {
         SceneObject ball = Ball(new Vector3(0, 10f, 0));
         _rt.RunFor(0.2);
@@ -320,7 +320,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void FailingHandlerIsReportedAndTheOthersStillHearTheEvent()
+    public void Failing_handler_is_reported_and_the_others_still_hear_the_event()
     {
         var failures = new List<Exception>();
         _rt.UnhandledException += (e, _) => failures.Add(e);

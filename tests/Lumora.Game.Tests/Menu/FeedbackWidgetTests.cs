@@ -48,7 +48,16 @@ public class FeedbackWidgetTests
     {
         var (rt, canvas) = World();
         using var _ = rt;
-        Assert.Null(Widgets(canvas).AddComponent<UIActionManager>().Running);
+        var element = Widgets(canvas);
+        element.Transform.LocalPosition = new Vector3(3f, 4f, 0f);
+        var action = element.AddComponent<UIActionManager>();
+        // Looked at mid-way as well as after: a shake that fades out ends where it began.
+        foreach (var seconds in new[] { 0.5, 2.5 })
+        {
+            rt.RunFor(seconds);
+            Assert.Equal((Vector3.One, new Vector3(3f, 4f, 0f)), (element.Transform.LocalScale, element.Transform.LocalPosition));
+        }
+        Assert.Null(action.Running);
     }
 
     [Fact]

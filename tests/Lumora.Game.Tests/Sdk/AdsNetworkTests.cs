@@ -146,7 +146,7 @@ public class AdsNetworkTests
     {
         bool? filled = null;
         InterstitialAd.Load(network, "unit", new AdRequest(), (ad, _) => filled = ad != null);
-        Run(rt, 0.6);
+        rt.RunFor(0.6);
         return filled ?? throw new InvalidOperationException("no answer");
     }
 
@@ -160,19 +160,19 @@ public class AdsNetworkTests
         network.SimulatedViewer = false;
         var first = LoadOne<InterstitialAd>(rt, cb => InterstitialAd.Load(network, "unit", new AdRequest(), cb));
         first.Show();
-        Run(rt, 2);
+        rt.RunFor(2);
         network.Overlay.Close();
         rt.Frame();
         Assert.False(Fills(rt, network));
-        Run(rt, 50); // 53 s after the first opened: still under a minute
+        rt.RunFor(50); // 53 s after the first opened: still under a minute
         Assert.False(Fills(rt, network));
-        Run(rt, 7.5);
+        rt.RunFor(7.5);
         Assert.True(Fills(rt, network));
 
         var held = LoadOne<InterstitialAd>(rt, cb => InterstitialAd.Load(network, "unit", new AdRequest(), cb));
         var rewarded = LoadOne<RewardedAd>(rt, cb => RewardedAd.Load(network, "r", new AdRequest(), cb));
         rewarded.Show(_ => { });
-        Run(rt, 5.2);
+        rt.RunFor(5.2);
         network.Overlay.Close();
         rt.Frame();
         AdError? error = null;
@@ -181,7 +181,7 @@ public class AdsNetworkTests
         rt.Frame();
         Assert.StartsWith("no fill", error?.Message);
         Assert.False(Fills(rt, network));
-        Run(rt, 30);
+        rt.RunFor(30);
         Assert.True(Fills(rt, network));
         Assert.Equal(1, network.ShownCount(AdKind.Interstitial));
 
@@ -189,7 +189,7 @@ public class AdsNetworkTests
         using var __ = trt;
         test.SimulatedViewer = false;
         LoadOne<InterstitialAd>(trt, cb => InterstitialAd.Load(test, "unit", new AdRequest(), cb)).Show();
-        Run(trt, 2);
+        trt.RunFor(2);
         test.Overlay.Close();
         trt.Frame();
         Assert.True(Fills(trt, test));
