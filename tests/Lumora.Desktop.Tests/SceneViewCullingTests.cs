@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumora.Desktop.Scene;
-using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Rendering;
 using Color = Lumora.Engine.Color;

@@ -1,7 +1,5 @@
-using System.Collections;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Input;
-using Lumora.Engine.Loop;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Tests.Core;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Lumora.Engine.Physics;
 using Lumora.Game.Basketball;
-using Lumora.Game.Tests.Story;
 using static Lumora.Game.Tests.Story.GameplayWorld;
 
 namespace Lumora.Game.Tests.Basketball;

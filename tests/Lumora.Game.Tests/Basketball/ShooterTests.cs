@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
-using Lumora.Engine.UI;
 using Lumora.Game.Basketball;
 
 namespace Lumora.Game.Tests.Basketball;

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Lumora.Content.Activities;
 using Lumora.Engine.Input;
 using Lumora.Engine.UI;
 using Lumora.Game.Minigames;
-using Lumora.Game.Tests.Story;
 using static Lumora.Game.Tests.Story.GameplayWorld;
 
 namespace Lumora.Game.Tests.Minigames;

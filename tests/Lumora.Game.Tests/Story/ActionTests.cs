@@ -1,9 +1,7 @@
 using System.Numerics;
-using System.Reflection;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Input;
 using Lumora.Engine.Objects;
-using Lumora.Engine.Physics;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using static Lumora.Game.Tests.Story.GameplayWorld;

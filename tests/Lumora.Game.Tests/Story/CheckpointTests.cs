@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Input;

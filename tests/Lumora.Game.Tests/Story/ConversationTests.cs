@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Reflection;
 using Lumora.Engine.Animation;
-using Lumora.Engine.Input;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.UI;

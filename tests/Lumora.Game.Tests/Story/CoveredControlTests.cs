@@ -1,5 +1,4 @@
 using Lumora.Engine.Input;
-using Lumora.Engine.Objects;
 using static Lumora.Game.Tests.Story.GameplayWorld;
 
 namespace Lumora.Game.Tests.Story;

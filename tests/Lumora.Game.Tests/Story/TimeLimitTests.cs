@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumora.Engine.Input;
-using Lumora.Engine.UI;
 using static Lumora.Game.Tests.Story.GameplayWorld;
 
 namespace Lumora.Game.Tests.Story;
