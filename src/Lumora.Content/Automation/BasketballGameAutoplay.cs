@@ -44,7 +44,7 @@ public sealed class BasketballGameAutoplay
             if (BSKGameController.data is { gameStatus: GameStatus.Status_Over } over && over.overLayer is { ActiveInHierarchy: true })
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"basketball: game over at stage {over.currentStage} with score {over.score} ({over.fieldGoalCount} baskets of {over.shootCount} thrown) in {rt.Time.ScaledTime:0.0} game s"));
+                    $"basketball: game over at stage {over.currentStage} with score {over.score} ({over.fieldGoalCount} baskets of {over.shootCount} thrown) in {rt.Time.RealTime:0.0} game s"));
                 _trial?.Dispose();
                 return 0;
             }

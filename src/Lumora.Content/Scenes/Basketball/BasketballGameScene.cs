@@ -29,6 +29,8 @@ public static class BasketballGameScene
     public static readonly Vector3 ThrowForce = new(0f, 2.385f, 1.9f);
     /// <summary>Seconds the second-chance bar takes to drain.</summary>
     public const float ReliveSeconds = 5f;
+    /// <summary>Seconds a watched second-chance video puts back on the stage clock.</summary>
+    public const int ReviveClockSeconds = 15;
 
     public static void Build(Runtime rt)
     {
@@ -154,7 +156,7 @@ public static class BasketballGameScene
         var panel = layer.AddComponent<BSKPassLayer>();
         var bg = panel.bg = BasketballUi.CardImage(layer, "Card", 620, 460, Palette.Cream);
         var card = bg.Object;
-        BasketballUi.Quiet(card, "Title", "STAGE CLEAR!", 48f, Palette.Berry, 0, 170, 560, 64, bold: true);
+        panel.titleText = BasketballUi.Quiet(card, "Title", BSKPassLayer.Cleared, 48f, Palette.Berry, 0, 170, 560, 64, bold: true);
         BasketballUi.Quiet(card, "ScoreCaption", "SCORE", 22f, Palette.Plum, -150, 90, 220, 30, bold: true);
         panel.scoreText = BasketballUi.Quiet(card, "Score", "0", 52f, Palette.Ink, -150, 40, 220, 64, bold: true);
         BasketballUi.Quiet(card, "RewardCaption", "COINS", 22f, Palette.Plum, 150, 90, 220, 30, bold: true);
@@ -172,17 +174,17 @@ public static class BasketballGameScene
         var layer = BasketballUi.Layer(canvas, "ReliveLayer");
         var panel = layer.AddComponent<BSKReliveLayer>();
         panel.delayTime = ReliveSeconds;
+        panel.reviveSeconds = ReviveClockSeconds;
         panel.dialogPrefab = message;
         var bg = panel.bg = BasketballUi.CardImage(layer, "Card", 600, 420, Palette.Cream);
         var card = bg.Object;
         BasketballUi.Quiet(card, "Title", "TIME'S UP!", 48f, Palette.Berry, 0, 150, 540, 64, bold: true);
-        BasketballUi.Quiet(card, "Ask", "Watch a video for a second chance?", 26f, Palette.Ink, 0, 80, 540, 40);
+        BasketballUi.Quiet(card, "Ask", $"Watch a video for {ReviveClockSeconds} more seconds?", 26f, Palette.Ink, 0, 80, 540, 40);
         var track = Card(card, "Track", Palette.Blush, 0, 10, 460, 36, 18f);
         track.RaycastTarget = false;
         panel.progressBar = Fill(track.Object, BasketballUi.Orange, 4f, 14f);
         var revive = Pill(card, "Revive", "REVIVE", Palette.Mint, 0, -80, 300, 76, 30f);
         revive.Bind(panel, nameof(BSKReliveLayer.ReliveBtnCallback));
-        revive.Bind(panel, nameof(BSKReliveLayer.ShowMessage));
         BasketballUi.Action(revive.Object, UIActionManager.ActionType.PUNCH);
         var close = Pill(card, "Close", "NO THANKS", Palette.Lilac, 0, -168, 240, 60, 22f);
         close.Bind(panel, nameof(BSKReliveLayer.CloseBtnCallback));
@@ -224,7 +226,6 @@ public static class BasketballGameScene
         }
         var doubled = Pill(card, "Double", "DOUBLE COINS", Palette.Gold, 0, -150, 320, 64, 24f, Palette.Snow);
         doubled.Bind(panel, nameof(BSKOverLayer.DoubleUpBtnCallback));
-        doubled.Bind(panel, nameof(BSKOverLayer.ShowMessage));
         BasketballUi.Action(doubled.Object, UIActionManager.ActionType.ShakeScale, 0.05f);
         panel.doubleBtn = doubled;
         Pill(card, "Replay", "REPLAY", BasketballUi.Orange, -140, -240, 240, 68, 28f, Palette.Snow).Bind(ui, nameof(BSKUIManager.ReplayBtnCallfun));
