@@ -22,8 +22,8 @@ public static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log to the console" };
         var ads = new Option<string>("--ads")
         {
-            Description = "Simulated ads: test (default), none, flaky or early",
-            DefaultValueFactory = _ => "test",
+            Description = "Simulated ads: player (default: the test network with a frequency cap of one interstitial a minute, none within 30 s of the last full-screen ad), test (uncapped), none, flaky or early",
+            DefaultValueFactory = _ => Lumora.Sdk.Ads.AdProfile.Default.Name,
             CustomParser = r =>
             {
                 var name = Single(r);
@@ -64,9 +64,19 @@ public static class CommandLine
             if (r.GetValueOrDefault<string?>() is { } text && Lumora.Desktop.WindowPlacement.ParseSize(text, out var problem) == null)
                 r.AddError("--window-size: " + problem);
         });
+        var quality = new Option<string?>("--quality")
+        {
+            Description = "Draw this run at this quality level: low (no edge smoothing), medium or high; the settings' choice is kept for later runs",
+            CustomParser = r =>
+            {
+                var text = Single(r);
+                if (text is not ("low" or "medium" or "high")) r.AddError($"--quality must be low, medium or high, not '{OneLine.Of(text)}'");
+                return text;
+            },
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window filling the screen for this run (F11 switches back)" };
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen };
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen, quality };
         int exit = 0;
         root.SetAction(parse =>
         {
@@ -87,6 +97,7 @@ public static class CommandLine
                 NoVSync = parse.GetValue(noVSync),
                 WindowSize = parse.GetValue(windowSize) is { } size ? Lumora.Desktop.WindowPlacement.ParseSize(size, out _) : null,
                 Fullscreen = parse.GetValue(fullscreen),
+                Quality = parse.GetValue(quality),
             };
             var problem = options.Problem();
             if (problem != null)

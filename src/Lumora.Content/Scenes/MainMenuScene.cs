@@ -35,6 +35,7 @@ public static class MainMenuScene
         manager.mainMenuPanel = BuildHome(canvas, manager, coins);
         manager.dressSelection = BuildDresses(canvas, manager, girl, coins);
         manager.hairSelection = BuildHairs(canvas, manager, girl, coins);
+        manager.dressSelection.GetComponent<DressSelection>()!.wornHair = manager.hairSelection.GetComponent<HairSelection>();
         manager.modeSelectionPanel = BuildModes(canvas, manager);
         manager.loveStory1LevelSelectionPanel = BuildLevels<LevelsStatusLoveStory1>(canvas, manager, 1, (l, levels) => l.LoveStory1Levels = levels);
         manager.loveStory2LevelSelectionPanel = BuildLevels<LevelsStatusLoveStory2>(canvas, manager, 2, (l, levels) => l.LoveStory2Levels = levels);

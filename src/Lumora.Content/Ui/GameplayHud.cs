@@ -117,6 +117,7 @@ internal static class GameplayHud
             "Five throws, ten points a basket. Beat your opponent's score:", "PLAY", 200f, gm, nameof(LumoraGameManager.CloseBasketballInstructionBar));
         gm.opponentScoreText = Label(basket, "OpponentScoreText", "0", 40f, Palette.Rose, new Vector2(0f, -40f), new Vector2(200f, 50f), bold: true);
         gm.basketBallMatchInstructionBar = Hidden(basket);
+        keys.escapeHolders.AddRange([gm.descriptionBar, gm.karateDescriptionBar, gm.takingPhotoDescriptionBar, gm.basketBallMatchInstructionBar]);
 
         gm.quizResultBar = ResultBar(hud, keys, "QuizResultBar", "QUIZ RESULT", gm, nameof(LumoraGameManager.CloseQuizBar));
         gm.assignmentResultBar = ResultBar(hud, keys, "AssignmentResultBar", "ASSIGNMENT DONE", gm, nameof(LumoraGameManager.CloseAssignmentBar));

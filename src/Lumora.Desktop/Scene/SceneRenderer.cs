@@ -69,6 +69,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batches.Update(renderers);
     }
 
+    /// <summary>For a frame that draws no view: it sent no triangles.</summary>
+    public void NothingDrawn() => TrianglesThisFrame = 0;
+
     /// <summary>Lit triangles sent to be drawn since the last <see cref="PrepareFrame"/>, over all views.</summary>
     public int TrianglesThisFrame { get; private set; }
 
