@@ -78,8 +78,6 @@ internal static class GameplayHud
         gm.bandageButton = Action("BandageButton", "BANDAGE", Palette.Blush, nameof(PlayerControl.Bandage));
         gm.danceButton = Action("DanceButton", "DANCE", Palette.Rose);
         gm.dropButton = Action("DropButton", "GIVE", Palette.Butter, nameof(PlayerControl.Drop));
-        gm.capturePhotoButton = Action("CapturePhotoButton", "SNAP", Palette.Butter);
-        gm.capturePhotoButton.GetComponent<Button>()!.Bind(gm, nameof(LumoraGameManager.CapturePhoto));
         Scenes.FightControls.Build(controls, gm, spot);
     }
 
@@ -168,7 +166,7 @@ internal static class GameplayHud
         gm.playerHealthBar = Hidden(Meter(hud, "PlayerHealthBar", "HEALTH", Palette.Rose, new Vector2(24f, -100f)));
         gm.playerStaminaBar = Hidden(Meter(hud, "PlayerStaminaBar", "STAMINA", Palette.Sky, new Vector2(24f, -150f)));
 
-        PhotoPanels.Build(hud, gm);
+        PhotoPanels.Build(hud, gm, keys);
     }
 
     private static void BuildResultPanels(Runtime rt, LumoraGameManager gm, KeyboardShortcuts keys)

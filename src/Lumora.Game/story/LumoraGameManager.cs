@@ -302,7 +302,11 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
                 break;
             case StoryActivity.Photo:
                 Hide(objective);
+                // The stick would lie over the viewfinder, and she stands still while she frames the shot.
+                Hide(mobileControls);
                 Show(capturePhoto);
+                // The intro is read over the view she is about to frame, not over a blank screen.
+                Show(capturePhotoCamera);
                 Show(takingPhotoDescriptionBar);
                 break;
             case StoryActivity.Basketball:
@@ -359,12 +363,16 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
     // ---- pause and resume ----
 
+    private bool _controlsBeforePause = true;
+
     public void PauseGame()
     {
         // One press, one pause: a press while a pause is on its way or shown (a click that went through an ad's
         // close button, a second tap) asks for no second ad and leaves no pause to spring after RESUME.
         if (_resultDecided || _pausing) return;
         _pausing = true;
+        // Resuming brings the controls back only where they were: over a quiz or a viewfinder they were not.
+        _controlsBeforePause = mobileControls is { ActiveSelf: true };
         Hide(mobileControls);
         SetQuizDrawn(false);
         StartRoutine(CGLoadAd());
@@ -393,7 +401,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         Ads.HideBanner_Admob(LoadingBanner);
         Time.TimeScale = 1f;
         Hide(gamePausePanel);
-        Show(mobileControls);
+        if (_controlsBeforePause) Show(mobileControls);
         SetQuizDrawn(true);
     }
 
