@@ -40,6 +40,9 @@ internal static class GameplayHud
         pause.Bind(gm, nameof(LumoraGameManager.PauseGame));
         Hint(pause, "Esc", keys.escapeButtons);
         gm.pauseButton = pause.Object;
+        var away = hud.AddComponent<FocusPause>();
+        away.Control = pause;
+        away.Pause = gm.PauseWhileAway;
 
         BuildControls(hud, gm, keys);
         BuildLevelBars(hud, gm, keys);
