@@ -1,4 +1,8 @@
+using Lumora.Engine;
+using Lumora.Engine.Input;
+using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using Lumora.Sdk.Melee;
 using static Lumora.Game.Tests.Story.GameplayWorld;
@@ -61,6 +65,70 @@ public class PhotoAndKarateTests
         Assert.True(Shown(gm.objective));
         Assert.Equal("NOW GO TO FUJI AND SHOW HIM THE PHOTO.", gm.objectiveText!.Content);
         Assert.True(Shown(w.Level.checkpoint));
+    }
+
+    [Fact]
+    public void The_intro_is_read_over_the_live_view_of_a_glowing_sunset_without_a_video_label()
+    {
+        using var w = Start(2, level2: 4);
+        var gm = w.Gm;
+        gm.CloseDescription();
+        gm.playerCamera!.SetActive(false);
+        gm.OpenActivity(StoryActivity.Photo);
+        Assert.True(Shown(gm.takingPhotoDescriptionBar));
+        // Something draws behind the intro: the camera she is about to frame with.
+        Assert.True(gm.capturePhotoCamera!.GetComponent<Camera>() is { IsActiveAndEnabled: true });
+        // The stick would lie over the viewfinder.
+        Assert.False(Shown(gm.mobileControls));
+
+        var sun = gm.capturePhoto!.Find("Sun")!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.True(sun.Unlit, "a lit sun facing away from the light draws as a dark disc");
+        Assert.True(sun.Color.R > 0.95f && sun.Color.G is > 0.6f and < 0.9f && sun.Color.B < 0.6f, $"not a sunset colour: {sun.Color}");
+
+        gm.CloseTakingPhotoDescriptionBar();
+        var texts = gm.cameraBackViewPanel!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
+        Assert.DoesNotContain(texts, t => t.Contains("REC", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> ZoomInputs() => new() { "Plus", "RightTrigger" };
+
+    [Theory]
+    [MemberData(nameof(ZoomInputs))]
+    public void Zoom_keys_and_triggers_move_the_zoom_to_the_shot_while_the_viewfinder_shows_and_not_under_the_pause(string input)
+    {
+        using var w = Photo();
+        var gm = w.Gm;
+        var slider = gm.capturePhotoCameraFieldOfViewSlider!;
+        var keys = w.Runtime.GetOrAddSystem<InputSystem>().Virtual;
+        void Hold(bool zoomIn)
+        {
+            if (input == "Plus") keys.PressKey(zoomIn ? Key.Plus : Key.Minus);
+            else keys.PressPad(zoomIn ? PadButton.RightTrigger : PadButton.LeftTrigger);
+        }
+
+        Hold(zoomIn: true);
+        w.Run(0.5);
+        float halfway = slider.Value;
+        Assert.InRange(halfway, slider.MinValue + 1f, slider.MaxValue - 1f);
+        Assert.Equal(halfway, gm.capturePhotoCamera!.GetComponent<Camera>()!.FieldOfView);
+
+        // Under the pause panel the zoom is covered, as a drag could not reach it either.
+        gm.PauseGame();
+        w.RunUntil(() => Shown(gm.gamePausePanel));
+        w.Run(0.5);
+        Assert.Equal(halfway, slider.Value);
+        gm.ResumeGame();
+        Assert.False(Shown(gm.mobileControls));
+        keys.ReleaseAll();
+
+        Hold(zoomIn: false);
+        w.Run(0.2);
+        Assert.True(slider.Value > halfway);
+        keys.ReleaseAll();
+
+        Hold(zoomIn: true);
+        w.RunUntil(() => Shown(gm.capturePhotoButton), 5);
+        Assert.False(Shown(slider.Object));
     }
 
     private static GameplayWorld Karate()
