@@ -46,6 +46,8 @@ public sealed class FollowCamera : Component
     // The ray starts this far out from the target's head, clear of the target's own body.
     private const float RayStart = 0.5f;
     private const float Headroom = 1f;
+    // From where the camera looks at her to the top of her head.
+    private const float HeadTop = 0.35f;
     // The lower edge of the view must be clear down to this height above her feet.
     private const float ViewClearHeight = 1.5f;
     // The camera comes no nearer than this to her head, and moves in by at least a step at a time.
@@ -187,21 +189,29 @@ public sealed class FollowCamera : Component
 
     private static readonly float[] SideTurns = [60f, -60f, 110f, -110f];
 
-    // Comes in along a direction from her head until the eye stands free with nothing between; false when
-    // even the nearest place is not, with that place.
+    // Comes in along a direction from her head until the eye stands free and sees her head and the top of
+    // it; false when even the nearest place does not, with that place.
     private bool TryAlong(PhysicsSystem physics, Vector3 head, Vector3 dir, float length, out Vector3 eye)
     {
         if (length > RayStart + 1e-3f && physics.Raycast(new Ray(head + dir * RayStart, dir), out var hit, length - RayStart) && !IsTarget(hit.Object))
             length = MathF.Max(RayStart, RayStart + hit.Distance - EyeClearance);
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < 24; i++)
         {
             eye = head + dir * length;
-            if (Free(physics, eye)) return true;
+            if (Free(physics, eye) && Sees(physics, eye, head) && Sees(physics, eye, head + new Vector3(0f, HeadTop, 0f))) return true;
             if (length <= RayStart) return false;
             length = MathF.Max(RayStart, length - Step);
         }
         eye = head + dir * length;
         return false;
+    }
+
+    // The first thing a sight line from the eye meets on its way to a point of her is her, or nothing.
+    private bool Sees(PhysicsSystem physics, Vector3 eye, Vector3 point)
+    {
+        var way = point - eye;
+        float length = way.Length();
+        return length < 1e-3f || !physics.Raycast(new Ray(eye, way / length), out var hit, length) || IsTarget(hit.Object);
     }
 
     private bool Free(PhysicsSystem physics, Vector3 eye) =>
