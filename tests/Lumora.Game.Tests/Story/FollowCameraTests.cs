@@ -44,7 +44,7 @@ public class FollowCameraTests
         var follow = Follow(girl);
         var eye = follow.Object;
         follow.Snap();
-        for (int i = 0; i < 120; i++) rt.Frame();
+        rt.RunFor(2);
         float z = eye.Transform.Position.Z;
         // In front of the wall's face (-2.8) by about the reach of the camera's near plane.
         if (wall) Assert.InRange(z, -2.8f + 0.3f, -1.9f);
@@ -66,7 +66,7 @@ public class FollowCameraTests
         w.AddComponent<BoxCollider>().Size = new Vector3(10f, wallHeight, 0.3f);
         var follow = Follow(girl);
         var eye = follow.Object;
-        for (int i = 0; i < 120; i++) rt.Frame();
+        rt.RunFor(2);
         float camZ = eye.Transform.Position.Z;
         if (pulledIn) Assert.InRange(camZ, z + 0.3f, z + 1f);
         else Assert.Equal(-follow.distance, camZ, 2);
@@ -89,7 +89,7 @@ public class FollowCameraTests
         }
         var follow = Follow(girl, fieldOfView: 55f);
         var eye = follow.Object;
-        for (int i = 0; i < 120; i++) rt.Frame();
+        rt.RunFor(2);
         // In front of the wall's near face (-5.85), not inside it or behind.
         Assert.InRange(eye.Transform.Position.Z, -5.85f, -4.5f);
     }
@@ -147,7 +147,7 @@ public class FollowCameraTests
         input.Virtual.ReleasePointer();
         rt.Frame();
         Assert.Equal(turns ? 30f : 0f, follow.yaw, 3);
-        for (int i = 0; i < 240; i++) rt.Frame();
+        rt.RunFor(4);
         // Turned 30 degrees the camera stands off to the side, at sin 30 of its distance.
         Assert.Equal(turns ? -follow.distance * 0.5f : 0f, eye.Transform.Position.X, 1);
     }
