@@ -218,7 +218,7 @@ public sealed class WindowHost : IScriptHost
             var r = renderers[i];
             var color = StaticBatches.DrawnColor(r);
             if (color.A < 255 != seeThrough) continue;
-            scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows);
+            scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows, r.DrawnMaterial?.Unlit ?? false);
         }
     }
 

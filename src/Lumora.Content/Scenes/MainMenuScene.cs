@@ -396,6 +396,8 @@ public static class MainMenuScene
         Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -190, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
         setting.SettingL = main;
         setting.PPLink = ProjectSettings.Load().PrivacyPolicyUrl;
+        // Which build this is, for a player telling us about a fault.
+        Label(panel, "Version", "Lumora " + Lumora.Engine.Diagnostics.BuildInfo.Version, 22f, Palette.Ink.WithAlpha(0.7f), 500, -330, 240, 34);
 
         var gdpr = Card(panel, "Gdpr", Palette.Snow, 0, -30, 760, 460, 40f).Object;
         Label(gdpr, "Heading", "AD PREFERENCES", 34f, Palette.Berry, 0, 170, 700, 50, bold: true);

@@ -127,6 +127,10 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     private int levelReward = 500;
     private int totalCoins;
     public int opponentScore;
+    /// <summary>How the level's activity came out (see <see cref="ActivityResults"/>); empty until one has.</summary>
+    public string activityResult = "";
+    /// <summary>The fail panel's line saying why the level was lost.</summary>
+    public Text? failReasonText;
     private bool isShowAtEnd = true;
 
     // Set by the first result sequence: the level is won or lost, and nothing may pause it or decide it again.
@@ -302,7 +306,11 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
                 break;
             case StoryActivity.Photo:
                 Hide(objective);
+                // The stick would lie over the viewfinder, and she stands still while she frames the shot.
+                Hide(mobileControls);
                 Show(capturePhoto);
+                // The intro is read over the view she is about to frame, not over a blank screen.
+                Show(capturePhotoCamera);
                 Show(takingPhotoDescriptionBar);
                 break;
             case StoryActivity.Basketball:
@@ -359,12 +367,16 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
     // ---- pause and resume ----
 
+    private bool _controlsBeforePause = true;
+
     public void PauseGame()
     {
         // One press, one pause: a press while a pause is on its way or shown (a click that went through an ad's
         // close button, a second tap) asks for no second ad and leaves no pause to spring after RESUME.
         if (_resultDecided || _pausing) return;
         _pausing = true;
+        // Resuming brings the controls back only where they were: over a quiz or a viewfinder they were not.
+        _controlsBeforePause = mobileControls is { ActiveSelf: true };
         Hide(mobileControls);
         SetQuizDrawn(false);
         StartRoutine(CGLoadAd());
@@ -393,7 +405,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         Ads.HideBanner_Admob(LoadingBanner);
         Time.TimeScale = 1f;
         Hide(gamePausePanel);
-        Show(mobileControls);
+        if (_controlsBeforePause) Show(mobileControls);
         SetQuizDrawn(true);
     }
 
@@ -485,9 +497,18 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         }
     }
 
+    /// <summary>Names why the level is about to fail, for its panel; a result already decided keeps its own.</summary>
+    public void FailBecause(string reason)
+    {
+        if (!_resultDecided) _failReason = reason;
+    }
+
+    private string? _failReason;
+
     public IEnumerator LevelFail()
     {
         if (!DecideResult()) yield break;
+        if (failReasonText != null) failReasonText.Content = _failReason ?? FailReasons.Unknown;
         var shown = ShowResult(levelFailPanel, levelFail, failed: true);
         while (shown.MoveNext()) yield return shown.Current;
         Hide(player);

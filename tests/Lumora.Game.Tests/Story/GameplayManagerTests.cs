@@ -223,6 +223,20 @@ public class GameplayManagerTests
         Assert.True(gm.quizCanvas.ActiveSelf);
         gm.ResumeGame();
         Assert.True(canvas.Enabled);
+        // The quiz had put the stick away; resuming must not lay it over the questions.
+        Assert.False(Shown(gm.mobileControls));
+    }
+
+    [Fact]
+    public void Resuming_a_walking_level_brings_the_controls_back()
+    {
+        using var w = Start(mode: 1, level1: 1);
+        var gm = w.Gm;
+        gm.CloseDescription();
+        Assert.True(Shown(gm.mobileControls));
+        gm.PauseGame();
+        Assert.False(Shown(gm.mobileControls));
+        gm.ResumeGame();
         Assert.True(Shown(gm.mobileControls));
     }
 

@@ -193,6 +193,9 @@ public sealed class BSKGameController : Component
         var definition = gm.loveStory2Levels[level - 1].GetComponent<LoveStoryLevelManager>();
         if (definition == null) return;
         definition.levelObjects?.SetActive(false);
+        // What is said after the match, and the fail panel, go by how it came out.
+        gm.activityResult = ActivityResults.Match(score, gm.opponentScore);
+        if (!Won(gm)) gm.FailBecause(FailReasons.MatchLost(score, gm.opponentScore));
         (Won(gm) ? definition.secondCutsceneObjectsAfterWinning : definition.secondCutsceneObjectsAfterLosing)?.SetActive(true);
     }
 
