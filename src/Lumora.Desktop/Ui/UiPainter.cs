@@ -92,6 +92,15 @@ public sealed unsafe class UiPainter : IDisposable
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
 
+    /// <summary>Paints the whole window one opaque colour over everything drawn so far.</summary>
+    public void FillWindow(Color color)
+    {
+        Clip(null);
+        // What is queued was drawn before the fill and must go out before the window is cleared under it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(color with { A = 255 });
+    }
+
     /// <summary>Text in a box, aligned and (optionally) wrapped to the box width.</summary>
     public void Text(string text, Rectangle rect, float size, Color color, TextAlign align = TextAlign.Left,
         VerticalAlign vertical = VerticalAlign.Top, bool wrap = true, bool disabled = false)
