@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.Engine.Audio;
 using Lumora.Engine.Input;
 using Lumora.Engine.Platform;
+using Lumora.Engine.UI;
 using Lumora.Sdk.Ads;
 
 namespace Lumora.Desktop;
@@ -22,6 +23,7 @@ public sealed class DesktopFrontEnd : IDisposable
     private readonly DeviceMixSink? _speaker;
     private readonly AudioMixer? _audio;
     private readonly bool _ownMixer;
+    private readonly Action<bool>? _focusChanged;
     private bool _disposed;
 
     private DesktopFrontEnd(Runtime runtime, GameWindow window, bool scripted)
@@ -59,6 +61,9 @@ public sealed class DesktopFrontEnd : IDisposable
                 audio.Output = _audio;
             }
             _audio.AddSink(_speaker);
+            // Behind another window the speakers fall silent; the game's own sound settings and a recording stay as they are.
+            _focusChanged = focused => _speaker.Silenced = !focused;
+            Screen.Of(runtime).FocusChanged += _focusChanged;
         }
     }
 
@@ -87,6 +92,7 @@ public sealed class DesktopFrontEnd : IDisposable
         if (ReferenceEquals(services.Display, Host.Window)) services.Display = new HeadlessDisplayMode();
         if (_audio == null) return;
         _audio.RemoveSink(_speaker!);
+        Screen.Of(_runtime).FocusChanged -= _focusChanged;
         // Voices still playing move to a silent output, so the runtime can go on without the device; a
         // recording mixer stays, still writing its file.
         var audio = _runtime.GetOrAddSystem<AudioSystem>();

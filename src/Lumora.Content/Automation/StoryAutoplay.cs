@@ -25,11 +25,14 @@ public sealed class StoryAutoplay : IAutoplayGame
 
     private readonly ClassroomAutoplay _classroom = new();
 
-    public StoryAutoplay(BasketballAim basketball = BasketballAim.Score)
+    /// <param name="basketball">What the basketball match's throws try for.</param>
+    /// <param name="basketballBaskets">Aiming to score, the match's throws miss once this many have gone in.</param>
+    public StoryAutoplay(BasketballAim basketball = BasketballAim.Score, int basketballBaskets = int.MaxValue)
     {
         Strategies =
         [
             new Narrator(),
+            When(gm => Shown(gm.howToPlay?.card), new ClickBoundControl("read how to play", nameof(HowToPlay), nameof(HowToPlay.Close))),
             // Finding a bound control searches the whole interface; each search waits until its panel shows.
             When(gm => AnyCutscene(gm), new ClickBoundControl("skip cutscene", nameof(CutscenePlayer), nameof(CutscenePlayer.Skip))),
             When(gm => Shown(gm.descriptionBar),
@@ -52,7 +55,7 @@ public sealed class StoryAutoplay : IAutoplayGame
                 new ClickBoundControl("start the match", nameof(LumoraGameManager), nameof(LumoraGameManager.CloseBasketballInstructionBar))),
             When(gm => Shown(gm.basketBallMatchResultBar),
                 new ClickBoundControl("finish the match", nameof(BSKGameController), nameof(BSKGameController.FinishBasketBallMatch))),
-            new BasketballAutoplay(basketball),
+            new BasketballAutoplay(basketball, basketballBaskets),
             new TailFuji(),
             new WalkRoute(),
         ];

@@ -36,6 +36,9 @@ public sealed unsafe class DeviceMixSink : IMixSink, IDisposable
 
     public bool IsDevice => true;
 
+    /// <summary>While set the speakers get silence (the window is behind another); the mix goes on as before.</summary>
+    public bool Silenced { get; set; }
+
     /// <summary>Frames mixed but not yet handed to the device.</summary>
     public int QueuedFrames => _count / AudioMixer.Channels;
 
@@ -50,7 +53,7 @@ public sealed unsafe class DeviceMixSink : IMixSink, IDisposable
                 _head = (_head + 1) % _queue.Length;
                 _count--;
             }
-            float x = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
+            float x = Silenced || float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
             _queue[(_head + _count) % _queue.Length] = (short)MathF.Round(x * short.MaxValue);
             _count++;
         }

@@ -127,6 +127,14 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     private int levelReward = 500;
     private int totalCoins;
     public int opponentScore;
+    /// <summary>The activities' "how to play" card.</summary>
+    public HowToPlay? howToPlay;
+    /// <summary>The karate opponent's health, across from the girl's.</summary>
+    public SceneObject? opponentHealthBar;
+    /// <summary>How the level's activity came out (see <see cref="ActivityResults"/>); empty until one has.</summary>
+    public string activityResult = "";
+    /// <summary>The fail panel's line saying why the level was lost.</summary>
+    public Text? failReasonText;
     private bool isShowAtEnd = true;
 
     // Set by the first result sequence: the level is won or lost, and nothing may pause it or decide it again.
@@ -250,6 +258,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             Show(playerCamera);
         }
         if (entry.Opening == LevelOpening.Cutscene) Hide(pauseButton);
+        howToPlay?.SetLevelActivity(entry.Activity);
     }
 
     public void CloseDescription()
@@ -322,6 +331,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
                 Show(distanceBar);
                 break;
         }
+        howToPlay?.Meet(activity);
     }
 
     public void CloseBasketballInstructionBar()
@@ -367,15 +377,38 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
     public void PauseGame()
     {
+        if (!BeginPause()) return;
+        StartRoutine(CGLoadAd());
+    }
+
+    /// <summary>
+    /// The pause panel at once, with no ad: the window lost the focus, so nobody pressed anything and nobody
+    /// would see an ad; the panel waits for the player's return.
+    /// </summary>
+    public void PauseWhileAway()
+    {
+        if (!BeginPause()) return;
+        ShowPausePanel();
+    }
+
+    private bool BeginPause()
+    {
         // One press, one pause: a press while a pause is on its way or shown (a click that went through an ad's
         // close button, a second tap) asks for no second ad and leaves no pause to spring after RESUME.
-        if (_resultDecided || _pausing) return;
+        if (_resultDecided || _pausing) return false;
         _pausing = true;
         // Resuming brings the controls back only where they were: over a quiz or a viewfinder they were not.
         _controlsBeforePause = mobileControls is { ActiveSelf: true };
         Hide(mobileControls);
         SetQuizDrawn(false);
-        StartRoutine(CGLoadAd());
+        return true;
+    }
+
+    private void ShowPausePanel()
+    {
+        Show(gamePausePanel);
+        Ads.ShowBanner_Admob(LoadingBanner);
+        Time.TimeScale = 0f;
     }
 
     private IEnumerator CGLoadAd()
@@ -390,9 +423,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             _pausing = false;
             yield break;
         }
-        Show(gamePausePanel);
-        Ads.ShowBanner_Admob(LoadingBanner);
-        Time.TimeScale = 0f;
+        ShowPausePanel();
     }
 
     public void ResumeGame()
@@ -424,16 +455,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             store.SetInt(ProgressKeys.SelectedLevelLoveStory2, SaturatingInt.Add(store.GetInt(ProgressKeys.SelectedLevelLoveStory2, 0), 1));
     }
 
-    private IEnumerator ShowInterstitialBeforeNextLevel()
-    {
-        Ads.ShowInterstitial();
-        yield return _adOver;
-        Show(loadingPanel);
-        Ads.ShowBanner_Admob(LoadingBanner);
-        yield return LoadingWait;
-        Ads.HideBanner_Admob(LoadingBanner);
-        Runtime.Scenes.Load(BuildScenes.GameplayIndex);
-    }
+    private IEnumerator ShowInterstitialBeforeNextLevel() => AdThenLoading(() => Runtime.Scenes.Load(BuildScenes.GameplayIndex));
 
     public void RetryLevel()
     {
@@ -441,7 +463,15 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         Time.TimeScale = 1f;
     }
 
-    private IEnumerator ShowInterstitial()
+    private IEnumerator ShowInterstitial() => AdThenLoading(() =>
+    {
+        var active = Runtime.Scenes.Active;
+        if (active != null && active.BuildIndex >= 0) Runtime.Scenes.Load(active.BuildIndex);
+        else Runtime.Scenes.Reload();
+    });
+
+    // The way out of a level to another one or to itself: the ad, then the loading panel with its banner.
+    private IEnumerator AdThenLoading(Action load)
     {
         Ads.ShowInterstitial();
         yield return _adOver;
@@ -449,9 +479,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         Ads.ShowBanner_Admob(LoadingBanner);
         yield return LoadingWait;
         Ads.HideBanner_Admob(LoadingBanner);
-        var active = Runtime.Scenes.Active;
-        if (active != null && active.BuildIndex >= 0) Runtime.Scenes.Load(active.BuildIndex);
-        else Runtime.Scenes.Reload();
+        load();
     }
 
     public void Home()
@@ -493,9 +521,18 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         }
     }
 
+    /// <summary>Names why the level is about to fail, for its panel; a result already decided keeps its own.</summary>
+    public void FailBecause(string reason)
+    {
+        if (!_resultDecided) _failReason = reason;
+    }
+
+    private string? _failReason;
+
     public IEnumerator LevelFail()
     {
         if (!DecideResult()) yield break;
+        if (failReasonText != null) failReasonText.Content = _failReason ?? FailReasons.Unknown;
         var shown = ShowResult(levelFailPanel, levelFail, failed: true);
         while (shown.MoveNext()) yield return shown.Current;
         Hide(player);

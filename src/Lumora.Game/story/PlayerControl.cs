@@ -156,6 +156,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
                 Show(L1?.danceCamera);
                 Show(L1?.danceCharacters);
                 Hide(gm.playerCamera);
+                gm.howToPlay?.Meet(StoryActivity.Dance);
                 StartRoutine(StartDanceTimer());
                 break;
             case "DropPoint":
@@ -468,7 +469,9 @@ public sealed class PlayerControl : Component, ITriggerHandler
     private IEnumerator TooClose()
     {
         yield return SpottedWait;
-        if (Gm is { } gm) StartRoutine(gm.LevelFail());
+        if (Gm is not { } gm) yield break;
+        gm.FailBecause(FailReasons.Spotted);
+        StartRoutine(gm.LevelFail());
     }
 
     // ---- helpers ----

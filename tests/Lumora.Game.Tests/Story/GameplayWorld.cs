@@ -30,7 +30,7 @@ public sealed class GameplayWorld : IDisposable
     public int Interstitials => Network.ShownCount(AdKind.Interstitial);
 
     public static GameplayWorld Start(int mode, int level1 = 0, int level2 = 0, int coins = 1000, AdProfile? profile = null,
-        IReadOnlyDictionary<string, int>? more = null)
+        IReadOnlyDictionary<string, int>? more = null, bool howToRead = true)
     {
         var rt = new Runtime(new RuntimeOptions { Log = new Log() });
         var analytics = rt.GetOrAddSystem<AnalyticsSdk>();
@@ -41,28 +41,18 @@ public sealed class GameplayWorld : IDisposable
         if (level1 != 0) store.SetInt("SelectedLevelLoveStory1", level1);
         if (level2 != 0) store.SetInt("SelectedLevelLoveStory2", level2);
         store.SetInt("Coins", coins);
+        // A save that has read every "how to play" card, unless the test is about meeting one.
+        if (howToRead)
+            foreach (var activity in Enum.GetValues<StoryActivity>()) store.SetInt(HowToPlay.SeenKey(activity), 1);
         foreach (var (key, value) in more ?? new Dictionary<string, int>()) store.SetInt(key, value);
         rt.Scenes.LoadNow(rt.Scenes.Resolve(LumoraGameplayScene.Name));
         return new GameplayWorld(rt, network, analytics);
     }
 
-    public void Run(double seconds)
-    {
-        int frames = (int)Math.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) Runtime.Frame();
-    }
+    public void Run(double seconds) => Runtime.RunFor(seconds);
 
     /// <summary>Runs frames until the condition holds and returns the game seconds (real clock) it took.</summary>
-    public double RunUntil(Func<bool> condition, double limitSeconds = 30)
-    {
-        double start = Runtime.Time.RealTime;
-        while (!condition())
-        {
-            if (Runtime.Time.RealTime - start > limitSeconds) throw new TimeoutException($"condition not met within {limitSeconds} s");
-            Runtime.Frame();
-        }
-        return Runtime.Time.RealTime - start;
-    }
+    public double RunUntil(Func<bool> condition, double limitSeconds = 30) => Runtime.RunUntil(condition, limitSeconds);
 
     public static bool Shown(SceneObject? o) => o is { ActiveInHierarchy: true };
 
