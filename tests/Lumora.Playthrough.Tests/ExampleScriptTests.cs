@@ -66,6 +66,8 @@ public class ExampleScriptTests
     [InlineData("--window-size", "wide")]
     [InlineData("--headless", "--fullscreen")]
     [InlineData("--headless", "--window-size", "800x600")]
+    [InlineData("--headless", "@/tmp")]
+    [InlineData("--headless", "@/dev/zero")]
     public void Bad_arguments_exit_2_with_one_line_before_anything_is_made(params string[] args)
     {
         var dir = Path.Combine(Repo.TempDir(), "data");
