@@ -22,8 +22,8 @@ public static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log to the console" };
         var ads = new Option<string>("--ads")
         {
-            Description = "Simulated ads: test (default), none, flaky or early",
-            DefaultValueFactory = _ => "test",
+            Description = "Simulated ads: player (default: the test network with a frequency cap of one interstitial a minute, none within 30 s of the last full-screen ad), test (uncapped), none, flaky or early",
+            DefaultValueFactory = _ => Lumora.Sdk.Ads.AdProfile.Default.Name,
             CustomParser = r =>
             {
                 var name = Single(r);
@@ -64,12 +64,33 @@ public static class CommandLine
             if (r.GetValueOrDefault<string?>() is { } text && Lumora.Desktop.WindowPlacement.ParseSize(text, out var problem) == null)
                 r.AddError("--window-size: " + problem);
         });
+        var quality = new Option<string?>("--quality")
+        {
+            Description = "Draw this run at this quality level: low (no edge smoothing), medium or high; the settings' choice is kept for later runs",
+            CustomParser = r =>
+            {
+                var text = Single(r);
+                if (text is not ("low" or "medium" or "high")) r.AddError($"--quality must be low, medium or high, not '{OneLine.Of(text)}'");
+                return text;
+            },
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window filling the screen for this run (F11 switches back)" };
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen };
+        var installEntry = new Option<bool>("--install-desktop-entry") { Description = "Linux: add the game to your application menu (a desktop entry and the icon under your XDG data folder) and exit" };
+        var uninstallEntry = new Option<bool>("--uninstall-desktop-entry") { Description = "Linux: remove what --install-desktop-entry added and exit" };
+
+        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen, quality, installEntry, uninstallEntry };
+        // The version of the game's own assemblies, not of whichever program hosts this parser.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         int exit = 0;
         root.SetAction(parse =>
         {
+            if (parse.GetValue(installEntry) || parse.GetValue(uninstallEntry))
+            {
+                exit = RunDesktopEntry(parse.GetValue(installEntry), args.Length);
+                return;
+            }
             var options = new LaunchOptions
             {
                 Headless = parse.GetValue(headless),
@@ -87,6 +108,7 @@ public static class CommandLine
                 NoVSync = parse.GetValue(noVSync),
                 WindowSize = parse.GetValue(windowSize) is { } size ? Lumora.Desktop.WindowPlacement.ParseSize(size, out _) : null,
                 Fullscreen = parse.GetValue(fullscreen),
+                Quality = parse.GetValue(quality),
             };
             var problem = options.Problem();
             if (problem != null)
@@ -107,6 +129,38 @@ public static class CommandLine
         }
         int code = result.Invoke();
         return code != 0 ? code : exit;
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(BuildInfo.Version);
+            return 0;
+        }
+    }
+
+    private static int RunDesktopEntry(bool install, int argumentCount)
+    {
+        if (argumentCount != 1)
+        {
+            Console.Error.WriteLine("lumora: --install-desktop-entry and --uninstall-desktop-entry go alone, without other options");
+            return 2;
+        }
+        if (!OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("lumora: the desktop entry is for Linux desktops; on this system start the game from its own folder or bundle");
+            return 2;
+        }
+        if (!install) return DesktopEntry.Uninstall(DesktopEntry.DataHome(), Console.Out, Console.Error);
+        // The entry must start this very file; `dotnet lumora.dll` would name the dotnet host instead.
+        var executable = Environment.ProcessPath;
+        if (executable == null || Path.GetFileName(executable) != "lumora")
+        {
+            Console.Error.WriteLine("lumora: start the lumora executable itself (./lumora --install-desktop-entry) to install its desktop entry");
+            return 2;
+        }
+        return DesktopEntry.Install(executable, DesktopEntry.DataHome(), Console.Out, Console.Error);
     }
 
     // Each option takes one value; a repeated option is refused by the parser before these run.

@@ -9,7 +9,7 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public bool Verbose { get; init; }
     public string? Script { get; init; }
-    public string Ads { get; init; } = "test";
+    public string Ads { get; init; } = Lumora.Sdk.Ads.AdProfile.Default.Name;
     public int Seed { get; init; } = 1;
     public bool Autoplay { get; init; }
     public int? Mode { get; init; }
@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     /// <summary>The window's size for this run only; the remembered size is used without it.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The quality level ("low", "medium" or "high") this run draws at, over the one saved in the settings.</summary>
+    public string? Quality { get; init; }
 
     /// <summary>Why these options cannot go together, or null when they can.</summary>
     public string? Problem()
@@ -39,6 +41,8 @@ public sealed record LaunchOptions
             return "--screenshot needs --frames to know which frame to save";
         if (Screenshot != null && Headless)
             return "--screenshot needs the window; drop --headless";
+        if (Quality != null && Headless)
+            return "--quality needs the window; drop --headless";
         if ((WindowSize != null || Fullscreen) && Headless)
             return "--window-size and --fullscreen need the window; drop --headless";
         return null;

@@ -90,6 +90,11 @@ public static class Launcher
         // Crash reports and the ads network exist before any scene, so a run that opens in any scene behaves the same.
         runtime.GetOrAddSystem<AnalyticsSdk>();
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
+        if (options.Quality != null)
+        {
+            var quality = runtime.GetOrAddSystem<Lumora.Engine.Rendering.QualitySettings>();
+            quality.HoldForRun(quality.IndexOf(options.Quality));
+        }
         SceneCatalog.RegisterAll(runtime);
 
         if (options.Autoplay) return sceneName != null ? RunSceneAutoplay(runtime, sceneName) : RunAutoplay(runtime, options);

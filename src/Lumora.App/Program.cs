@@ -1,4 +1,4 @@
-using System.CommandLine;
 using Lumora.App;
 
+WindowsConsole.AttachToParent();
 return CommandLine.Run(args);

@@ -22,6 +22,7 @@ public static class ContentWarmup
             _ = ClassroomActivities.Recheck;
             CafeMenu.Load();
             DanceFloor.Load();
+            Fight.Load();
         });
     }
 

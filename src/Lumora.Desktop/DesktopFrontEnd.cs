@@ -27,6 +27,7 @@ public sealed class DesktopFrontEnd : IDisposable
         Host = new WindowHost(runtime, window, windowInput: !scripted);
         var ui = new UiRenderer(runtime);
         Host.DrawUi += ui.Draw;
+        Host.ViewsCovered = () => ui.CoversWindow(window.Width, window.Height);
 
         // A person closes the ads in a window run; a script keeps the simulated viewer, so it runs the same as headless.
         var network = runtime.GetOrAddSystem<AdsNetwork>();

@@ -61,6 +61,12 @@ public sealed class WindowHost : IScriptHost
     /// </summary>
     public event Action<InputSnapshot>? FrameStarting;
 
+    /// <summary>
+    /// Asked before the 3D views of each frame: true when the interface about to be drawn hides the whole
+    /// window, and the views are then neither drawn nor filtered.
+    /// </summary>
+    public Func<bool>? ViewsCovered { get; set; }
+
     /// <summary>The shake put on every drawn view, on the runtime's real time.</summary>
     public CameraShake Shake { get; } = new();
 
@@ -145,8 +151,9 @@ public sealed class WindowHost : IScriptHost
     {
         DrawSnapshots();
         var cameras = _registry.Cameras;
-        if (cameras.Count == 0)
+        if (cameras.Count == 0 || ViewsCovered?.Invoke() == true)
         {
+            _window.Scene.NothingDrawn();
             _window.Clear(NoCameraColor);
             return;
         }
@@ -211,7 +218,7 @@ public sealed class WindowHost : IScriptHost
             var r = renderers[i];
             var color = StaticBatches.DrawnColor(r);
             if (color.A < 255 != seeThrough) continue;
-            scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows);
+            scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows, r.DrawnMaterial?.Unlit ?? false);
         }
     }
 

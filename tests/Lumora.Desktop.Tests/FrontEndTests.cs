@@ -8,7 +8,9 @@ using Lumora.Engine;
 using Lumora.Engine.Audio;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Input;
+using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
 using Lumora.Sdk.Ads;
 using Color = Lumora.Engine.Color;
 using MouseButton = Lumora.Desktop.Input.MouseButton;
@@ -98,12 +100,23 @@ public sealed class FrontEndTests : IDisposable
         Assert.True(network.Overlay.CloseAllowed);
         Assert.True(network.Overlay.IsShowing);
 
+        var game = rt.GetOrAddSystem<Lumora.Engine.Input.InputSystem>();
+        bool reached = false;
+        rt.Create("Underneath").AddComponent<Watcher>().Look = () => reached |= game.PointerPressedThisFrame || game.PointerReleasedThisFrame;
         x.Button(down: true);
         host.Run(2);
         x.Button(down: false);
         host.Run(2);
         Assert.False(network.Overlay.IsShowing);
         Assert.Equal(1, network.ShownCount(AdKind.Interstitial));
+        // The click that closed the ad is the ad's: the game's pause button under the close button never sees it.
+        Assert.False(reached, "the click on the close button reached the game");
+    }
+
+    private sealed class Watcher : Component
+    {
+        public Action? Look;
+        protected override void Update() => Look?.Invoke();
     }
 
     [WindowFact]
@@ -307,5 +320,32 @@ public sealed class FrontEndTests : IDisposable
         Assert.True(network.Overlay.IsShowing, "a held button is not a click");
         person.BeforeFrame(1600, 900, click);
         Assert.False(network.Overlay.IsShowing);
+    }
+    // The views under an interface that hides the whole window are neither drawn nor filtered; anything
+    // that lets a pixel of them show (see-through, rounded corners, short of an edge) keeps them drawn.
+    [WindowTheory]
+    [InlineData(1f, 0f, 0f, false)]
+    [InlineData(0.6f, 0f, 0f, true)]
+    [InlineData(1f, 24f, 0f, true)]
+    [InlineData(1f, 0f, 8f, true)]
+    public void Views_wholly_covered_by_an_opaque_backdrop_are_not_drawn(float alpha, float radius, float inset, bool drawn)
+    {
+        var backdrop = Color.FromHex("#F3E9FB");
+        using var rt = NewRuntime(r =>
+        {
+            Stage(r);
+            var canvas = UiFactory.CreateCanvas(r, "Canvas");
+            var panel = UiFactory.CreatePanel(canvas.Object, "Backdrop", backdrop.WithAlpha(alpha));
+            panel.CornerRadius = radius;
+            panel.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(inset, inset), new Vector2(-inset, -inset));
+        });
+        rt.GetOrAddSystem<QualitySettings>().SetLevel(2);
+        using var window = GameWindow.Open(new WindowOptions { VSync = false }, _log);
+        using var front = DesktopFrontEnd.Attach(rt, window, scripted: true);
+        var shot = Path.Combine(_folder, "covered.png");
+        front.Host.Run(3, shot);
+
+        Assert.Equal(drawn, window.Scene.TrianglesThisFrame > 0);
+        if (!drawn) Picture.Load(shot).AssertNear(WindowHost.ToRaylib(backdrop), 640, 360, 1);
     }
 }

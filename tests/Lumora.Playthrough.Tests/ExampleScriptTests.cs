@@ -13,7 +13,8 @@ public class ExampleScriptTests
     [MemberData(nameof(Scripts))]
     public void Every_example_script_passes(string script)
     {
-        var (code, _, err) = Repo.Lumora("--headless", "--script", Path.Combine(Repo.Examples, script), "--data-dir", Repo.TempDir());
+        // The examples count ads, so they name the uncapped network.
+        var (code, _, err) = Repo.Lumora("--headless", "--ads", "test", "--script", Path.Combine(Repo.Examples, script), "--data-dir", Repo.TempDir());
         Assert.True(code == 0, err);
     }
 
@@ -68,6 +69,10 @@ public class ExampleScriptTests
     [InlineData("--headless", "--window-size", "800x600")]
     [InlineData("--headless", "@/tmp")]
     [InlineData("--headless", "@/dev/zero")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality", "Low")]
+    [InlineData("--quality")]
+    [InlineData("--headless", "--quality", "low")]
     public void Bad_arguments_exit_2_with_one_line_before_anything_is_made(params string[] args)
     {
         var dir = Path.Combine(Repo.TempDir(), "data");

@@ -5,7 +5,7 @@ public class MenuScriptTests
     [Fact]
     public void From_a_fresh_data_folder_the_menu_leads_to_the_first_level_and_home_again_to_the_rewarded_video()
     {
-        var (code, _, err) = Repo.Lumora("--headless", "--script", Path.Combine(Repo.Examples, "menu-to-level.lum"), "--data-dir", Repo.TempDir());
+        var (code, _, err) = Repo.Lumora("--headless", "--ads", "test", "--script", Path.Combine(Repo.Examples, "menu-to-level.lum"), "--data-dir", Repo.TempDir());
         Assert.True(code == 0, err);
     }
 

@@ -8,7 +8,7 @@ public sealed class PackageFixture : IDisposable
     public PackageFixture()
     {
         Output = Repo.TempDir();
-        (Code, Log) = Run("bash", Repo.Root, TimeSpan.FromMinutes(10), Path.Combine(Repo.Root, "scripts", "package.sh"), Output);
+        (Code, Log) = Run("bash", Repo.Root, TimeSpan.FromMinutes(10), Path.Combine(Repo.Root, "scripts", "package.sh"), "linux-x64", Output);
     }
 
     public string Output { get; }

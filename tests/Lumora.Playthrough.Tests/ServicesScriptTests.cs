@@ -19,6 +19,29 @@ public class ServicesScriptTests
         Assert.Contains("ads: interstitial request for \"lumora-interstitial-between-screens\" extras npa=1 rdp=1", File.ReadAllText(Path.Combine(dir, "lumora.log")));
     }
 
+    // A run that names no profile meets the player's cap: a second interstitial within the minute does not fill
+    // and the game moves on; the same script with --ads test shows both.
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData("test", 2)]
+    public void A_run_that_names_no_profile_caps_interstitials_at_one_a_minute(string? profile, int shown)
+    {
+        var dir = Repo.TempDir();
+        var file = Path.Combine(dir, "twice.lum");
+        File.WriteAllText(file, File.ReadAllText(Script("ads-interstitial.lum")) + """
+
+            wait 10
+            click button:AdsManager.ShowInterstitial
+            until field AdsManager.IsMoveOn == true within 10
+            """ + $"\nexpect ads interstitial == {shown}\n");
+        string[] ads = profile == null ? [] : ["--ads", profile];
+        var (code, _, err) = Repo.Lumora(["--headless", .. ads, "--script", file, "--data-dir", dir]);
+        Assert.True(code == 0, err);
+        var log = File.ReadAllText(Path.Combine(dir, "lumora.log"));
+        Assert.Contains($"ads: initialised (profile {profile ?? "player"}", log);
+        Assert.Equal(profile == null, log.Contains("ads: interstitial request capped", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_scripted_run_leaves_its_events_in_analytics_jsonl()
     {

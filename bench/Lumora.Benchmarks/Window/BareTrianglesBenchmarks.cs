@@ -86,8 +86,23 @@ public class BareTrianglesBenchmarks
         Raylib.EndDrawing();
     }
 
+    /// <summary>The floor of any frame in this window: cleared and put on the screen, nothing drawn.</summary>
     [Benchmark]
-    public void BareFrameSmoothed()
+    public void BareEmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(200, 225, 240, 255));
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The sheet drawn off screen and copied onto the window unfiltered: what the filter adds is the smoothed frame less this one.</summary>
+    [Benchmark]
+    public void BareFrameOffScreen() => DrawThroughOffScreen(filter: false);
+
+    [Benchmark]
+    public void BareFrameSmoothed() => DrawThroughOffScreen(filter: true);
+
+    private void DrawThroughOffScreen(bool filter)
     {
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(_offScreen);
@@ -95,10 +110,10 @@ public class BareTrianglesBenchmarks
         Raylib.EndTextureMode();
         int w = _offScreen.Texture.Width, h = _offScreen.Texture.Height;
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_filter.Shader);
+        if (filter) Raylib.BeginShaderMode(_filter.Shader);
         // Render textures are stored bottom-up.
         Raylib.DrawTexturePro(_offScreen.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
-        Raylib.EndShaderMode();
+        if (filter) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }

@@ -26,10 +26,22 @@ internal sealed class BenchWindow : IDisposable
     public DesktopFrontEnd Front { get; }
     public WindowHost Host => Front.Host;
 
-    /// <param name="screen">"menu", "gallery" or "gameplay", an @ and the window size, like "gameplay@1920x1080".</param>
+    /// <param name="screen">
+    /// "menu", "gallery" or "gameplay", optionally a colon and the quality level it is drawn at ("low",
+    /// "medium", "high"; without one the scene keeps its own), an @ and the window size, like
+    /// "gameplay:low@1920x1080".
+    /// </param>
     public static BenchWindow Open(string screen)
     {
-        var (scene, size) = (screen.Split('@')[0], screen.Split('@')[1].Split('x'));
+        var (what, size) = (screen.Split('@')[0], screen.Split('@')[1].Split('x'));
+        var scene = what.Split(':')[0];
+        int? quality = what.Contains(':') ? what.Split(':')[1] switch
+        {
+            "low" => 1,
+            "medium" => 2,
+            "high" => 3,
+            var other => throw new ArgumentException($"unknown quality '{other}'", nameof(screen)),
+        } : null;
         var runtime = new Runtime(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(60) });
         AdsNetwork.Configure(runtime, AdProfile.Test, 1);
         SceneCatalog.RegisterAll(runtime);
@@ -49,6 +61,7 @@ internal sealed class BenchWindow : IDisposable
             LumoraGameManager.Instance!.CurrentLevel!.levelTime = 1e6f;
             LumoraGameManager.Instance.CloseDescription();
         }
+        if (quality is int level) runtime.GetOrAddSystem<Lumora.Engine.Rendering.QualitySettings>().SetLevel(level);
         for (int i = 0; i < 300; i++) front.Host.RunFrame();
         return new BenchWindow(runtime, window, front);
     }

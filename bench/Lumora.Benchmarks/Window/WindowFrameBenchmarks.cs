@@ -15,7 +15,8 @@ namespace Lumora.Benchmarks.Window;
 [IterationCount(8)]
 public class WindowFrameBenchmarks
 {
-    [Params("menu@1280x720", "gallery@1280x720", "gameplay@1280x720", "gameplay@1920x1080")]
+    [Params("menu@1280x720", "menu@1920x1080", "gallery@1280x720", "gameplay@1280x720", "gameplay@1920x1080",
+        "gameplay:low@1920x1080", "gameplay:high@1920x1080")]
     public string Screen = "";
 
     private BenchWindow _bench = null!;

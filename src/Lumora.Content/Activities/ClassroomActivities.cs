@@ -11,8 +11,17 @@ public sealed record QuizQuestion(string Text, int Option1, int Option2, int Rig
     public int WrongAnswer => Right == 0 ? Option2 : Option1;
 }
 
-/// <summary>The classroom quiz: its questions in order, how many of them are asked and how many wrong answers are allowed.</summary>
-public sealed record QuizContent(IReadOnlyList<QuizQuestion> Questions, int TotalQuestions, int TotalChances);
+/// <summary>How the quiz paces an answer, in seconds after it: the class's reaction from <paramref name="ReactionAfter"/>
+/// until <paramref name="ReactionUntil"/>, the next question at <paramref name="NextQuestionAfter"/>.</summary>
+public sealed record QuizTiming(float ReactionAfter, float ReactionUntil, float NextQuestionAfter);
+
+/// <summary>The classroom quiz: its questions in order, how many of them are asked, how many wrong answers are
+/// allowed and how an answer is paced.</summary>
+public sealed record QuizContent(IReadOnlyList<QuizQuestion> Questions, int TotalQuestions, int TotalChances, QuizTiming Timing);
+
+/// <summary>How a marked sheet paces an answer, in seconds after it: the mark from <paramref name="MarkAfter"/> for
+/// <paramref name="MarkFor"/>, the next question at <paramref name="NextQuestionAfter"/>.</summary>
+public sealed record MarkTiming(float MarkAfter, float MarkFor, float NextQuestionAfter);
 
 /// <summary>An assignment question with its three options and the index of the right one (0 to 2).</summary>
 public sealed record AssignmentQuestion(string Text, string Option1, string Option2, string Option3, int Right);
@@ -36,6 +45,8 @@ public static class ClassroomActivities
     private static readonly Lazy<QuizContent> ShippedQuiz = new(() => ParseQuiz(ShippedText(QuizFile), QuizFile));
     private static readonly Lazy<IReadOnlyList<AssignmentQuestion>> ShippedAssignment = new(() => ParseAssignment(ShippedText(AssignmentFile), AssignmentFile));
     private static readonly Lazy<IReadOnlyList<RecheckQuestion>> ShippedRecheck = new(() => ParseRecheck(ShippedText(RecheckFile), RecheckFile));
+    private static readonly Lazy<MarkTiming> ShippedAssignmentTiming = new(() => ParseMarkTiming(ShippedText(AssignmentFile), AssignmentFile));
+    private static readonly Lazy<MarkTiming> ShippedRecheckTiming = new(() => ParseMarkTiming(ShippedText(RecheckFile), RecheckFile));
 
     /// <summary>The shipped quiz, read once per run.</summary>
     public static QuizContent Quiz => ShippedQuiz.Value;
@@ -45,6 +56,12 @@ public static class ClassroomActivities
 
     /// <summary>The shipped recheck, read once per run.</summary>
     public static IReadOnlyList<RecheckQuestion> Recheck => ShippedRecheck.Value;
+
+    /// <summary>How the shipped assignment paces its answers.</summary>
+    public static MarkTiming AssignmentTiming => ShippedAssignmentTiming.Value;
+
+    /// <summary>How the shipped recheck paces its checks.</summary>
+    public static MarkTiming RecheckTiming => ShippedRecheckTiming.Value;
 
     public static string ShippedText(string fileName) =>
         TomlReader.ShippedText(ResourcePrefix + fileName) ?? throw new FormatException($"{fileName}: the activity file is missing from the content");
@@ -62,7 +79,11 @@ public static class ClassroomActivities
         if (total > questions.Count)
             throw r.Error("", "total_questions", $"is {total}, but only {questions.Count} [[question]] tables follow");
         int chances = r.Int(r.Root, "", "total_chances", 1, total);
-        return new QuizContent(questions, total, chances);
+        float reactionAfter = Seconds(r, "reaction_after");
+        float reactionUntil = Seconds(r, "reaction_until");
+        if (reactionUntil <= reactionAfter)
+            throw r.Error("", "reaction_until", "must come after reaction_after, or the reaction never shows");
+        return new QuizContent(questions, total, chances, new QuizTiming(reactionAfter, reactionUntil, Seconds(r, "next_question_after")));
     }
 
     public static IReadOnlyList<AssignmentQuestion> ParseAssignment(string text, string fileName)
@@ -81,6 +102,21 @@ public static class ClassroomActivities
         return Questions(r).Select(q => new RecheckQuestion(r.Text(q.Table, q.Path, "text"),
             r.Int(q.Table, q.Path, "genuine", int.MinValue, int.MaxValue), r.Int(q.Table, q.Path, "copied", int.MinValue, int.MaxValue))).ToList();
     }
+
+    /// <summary>The pacing keys of a marked sheet (the assignment or the recheck).</summary>
+    public static MarkTiming ParseMarkTiming(string text, string fileName)
+    {
+        var r = Open(text, fileName);
+        float after = Seconds(r, "mark_after");
+        float shown = Seconds(r, "mark_for");
+        float next = Seconds(r, "next_question_after");
+        // The next question re-enables the buttons; a mark still showing would land on it.
+        if (next < after + shown)
+            throw r.Error("", "next_question_after", "must come once the mark has gone (mark_after + mark_for or later)");
+        return new MarkTiming(after, shown, next);
+    }
+
+    private static float Seconds(TomlReader r, string key) => r.Float(r.Root, "", key, 0f, 60f, required: true);
 
     // A writer counts the questions from 1, so the errors do too ("question 2: text").
     private static TomlReader Open(string text, string fileName) => TomlReader.Parse(text, fileName, separator: ": ", numberItems: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Content.Activities;
 using Lumora.Content.World;
 using Lumora.Content.Ui;
 using Lumora.Engine;
@@ -21,12 +22,13 @@ internal static class FightControls
     public static void Build(SceneObject controls, LumoraGameManager gm, Vector2 spot)
     {
         var player = gm.player ?? throw new InvalidOperationException("the girl is built before her fight controls");
+        var girl = Fight.Load().Girl;
         var health = player.AddComponent<MeleeHealth>();
-        health.maxHealth = 100f;
+        health.maxHealth = girl.Health;
         var fighter = player.AddComponent<MeleeFighter>();
         fighter.health = health;
         fighter.animator = player.GetComponent<Animator>();
-        fighter.damage = 12f;
+        fighter.damage = girl.Damage;
         player.AddComponent<FightOutcome>().health = health;
         var input = player.AddComponent<MeleePlayerInput>();
         input.fighter = fighter;
@@ -44,29 +46,34 @@ internal static class FightControls
         gm.defenseButton = Hidden(defence.Object);
     }
 
-    /// <summary>Makes the level's karate opponent a fighter against the girl; called once every level is built.</summary>
+    /// <summary>
+    /// Makes each level's karate opponent a fighter against the girl, paired with her and the fight camera
+    /// while its level is the one played; called once every level is built.
+    /// </summary>
     public static void Wire(LumoraGameManager gm)
     {
         var player = gm.player?.GetComponent<MeleeFighter>() ?? throw new InvalidOperationException("the girl has no fighter");
         Meter(gm.playerHealthBar, player, MeleeMeterKind.Health);
         Meter(gm.playerStaminaBar, player, MeleeMeterKind.Stamina);
+        var tuning = Fight.Load();
+        MeleeCamera? view = null;
         foreach (var levelObject in gm.loveStory2Levels)
         {
             if (levelObject.GetComponent<LoveStoryLevelManager>()?.karateOpponent is not { } kenji) continue;
-            var opponent = Opponent(kenji, player);
-            player.opponent = opponent;
-            var view = gm.playerCamera?.AddComponent<MeleeCamera>();
-            if (view == null) continue;
-            view.first = player;
-            view.second = opponent;
-            view.follower = gm.playerCamera!.GetComponent<FollowCamera>();
+            if (view == null && gm.playerCamera is { } camera)
+            {
+                view = camera.AddComponent<MeleeCamera>();
+                view.first = player;
+                view.follower = camera.GetComponent<FollowCamera>();
+            }
+            var pairing = levelObject.AddComponent<FightPairing>();
+            pairing.girl = player;
+            pairing.opponent = Opponent(kenji, player, tuning);
+            pairing.view = view;
         }
     }
 
-    // Tuned so that a fair fight is won in about half a minute and standing still loses: the opponent's
-    // hits are softer than hers, and it goes down at a fifth of its health, never reaching 0 (a hit of hers
-    // is smaller than what is left at the knock-out).
-    private static MeleeFighter Opponent(SceneObject kenji, MeleeFighter player)
+    private static MeleeFighter Opponent(SceneObject kenji, MeleeFighter player, Fight tuning)
     {
         var mover = kenji.AddComponent<CharacterMover>();
         mover.Radius = 0.3f;
@@ -76,14 +83,14 @@ internal static class FightControls
         foreach (var name in new[] { MeleeOpponent.InputHorizontal, MeleeOpponent.InputVertical, MeleeOpponent.VerticalVelocity })
             if (animator?.controller is { } c && !c.TryGetParameter(name, out _)) c.AddFloat(name);
         var health = kenji.AddComponent<MeleeHealth>();
-        health.maxHealth = 100f;
+        health.maxHealth = tuning.Opponent.Health;
         var fighter = kenji.AddComponent<MeleeFighter>();
         fighter.health = health;
         fighter.animator = animator;
         fighter.opponent = player;
-        fighter.damage = 8f;
-        fighter.knockOutHealth = 20f;
-        fighter.windUp = 0.4f;
+        fighter.damage = tuning.Opponent.Damage;
+        fighter.knockOutHealth = tuning.KnockOutHealth;
+        fighter.windUp = tuning.WindUp;
         kenji.AddComponent<MeleeRagdoll>();
         var ai = kenji.AddComponent<MeleeOpponent>();
         ai.fighter = fighter;

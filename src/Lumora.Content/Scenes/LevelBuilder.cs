@@ -342,6 +342,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         {
             GameplayHud.Hint(next, "Enter", keys.enterButtons);
             GameplayHud.Hint(skip, "Esc", keys.escapeButtons);
+            keys.skipButtons.Add(skip);
         }
     }
 

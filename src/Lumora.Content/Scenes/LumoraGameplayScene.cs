@@ -174,12 +174,13 @@ public static class LumoraGameplayScene
             o.Transform.LocalScale = new Vector3(size);
             var look = o.AddComponent<MeshRenderer>();
             look.Primitive = PrimitiveKind.Sphere;
-            look.Material = new Material(name, Color.FromHex(color));
+            // A sun gives light; lit by the campus's own sun it would be a dull disc in its own shadow.
+            look.Material = new Material(name, Color.FromHex(color)) { Unlit = true };
             look.CastShadows = false;
             return o;
         }
-        Disc("SunGlow", 26f, "#FFE6C870");
-        Disc("Sun", 14f, "#FFC49A");
+        Disc("SunGlow", 30f, "#FFB36B66");
+        Disc("Sun", 14f, "#FFD37A");
         eye.SetActive(false);
         photo.SetActive(false);
         return photo;

@@ -35,6 +35,7 @@ public static class MainMenuScene
         manager.mainMenuPanel = BuildHome(canvas, manager, coins);
         manager.dressSelection = BuildDresses(canvas, manager, girl, coins);
         manager.hairSelection = BuildHairs(canvas, manager, girl, coins);
+        manager.dressSelection.GetComponent<DressSelection>()!.wornHair = manager.hairSelection.GetComponent<HairSelection>();
         manager.modeSelectionPanel = BuildModes(canvas, manager);
         manager.loveStory1LevelSelectionPanel = BuildLevels<LevelsStatusLoveStory1>(canvas, manager, 1, (l, levels) => l.LoveStory1Levels = levels);
         manager.loveStory2LevelSelectionPanel = BuildLevels<LevelsStatusLoveStory2>(canvas, manager, 2, (l, levels) => l.LoveStory2Levels = levels);
@@ -395,6 +396,8 @@ public static class MainMenuScene
         Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -190, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
         setting.SettingL = main;
         setting.PPLink = ProjectSettings.Load().PrivacyPolicyUrl;
+        // Which build this is, for a player telling us about a fault.
+        Label(panel, "Version", "Lumora " + Lumora.Engine.Diagnostics.BuildInfo.Version, 22f, Palette.Ink.WithAlpha(0.7f), 500, -330, 240, 34);
 
         var gdpr = Card(panel, "Gdpr", Palette.Snow, 0, -30, 760, 460, 40f).Object;
         Label(gdpr, "Heading", "AD PREFERENCES", 34f, Palette.Berry, 0, 170, 700, 50, bold: true);

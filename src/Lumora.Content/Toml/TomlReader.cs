@@ -73,6 +73,14 @@ public sealed partial class TomlReader
         return new FormatException($"{FileName}:{line.ToString(CultureInfo.InvariantCulture)}: {field} {problem}");
     }
 
+    /// <summary>A required [key] table.</summary>
+    public (TomlTable Table, string Path) Table(TomlTable t, string path, string key)
+    {
+        if (!t.TryGetValue(key, out var value)) throw Error(path, key, $"is missing: the file needs a [{key}] table");
+        if (value is not TomlTable table) throw Error(path, key, $"must be a [{key}] table");
+        return (table, Join(path, key, "."));
+    }
+
     public IEnumerable<(TomlTable Table, string Path)> Tables(TomlTable t, string path, string key)
     {
         if (!t.TryGetValue(key, out var value)) yield break;

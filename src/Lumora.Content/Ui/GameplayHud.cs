@@ -78,8 +78,6 @@ internal static class GameplayHud
         gm.bandageButton = Action("BandageButton", "BANDAGE", Palette.Blush, nameof(PlayerControl.Bandage));
         gm.danceButton = Action("DanceButton", "DANCE", Palette.Rose);
         gm.dropButton = Action("DropButton", "GIVE", Palette.Butter, nameof(PlayerControl.Drop));
-        gm.capturePhotoButton = Action("CapturePhotoButton", "SNAP", Palette.Butter);
-        gm.capturePhotoButton.GetComponent<Button>()!.Bind(gm, nameof(LumoraGameManager.CapturePhoto));
         Scenes.FightControls.Build(controls, gm, spot);
     }
 
@@ -117,6 +115,7 @@ internal static class GameplayHud
             "Five throws, ten points a basket. Beat your opponent's score:", "PLAY", 200f, gm, nameof(LumoraGameManager.CloseBasketballInstructionBar));
         gm.opponentScoreText = Label(basket, "OpponentScoreText", "0", 40f, Palette.Rose, new Vector2(0f, -40f), new Vector2(200f, 50f), bold: true);
         gm.basketBallMatchInstructionBar = Hidden(basket);
+        keys.escapeHolders.AddRange([gm.descriptionBar, gm.karateDescriptionBar, gm.takingPhotoDescriptionBar, gm.basketBallMatchInstructionBar]);
 
         gm.quizResultBar = ResultBar(hud, keys, "QuizResultBar", "QUIZ RESULT", gm, nameof(LumoraGameManager.CloseQuizBar));
         gm.assignmentResultBar = ResultBar(hud, keys, "AssignmentResultBar", "ASSIGNMENT DONE", gm, nameof(LumoraGameManager.CloseAssignmentBar));
@@ -167,7 +166,7 @@ internal static class GameplayHud
         gm.playerHealthBar = Hidden(Meter(hud, "PlayerHealthBar", "HEALTH", Palette.Rose, new Vector2(24f, -100f)));
         gm.playerStaminaBar = Hidden(Meter(hud, "PlayerStaminaBar", "STAMINA", Palette.Sky, new Vector2(24f, -150f)));
 
-        PhotoPanels.Build(hud, gm);
+        PhotoPanels.Build(hud, gm, keys);
     }
 
     private static void BuildResultPanels(Runtime rt, LumoraGameManager gm, KeyboardShortcuts keys)

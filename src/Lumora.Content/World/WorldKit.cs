@@ -70,10 +70,12 @@ internal sealed class WorldKit(Runtime rt, CampusPalette palette)
         r.Primitive = kind;
         r.Material = material;
         r.CastShadows = shadow;
-        if (solid)
+        // Round things are round to walk around too: a box's corners would stand out where nothing is drawn.
+        if (solid && kind is PrimitiveKind.Cylinder) o.AddComponent<CylinderCollider>();
+        else if (solid)
         {
             var box = o.AddComponent<BoxCollider>();
-            if (kind is PrimitiveKind.Cylinder or PrimitiveKind.Capsule) box.Size = new Vector3(1f, 2f, 1f);
+            if (kind is PrimitiveKind.Capsule) box.Size = new Vector3(1f, 2f, 1f);
         }
         return o;
     }

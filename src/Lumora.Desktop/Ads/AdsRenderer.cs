@@ -65,7 +65,9 @@ public sealed class AdsRenderer
         if (width > 0 && height > 0 && (width != _network.ScreenWidth || height != _network.ScreenHeight))
             _network.SetScreenSize(width, height);
         if (!_acceptClicks || !_network.Overlay.IsShowing || !input.Pressed(Input.MouseButton.Left)) return;
-        _network.Overlay.ClickAt(input.MouseWindow.X, input.MouseWindow.Y, width, height);
+        // The press that closes the ad is the ad's: the pause button under its close button must not get it.
+        if (_network.Overlay.ClickAt(input.MouseWindow.X, input.MouseWindow.Y, width, height))
+            _network.Runtime.GetSystem<Lumora.Engine.Input.InputSystem>()?.IgnorePointerUntilReleased();
     }
 
     /// <summary>Draws banners and then the full-screen ad, on top of whatever was drawn before.</summary>

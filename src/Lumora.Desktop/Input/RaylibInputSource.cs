@@ -21,6 +21,14 @@ public sealed class RaylibInputSource : IInputSource
         (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
         (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
         (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        // raylib reports the analog triggers as these buttons once pulled a little.
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+    ];
+
+    // Keys with a twin elsewhere on the board: the keypad's Enter, plus and minus.
+    private static readonly (EngineKey Key, KeyboardKey Native)[] Twins =
+    [
+        (EngineKey.Enter, KeyboardKey.KpEnter), (EngineKey.Plus, KeyboardKey.KpAdd), (EngineKey.Minus, KeyboardKey.KpSubtract),
     ];
 
     private static (EngineKey, KeyboardKey)[] BuildMap()
@@ -38,7 +46,16 @@ public sealed class RaylibInputSource : IInputSource
         map.Add((EngineKey.F11, KeyboardKey.F11));
         map.Add((EngineKey.F12, KeyboardKey.F12));
         map.Add((EngineKey.Tab, KeyboardKey.Tab));
+        map.Add((EngineKey.Plus, KeyboardKey.Equal));
+        map.Add((EngineKey.Minus, KeyboardKey.Minus));
         return map.ToArray();
+    }
+
+    private static KeyboardKey Twin(EngineKey key)
+    {
+        foreach (var (k, native) in Twins)
+            if (k == key) return native;
+        return KeyboardKey.Null;
     }
 
     public void Poll(InputSample sample)
@@ -49,15 +66,16 @@ public sealed class RaylibInputSource : IInputSource
             var native = (KeyboardKey)Raylib.GetKeyPressed();
             if (native == KeyboardKey.Null) break;
             for (int i = 0; i < Map.Length; i++)
-                if (Map[i].Native == native || (native == KeyboardKey.KpEnter && Map[i].Key == EngineKey.Enter)) _queued[i] = true;
+                if (Map[i].Native == native || Twin(Map[i].Key) == native) _queued[i] = true;
         }
         for (int i = 0; i < Map.Length; i++)
         {
             var (key, native) = Map[i];
-            bool down = Raylib.IsKeyDown(native) || (key == EngineKey.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+            var twin = Twin(key);
+            bool down = Raylib.IsKeyDown(native) || (twin != KeyboardKey.Null && Raylib.IsKeyDown(twin));
             bool pressed = _queued[i] || Raylib.IsKeyPressed(native);
             // A key that went down and up again since the last frame is both pressed and released.
-            bool released = Raylib.IsKeyReleased(native) || (pressed && !down);
+            bool released = Raylib.IsKeyReleased(native) || (twin != KeyboardKey.Null && Raylib.IsKeyReleased(twin)) || (pressed && !down);
             sample.SetKey(key, down, pressed, released);
         }
         sample.PointerPosition = Raylib.GetMousePosition();

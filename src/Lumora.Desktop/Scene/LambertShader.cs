@@ -26,6 +26,7 @@ internal sealed class LambertShader : IDisposable
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        uniform float unlit;
         out vec4 fragColor;
         void main()
         {
@@ -34,7 +35,8 @@ internal sealed class LambertShader : IDisposable
             vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
             // Meshes without colours read white here; merged static props carry theirs per vertex.
             vec4 albedo = colDiffuse * vertexColor;
-            fragColor = vec4(albedo.rgb * (ambient + sunColor * diffuse), albedo.a);
+            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse);
+            fragColor = vec4(mix(lit, albedo.rgb, unlit), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -52,6 +54,7 @@ internal sealed class LambertShader : IDisposable
     private readonly int _sunDirection;
     private readonly int _sunColor;
     private readonly int _ambientColor;
+    private readonly int _unlit;
 
     public LambertShader()
     {
@@ -61,7 +64,11 @@ internal sealed class LambertShader : IDisposable
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
     }
+
+    /// <summary>The uniform that, at 1, draws a shape in its own colour with no light on it.</summary>
+    public int UnlitLocation => _unlit;
 
     public Shader Shader { get; }
 

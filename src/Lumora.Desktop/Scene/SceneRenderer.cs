@@ -69,6 +69,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batches.Update(renderers);
     }
 
+    /// <summary>For a frame that draws no view: it sent no triangles.</summary>
+    public void NothingDrawn() => TrianglesThisFrame = 0;
+
     /// <summary>Lit triangles sent to be drawn since the last <see cref="PrepareFrame"/>, over all views.</summary>
     public int TrianglesThisFrame { get; private set; }
 
@@ -85,7 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Array.Resize(ref _batchMeshes, Math.Max(batches.Count * levels, _batchMeshes.Length * 2));
         // Baked in world space: the model matrix is the identity.
         BindShader();
-        SetTransform(Matrix4x4.Identity, _viewProjection, Color.White);
+        SetTransform(Matrix4x4.Identity, _viewProjection, Color.White, unlit: false);
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
@@ -206,8 +209,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The uniforms raylib's DrawMesh would set for a mesh drawn with <paramref name="model"/> (raylib's layout).</summary>
-    private void SetTransform(in Matrix4x4 model, in Matrix4x4 modelViewProjection, Color color)
+    private void SetTransform(in Matrix4x4 model, in Matrix4x4 modelViewProjection, Color color, bool unlit)
     {
+        float glow = unlit ? 1f : 0f;
+        if (_shader.UnlitLocation != -1) Rlgl.SetUniform(_shader.UnlitLocation, &glow, (int)ShaderUniformDataType.Float, 1);
         var locs = _shader.Shader.Locs;
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], modelViewProjection);
         int normalLoc = locs[(int)ShaderLocationIndex.MatrixNormal];
@@ -275,7 +280,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Draws one primitive with its world matrix (row-vector convention, as System.Numerics builds it),
     /// unless the view cannot see it; its shadow is queued either way, as it may reach into view.
     /// </summary>
-    public void Draw(PrimitiveKind kind, in Matrix4x4 world, Color color, bool castShadow = true)
+    public void Draw(PrimitiveKind kind, in Matrix4x4 world, Color color, bool castShadow = true, bool unlit = false)
     {
         if (!_inView) throw new InvalidOperationException("Draw must be called between BeginView and EndView");
         if (castShadow) AddShadow(kind, world);
@@ -290,7 +295,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BindShader();
         // raylib keeps matrices column-major, the transpose of System.Numerics' layout.
         var model = Matrix4x4.Transpose(world);
-        SetTransform(model, Raymath.MatrixMultiply(model, _viewProjection), color);
+        SetTransform(model, Raymath.MatrixMultiply(model, _viewProjection), color, unlit);
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         Sent(mesh.TriangleCount);

@@ -143,7 +143,8 @@ internal sealed class StaticBatches
                 e.StillFrames = 1;
                 if (e.Batch != null) Leave(e);
             }
-            else if (e.Batch == null && ++e.StillFrames >= SettleFrames && color.A == 255 && IsFinite(e.World))
+            // Batches are lit as a whole: an unlit shape is drawn on its own.
+            else if (e.Batch == null && ++e.StillFrames >= SettleFrames && color.A == 255 && r.DrawnMaterial is not { Unlit: true } && IsFinite(e.World))
             {
                 Join(e);
             }

@@ -21,12 +21,38 @@ public sealed class UiRenderer
     private static readonly EngineColor GuiInk = Palette.Ink;
     private static readonly EngineColor FocusInk = Palette.Plum;
     private readonly EventSystem _events;
+    private bool _laidOut;
 
     public UiRenderer(Runtime runtime) => _events = runtime.GetOrAddSystem<EventSystem>();
 
-    public void Draw(UiPainter painter)
+    /// <summary>
+    /// Lays out this frame's interface ahead of its drawing and tells whether it covers the whole window
+    /// with opaque colour (a backdrop of the menu, a full-screen panel, a loading screen), so that nothing
+    /// under it, the 3D views, need be drawn. The <see cref="Draw"/> that follows uses this layout.
+    /// </summary>
+    public bool CoversWindow(int width, int height)
     {
         var items = _events.BuildDrawList();
+        _laidOut = true;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            // Only a plain square-cornered fill is known to hide every pixel it lies on: a sprite may be
+            // see-through anywhere, and a rounded panel shows the corners of what is behind it.
+            if (item.Graphic is not Image image || image.ActiveSprite != null || image.Fill != EngineFill.None || image.CornerRadius > 0f)
+                continue;
+            if (item.Color.A >= 1f && Covers(item.ScreenRect, width, height) && Covers(item.Clip, width, height)) return true;
+        }
+        return false;
+    }
+
+    private static bool Covers(Rect r, int width, int height) => r.X <= 0f && r.Y <= 0f && r.X + r.Width >= width && r.Y + r.Height >= height;
+
+    public void Draw(UiPainter painter)
+    {
+        // Laid out already when the frame asked whether the interface covers the window, and nothing ran since.
+        var items = _laidOut ? _events.DrawList : _events.BuildDrawList();
+        _laidOut = false;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];

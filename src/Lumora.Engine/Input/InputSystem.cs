@@ -19,6 +19,11 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
     private readonly bool[] _keyReleased = new bool[Keys.Count];
     private readonly bool[] _padDown = new bool[Keys.PadCount];
     private readonly bool[] _padPressed = new bool[Keys.PadCount];
+    // Held through a block (or by the press that ended it): ignored until let go, so that the press that
+    // closed an ad does not reach what lies under its close button once the ad is gone.
+    private readonly bool[] _keyStale = new bool[Keys.Count];
+    private readonly bool[] _padStale = new bool[Keys.PadCount];
+    private bool _pointerStale;
     private IInputSource _source;
     private Vector2 _keyStick;
     private Vector2? _stickOverride;
@@ -124,6 +129,12 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
     private readonly List<Func<bool>> _blockers = new();
 
     /// <summary>
+    /// The pointer press of this frame belonged to something drawn over the game (an ad's close button): the
+    /// game sees neither it nor its release, and the pointer counts as up until it is let go.
+    /// </summary>
+    public void IgnorePointerUntilReleased() => _pointerStale = true;
+
+    /// <summary>
     /// Something that takes all input while it is up (a full-screen ad): while any blocker says so, the game
     /// sees nothing held and no presses, releases, keys or stick, so nothing underneath acts.
     /// </summary>
@@ -163,6 +174,9 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
             LeftStick = RightStick = Vector2.Zero;
             _keyStick = Vector2.Zero;
             _stickBlocked = true;
+            _pointerStale |= _sample.PointerDown || _sample.PointerPressed;
+            for (int i = 0; i < Keys.Count; i++) _keyStale[i] |= _sample.KeyDownAt(i) || _sample.KeyPressedAt(i);
+            for (int i = 0; i < Keys.PadCount; i++) _padStale[i] |= _sample.PadDownAt(i) || _sample.PadPressedAt(i);
             return;
         }
         _stickBlocked = false;
@@ -171,11 +185,19 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         PointerDelta = position - PointerPosition;
         PointerPosition = position;
         bool wasDown = IsPointerDown;
-        IsPointerDown = _sample.PointerDown;
         IsSecondaryPointerDown = _sample.SecondaryDown;
-        // A source that reports only what is held still yields edges from the change.
-        PointerPressedThisFrame = _sample.PointerPressed || (!wasDown && IsPointerDown);
-        PointerReleasedThisFrame = _sample.PointerReleased || (wasDown && !IsPointerDown);
+        if (_pointerStale)
+        {
+            _pointerStale = _sample.PointerDown;
+            IsPointerDown = PointerPressedThisFrame = PointerReleasedThisFrame = false;
+        }
+        else
+        {
+            IsPointerDown = _sample.PointerDown;
+            // A source that reports only what is held still yields edges from the change.
+            PointerPressedThisFrame = _sample.PointerPressed || (!wasDown && IsPointerDown);
+            PointerReleasedThisFrame = _sample.PointerReleased || (wasDown && !IsPointerDown);
+        }
         // The first edge since the last step keeps its place, as the first is what the step will take.
         if (PointerPressedThisFrame && !PointerPressedForPhysics)
         {
@@ -193,6 +215,12 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         {
             bool was = _keyDown[i];
             bool now = _sample.KeyDownAt(i);
+            if (_keyStale[i])
+            {
+                _keyStale[i] = now;
+                _keyDown[i] = _keyPressed[i] = _keyReleased[i] = false;
+                continue;
+            }
             _keyDown[i] = now;
             _keyPressed[i] = _sample.KeyPressedAt(i) || (!was && now);
             _keyReleased[i] = _sample.KeyReleasedAt(i) || (was && !now);
@@ -203,6 +231,12 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         for (int i = 0; i < Keys.PadCount; i++)
         {
             bool was = _padDown[i];
+            if (_padStale[i])
+            {
+                _padStale[i] = _sample.PadDownAt(i);
+                _padDown[i] = _padPressed[i] = false;
+                continue;
+            }
             _padDown[i] = _sample.PadDownAt(i);
             _padPressed[i] = _sample.PadPressedAt(i) || (!was && _padDown[i]);
             padUsed |= _padPressed[i];

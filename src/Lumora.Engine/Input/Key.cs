@@ -9,6 +9,10 @@ public enum Key
     Space, Enter, Escape,
     F11, F12,
     Tab,
+    /// <summary>The plus key: "=" beside the backspace (plus with shift) or the keypad's "+".</summary>
+    Plus,
+    /// <summary>The minus key, on the main row or the keypad.</summary>
+    Minus,
 }
 
 /// <summary>The buttons of a gamepad the game reads (the layout of the common pads: A below, B to the right).</summary>
@@ -16,6 +20,8 @@ public enum PadButton
 {
     A, B, X, Y, Start, Back,
     DPadUp, DPadDown, DPadLeft, DPadRight,
+    /// <summary>The analog triggers under the shoulders, down once pulled past a light touch.</summary>
+    LeftTrigger, RightTrigger,
 }
 
 /// <summary>What the player used last: the on-screen controls follow it, and so do the key hints.</summary>
@@ -29,8 +35,8 @@ public enum InputDevice
 
 internal static class Keys
 {
-    public const int Count = (int)Key.Tab + 1;
-    public const int PadCount = (int)PadButton.DPadRight + 1;
+    public const int Count = (int)Key.Minus + 1;
+    public const int PadCount = (int)PadButton.RightTrigger + 1;
 
     public static int Index(PadButton button)
     {

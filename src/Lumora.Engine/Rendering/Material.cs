@@ -20,8 +20,14 @@ public sealed class Material
     public string Name { get; set; }
     public Color Color { get; set; }
 
+    /// <summary>
+    /// Drawn in its own colour whatever the light falls on it: a sun in the sky, a glow. A lit sphere facing
+    /// away from the scene's sun would come out as a dark disc.
+    /// </summary>
+    public bool Unlit { get; set; }
+
     /// <summary>A separate material with the same values, for changing one renderer alone.</summary>
-    public Material Clone() => new(Name, Color);
+    public Material Clone() => new(Name, Color) { Unlit = Unlit };
 
     public override string ToString() => Name;
 }

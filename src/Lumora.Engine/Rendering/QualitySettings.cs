@@ -44,11 +44,12 @@ public sealed class QualitySettings : RuntimeSystem
 
     private readonly List<QualityLevel> _levels =
     [
-        // Every level the settings offer draws smooth edges; they differ in shadows and in how edges are
-        // smoothed. Multisampling costs more than the rest of the frame on a software rasteriser, where the
-        // edge filter's single pass gives nearly the same look, so only the top level keeps the samples.
-        new("Very Low", 0, 0.75f, false, edgeFilter: true),
-        new("Low", 0, 1f, false, edgeFilter: true),
+        // The low levels draw straight onto the window, unsmoothed, for the machines that need every pixel
+        // they can get; the levels above smooth edges. Multisampling costs more than the rest of the frame on
+        // a software rasteriser, where the edge filter's single pass gives nearly the same look, so only the
+        // top level keeps the samples.
+        new("Very Low", 0, 0.75f, false),
+        new("Low", 0, 1f, false),
         new("Medium", 0, 1f, true, edgeFilter: true),
         new("High", 8, 1f, true),
     ];
@@ -62,10 +63,39 @@ public sealed class QualitySettings : RuntimeSystem
     /// <summary>Raised with the new index after the level changed.</summary>
     public event Action<int>? Changed;
 
+    /// <summary>
+    /// Whether the level in force was asked for this run (from the command line) and still holds over the
+    /// saved choice the settings apply when they start, until the player picks a level there.
+    /// </summary>
+    public bool HeldForRun { get; private set; }
+
+    /// <summary>The index of the level of that name (any case), or -1.</summary>
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < _levels.Count; i++)
+            if (string.Equals(_levels[i].Name, name, StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
+
+    /// <summary>Puts a level in force for this run; see <see cref="HeldForRun"/>.</summary>
+    public void HoldForRun(int index)
+    {
+        SetLevel(index);
+        HeldForRun = true;
+    }
+
+    /// <summary>The level saved in the settings, put in force unless this run holds another.</summary>
+    public void ApplySaved(int index)
+    {
+        if (!HeldForRun) SetLevel(index);
+    }
+
+    /// <summary>Puts a level in force: the player's choice, which ends a level held for the run.</summary>
     public void SetLevel(int index)
     {
         if ((uint)index >= (uint)_levels.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"quality level must be 0 to {_levels.Count - 1}");
+        HeldForRun = false;
         if (index == LevelIndex) return;
         LevelIndex = index;
         Changed?.Invoke(index);

@@ -89,7 +89,7 @@ public sealed class FocusNavigator
             if (!IsVisible || current < 0) Focus(Default());
             else if (tab) Focus(_reachable[(current + 1) % _reachable.Count].Control);
             else if (Focused is Slider slider && step.Y == 0) Nudge(slider, step.X);
-            else if (Nearest(_reachable[current].Rect, step) is { } next) Focus(next);
+            else if (Nearest(_reachable[current].Rect, step, FocusScope.Of(Focused!.Object)) is { } next) Focus(next);
             if (tab) input.ConsumeKeyPress(Key.Tab);
             return;
         }
@@ -172,12 +172,14 @@ public sealed class FocusNavigator
 
     // The control whose centre lies in the direction of the step, nearest along it and then across it;
     // those within 45 degrees of the step come before any further off to the side.
-    private Selectable? Nearest(Rect from, Vector2 step)
+    private Selectable? Nearest(Rect from, Vector2 step, SceneObject? scope)
     {
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var (control, rect) in _reachable)
         {
+            // An arrow does not walk out of a panel that keeps its focus (the cafe's menu beside the pause button).
+            if (scope != null && FocusScope.Of(control.Object) != scope) continue;
             var d = rect.Center - from.Center;
             float along = Vector2.Dot(d, step);
             if (along <= 1f) continue;

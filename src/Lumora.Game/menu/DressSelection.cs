@@ -30,6 +30,16 @@ public sealed class DressSelection : WardrobeShelf
     public SceneObject? LessCoinsNotification;
     public SceneObject? NewDressUnlockedMsg;
     public int SelectedDressIndex;
+    /// <summary>The hair shelf, whose saved style the girl wears while she tries dresses on.</summary>
+    public HairSelection? wornHair;
+
+    // The dress step comes before the hair step: without this she would try dresses on in the default hair,
+    // not the one she owns and wears.
+    protected override void Start()
+    {
+        base.Start();
+        wornHair?.WearSaved();
+    }
 
     public void ShowDress() => ShowSelected();
 

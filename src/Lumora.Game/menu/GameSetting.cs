@@ -43,7 +43,7 @@ public sealed class GameSetting : Component
     {
         var store = Runtime.Store;
         if (!store.HasKey(ProgressKeys.QualitySetting)) store.SetInt(ProgressKeys.QualitySetting, 0);
-        QualitySetting(store.GetInt(ProgressKeys.QualitySetting, 0));
+        ShowSavedQuality(store.GetInt(ProgressKeys.QualitySetting, 0));
 
         if (!store.HasKey(ProgressKeys.SoundVolume))
         {
@@ -72,10 +72,26 @@ public sealed class GameSetting : Component
     public void QualitySetting(int quality)
     {
         if (quality is < 0 or > 2) return;
-        foreach (var button in QualityButton) Mark(button, false);
-        Mark(QualityButton[quality], true);
+        MarkQuality(quality);
         Runtime.GetOrAddSystem<QualitySettings>().SetLevel(quality + 1);
         Runtime.Store.SetInt(ProgressKeys.QualitySetting, quality);
+    }
+
+    // A level asked for on the command line holds for its run over the saved one, and the buttons show the
+    // level in force; the saved choice stays for the next run.
+    private void ShowSavedQuality(int saved)
+    {
+        if (saved is < 0 or > 2) return;
+        var quality = Runtime.GetOrAddSystem<QualitySettings>();
+        quality.ApplySaved(saved + 1);
+        int shown = quality.LevelIndex - 1;
+        MarkQuality(shown is >= 0 and <= 2 ? shown : saved);
+    }
+
+    private void MarkQuality(int quality)
+    {
+        foreach (var button in QualityButton) Mark(button, false);
+        Mark(QualityButton[quality], true);
     }
 
     public void OnSoundClick(int Index)

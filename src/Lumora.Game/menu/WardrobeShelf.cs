@@ -65,6 +65,13 @@ public abstract class WardrobeShelf : Component
 
     protected void ShowSelected() => Show(Selected, remember: true);
 
+    /// <summary>Puts the saved choice on the character, before this panel is shown; damaged progress puts on nothing.</summary>
+    public void WearSaved()
+    {
+        int stored = Runtime.Store.GetInt(SelectionKey, 0);
+        if ((uint)stored < (uint)Count) PutOn(stored);
+    }
+
     protected void Select(int item)
     {
         Selected = item;

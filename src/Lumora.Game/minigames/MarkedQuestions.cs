@@ -6,14 +6,18 @@ using Lumora.Game.Story;
 namespace Lumora.Game.Minigames;
 
 /// <summary>
-/// The run both assignment sheets share: each question is answered once; a second later its mark and the
-/// level's green (right) or red (wrong) image show for a second; three seconds after the answer comes the next
-/// question, or, after the last, the result bar with the count of right answers over the hidden sheet. The
+/// The run both assignment sheets share: each question is answered once; a moment later its mark and the
+/// level's green (right) or red (wrong) image show for a while; then comes the next question, or, after the
+/// last, the result bar with the count of right answers over the hidden sheet. The
 /// sheets say what a question shows, which mark goes with an answer and which panel and bar are theirs.
 /// </summary>
 public abstract class MarkedQuestions : Component
 {
     public Text? correctAnswersText;
+    /// <summary>Seconds after an answer until its mark shows, how long it shows, and until the next question.</summary>
+    public float markAfter;
+    public float markFor;
+    public float nextQuestionAfter;
     private int correctAnswer;
     private int questionCounter;
     private int questionNumber = 1;
@@ -59,21 +63,21 @@ public abstract class MarkedQuestions : Component
         SetAnswerable(false);
         if (right)
         {
-            Schedule(nameof(EnableRightMark), 1f);
-            Schedule(nameof(EnableGreenImage), 1f);
-            Schedule(nameof(DisableRightMark), 2f);
-            Schedule(nameof(DisableGreenImage), 2f);
+            Schedule(nameof(EnableRightMark), markAfter);
+            Schedule(nameof(EnableGreenImage), markAfter);
+            Schedule(nameof(DisableRightMark), markAfter + markFor);
+            Schedule(nameof(DisableGreenImage), markAfter + markFor);
             correctAnswer++;
         }
         else
         {
-            Schedule(nameof(EnableWrongMark), 1f);
-            Schedule(nameof(EnableRedImage), 1f);
-            Schedule(nameof(DisableWrongMark), 2f);
-            Schedule(nameof(DisableRedImage), 2f);
+            Schedule(nameof(EnableWrongMark), markAfter);
+            Schedule(nameof(EnableRedImage), markAfter);
+            Schedule(nameof(DisableWrongMark), markAfter + markFor);
+            Schedule(nameof(DisableRedImage), markAfter + markFor);
         }
         questionCounter++;
-        Schedule(nameof(ShowNextQuestion), 3f);
+        Schedule(nameof(ShowNextQuestion), nextQuestionAfter);
     }
 
     // The mark is looked up when it fires, after the counter moved on: it belongs to the previous question.

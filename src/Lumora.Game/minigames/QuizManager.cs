@@ -31,6 +31,11 @@ public sealed class QuizManager : Component
     public Text? correctAnswersText;
     public int totalQuestions;
     public int totalChances;
+    /// <summary>Seconds after an answer: the reaction from <see cref="reactionAfter"/> to <see cref="reactionUntil"/>,
+    /// the next question at <see cref="nextQuestionAfter"/>.</summary>
+    public float reactionAfter;
+    public float reactionUntil;
+    public float nextQuestionAfter;
     private int correctAnswer;
     private int QuesCounter;
 
@@ -56,8 +61,8 @@ public sealed class QuizManager : Component
         if (buttonIndex == CorrectOption[q])
         {
             Show(answerText, correctAnswers[q]);
-            Schedule(nameof(PlayClapAnimation), 1.5f);
-            Schedule(nameof(StopClapAnimation), 4f);
+            Schedule(nameof(PlayClapAnimation), reactionAfter);
+            Schedule(nameof(StopClapAnimation), reactionUntil);
             optionButtons[WrongOption[q]].Interactable = false;
             correctAnswer++;
         }
@@ -65,14 +70,14 @@ public sealed class QuizManager : Component
         {
             Show(answerText, wrongAnswers[q]);
             optionButtons[CorrectOption[q]].Interactable = false;
-            Schedule(nameof(PlayDisappointedAnimation), 1.5f);
-            Schedule(nameof(StopDisappointedAnimation), 4f);
+            Schedule(nameof(PlayDisappointedAnimation), reactionAfter);
+            Schedule(nameof(StopDisappointedAnimation), reactionUntil);
             totalChances--;
             Show(chancesLeftText, totalChances);
             if (totalChances == 0) ShowResult(hideAnswer: true);
         }
         QuesCounter++;
-        Schedule(nameof(ShowNextQuestion), 3f);
+        Schedule(nameof(ShowNextQuestion), nextQuestionAfter);
     }
 
     private void PlayClapAnimation()

@@ -10,7 +10,10 @@ namespace Lumora.Game.Story;
 /// question, and a gamepad's A the action button or else the bar's button. Each key presses the last of its
 /// buttons that a click could reach at that moment (later buttons lie on top, like the resume button over the
 /// pause button); a button under a panel or an ad answers to no key. A key the interface's focus already used
-/// (Enter on a focused button) is not used again.
+/// (Enter on a focused button) is not used again. Esc is the cutscene's while one plays and for a moment
+/// after it ends (a press meant to skip it must not pause the level it hands over to), and nothing while an
+/// intro panel waits to be read: pausing a level that has not begun would only cost an ad. While the photo's
+/// zoom shows, + (or the right trigger) zooms in and - (or the left trigger) out, as dragging its handle would.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -20,19 +23,65 @@ public sealed class KeyboardShortcuts : Component
     public List<Button> option1Buttons = new();
     public List<Button> option2Buttons = new();
     public List<Button> option3Buttons = new();
+    /// <summary>The cutscenes' skip buttons; they are also escape buttons.</summary>
+    public List<Button> skipButtons = new();
+    /// <summary>Intro panels: while one is shown Esc does nothing.</summary>
+    public List<SceneObject> escapeHolders = new();
+    /// <summary>The photo's zoom slider: its low end is the tightest view.</summary>
+    public Slider? zoomSlider;
+
+    /// <summary>How fast a held zoom key sweeps the whole zoom, in sweeps per second of game time.</summary>
+    public const float ZoomSweepsPerSecond = 0.6f;
+
+    /// <summary>How long after a cutscene's skip button goes Esc still counts as skipping, in real seconds.</summary>
+    public const double SkipGrace = 0.6;
+
+    private double _skipSeenAt = double.NegativeInfinity;
 
     protected override void Update()
     {
         var input = Runtime.GetOrAddSystem<InputSystem>();
         // A full-screen ad takes every key, as it takes every click.
         if (input.IsBlocked) return;
-        if (input.KeyPressedThisFrame(Key.Escape) || input.PadPressedThisFrame(PadButton.Start)) PressTopmost(escapeButtons);
+        for (int i = 0; i < skipButtons.Count; i++)
+            if (skipButtons[i].Object.ActiveInHierarchy) { _skipSeenAt = Time.RealTime; break; }
+        if ((input.KeyPressedThisFrame(Key.Escape) || input.PadPressedThisFrame(PadButton.Start)) && !EscapeHeld()) PressTopmost(escapeButtons);
         if (input.KeyPressedThisFrame(Key.Space) || input.KeyPressedThisFrame(Key.E)) PressTopmost(actionButtons);
         if (input.KeyPressedThisFrame(Key.Enter)) PressTopmost(enterButtons);
         if (input.KeyPressedThisFrame(Key.D1)) PressTopmost(option1Buttons);
         if (input.KeyPressedThisFrame(Key.D2)) PressTopmost(option2Buttons);
         if (input.KeyPressedThisFrame(Key.D3)) PressTopmost(option3Buttons);
         if (input.PadPressedThisFrame(PadButton.A) && !PressTopmost(actionButtons)) PressTopmost(enterButtons);
+        Zoom(input);
+    }
+
+    private void Zoom(InputSystem input)
+    {
+        var slider = zoomSlider;
+        if (slider == null || !slider.IsInteractable || !slider.Object.ActiveInHierarchy) return;
+        // A tap shorter than a frame still moves it by a frame's worth.
+        bool zoomIn = input.IsKeyDown(Key.Plus) || input.KeyPressedThisFrame(Key.Plus) || input.IsPadDown(PadButton.RightTrigger);
+        bool zoomOut = input.IsKeyDown(Key.Minus) || input.KeyPressedThisFrame(Key.Minus) || input.IsPadDown(PadButton.LeftTrigger);
+        if (zoomIn == zoomOut) return;
+        var events = Runtime.GetSystem<EventSystem>();
+        if (events != null && events.CheckClickable(slider.Object).State != ClickState.Clickable) return;
+        float step = (slider.MaxValue - slider.MinValue) * ZoomSweepsPerSecond * Time.FrameDelta;
+        slider.Value = Math.Clamp(slider.Value + (zoomIn ? -step : step), slider.MinValue, slider.MaxValue);
+    }
+
+    private bool EscapeHeld()
+    {
+        for (int i = 0; i < escapeHolders.Count; i++)
+            if (escapeHolders[i].ActiveInHierarchy) return true;
+        // A skip button still up takes the key below; one that has just gone leaves it to no one.
+        return !AnyShown(skipButtons) && Time.RealTime - _skipSeenAt < SkipGrace;
+    }
+
+    private static bool AnyShown(List<Button> buttons)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Object.ActiveInHierarchy) return true;
+        return false;
     }
 
     // Only a button a click could reach right now: shown, interactable and not covered by a panel above it.

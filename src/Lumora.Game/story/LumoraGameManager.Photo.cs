@@ -39,6 +39,7 @@ public sealed partial class LumoraGameManager
         Hide(capturedPhoto);
         Hide(capturePhoto);
         Show(playerCamera);
+        Show(mobileControls);
         Show(objective);
         // What follows is the level's own: the objective to show the photo and the checkpoint where to.
         var step = StoryLevels.Find(2, selectedLevelLoveStory2)?.AfterActivity;

@@ -131,6 +131,8 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
     // Set by the first result sequence: the level is won or lost, and nothing may pause it or decide it again.
     private bool _resultDecided;
+    // From the pause press until RESUME.
+    private bool _pausing;
     private WaitUntil? _adOver;
     private LoveStoryLevelManager? _level;
 
@@ -300,7 +302,11 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
                 break;
             case StoryActivity.Photo:
                 Hide(objective);
+                // The stick would lie over the viewfinder, and she stands still while she frames the shot.
+                Hide(mobileControls);
                 Show(capturePhoto);
+                // The intro is read over the view she is about to frame, not over a blank screen.
+                Show(capturePhotoCamera);
                 Show(takingPhotoDescriptionBar);
                 break;
             case StoryActivity.Basketball:
@@ -357,9 +363,16 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
     // ---- pause and resume ----
 
+    private bool _controlsBeforePause = true;
+
     public void PauseGame()
     {
-        if (_resultDecided) return;
+        // One press, one pause: a press while a pause is on its way or shown (a click that went through an ad's
+        // close button, a second tap) asks for no second ad and leaves no pause to spring after RESUME.
+        if (_resultDecided || _pausing) return;
+        _pausing = true;
+        // Resuming brings the controls back only where they were: over a quiz or a viewfinder they were not.
+        _controlsBeforePause = mobileControls is { ActiveSelf: true };
         Hide(mobileControls);
         SetQuizDrawn(false);
         StartRoutine(CGLoadAd());
@@ -372,7 +385,11 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         yield return PauseDelay;
         // A result that began during the ad or the second runs on; a pause panel under its loading panel
         // would freeze the game with no control a player could reach.
-        if (_resultDecided) yield break;
+        if (_resultDecided)
+        {
+            _pausing = false;
+            yield break;
+        }
         Show(gamePausePanel);
         Ads.ShowBanner_Admob(LoadingBanner);
         Time.TimeScale = 0f;
@@ -380,10 +397,11 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
     public void ResumeGame()
     {
+        _pausing = false;
         Ads.HideBanner_Admob(LoadingBanner);
         Time.TimeScale = 1f;
         Hide(gamePausePanel);
-        Show(mobileControls);
+        if (_controlsBeforePause) Show(mobileControls);
         SetQuizDrawn(true);
     }
 
@@ -539,12 +557,9 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         if (n < count)
         {
             var lockKey = ProgressKeys.LevelLock(mode, levels[n].Name);
-            if (store.GetInt(lockKey, 0) != 0)
-            {
-                store.Flush();
-                return n;
-            }
-            store.SetInt(lockKey, 1);
+            // A next level that is open already (a replay, UNLOCK ALL) needs no unlocking, but the level just
+            // played is still done: stopping here left it unmarked in the level list for good.
+            if (store.GetInt(lockKey, 0) == 0) store.SetInt(lockKey, 1);
         }
         var completedKey = ProgressKeys.LevelCompleted(mode, levels[n - 1].Name);
         if (store.GetInt(completedKey, 0) == 0) store.SetInt(completedKey, 1);

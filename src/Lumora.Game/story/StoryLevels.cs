@@ -1,5 +1,6 @@
 using System.Reflection;
 using Lumora.Engine.Objects;
+using L = Lumora.Game.Story.LoveStoryLevelManager;
 
 namespace Lumora.Game.Story;
 
@@ -12,10 +13,10 @@ namespace Lumora.Game.Story;
 public static class StoryLevels
 {
     private static readonly string[] TalkTags = ["StartTalking", "TalkingPoint"];
-    private static readonly LevelPart Checkpoint = new("checkpoint", "Checkpoint");
+    private static readonly LevelPart Checkpoint = new(nameof(L.checkpoint), "Checkpoint");
     private static readonly LevelPart AnyTalkPoint = new(null, TalkTags);
-    private static readonly string[] FirstPart = ["levelObjects"];
-    private static readonly string[] NoCutscene = ["cutsceneObjects"];
+    private static readonly string[] FirstPart = [nameof(L.levelObjects)];
+    private static readonly string[] NoCutscene = [nameof(L.cutsceneObjects)];
 
     private static LevelPart Point(string field, params string[] tags) => new(field, tags);
     private static LevelPart Character(string field) => new(field);
@@ -38,8 +39,8 @@ public static class StoryLevels
             Timed = true,
             Begins = [Checkpoint],
             After = After(
-                ("Checkpoint", new() { Reveals = [Point("pickpoint", "Pickpoint")], PutAt = "pickPosition" }),
-                ("Exitpoint", new() { Reveals = [Point("endpoint", "Endpoint")], Objective = "GO TO THE CLASSROOM." })),
+                ("Checkpoint", new() { Reveals = [Point(nameof(L.pickpoint), "Pickpoint")], PutAt = nameof(L.pickPosition) }),
+                ("Exitpoint", new() { Reveals = [Point(nameof(L.endpoint), "Endpoint")], Objective = "GO TO THE CLASSROOM." })),
         },
         new(1, 3, LevelOpening.Cutscene)
         {
@@ -50,7 +51,7 @@ public static class StoryLevels
             Begins = [AnyTalkPoint],
             First = new("the conversation")
             {
-                TurnTo = "talkPosition", Greets = true, Speaker = Speaker.Player,
+                TurnTo = nameof(L.talkPosition), Greets = true, Speaker = Speaker.Player,
                 Then = new() { Completes = true },
             },
         },
@@ -60,31 +61,31 @@ public static class StoryLevels
             Begins = [Checkpoint],
             After = After(("Checkpoint", new()
             {
-                Reveals = [Point("endpoint", TalkTags)], PutAt = "cafePosition", Objective = "GO AND PLACE ORDER FOR LUNCH AT THE COUNTER.",
+                Reveals = [Point(nameof(L.endpoint), TalkTags)], PutAt = nameof(L.cafePosition), Objective = "GO AND PLACE ORDER FOR LUNCH AT THE COUNTER.",
             })),
             First = new("the order taker's conversation")
             {
-                TurnTo = "talkPosition", Greets = true, Speaker = new("cafeOrderTaker", "the order taker"),
+                TurnTo = nameof(L.talkPosition), Greets = true, Speaker = new(nameof(L.cafeOrderTaker), "the order taker"),
                 Then = new() { Opens = StoryActivity.FoodMenu },
             },
             Sells = ["Burger", "Pizza", "ColdDrink"],
             // The cafe's closing scene, after the purchases.
-            Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.EndLastCutscene)],
+            Cutscenes = [Cutscene(nameof(L.cutsceneObjects), CutsceneEnd.EndLastCutscene)],
         },
         new(1, 6, LevelOpening.Description)
         {
-            Shows = FirstPart, Hides = ["cutsceneObjects", "secondLevelObjects", "secondCutsceneObjects"], ShowsPlayer = true,
+            Shows = FirstPart, Hides = [nameof(L.cutsceneObjects), nameof(L.secondLevelObjects), nameof(L.secondCutsceneObjects)], ShowsPlayer = true,
             Begins = [Checkpoint],
             After = After(
-                ("Checkpoint", new() { Reveals = [Point("cutscenePoint", "StartCutscene")], PutAt = "groundPosition", Objective = "GO TO THE FOOTBALL GROUND." }),
+                ("Checkpoint", new() { Reveals = [Point(nameof(L.cutscenePoint), "StartCutscene")], PutAt = nameof(L.groundPosition), Objective = "GO TO THE FOOTBALL GROUND." }),
                 ("ClassroomPoint", new() { Objective = "GO TO YOUR CRUSH, AND ASK HIM TO SIT BY HIS SIDE." })),
             First = new("the crush's conversation")
             {
-                TurnTo = "talkPosition", Greets = true, Speaker = new("crushInClass", "the crush"),
-                Then = new() { Reveals = [Point("sittingPoint", "SittingPoint")], ShowsControls = true, Objective = "GO AND SIT BY HIS SIDE." },
+                TurnTo = nameof(L.talkPosition), Greets = true, Speaker = new(nameof(L.crushInClass), "the crush"),
+                Then = new() { Reveals = [Point(nameof(L.sittingPoint), "SittingPoint")], ShowsControls = true, Objective = "GO AND SIT BY HIS SIDE." },
             },
             // The football match leads into the second part; sitting by him plays the second cutscene.
-            Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.ContinueLevel), Cutscene("secondCutsceneObjects", CutsceneEnd.EndSecondCutscene)],
+            Cutscenes = [Cutscene(nameof(L.cutsceneObjects), CutsceneEnd.ContinueLevel), Cutscene(nameof(L.secondCutsceneObjects), CutsceneEnd.EndSecondCutscene)],
         },
         new(1, 7, LevelOpening.Cutscene)
         {
@@ -92,23 +93,23 @@ public static class StoryLevels
             After = After(("Checkpoint", new()
             {
                 // The assignment point opens the assignment.
-                Reveals = [Point("assignmentPoint", "AssignmentPoint")], PutAt = "libraryPosition", Objective = "GO AND HELP YOUR CRUSH WITH HIS ASSIGNMENT.",
+                Reveals = [Point(nameof(L.assignmentPoint), "AssignmentPoint")], PutAt = nameof(L.libraryPosition), Objective = "GO AND HELP YOUR CRUSH WITH HIS ASSIGNMENT.",
             })),
         },
         new(1, 8, LevelOpening.Cutscene)
         {
             Begins = [Checkpoint],
             After = After(
-                ("Checkpoint", new() { Reveals = [Point("teacherPoint", "TeacherPoint")], PutAt = "schoolPosition", Objective = "GO TO YOUR TEACHER AND ASK HER FOR HELP." }),
-                ("Exitpoint", new() { Objective = "GO TO YOUR CRUSH AND GIVE HIM BANDAGE.", Reveals = [Character("injuredFriend"), Point("bandagePoint", "BandagePoint")] })),
+                ("Checkpoint", new() { Reveals = [Point(nameof(L.teacherPoint), "TeacherPoint")], PutAt = nameof(L.schoolPosition), Objective = "GO TO YOUR TEACHER AND ASK HER FOR HELP." }),
+                ("Exitpoint", new() { Objective = "GO TO YOUR CRUSH AND GIVE HIM BANDAGE.", Reveals = [Character(nameof(L.injuredFriend)), Point(nameof(L.bandagePoint), "BandagePoint")] })),
             First = new("the teacher's conversation")
             {
-                While = TalkFlag.TalkWithTeacher, TurnTo = "talkPosition", Speaker = new("teacher", "the teacher"),
-                Then = new() { Gives = PlayerProp.Bandage, ShowsControls = true, Reveals = [Point("exitPoint", "Exitpoint")], Objective = "GO OUTSIDE." },
+                While = TalkFlag.TalkWithTeacher, TurnTo = nameof(L.talkPosition), Speaker = new(nameof(L.teacher), "the teacher"),
+                Then = new() { Gives = PlayerProp.Bandage, ShowsControls = true, Reveals = [Point(nameof(L.exitPoint), "Exitpoint")], Objective = "GO OUTSIDE." },
             },
             Second = new("the crush's conversation")
             {
-                While = TalkFlag.TalkWithCrush, TurnTo = "secondTalkPosition",
+                While = TalkFlag.TalkWithCrush, TurnTo = nameof(L.secondTalkPosition),
                 Then = new() { ShowsControls = true, OffersBandage = true },
             },
         },
@@ -116,11 +117,11 @@ public static class StoryLevels
         {
             Begins = [Checkpoint],
             After = After(
-                ("Checkpoint", new() { Reveals = [Point("classroomPoint", "ClassroomPoint")], PutAt = "schoolPosition", Objective = "GO TO THE CLASSROOM." }),
+                ("Checkpoint", new() { Reveals = [Point(nameof(L.classroomPoint), "ClassroomPoint")], PutAt = nameof(L.schoolPosition), Objective = "GO TO THE CLASSROOM." }),
                 ("ClassroomPoint", new() { Objective = "GO TO THE TEACHER TO ENROLL IN THE COMPETITION." })),
             First = new("the teacher's conversation")
             {
-                TurnTo = "talkPosition", Greets = true,
+                TurnTo = nameof(L.talkPosition), Greets = true,
                 Then = new() { Completes = true },
             },
         },
@@ -131,33 +132,33 @@ public static class StoryLevels
             After = After(("Checkpoint", new()
             {
                 // The dance point starts the countdown and the dance.
-                Reveals = [Point("dancePoint", "DancePoint")], PutAt = "dancePosition", Objective = "GO TO THE DANCE FLOOR.",
+                Reveals = [Point(nameof(L.dancePoint), "DancePoint")], PutAt = nameof(L.dancePosition), Objective = "GO TO THE DANCE FLOOR.",
             })),
             // The dance ends in the closing cutscene.
-            Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.EndLastCutscene)],
+            Cutscenes = [Cutscene(nameof(L.cutsceneObjects), CutsceneEnd.EndLastCutscene)],
         },
 
         // Love story 2.
         new(2, 1, LevelOpening.Description)
         {
             Shows = FirstPart, Hides = NoCutscene,
-            Begins = [Point("talkingPoint", "TalkingPoint")],
+            Begins = [Point(nameof(L.talkingPoint), "TalkingPoint")],
             After = After(("Checkpoint", new()
             {
-                Reveals = [Point("endpoint", "OrderFood")], PutAt = "cafePosition", Objective = "GO AND PLACE AN ORDER FOR LUNCH.",
+                Reveals = [Point(nameof(L.endpoint), "OrderFood")], PutAt = nameof(L.cafePosition), Objective = "GO AND PLACE AN ORDER FOR LUNCH.",
             })),
             First = new("Fuji's conversation")
             {
-                While = TalkFlag.TalkWithFuji, TurnTo = "talkPosition", Speaker = new("fuji", "Fuji"),
-                Then = new() { ShowsControls = true, Reveals = [Point("cafeCheckpoint", "Checkpoint")], Objective = "GO TO THE CAFE.", SetsOff = "fuji" },
+                While = TalkFlag.TalkWithFuji, TurnTo = nameof(L.talkPosition), Speaker = new(nameof(L.fuji), "Fuji"),
+                Then = new() { ShowsControls = true, Reveals = [Point(nameof(L.cafeCheckpoint), "Checkpoint")], Objective = "GO TO THE CAFE.", SetsOff = nameof(L.fuji) },
             },
             Second = new("the order taker's conversation")
             {
-                While = TalkFlag.OrderFood, TurnTo = "secondTalkPosition", Speaker = new("cafeOrderTaker", "the order taker"),
+                While = TalkFlag.OrderFood, TurnTo = nameof(L.secondTalkPosition), Speaker = new(nameof(L.cafeOrderTaker), "the order taker"),
                 Then = new() { Opens = StoryActivity.FoodMenu },
             },
             Sells = ["Wrap", "Fries", "Juice"],
-            Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.EndLastCutscene)],
+            Cutscenes = [Cutscene(nameof(L.cutsceneObjects), CutsceneEnd.EndLastCutscene)],
         },
         new(2, 2, LevelOpening.Description)
         {
@@ -167,20 +168,20 @@ public static class StoryLevels
             After = After(("Checkpoint", new()
             {
                 // Dropping the notes there shows the end point.
-                Reveals = [Point("dropPoint", "DropPoint")], PutAt = "libraryPosition", Objective = "GIVE HIM NOTES.",
+                Reveals = [Point(nameof(L.dropPoint), "DropPoint")], PutAt = nameof(L.libraryPosition), Objective = "GIVE HIM NOTES.",
             })),
         },
         new(2, 3, LevelOpening.Cutscene)
         {
-            Hides = ["secondCutsceneObjects"],
+            Hides = [nameof(L.secondCutsceneObjects)],
             Begins = [AnyTalkPoint],
             First = new("the conversation")
             {
-                TurnTo = "talkPosition", HidesObjective = true,
+                TurnTo = nameof(L.talkPosition), HidesObjective = true,
                 Then = new() { Opens = StoryActivity.Recheck },
             },
             // The recheck's result bar plays the second cutscene.
-            Cutscenes = [Cutscene("secondCutsceneObjects", CutsceneEnd.EndSecondCutscene)],
+            Cutscenes = [Cutscene(nameof(L.secondCutsceneObjects), CutsceneEnd.EndSecondCutscene)],
         },
         new(2, 4, LevelOpening.Description)
         {
@@ -188,7 +189,7 @@ public static class StoryLevels
             // The photo point opens the photo, which shows the checkpoint once it is taken.
             Begins = [new(null, "PhotoPoint")],
             AfterActivity = new() { Objective = "NOW GO TO FUJI AND SHOW HIM THE PHOTO.", Reveals = [Checkpoint] },
-            After = After(("Checkpoint", new() { Reveals = [Point("endpoint", "Endpoint")], PutAt = "libraryPosition", Objective = "GO TO FUJI." })),
+            After = After(("Checkpoint", new() { Reveals = [Point(nameof(L.endpoint), "Endpoint")], PutAt = nameof(L.libraryPosition), Objective = "GO TO FUJI." })),
         },
         new(2, 5, LevelOpening.Description)
         {
@@ -196,22 +197,22 @@ public static class StoryLevels
             Begins = [Checkpoint],
             After = After(("Checkpoint", new()
             {
-                Reveals = [Point("talkingPoint", TalkTags)], PutAt = "exitPosition", Objective = "GO TO FUJI AND ASK HIM TO HAVE LUNCH WITH YOU.",
+                Reveals = [Point(nameof(L.talkingPoint), TalkTags)], PutAt = nameof(L.exitPosition), Objective = "GO TO FUJI AND ASK HIM TO HAVE LUNCH WITH YOU.",
             })),
             First = new("Fuji's conversation")
             {
-                TurnTo = "talkPosition", HidesObjective = true,
-                Then = new() { Plays = "cutsceneObjects" },
+                TurnTo = nameof(L.talkPosition), HidesObjective = true,
+                Then = new() { Plays = nameof(L.cutsceneObjects) },
             },
-            Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.EndLastCutscene)],
+            Cutscenes = [Cutscene(nameof(L.cutsceneObjects), CutsceneEnd.EndLastCutscene)],
         },
         new(2, 6, LevelOpening.Cutscene)
         {
-            Hides = ["secondCutsceneObjectsAfterWinning", "secondCutsceneObjectsAfterLosing"],
+            Hides = [nameof(L.secondCutsceneObjectsAfterWinning), nameof(L.secondCutsceneObjectsAfterLosing)],
             Begins = [Checkpoint],
             // The instruction bar opens the match; it ends in the winning or the losing cutscene.
-            After = After(("Checkpoint", new() { PutAt = "basketBallPosition", Opens = StoryActivity.Basketball })),
-            Cutscenes = [Cutscene("secondCutsceneObjectsAfterWinning", CutsceneEnd.LevelComplete), Cutscene("secondCutsceneObjectsAfterLosing", CutsceneEnd.LevelFail)],
+            After = After(("Checkpoint", new() { PutAt = nameof(L.basketBallPosition), Opens = StoryActivity.Basketball })),
+            Cutscenes = [Cutscene(nameof(L.secondCutsceneObjectsAfterWinning), CutsceneEnd.LevelComplete), Cutscene(nameof(L.secondCutsceneObjectsAfterLosing), CutsceneEnd.LevelFail)],
         },
         new(2, 7, LevelOpening.Description)
         {
@@ -219,33 +220,33 @@ public static class StoryLevels
             Begins = [AnyTalkPoint],
             First = new("the conversation")
             {
-                TurnTo = "talkPosition", HidesObjective = true,
-                Then = new() { Plays = "cutsceneObjects" },
+                TurnTo = nameof(L.talkPosition), HidesObjective = true,
+                Then = new() { Plays = nameof(L.cutsceneObjects) },
             },
-            Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.EndLastCutscene)],
+            Cutscenes = [Cutscene(nameof(L.cutsceneObjects), CutsceneEnd.EndLastCutscene)],
         },
         new(2, 8, LevelOpening.Cutscene)
         {
-            Hides = ["secondCutsceneObjects"],
+            Hides = [nameof(L.secondCutsceneObjects)],
             AfterDescription = StoryActivity.Spying,
-            Spied = "fuji",
+            Spied = nameof(L.fuji),
             // Fuji walking into the cutscene point plays the second cutscene.
             Begins = [new(null, "StartCutscene")],
-            Cutscenes = [Cutscene("secondCutsceneObjects", CutsceneEnd.EndSecondCutscene)],
+            Cutscenes = [Cutscene(nameof(L.secondCutsceneObjects), CutsceneEnd.EndSecondCutscene)],
         },
         new(2, 9, LevelOpening.Description)
         {
             Shows = FirstPart, Hides = NoCutscene,
             Begins = [Checkpoint],
-            After = After(("Checkpoint", new() { PutAt = "karatePosition", Opens = StoryActivity.Karate, Reveals = [Character("karateOpponent")] })),
+            After = After(("Checkpoint", new() { PutAt = nameof(L.karatePosition), Opens = StoryActivity.Karate, Reveals = [Character(nameof(L.karateOpponent))] })),
             // A knock-out plays the closing cutscene.
-            Cutscenes = [Cutscene("cutsceneObjects", CutsceneEnd.EndLastCutscene)],
+            Cutscenes = [Cutscene(nameof(L.cutsceneObjects), CutsceneEnd.EndLastCutscene)],
         },
         new(2, 10, LevelOpening.Description)
         {
             Shows = FirstPart, Hides = NoCutscene,
             Begins = [Checkpoint],
-            After = After(("Checkpoint", new() { PutAt = "schoolPosition", Reveals = [Point("endpoint", "Endpoint")] })),
+            After = After(("Checkpoint", new() { PutAt = nameof(L.schoolPosition), Reveals = [Point(nameof(L.endpoint), "Endpoint")] })),
         },
     ];
 
@@ -256,15 +257,15 @@ public static class StoryLevels
     /// </summary>
     public static readonly IReadOnlyDictionary<string, TagReaction> Reactions = new Dictionary<string, TagReaction>
     {
-        ["Exitpoint"] = new("the exit point", new() { PutAt = "exitPosition" }),
-        ["ClassroomPoint"] = new("the classroom point", new() { PutAt = "classroomPosition", Reveals = [Point("talkingPoint", TalkTags)] }),
-        ["Pickpoint"] = new("picking up the book", new() { Gives = PlayerProp.Book, Reveals = [Point("exitPoint", "Exitpoint")], Objective = "NOW GO OUTSIDE." }),
+        ["Exitpoint"] = new("the exit point", new() { PutAt = nameof(L.exitPosition) }),
+        ["ClassroomPoint"] = new("the classroom point", new() { PutAt = nameof(L.classroomPosition), Reveals = [Point(nameof(L.talkingPoint), TalkTags)] }),
+        ["Pickpoint"] = new("picking up the book", new() { Gives = PlayerProp.Book, Reveals = [Point(nameof(L.exitPoint), "Exitpoint")], Objective = "NOW GO OUTSIDE." }),
         // The bandage stays on his knee once she has wrapped it.
-        ["BandagePoint"] = new("bandaging him", new() { Reveals = [Prop("kneeBandage")] }),
-        ["DropPoint"] = new("dropping the notes", new() { Reveals = [Point("endpoint", "Endpoint")], Objective = "GO TO YOUR CLASS" }),
-        ["SittingPoint"] = new("sitting down", new()) { Takes = "characterToSit", Groups = ["secondCutsceneObjects"] },
-        ["DancePoint"] = new("the dance point", new()) { Groups = ["danceCharacters"] },
-        ["StartCutscene"] = new("the cutscene point", new()) { Groups = ["cutsceneObjects"] },
+        ["BandagePoint"] = new("bandaging him", new() { Reveals = [Prop(nameof(L.kneeBandage))] }),
+        ["DropPoint"] = new("dropping the notes", new() { Reveals = [Point(nameof(L.endpoint), "Endpoint")], Objective = "GO TO YOUR CLASS" }),
+        ["SittingPoint"] = new("sitting down", new()) { Takes = nameof(L.characterToSit), Groups = [nameof(L.secondCutsceneObjects)] },
+        ["DancePoint"] = new("the dance point", new()) { Groups = [nameof(L.danceCharacters)] },
+        ["StartCutscene"] = new("the cutscene point", new()) { Groups = [nameof(L.cutsceneObjects)] },
     };
 
     private static readonly Dictionary<(int, int), StoryLevel> ByNumber = Levels.ToDictionary(l => (l.Mode, l.Level));

@@ -2,11 +2,13 @@ namespace Lumora.Sdk.Ads;
 
 /// <summary>
 /// How the simulated network behaves: the share of loads that fill, how long a load takes, the share of
-/// shows that fail to open, and what the simulated viewer does with a rewarded ad.
+/// shows that fail to open, what the simulated viewer does with a rewarded ad, and the frequency cap a
+/// publisher may set on interstitials, as real networks let one.
 /// </summary>
 public sealed class AdProfile
 {
-    public AdProfile(string name, double fillRate, double minLatency, double maxLatency, double openFailureRate, bool closesRewardedEarly)
+    public AdProfile(string name, double fillRate, double minLatency, double maxLatency, double openFailureRate, bool closesRewardedEarly,
+        InterstitialCap? interstitialCap = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         if (!(fillRate >= 0 && fillRate <= 1)) throw new ArgumentOutOfRangeException(nameof(fillRate), fillRate, "a fill rate lies between 0 and 1");
@@ -20,6 +22,7 @@ public sealed class AdProfile
         MaxLatency = maxLatency;
         OpenFailureRate = openFailureRate;
         ClosesRewardedEarly = closesRewardedEarly;
+        InterstitialCap = interstitialCap;
     }
 
     /// <summary>Every load fills after half a second; the viewer watches rewarded ads to their reward.</summary>
@@ -34,7 +37,17 @@ public sealed class AdProfile
     /// <summary>Like <see cref="Test"/>, but the viewer closes rewarded ads before their reward.</summary>
     public static AdProfile Early { get; } = new("early", 1, 0.5, 0.5, 0, closesRewardedEarly: true);
 
-    public static IReadOnlyList<AdProfile> All { get; } = [Test, None, Flaky, Early];
+    /// <summary>
+    /// What a player meets when no profile is named: the test network with the cap a publisher sets so that
+    /// ads do not crowd play: at most one interstitial a minute, and none within 30 s of the last full-screen ad.
+    /// </summary>
+    public static AdProfile Player { get; } = new("player", 1, 0.5, 0.5, 0, closesRewardedEarly: false,
+        new InterstitialCap(SecondsBetweenInterstitials: 60, SecondsAfterFullScreenAd: 30));
+
+    public static IReadOnlyList<AdProfile> All { get; } = [Player, Test, None, Flaky, Early];
+
+    /// <summary>The profile of a run that names none.</summary>
+    public static AdProfile Default => Player;
 
     public string Name { get; }
     public double FillRate { get; }
@@ -42,6 +55,9 @@ public sealed class AdProfile
     public double MaxLatency { get; }
     public double OpenFailureRate { get; }
     public bool ClosesRewardedEarly { get; }
+
+    /// <summary>The interstitial frequency cap; null for none. A capped request answers no fill.</summary>
+    public InterstitialCap? InterstitialCap { get; }
 
     /// <summary>A built-in profile by its name, as given on the command line.</summary>
     public static AdProfile Parse(string name)

@@ -31,6 +31,8 @@ public sealed class AdsNetwork : RuntimeSystem
     private readonly int[] _shown = new int[AdKinds.All.Count];
     private Random _random = new(DefaultSeed);
     private long _sequence;
+    private double _lastInterstitialOpenedAt = double.NegativeInfinity;
+    private double _lastFullScreenClosedAt = double.NegativeInfinity;
 
     public AdsNetwork() => Overlay = new AdOverlay(this);
 
@@ -124,6 +126,12 @@ public sealed class AdsNetwork : RuntimeSystem
             error = new AdError("no ad unit id");
             latency = 0;
         }
+        else if (format == AdKinds.Name(AdKind.Interstitial) && InterstitialCapped(out var reason))
+        {
+            Runtime.Log.Info($"ads: interstitial request capped: {reason}");
+            error = new AdError("no fill");
+            latency = Profile.NextLatency(_random);
+        }
         else
         {
             error = _random.NextDouble() < Profile.FillRate ? null : new AdError("no fill");
@@ -145,6 +153,8 @@ public sealed class AdsNetwork : RuntimeSystem
             _ => "the ad is not ready",
         };
         if (failure == null && Overlay.IsShowing) failure = "another full-screen ad is on screen";
+        // An interstitial that filled before a later full-screen ad is held back by the cap as well.
+        if (failure == null && ad.Kind == AdKind.Interstitial && InterstitialCapped(out var capped)) failure = "no fill: " + capped;
         if (failure == null && Profile.OpenFailureRate > 0 && _random.NextDouble() < Profile.OpenFailureRate) failure = "the ad could not open";
         if (failure != null)
         {
@@ -156,6 +166,7 @@ public sealed class AdsNetwork : RuntimeSystem
         }
         ad.State = FullScreenAd.AdState.Showing;
         _shown[(int)ad.Kind]++;
+        if (ad.Kind == AdKind.Interstitial) _lastInterstitialOpenedAt = Runtime.Time.RealTime;
         Overlay.Open(ad, onReward);
         Runtime.Log.Info($"ads: {ad} opened");
         After(0, () => Deliver(ad.RaiseOpened));
@@ -164,6 +175,7 @@ public sealed class AdsNetwork : RuntimeSystem
     internal void Closed(FullScreenAd ad, double watched)
     {
         ad.State = FullScreenAd.AdState.Used;
+        _lastFullScreenClosedAt = Runtime.Time.RealTime;
         Runtime.Log.Info($"ads: {ad} closed after {watched:0.0} s");
         After(0, () => Deliver(ad.RaiseClosed));
     }
@@ -172,6 +184,20 @@ public sealed class AdsNetwork : RuntimeSystem
     {
         Runtime.Log.Info($"ads: {ad} reward earned");
         After(0, () => Deliver(() => onReward(reward)));
+    }
+
+    // The profile's frequency cap, in real seconds: an ad on screen counts as the last full-screen ad.
+    private bool InterstitialCapped(out string reason)
+    {
+        reason = "";
+        if (Profile.InterstitialCap is not { } cap) return false;
+        double now = Runtime.Time.RealTime + Epsilon;
+        if (Overlay.IsShowing) reason = "a full-screen ad is on screen";
+        else if (now - _lastInterstitialOpenedAt < cap.SecondsBetweenInterstitials)
+            reason = $"{now - _lastInterstitialOpenedAt:0.0} s since the last interstitial, under {cap.SecondsBetweenInterstitials:0} s";
+        else if (now - _lastFullScreenClosedAt < cap.SecondsAfterFullScreenAd)
+            reason = $"{now - _lastFullScreenClosedAt:0.0} s since the last full-screen ad, under {cap.SecondsAfterFullScreenAd:0} s";
+        return reason.Length > 0;
     }
 
     internal void AddBanner(BannerView view) => _banners.Add(view);

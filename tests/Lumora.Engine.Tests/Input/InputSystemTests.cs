@@ -219,4 +219,36 @@ public class InputSystemTests
         Assert.Equal(1, vibration.Count);
         Assert.Equal(Vibration.LogLine, Assert.Single(rt.Log.Snapshot()));
     }
+
+    // What an ad's close took (the press on its close button, a key held while it was up) never reaches the game
+    // underneath once the ad is gone: it counts as up until let go, and the next press is the game's again.
+    [Fact]
+    public void What_is_held_through_a_block_or_closed_it_reaches_the_game_only_after_being_let_go()
+    {
+        using var rt = RuntimeFactory.New();
+        var input = rt.GetOrAddSystem<InputSystem>();
+        bool blocked = true;
+        input.AddBlocker(() => blocked);
+        input.Virtual.PressKey(Key.Escape);
+        rt.Frame();
+        blocked = false;
+        input.Virtual.PressPointer(new Vector2(1240, 40));
+        input.IgnorePointerUntilReleased();
+        rt.Frame();
+        Assert.False(input.PointerPressedThisFrame);
+        Assert.False(input.IsPointerDown);
+        Assert.False(input.KeyPressedThisFrame(Key.Escape));
+        Assert.False(input.IsKeyDown(Key.Escape));
+        input.Virtual.ReleasePointer();
+        input.Virtual.ReleaseKey(Key.Escape);
+        rt.Frame();
+        Assert.False(input.PointerReleasedThisFrame);
+        Assert.False(input.KeyReleasedThisFrame(Key.Escape));
+
+        input.Virtual.PressPointer(new Vector2(1240, 40));
+        input.Virtual.PressKey(Key.Escape);
+        rt.Frame();
+        Assert.True(input.PointerPressedThisFrame);
+        Assert.True(input.KeyPressedThisFrame(Key.Escape));
+    }
 }

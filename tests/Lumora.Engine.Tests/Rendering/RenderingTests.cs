@@ -153,11 +153,41 @@ public class RenderingTests
     }
 
     [Fact]
-    public void Every_offered_quality_level_smooths_edges_by_samples_or_by_the_edge_filter()
+    public void The_low_levels_draw_unsmoothed_and_every_level_above_smooths_by_samples_or_the_edge_filter()
     {
         using var rt = RuntimeFactory.New();
         var quality = rt.GetOrAddSystem<QualitySettings>();
-        Assert.All(quality.Levels, level => Assert.True(level.MsaaSamples >= 2 || level.EdgeFilter, level.Name));
+        Assert.Equal(["Very Low", "Low", "Medium", "High"], quality.Levels.Select(l => l.Name));
+        Assert.All(quality.Levels.Take(2), level => Assert.False(level.MsaaSamples >= 2 || level.EdgeFilter, level.Name));
+        Assert.All(quality.Levels.Skip(2), level => Assert.True(level.MsaaSamples >= 2 || level.EdgeFilter, level.Name));
+    }
+
+    [Theory]
+    [InlineData("low", 1)]
+    [InlineData("MEDIUM", 2)]
+    [InlineData("High", 3)]
+    [InlineData("ultra", -1)]
+    public void A_level_is_found_by_its_name_in_any_case(string name, int index)
+    {
+        using var rt = RuntimeFactory.New();
+        Assert.Equal(index, rt.GetOrAddSystem<QualitySettings>().IndexOf(name));
+    }
+
+    [Fact]
+    public void A_level_held_for_the_run_ignores_the_saved_one_and_gives_way_to_the_players_pick()
+    {
+        using var rt = RuntimeFactory.New();
+        var quality = rt.GetOrAddSystem<QualitySettings>();
+        quality.ApplySaved(3);
+        Assert.Equal(3, quality.LevelIndex);
+        quality.HoldForRun(1);
+        quality.ApplySaved(2);
+        Assert.Equal(1, quality.LevelIndex);
+        Assert.True(quality.HeldForRun);
+        quality.SetLevel(2);
+        Assert.False(quality.HeldForRun);
+        quality.ApplySaved(3);
+        Assert.Equal(3, quality.LevelIndex);
     }
 
     [Fact]

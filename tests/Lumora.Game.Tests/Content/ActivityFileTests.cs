@@ -99,4 +99,34 @@ public class ActivityFileTests
         Assert.StartsWith(DanceFloor.FileName + ":", e.Message);
         Assert.Contains(expected, e.Message);
     }
+
+    private const string Fight = """
+        [girl]
+        health = 100
+        damage = 12
+        [opponent]
+        health = 100
+        damage = 8
+        knock_out_health = 20
+        wind_up = 0.4
+        """;
+
+    [Fact]
+    public void The_shipped_fight_matches_a_written_out_copy()
+    {
+        Assert.Equal(Lumora.Content.Activities.Fight.Parse(Fight, "copy.toml"), Lumora.Content.Activities.Fight.Load());
+    }
+
+    [Theory]
+    [InlineData("damage = 12", "damage = 25", "Fight.toml:3: girl.damage is 25; it must be smaller than the opponent's knock_out_health (20)")]
+    [InlineData("knock_out_health = 20", "knock_out_health = 100", "Fight.toml:7: opponent.knock_out_health must be below the opponent's health")]
+    [InlineData("wind_up = 0.4", "", "Fight.toml:4: opponent.wind_up is missing")]
+    [InlineData("[opponent]", "[rival]", "Fight.toml:1: opponent is missing: the file needs a [opponent] table")]
+    [InlineData("health = 100\ndamage = 8", "health = 100\ndamage = \"hard\"", "Fight.toml:6: opponent.damage must be")]
+    public void A_bad_fight_is_refused_with_its_file_line_and_field(string from, string to, string expected)
+    {
+        var text = Fight.Replace(from, to);
+        var e = Assert.Throws<FormatException>(() => Lumora.Content.Activities.Fight.Parse(text, Lumora.Content.Activities.Fight.FileName));
+        Assert.StartsWith(expected, e.Message);
+    }
 }

@@ -34,6 +34,27 @@ public class MenuSceneTests
     private static List<UiBinding> BindingsOf(Runtime rt, Component target) =>
         rt.AllObjects().SelectMany(o => o.GetComponents<Selectable>()).SelectMany(s => s.Bindings).Where(b => b.Target == target).ToList();
 
+    // The dress step comes first; she used to try dresses on in the default hair, not the one she owns and wears.
+    [Fact]
+    public void The_dress_step_shows_her_in_the_hair_she_wears()
+    {
+        LumoraMainManager.isShowAd = false;
+        LumoraMainManager.isFromGamePlay = false;
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        AdsNetwork.Configure(rt, AdProfile.Test, 1);
+        SceneCatalog.RegisterAll(rt);
+        rt.Store.SetInt(Lumora.Game.Core.ProgressKeys.SelectedHair, 2);
+        rt.Store.SetInt(Lumora.Game.Core.ProgressKeys.HairLocked(Wardrobe.Hairs[2].Name), 1);
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(MainMenuScene.BuildIndex));
+        rt.Frame();
+        var manager = LumoraMainManager.Instance!;
+        manager.dressSelection!.SetActive(true);
+        rt.Frame();
+        Assert.False(manager.hairSelection!.ActiveSelf);
+        var hair = manager.hairSelection.GetComponent<HairSelection>()!.hair!;
+        Assert.Same(Wardrobe.Hairs[2], hair.Materials[0]);
+    }
+
     [Fact]
     public void The_build_opens_on_the_splash_and_the_menu_is_build_index_1()
     {

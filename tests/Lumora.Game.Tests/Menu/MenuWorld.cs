@@ -46,7 +46,9 @@ public sealed class MenuWorld : IDisposable
     /// A fresh process: the menu's static flags are as at start-up. The store is seeded before any scene.
     /// Starts in the menu unless <paramref name="scene"/> says otherwise.
     /// </summary>
-    public static MenuWorld Start(AdProfile? profile = null, Dictionary<string, object>? store = null, string scene = "menu")
+    /// <param name="prepare">Run on the runtime before the first scene loads, as the launcher does with the command line.</param>
+    public static MenuWorld Start(AdProfile? profile = null, Dictionary<string, object>? store = null, string scene = "menu",
+        Action<Runtime>? prepare = null)
     {
         LumoraMainManager.isShowAd = false;
         LumoraMainManager.isFromGamePlay = false;
@@ -66,6 +68,7 @@ public sealed class MenuWorld : IDisposable
         });
         rt.Scenes.Register(1, "menu", BuildMenu);
         rt.Scenes.Register(BuildScenes.GameplayIndex, BuildScenes.GameplayName, r => r.Create("Gameplay"));
+        prepare?.Invoke(rt);
         rt.Scenes.LoadNow(rt.Scenes.Resolve(scene));
         // The first frame runs the Starts of what is active.
         rt.Frame();

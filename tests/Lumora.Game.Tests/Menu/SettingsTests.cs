@@ -59,6 +59,33 @@ public class SettingsTests
         Assert.True(Marked(world.Settings.QualityButton[1]));
     }
 
+    [Fact]
+    public void A_level_held_for_the_run_stands_over_the_saved_one_at_every_menu_start_until_the_player_picks()
+    {
+        using var world = MenuWorld.Start(store: new() { [ProgressKeys.QualitySetting] = 0 },
+            prepare: rt => rt.GetOrAddSystem<QualitySettings>().HoldForRun(3));
+        var quality = world.Runtime.GetOrAddSystem<QualitySettings>();
+        void Held()
+        {
+            Assert.Equal(3, quality.LevelIndex);
+            Assert.True(Marked(world.Settings.QualityButton[2]));
+            Assert.True(Unmarked(world.Settings.QualityButton[0]));
+            Assert.Equal(0, world.Runtime.Store.GetInt(ProgressKeys.QualitySetting, -1));
+        }
+        Held();
+        world.Runtime.Scenes.LoadNow(world.Runtime.Scenes.Resolve("menu"));
+        world.Runtime.Frame();
+        Held();
+
+        world.Settings.QualitySetting(1);
+        Assert.Equal(2, quality.LevelIndex);
+        Assert.False(quality.HeldForRun);
+        Assert.Equal(1, world.Runtime.Store.GetInt(ProgressKeys.QualitySetting));
+        world.Runtime.Scenes.LoadNow(world.Runtime.Scenes.Resolve("menu"));
+        world.Runtime.Frame();
+        Assert.Equal(2, quality.LevelIndex);
+    }
+
     // A new process with the saved progress of the one before: the listener starts unpaused at full volume.
     private static MenuWorld Restart(MenuWorld before)
     {

@@ -17,7 +17,36 @@ public class FoodPurchasingTests
 
     private static Button ButtonOf(FoodPurchasing menu, string food) => menu.foodButtons[FoodPurchasing.Foods.ToList().IndexOf(food)];
 
+    private static bool Under(Lumora.Engine.Objects.SceneObject o, Lumora.Engine.Objects.SceneObject panel)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == panel) return true;
+        return false;
+    }
+
     private static int Coins(GameplayWorld w) => w.Runtime.Store.GetInt("Coins", 0);
+
+    // The menu stands beside the pause button: Right from its last dish of a row used to leave the menu for it.
+    [Fact]
+    public void The_arrows_keep_the_focus_on_the_menu()
+    {
+        using var w = Start(mode: 1, level1: 5, coins: 1000);
+        w.Gm.CloseDescription();
+        var menu = Open(w);
+        w.Runtime.Frame();
+        Assert.True(Shown(w.Gm.pauseButton));
+        var focus = w.Runtime.GetSystem<EventSystem>()!.Focus;
+        var pad = w.Runtime.GetOrAddSystem<Lumora.Engine.Input.InputSystem>().Virtual;
+        var coldDrink = ButtonOf(menu, "ColdDrink");
+        focus.Focus(coldDrink);
+        foreach (var step in new[] { Lumora.Engine.Input.PadButton.DPadRight, Lumora.Engine.Input.PadButton.DPadUp })
+        {
+            pad.TapPad(step);
+            w.Runtime.Frame();
+            Assert.NotNull(focus.Focused);
+            Assert.True(Under(focus.Focused!.Object, w.Gm.foodMenu!), $"the focus left the menu for {focus.Focused.Object.Name}");
+        }
+    }
 
     [Theory]
     [InlineData("Burger", "Pizza", "ColdDrink")]

@@ -28,6 +28,7 @@ public class AdsNetworkTests
     }
 
     [Theory]
+    [InlineData("player")]
     [InlineData("test")]
     [InlineData("none")]
     [InlineData("flaky")]
@@ -41,7 +42,7 @@ public class AdsNetworkTests
     public void An_unknown_profile_is_a_clear_error_listing_the_known_ones(string name)
     {
         var error = Assert.Throws<ArgumentException>(() => AdProfile.Parse(name));
-        Assert.Contains($"unknown ads profile '{name}' (known: test, none, flaky, early)", error.Message);
+        Assert.Contains($"unknown ads profile '{name}' (known: player, test, none, flaky, early)", error.Message);
     }
 
     [Theory]
@@ -144,6 +145,59 @@ public class AdsNetworkTests
         rt.Frame();
 
         Assert.Equal(rewarded ? ["reward 1", "closed"] : ["closed"], events);
+    }
+
+    private static bool Fills(Runtime rt, AdsNetwork network)
+    {
+        bool? filled = null;
+        InterstitialAd.Load(network, "unit", new AdRequest(), (ad, _) => filled = ad != null);
+        Run(rt, 0.6);
+        return filled ?? throw new InvalidOperationException("no answer");
+    }
+
+    // The player profile's cap: one interstitial a minute, none within 30 s of the close of any full-screen ad;
+    // a capped request answers no fill, and an interstitial held from before a rewarded ad does not open.
+    [Fact]
+    public void The_player_profile_caps_interstitials_and_the_test_profile_does_not()
+    {
+        var (rt, network) = Start(AdProfile.Player);
+        using var _ = rt;
+        network.SimulatedViewer = false;
+        var first = LoadOne<InterstitialAd>(rt, cb => InterstitialAd.Load(network, "unit", new AdRequest(), cb));
+        first.Show();
+        Run(rt, 2);
+        network.Overlay.Close();
+        rt.Frame();
+        Assert.False(Fills(rt, network));
+        Run(rt, 50); // 53 s after the first opened: still under a minute
+        Assert.False(Fills(rt, network));
+        Run(rt, 7.5);
+        Assert.True(Fills(rt, network));
+
+        var held = LoadOne<InterstitialAd>(rt, cb => InterstitialAd.Load(network, "unit", new AdRequest(), cb));
+        var rewarded = LoadOne<RewardedAd>(rt, cb => RewardedAd.Load(network, "r", new AdRequest(), cb));
+        rewarded.Show(_ => { });
+        Run(rt, 5.2);
+        network.Overlay.Close();
+        rt.Frame();
+        AdError? error = null;
+        held.FailedToOpen += e => error = e;
+        held.Show();
+        rt.Frame();
+        Assert.StartsWith("no fill", error?.Message);
+        Assert.False(Fills(rt, network));
+        Run(rt, 30);
+        Assert.True(Fills(rt, network));
+        Assert.Equal(1, network.ShownCount(AdKind.Interstitial));
+
+        var (trt, test) = Start(AdProfile.Test);
+        using var __ = trt;
+        test.SimulatedViewer = false;
+        LoadOne<InterstitialAd>(trt, cb => InterstitialAd.Load(test, "unit", new AdRequest(), cb)).Show();
+        Run(trt, 2);
+        test.Overlay.Close();
+        trt.Frame();
+        Assert.True(Fills(trt, test));
     }
 
     [Fact]

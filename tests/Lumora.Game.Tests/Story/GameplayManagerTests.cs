@@ -189,6 +189,27 @@ public class GameplayManagerTests
         Assert.True(Shown(gm.mobileControls));
     }
 
+    // A click that lands on the pause button again while its ad is up or closing (the ad's close button sits
+    // over it) once asked for a second ad and froze the game again a second after RESUME.
+    [Fact]
+    public void A_second_pause_press_on_the_way_to_the_panel_asks_for_no_second_ad_and_resume_stays_resumed()
+    {
+        using var w = Start(mode: 1, level1: 4);
+        var gm = w.Gm;
+        w.Run(1);
+        gm.CloseDescription();
+        gm.PauseGame();
+        w.RunUntil(() => Lumora.Game.Services.AdsManager.Instance.MoveOnAfterAd(), 10);
+        w.Run(0.6); // the next interstitial has filled
+        gm.PauseGame();
+        w.RunUntil(() => Shown(gm.gamePausePanel), 5);
+        gm.ResumeGame();
+        w.Run(6);
+        Assert.False(Shown(gm.gamePausePanel));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        Assert.Equal(1, w.Interstitials);
+    }
+
     [Fact]
     public void Pausing_the_quiz_stops_drawing_it_and_resuming_draws_it_again()
     {
@@ -202,6 +223,20 @@ public class GameplayManagerTests
         Assert.True(gm.quizCanvas.ActiveSelf);
         gm.ResumeGame();
         Assert.True(canvas.Enabled);
+        // The quiz had put the stick away; resuming must not lay it over the questions.
+        Assert.False(Shown(gm.mobileControls));
+    }
+
+    [Fact]
+    public void Resuming_a_walking_level_brings_the_controls_back()
+    {
+        using var w = Start(mode: 1, level1: 1);
+        var gm = w.Gm;
+        gm.CloseDescription();
+        Assert.True(Shown(gm.mobileControls));
+        gm.PauseGame();
+        Assert.False(Shown(gm.mobileControls));
+        gm.ResumeGame();
         Assert.True(Shown(gm.mobileControls));
     }
 

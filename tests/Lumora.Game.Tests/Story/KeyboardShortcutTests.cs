@@ -27,6 +27,40 @@ public class KeyboardShortcutTests
         Assert.Equal(1f, w.Runtime.Time.TimeScale);
     }
 
+    // Esc meant "skip" and "pause" at once: pressed as a cutscene ended, or on the intro panel it hands over to,
+    // it paused the level and cost an ad. It is the cutscene's, and the intro panel's, which only Enter closes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_that_skips_a_cutscene_or_lands_on_an_intro_panel_pauses_nothing(bool skipFirst)
+    {
+        using var w = Start(mode: 1, level1: 1);
+        var gm = w.Gm;
+        var keys = w.Runtime.GetOrAddSystem<InputSystem>().Virtual;
+        var cutscene = w.Level.cutsceneObjects!.GetComponent<Lumora.Game.Story.CutscenePlayer>()!;
+        w.Run(1);
+        if (skipFirst)
+        {
+            keys.TapKey(Key.Escape);
+            w.Runtime.Frame();
+        }
+        else cutscene.Skip();
+        Assert.False(Shown(w.Level.cutsceneObjects));
+        Assert.True(Shown(gm.descriptionBar));
+        keys.TapKey(Key.Escape);
+        w.Run(0.2);
+        keys.TapKey(Key.Escape);
+        w.Run(4);
+        Assert.False(Shown(gm.gamePausePanel));
+        Assert.Equal(0, w.Interstitials);
+        Assert.True(Shown(gm.descriptionBar));
+
+        keys.TapKey(Key.Enter);
+        w.Runtime.Frame();
+        keys.TapKey(Key.Escape);
+        w.RunUntil(() => Shown(gm.gamePausePanel), 10);
+    }
+
     [Fact]
     public void Space_presses_only_the_action_button_on_screen()
     {

@@ -98,15 +98,15 @@ public class LevelResultTests
         Assert.Equal(1, w.EventCount($"completemode0{mode}level10"));
     }
 
+    // After UNLOCK ALL every next level is open already; the level just played must still be marked done.
     [Fact]
-    public void A_replay_pays_again_but_changes_no_lock_or_completion_key()
+    public void A_completion_whose_next_level_is_open_already_still_marks_the_level_done()
     {
         using var w = Start(mode: 2, level2: 3, coins: 200, more: new Dictionary<string, int> { ["Level4IsLockLoveStory2Level"] = 1 });
         w.Complete();
         Assert.Equal(700, Key(w, "Coins"));
         Assert.Equal(1, Key(w, "Level4IsLockLoveStory2Level"));
-        // The completion mark is left as it was, even absent: the next level being open stops the save early.
-        Assert.False(w.Runtime.Store.HasKey("Level3IsCompletedLoveStory2Level"));
+        Assert.Equal(1, Key(w, "Level3IsCompletedLoveStory2Level"));
         Assert.Equal(1, w.EventCount("completemode02level03"));
     }
 

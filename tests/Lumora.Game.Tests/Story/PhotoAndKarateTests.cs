@@ -1,4 +1,8 @@
+using Lumora.Engine;
+using Lumora.Engine.Input;
+using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using Lumora.Sdk.Melee;
 using static Lumora.Game.Tests.Story.GameplayWorld;
@@ -63,6 +67,70 @@ public class PhotoAndKarateTests
         Assert.True(Shown(w.Level.checkpoint));
     }
 
+    [Fact]
+    public void The_intro_is_read_over_the_live_view_of_a_glowing_sunset_without_a_video_label()
+    {
+        using var w = Start(2, level2: 4);
+        var gm = w.Gm;
+        gm.CloseDescription();
+        gm.playerCamera!.SetActive(false);
+        gm.OpenActivity(StoryActivity.Photo);
+        Assert.True(Shown(gm.takingPhotoDescriptionBar));
+        // Something draws behind the intro: the camera she is about to frame with.
+        Assert.True(gm.capturePhotoCamera!.GetComponent<Camera>() is { IsActiveAndEnabled: true });
+        // The stick would lie over the viewfinder.
+        Assert.False(Shown(gm.mobileControls));
+
+        var sun = gm.capturePhoto!.Find("Sun")!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.True(sun.Unlit, "a lit sun facing away from the light draws as a dark disc");
+        Assert.True(sun.Color.R > 0.95f && sun.Color.G is > 0.6f and < 0.9f && sun.Color.B < 0.6f, $"not a sunset colour: {sun.Color}");
+
+        gm.CloseTakingPhotoDescriptionBar();
+        var texts = gm.cameraBackViewPanel!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
+        Assert.DoesNotContain(texts, t => t.Contains("REC", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> ZoomInputs() => new() { "Plus", "RightTrigger" };
+
+    [Theory]
+    [MemberData(nameof(ZoomInputs))]
+    public void Zoom_keys_and_triggers_move_the_zoom_to_the_shot_while_the_viewfinder_shows_and_not_under_the_pause(string input)
+    {
+        using var w = Photo();
+        var gm = w.Gm;
+        var slider = gm.capturePhotoCameraFieldOfViewSlider!;
+        var keys = w.Runtime.GetOrAddSystem<InputSystem>().Virtual;
+        void Hold(bool zoomIn)
+        {
+            if (input == "Plus") keys.PressKey(zoomIn ? Key.Plus : Key.Minus);
+            else keys.PressPad(zoomIn ? PadButton.RightTrigger : PadButton.LeftTrigger);
+        }
+
+        Hold(zoomIn: true);
+        w.Run(0.5);
+        float halfway = slider.Value;
+        Assert.InRange(halfway, slider.MinValue + 1f, slider.MaxValue - 1f);
+        Assert.Equal(halfway, gm.capturePhotoCamera!.GetComponent<Camera>()!.FieldOfView);
+
+        // Under the pause panel the zoom is covered, as a drag could not reach it either.
+        gm.PauseGame();
+        w.RunUntil(() => Shown(gm.gamePausePanel));
+        w.Run(0.5);
+        Assert.Equal(halfway, slider.Value);
+        gm.ResumeGame();
+        Assert.False(Shown(gm.mobileControls));
+        keys.ReleaseAll();
+
+        Hold(zoomIn: false);
+        w.Run(0.2);
+        Assert.True(slider.Value > halfway);
+        keys.ReleaseAll();
+
+        Hold(zoomIn: true);
+        w.RunUntil(() => Shown(gm.capturePhotoButton), 5);
+        Assert.False(Shown(slider.Object));
+    }
+
     private static GameplayWorld Karate()
     {
         var w = Start(2, level2: 9);
@@ -70,6 +138,46 @@ public class PhotoAndKarateTests
         w.Gm.OpenActivity(StoryActivity.Karate);
         w.Level.karateOpponent!.SetActive(true);
         return w;
+    }
+
+    [Fact]
+    public void The_karate_level_pairs_the_girl_and_the_fight_camera_with_its_own_opponent_tuned_by_the_fight_file()
+    {
+        using var w = Karate();
+        var tuning = Lumora.Content.Activities.Fight.Load();
+        var girl = w.Gm.player!.GetComponent<MeleeFighter>()!;
+        var opponent = w.Level.karateOpponent!.GetComponent<MeleeFighter>()!;
+        Assert.Same(opponent, girl.opponent);
+        Assert.Same(opponent, w.Gm.playerCamera!.GetComponent<MeleeCamera>()!.second);
+        Assert.Equal((tuning.Girl.Damage, tuning.Girl.Health), (girl.damage, girl.health!.maxHealth));
+        Assert.Equal((tuning.Opponent.Damage, tuning.KnockOutHealth, tuning.WindUp), (opponent.damage, opponent.knockOutHealth, opponent.windUp));
+    }
+
+    // Every level's opponent is built with the scene; the one paired must be the played level's, not the last built.
+    [Fact]
+    public void The_pairing_follows_whichever_level_is_switched_on()
+    {
+        using var rt = new Lumora.Engine.Runtime(new Lumora.Engine.RuntimeOptions { Log = new Lumora.Engine.Diagnostics.Log() });
+        var girl = rt.Create("Girl").AddComponent<MeleeFighter>();
+        var view = girl.Object.AddComponent<MeleeCamera>();
+        var levels = new List<(Lumora.Engine.Objects.SceneObject Level, MeleeFighter Opponent)>();
+        foreach (var name in new[] { "A", "B" })
+        {
+            var level = rt.Create(name);
+            level.SetActive(false);
+            var pairing = level.AddComponent<FightPairing>();
+            (pairing.girl, pairing.view) = (girl, view);
+            pairing.opponent = rt.Create(name + "Opponent").AddComponent<MeleeFighter>();
+            levels.Add((level, pairing.opponent));
+        }
+        foreach (var (level, opponent) in new[] { levels[0], levels[1], levels[0] })
+        {
+            foreach (var other in levels) other.Level.SetActive(false);
+            level.SetActive(true);
+            rt.Frame();
+            Assert.Same(opponent, girl.opponent);
+            Assert.Same(opponent, view.second);
+        }
     }
 
     [Fact]

@@ -27,6 +27,7 @@ internal static class AssignmentPanel
         var content = ClassroomActivities.Assignment;
         var sheet = Bar(hud, "AssignmentPanel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(800f, 490f), ClassroomUi.Paper);
         var manager = sheet.AddComponent<AssignmentManager>();
+        ClassroomUi.Pace(manager, ClassroomActivities.AssignmentTiming);
         foreach (var q in content)
         {
             manager.questions.Add(q.Text);

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Lumora.Content.Activities;
 using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
+using Lumora.Game.Minigames;
 using Lumora.Game.Story;
 
 namespace Lumora.Content.Ui.Activities;
@@ -47,5 +49,13 @@ internal static class ClassroomUi
         count.Color = Palette.Berry;
         count.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(300f, 64f));
         return count;
+    }
+
+    /// <summary>Gives a marked sheet the pacing its activity file sets.</summary>
+    public static void Pace(MarkedQuestions sheet, MarkTiming timing)
+    {
+        sheet.markAfter = timing.MarkAfter;
+        sheet.markFor = timing.MarkFor;
+        sheet.nextQuestionAfter = timing.NextQuestionAfter;
     }
 }

@@ -26,6 +26,8 @@ internal static class FoodMenuPanel
         // Hidden before the menu's component is added: it initialises when the menu first opens, not at build.
         food.SetActive(false);
         var purchasing = food.AddComponent<FoodPurchasing>();
+        // The arrows stay on the dishes: from the last one Right used to land on the pause button beside the menu.
+        food.AddComponent<FocusScope>();
         Label(food, "Title", "SUNNY CAFE", 36f, Palette.Berry, new Vector2(-140f, 248f), new Vector2(600f, 42f));
         Label(food, "Subtitle", "Tap a dish to order it", 20f, Palette.Ink, new Vector2(-140f, 212f), new Vector2(600f, 28f), bold: false);
 

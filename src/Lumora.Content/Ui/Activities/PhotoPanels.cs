@@ -11,7 +11,7 @@ namespace Lumora.Content.Ui.Activities;
 
 /// <summary>
 /// What the photo shows on screen: the viewfinder over the photo camera's view (corner marks, thirds, a
-/// focus cross, the recording dot and the zoom slider along the bottom), and the taken photo as a print
+/// focus cross and the zoom slider along the bottom), and the taken photo as a print
 /// with a white border and a caption under the picture.
 /// </summary>
 internal static class PhotoPanels
@@ -21,7 +21,7 @@ internal static class PhotoPanels
     private static readonly Color Mark = new(1f, 1f, 1f, 0.9f);
     private static readonly Color Thirds = new(1f, 1f, 1f, 0.22f);
 
-    public static void Build(SceneObject hud, LumoraGameManager gm)
+    public static void Build(SceneObject hud, LumoraGameManager gm, KeyboardShortcuts keys)
     {
         var back = UiFactory.CreateElement(hud, "CameraBackViewPanel");
         back.Stretch(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -30,7 +30,8 @@ internal static class PhotoPanels
         {
             var corner = new Vector2(x, y);
             var inward = new Vector2(x == 0f ? 1f : -1f, y == 0f ? 1f : -1f);
-            var at = new Vector2(60f, 60f) * inward;
+            // The top marks sit below the pause button and its key cap, which stay over the view.
+            var at = new Vector2(60f, y == 1f ? 140f : 60f) * inward;
             Line(finder, "CornerH", corner, at + new Vector2(40f * inward.X, 0f), new Vector2(84f, 6f), Mark);
             Line(finder, "CornerV", corner, at + new Vector2(0f, 40f * inward.Y), new Vector2(6f, 84f), Mark);
         }
@@ -41,35 +42,43 @@ internal static class PhotoPanels
         }
         Line(finder, "FocusH", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 4f), Mark);
         Line(finder, "FocusV", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, 44f), Mark);
-        var dot = Line(finder, "RecDot", new Vector2(0f, 1f), new Vector2(110f, -150f), new Vector2(22f, 22f), Palette.Rose);
-        dot.CornerRadius = 11f;
-        var rec = UiFactory.CreateText(finder, "RecText", "REC", 24f, TextAlignment.Left);
-        rec.Bold = true;
-        rec.Color = Mark;
-        rec.RaycastTarget = false;
-        rec.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(132f, -150f), new Vector2(120f, 30f));
 
-        var zoomBar = UiFactory.CreatePanel(finder, "ZoomBar", new Color(0.15f, 0.1f, 0.14f, 0.55f));
-        zoomBar.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 84f));
-        var caption = UiFactory.CreateText(zoomBar.Object, "Caption", "ZOOM IN ON THE SUNSET", 18f);
+        // The field of view is the slider's value: sliding left narrows it, and the far left end is the shot.
+        // The slider is the whole bar (its caption and ends inside it), so the bar goes with it at the shot.
+        var zoom = UiFactory.CreateSlider(finder, "FieldOfViewSlider", TightestView, WidestView, WidestView);
+        zoom.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 84f));
+        var plate = zoom.Object.GetComponent<Image>()!;
+        plate.Color = new Color(0.15f, 0.1f, 0.14f, 0.55f);
+        plate.CornerRadius = 18f;
+        foreach (var area in new[] { "Fill Area", "Handle Slide Area" })
+            zoom.Object.Find(area)!.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(440f, 22f));
+        var track = zoom.Object.Find("Fill Area")!.AddComponent<Image>();
+        track.Color = new Color(0.85f, 0.85f, 0.85f);
+        track.CornerRadius = 8f;
+        track.RaycastTarget = false;
+        var caption = UiFactory.CreateText(zoom.Object, "Caption", "ZOOM IN ON THE SUNSET: DRAG, + / - OR THE TRIGGERS", 17f);
         caption.Bold = true;
         caption.Color = Mark;
         caption.RaycastTarget = false;
         caption.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(520f, 24f));
         foreach (var (label, x) in new[] { ("+", -250f), ("-", 250f) })
         {
-            var end = UiFactory.CreateText(zoomBar.Object, label == "+" ? "ZoomIn" : "ZoomOut", label, 30f);
+            var end = UiFactory.CreateText(zoom.Object, label == "+" ? "ZoomIn" : "ZoomOut", label, 30f);
             end.Bold = true;
             end.Color = Mark;
             end.RaycastTarget = false;
             end.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, -10f), new Vector2(30f, 36f));
         }
-        // The field of view is the slider's value: sliding left narrows it, and the far left end is the shot.
-        var zoom = UiFactory.CreateSlider(zoomBar.Object, "FieldOfViewSlider", TightestView, WidestView, WidestView);
-        zoom.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(440f, 22f));
         zoom.HandleRect!.SizeDelta = new Vector2(30f, 18f);
         zoom.Bind(gm, nameof(LumoraGameManager.ChangePhotoCameraSliderValue));
         gm.capturePhotoCameraFieldOfViewSlider = zoom;
+        keys.zoomSlider = zoom;
+        // The shutter takes the zoom's place once the zoom has done its work.
+        var snap = Widgets.Button(finder, "CapturePhotoButton", "SNAP", Palette.Butter, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(240f, 84f));
+        snap.Bind(gm, nameof(LumoraGameManager.CapturePhoto));
+        snap.Object.Find("Label")!.GetComponent<Text>()!.FontSize = 30f;
+        GameplayHud.Hint(snap, "E", keys.actionButtons);
+        gm.capturePhotoButton = Hidden(snap.Object);
         gm.cameraBackViewPanel = Hidden(finder);
 
         var shade = UiFactory.CreatePanel(hud, "CapturedPhoto", new Color(0.22f, 0.12f, 0.18f, 0.45f));

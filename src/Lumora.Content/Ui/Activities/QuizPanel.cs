@@ -70,6 +70,9 @@ internal static class QuizPanel
         }
         quiz.totalQuestions = content.TotalQuestions;
         quiz.totalChances = content.TotalChances;
+        quiz.reactionAfter = content.Timing.ReactionAfter;
+        quiz.reactionUntil = content.Timing.ReactionUntil;
+        quiz.nextQuestionAfter = content.Timing.NextQuestionAfter;
     }
 
     private static Text Tally(SceneObject board, string name, string caption, Vector2 at)

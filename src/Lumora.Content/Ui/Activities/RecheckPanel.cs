@@ -23,6 +23,7 @@ internal static class RecheckPanel
         var panel = UiFactory.CreateElement(hud, "CheckAssignmentPanel");
         panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(980f, 520f));
         var manager = panel.Object.AddComponent<AssignmentRecheckingManager>();
+        ClassroomUi.Pace(manager, ClassroomActivities.RecheckTiming);
         foreach (var q in ClassroomActivities.Recheck)
         {
             manager.questions.Add(q.Text);

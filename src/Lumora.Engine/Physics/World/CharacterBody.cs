@@ -88,7 +88,22 @@ public sealed class CharacterBody
 
             // The sweep's normal points from the capsule into the obstacle; the surface faces the other way.
             Vector3 surface = -hitNormal.ToNumerics();
-            if (surface.LengthSquared() < 1e-12f) break;
+            if (surface.LengthSquared() < 1e-12f)
+            {
+                // The sweep started touching something and gives no normal to slide along; stopping here would
+                // stop every later move too (she could turn but never walk away). The contact's own normal
+                // takes its place: step off the surface by the skin and go on with the part of the move that
+                // does not push into it.
+                if (!ContactNormal(centre, orientation, Radius, halfLength, out Vector3 normal))
+                {
+                    centre += remaining;
+                    break;
+                }
+                float into = Vector3.Dot(remaining, normal);
+                if (into < 0f) remaining -= normal * into;
+                centre += normal * SkinWidth;
+                continue;
+            }
             surface = Vector3.Normalize(surface);
 
             float length = remaining.Length();
@@ -140,6 +155,34 @@ public sealed class CharacterBody
             centre = position.ToNumerics();
             if (!moved) return;
         }
+    }
+
+    /// <summary>The way out of the deepest solid collider a capsule of <paramref name="radius"/> overlaps here, if any.</summary>
+    private bool ContactNormal(Vector3 centre, JQuaternion orientation, float radius, float halfLength, out Vector3 normal)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        JVector position = centre.ToJ();
+        Collider.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+        var reach = new JVector(2f * SkinWidth, 2f * SkinWidth, 2f * SkinWidth);
+        box = new JBoundingBox(box.Min - reach, box.Max + reach);
+        _candidates.Clear();
+        _world.Tree.Query(_candidates, in box);
+        normal = Vector3.Zero;
+        float deepest = float.NegativeInfinity;
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            if (!Blocks(proxy)) continue;
+            var shape = (RigidBodyShape)proxy;
+            JQuaternion otherOrientation = shape.RigidBody.Orientation;
+            JVector otherPosition = shape.RigidBody.Position;
+            if (!NarrowPhase.MprEpa(in capsule, in shape, in orientation, in otherOrientation, in position,
+                    in otherPosition, out _, out _, out JVector n, out float penetration)) continue;
+            if (penetration <= deepest || n.LengthSquared() < 1e-12f) continue;
+            deepest = penetration;
+            // The normal points from the capsule into the other shape.
+            normal = Vector3.Normalize(-n.ToNumerics());
+        }
+        return deepest > float.NegativeInfinity;
     }
 
     private bool Blocks(IDynamicTreeProxy proxy)

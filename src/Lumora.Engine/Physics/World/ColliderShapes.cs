@@ -26,6 +26,12 @@ internal sealed class ColliderCapsuleShape(PhysicsCollider collider, float radiu
     public PhysicsCollider Collider { get; } = collider;
 }
 
+internal sealed class ColliderCylinderShape(PhysicsCollider collider, float height, float radius)
+    : CylinderShape(height, radius), IColliderShape
+{
+    public PhysicsCollider Collider { get; } = collider;
+}
+
 /// <summary>A primitive moved off the body's origin or turned inside it.</summary>
 internal sealed class ColliderOffsetShape(PhysicsCollider collider, RigidBodyShape shape, JVector translation, JMatrix rotation)
     : TransformedShape(shape, translation, rotation), IColliderShape

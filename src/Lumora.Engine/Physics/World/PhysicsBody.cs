@@ -338,6 +338,15 @@ public sealed class PhysicsBody
         return Attach(ColliderShapeType.Capsule, isTrigger, center, rotation, Vector3.Zero, radius, height);
     }
 
+    /// <summary>An upright cylinder along its local Y axis, flat at both ends: round things walked around (a fountain's basin).</summary>
+    public PhysicsCollider AddCylinder(float radius, float height, Vector3 center = default, Quaternion? rotation = null,
+        bool isTrigger = false)
+    {
+        PhysicsMath.RequirePositive(radius, nameof(radius));
+        PhysicsMath.RequirePositive(height, nameof(height));
+        return Attach(ColliderShapeType.Cylinder, isTrigger, center, rotation, Vector3.Zero, radius, height);
+    }
+
     /// <summary>Removes the collider. Its overlaps and contacts end silently, without exit events.</summary>
     public void RemoveCollider(PhysicsCollider collider)
     {

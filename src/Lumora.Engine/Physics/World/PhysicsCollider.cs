@@ -38,10 +38,10 @@ public sealed class PhysicsCollider
     /// <summary>Full extents of a box; zero for the other shapes.</summary>
     public Vector3 Size { get; }
 
-    /// <summary>Radius of a sphere or capsule; zero for a box.</summary>
+    /// <summary>Radius of a sphere, capsule or cylinder; zero for a box.</summary>
     public float Radius { get; }
 
-    /// <summary>Total height of a capsule along its local Y axis, end caps included; zero for the other shapes.</summary>
+    /// <summary>Total height of a capsule (end caps included) or a cylinder along its local Y axis; zero for the other shapes.</summary>
     public float Height { get; }
 
     /// <summary>Whatever the owner wants to find again from a hit or an event (the collider component).</summary>
@@ -61,6 +61,7 @@ public sealed class PhysicsCollider
             {
                 ColliderShapeType.Box => new ColliderBoxShape(this, Size.ToJ()),
                 ColliderShapeType.Sphere => new ColliderSphereShape(this, Radius),
+                ColliderShapeType.Cylinder => new ColliderCylinderShape(this, Height, Radius),
                 _ => new ColliderCapsuleShape(this, Radius, Height - 2f * Radius),
             };
         }
@@ -69,6 +70,7 @@ public sealed class PhysicsCollider
         {
             ColliderShapeType.Box => new BoxShape(Size.ToJ()),
             ColliderShapeType.Sphere => new SphereShape(Radius),
+            ColliderShapeType.Cylinder => new CylinderShape(Height, Radius),
             _ => new CapsuleShape(Radius, Height - 2f * Radius),
         };
         return new ColliderOffsetShape(this, inner, Center.ToJ(), JMatrix.CreateFromQuaternion(Rotation.ToJ()));

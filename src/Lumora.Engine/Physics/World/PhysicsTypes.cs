@@ -39,7 +39,7 @@ public enum BodyConstraints
     FreezeAll = FreezePosition | FreezeRotation,
 }
 
-public enum ColliderShapeType { Box, Sphere, Capsule }
+public enum ColliderShapeType { Box, Sphere, Capsule, Cylinder }
 
 /// <summary>Where an overlap or a contact stands in its life: reported once on the first step, every step
 /// while it lasts, and once on the step it ends.</summary>
