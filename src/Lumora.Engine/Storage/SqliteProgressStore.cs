@@ -150,13 +150,13 @@ public sealed class SqliteProgressStore : IProgressStore
         }
     }
 
-    public bool HasUnreadableValue(string key)
+    public bool WasWritten(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return _unreadable.Contains(key);
+            return _cache.ContainsKey(key) || _unreadable.Contains(key);
         }
     }
 
@@ -389,6 +389,7 @@ public sealed class SqliteProgressStore : IProgressStore
             // A folder or a file this user cannot write (a read-only mount, another user's files): the saved
             // progress can still be shown.
             _cache.Clear();
+            _unreadable.Clear();
             ReadOnlyReason = "cannot be written";
             return OpenReadOnly();
         }
@@ -397,6 +398,7 @@ public sealed class SqliteProgressStore : IProgressStore
             // A file in the older journal format that another program keeps locked past the busy wait: it cannot
             // be switched to WAL now, but what it holds is still the player's game.
             _cache.Clear();
+            _unreadable.Clear();
             ReadOnlyReason = "is kept locked by another program";
             return OpenReadOnly();
         }
@@ -642,6 +644,14 @@ public sealed class SqliteProgressStore : IProgressStore
         if (rows.IsDBNull(0)) return "a row without a key";
         if (rows.GetFieldType(0) != typeof(string)) return "a key that is not text";
         var key = rows.GetString(0);
+        var problem = ReadValue(rows, key);
+        // The key was written once, whatever its row holds now.
+        if (problem != null) _unreadable.Add(key);
+        return problem;
+    }
+
+    private string? ReadValue(SqliteDataReader rows, string key)
+    {
         var shown = OneLine.Of(key, 60);
         if (rows.IsDBNull(1)) return $"key '{shown}' has no kind";
         if (rows.GetFieldType(1) != typeof(long)) return $"key '{shown}' has a kind that is not a number";
