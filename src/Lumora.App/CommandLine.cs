@@ -17,7 +17,11 @@ public static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a fixed 60 frames per second clock" };
         var scene = new Option<string?>("--scene") { Description = "Scene to open, by build index or name: " + Lumora.Content.Scenes.SceneCatalog.Listing(), CustomParser = Text("--scene") };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved progress, the log and screenshots", CustomParser = Text("--data-dir") };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = $"Folder for the saved progress, the log and screenshots (default {DataFolder.Resolve(null)})",
+            CustomParser = Text("--data-dir"),
+        };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", CustomParser = WholeNumber("--frames", 1) };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log to the console" };
         var ads = new Option<string>("--ads")
@@ -79,7 +83,7 @@ public static class CommandLine
         var installEntry = new Option<bool>("--install-desktop-entry") { Description = "Linux: add the game to your application menu (a desktop entry and the icon under your XDG data folder) and exit" };
         var uninstallEntry = new Option<bool>("--uninstall-desktop-entry") { Description = "Linux: remove what --install-desktop-entry added and exit" };
 
-        var root = new RootCommand("Lumora: a school love story") { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen, quality, installEntry, uninstallEntry };
+        var root = new RootCommand(About) { headless, scene, dataDir, frames, verbose, script, ads, seed, autoplay, mode, levels, screenshot, noVSync, windowSize, fullscreen, quality, installEntry, uninstallEntry };
         // The version of the game's own assemblies, not of whichever program hosts this parser.
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
@@ -124,11 +128,50 @@ public static class CommandLine
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"lumora: {OneLine.Of(result.Errors[0].Message)} (see --help)");
+            Console.Error.WriteLine($"lumora: {Refusal(result, args)} (see --help)");
             return 2;
         }
         int code = result.Invoke();
         return code != 0 ? code : exit;
+    }
+
+    /// <summary>What --help says first: the game, its controls in two lines, and where it keeps its files.</summary>
+    internal static string About =>
+        "Lumora: a school love story\n" +
+        "Keys: Tab or the arrows move the focus, Enter or Space presses, Esc goes back or pauses; WASD or the arrows walk, Space or E acts, F11 full screen, F12 screenshot.\n" +
+        "Gamepad: the D-pad moves the focus, A presses or acts, B goes back, Start pauses; the left stick walks, the right stick turns the camera. The mouse works everywhere too.\n" +
+        $"Saved progress, the log and screenshots are kept in {DataFolder.Resolve(null)} unless --data-dir names another folder.";
+
+    // The parser's own messages ("Unrecognized command or argument …", "Required argument missing for option: …")
+    // read unlike the rest of the game's refusals; they are said again in the game's words. Messages of the
+    // custom parsers above are already in those words and pass through.
+    private static string Refusal(ParseResult result, string[] args)
+    {
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var token = result.UnmatchedTokens[0];
+            return token.StartsWith('-')
+                ? $"there is no option '{OneLine.Of(token)}'"
+                : $"'{OneLine.Of(token)}' is neither an option nor the value of one";
+        }
+        var error = result.Errors[0];
+        var option = OptionOf(error.SymbolResult);
+        if (option != null)
+        {
+            int given = 0;
+            foreach (var arg in args)
+                if (arg == option.Option.Name || option.Option.Aliases.Contains(arg)) given++;
+            if (given > 1) return $"{option.Option.Name} is given more than once";
+            if (option.Tokens.Count == 0 && option.Option.Arity.MinimumNumberOfValues > 0) return $"{option.Option.Name} needs a value";
+        }
+        return OneLine.Of(error.Message);
+    }
+
+    private static OptionResult? OptionOf(SymbolResult? symbol)
+    {
+        for (var s = symbol; s != null; s = s.Parent)
+            if (s is OptionResult option) return option;
+        return null;
     }
 
     private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction

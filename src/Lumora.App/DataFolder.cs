@@ -1,3 +1,5 @@
+using Lumora.Engine.Diagnostics;
+
 namespace Lumora.App;
 
 /// <summary>
@@ -26,4 +28,49 @@ public static class DataFolder
 
     public static string XdgDataHome(string? xdgDataHome, string home) =>
         !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome) ? xdgDataHome : Path.Combine(home, ".local", "share");
+
+    /// <summary>
+    /// Makes the folder when it is missing; false with one sentence when it cannot be used: a file stands
+    /// where it or one of its parents should be, or it cannot be made (and why).
+    /// </summary>
+    public static bool TryMake(string? overrideDir, out string folder, out string? problem)
+    {
+        problem = null;
+        string shown = OneLine.Of(overrideDir ?? "");
+        try
+        {
+            folder = Resolve(overrideDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            folder = "";
+            problem = $"the data folder '{shown}' is not a usable path";
+            return false;
+        }
+        shown = OneLine.Of(folder);
+        if (File.Exists(folder))
+        {
+            problem = $"the data folder '{shown}' is a file, not a folder";
+            return false;
+        }
+        for (var parent = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (Directory.Exists(parent)) break;
+            if (File.Exists(parent))
+            {
+                problem = $"the data folder '{shown}' cannot be made: '{OneLine.Of(parent)}' is a file";
+                return false;
+            }
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the data folder '{shown}' cannot be made: {IoReason.Of(e)}";
+            return false;
+        }
+    }
 }

@@ -36,17 +36,19 @@ public static class Launcher
             return 2;
         }
         IReadOnlyList<ScriptCommand>? script = null;
-        if (options.Script != null && !ScriptSession.TryLoad(options.Script, Console.Error, out script)) return 2;
-
-        string dataDir;
-        try
+        if (options.Script != null)
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
-            Directory.CreateDirectory(dataDir);
+            var problem = new StringWriter();
+            if (!ScriptSession.TryLoad(options.Script, problem, out script))
+            {
+                Console.Error.Write("lumora: " + problem);
+                return 2;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+
+        if (!DataFolder.TryMake(options.DataDir, out var dataDir, out var folderProblem))
         {
-            Console.Error.WriteLine($"lumora: cannot use data folder '{OneLine.Of(options.DataDir)}': {e.Message}");
+            Console.Error.WriteLine("lumora: " + folderProblem);
             return 2;
         }
 
@@ -170,7 +172,14 @@ public static class Launcher
             try
             {
                 var runStarted = DateTime.Now;
-                var result = host.Run(options.Frames, options.Screenshot);
+                WindowRunResult result;
+                string? signal;
+                using (var signals = new QuitSignals(runtime))
+                {
+                    result = host.Run(options.Frames, options.Screenshot);
+                    signal = signals.Received;
+                }
+                if (signal != null) runtime.Log.Info($"window: {signal} received, closing as the window's close button does");
                 runtime.Log.Info($"window: first frame drawn {SinceProcessStart(runStarted.AddSeconds(result.FirstFrameSeconds)):0} ms after the process started "
                     + $"(window {windowMs:0} ms, scene load {loadMs:0} ms, first frame {result.FirstFrameSeconds * 1000:0} ms)");
                 runtime.Store.Flush();
@@ -270,10 +279,14 @@ public static class Launcher
         runtime.Scenes.LoadNow(entry);
         int limit = frames ?? int.MaxValue;
         int ran = 0;
-        while (ran < limit && !runtime.QuitRequested)
+        using (var signals = new QuitSignals(runtime))
         {
-            runtime.Frame();
-            ran++;
+            while (ran < limit && !runtime.QuitRequested)
+            {
+                runtime.Frame();
+                ran++;
+            }
+            if (signals.Received is { } signal) runtime.Log.Info($"headless run: {signal} received, ending");
         }
         runtime.Store.Flush();
         runtime.Log.Info($"headless run of '{runtime.Scenes.Active?.Name}' ended after {ran} frames ({runtime.Time.ScaledTime:0.00} game s) in {watch.Elapsed.TotalMilliseconds:0} ms");

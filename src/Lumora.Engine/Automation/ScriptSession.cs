@@ -30,7 +30,7 @@ public static class ScriptSession
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"{OneLine.Of(path)}: cannot read the script: {OneLine.Of(e.Message)}");
+            errors.WriteLine($"{OneLine.Of(path)}: cannot read the script: {(Directory.Exists(path) ? "it is a folder" : IoReason.Of(e))}");
             return false;
         }
         return TryParse(text, path, errors, out commands);

@@ -78,9 +78,10 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Raised for an exception that escaped a component callback; the frame goes on.</summary>
     public event Action<Exception, Component?>? UnhandledException;
 
-    /// <summary>Set by the game's quit operation; the host ends its loop when it sees it.</summary>
-    public bool QuitRequested { get; private set; }
-    public void Quit() => QuitRequested = true;
+    /// <summary>Set by the game's quit operation (or a signal to end, from another thread); the host ends its loop when it sees it.</summary>
+    public bool QuitRequested => _quitRequested;
+    public void Quit() => _quitRequested = true;
+    private volatile bool _quitRequested;
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
     public IReadOnlyList<SceneObject> Templates => _templates;
