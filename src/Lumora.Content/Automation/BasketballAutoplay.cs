@@ -16,9 +16,10 @@ public enum BasketballAim { Score, Miss }
 /// <summary>
 /// Plays the basketball match through the pointer, as a player would: presses on a waiting ball, holds it up
 /// on the throwing line, and lets go at a point chosen by trying throws first on a copy of the machine's
-/// physics (<see cref="BasketballTrial"/>), aiming to score or, for the losing road, to miss.
+/// physics (<see cref="BasketballTrial"/>), aiming to score or, for the losing road, to miss; aiming to score,
+/// it stops scoring once <paramref name="baskets"/> balls have gone in and misses the throws left.
 /// </summary>
-internal sealed class BasketballAutoplay(BasketballAim aim) : IAutoplayStrategy
+internal sealed class BasketballAutoplay(BasketballAim aim, int baskets = int.MaxValue) : IAutoplayStrategy
 {
     private const int HoldFrames = 36;
     private const float SettledSpeed = 0.3f;
@@ -100,6 +101,7 @@ internal sealed class BasketballAutoplay(BasketballAim aim) : IAutoplayStrategy
             : basket.Transform.LocalPosition.X;
         var ring = basket.FindDeep("Ring")!.Transform;
         var torque = new Vector3(-60f, 0f, 0f);
+        bool score = aim == BasketballAim.Score && game.fieldGoalCount < baskets;
         Vector2? fallback = null;
         foreach (float h in Heights)
         {
@@ -108,14 +110,14 @@ internal sealed class BasketballAutoplay(BasketballAim aim) : IAutoplayStrategy
             float flight = (vy + MathF.Sqrt(MathF.Max(0f, vy * vy - 2f * 9.81f * rise))) / 9.81f;
             float ringX = ring.Position.X - basket.Transform.LocalPosition.X + BasketAfter(x, direction, game.basketSpeed, game.basketMove, flight);
             float aimX = (ringX - from.X) / flight * _trial.BallMass;
-            foreach (float nudge in aim == BasketballAim.Score ? Nudges : [0.6f, -0.6f])
+            foreach (float nudge in score ? Nudges : [0.6f, -0.6f])
             {
                 var wanted = OnDepthPlane(view, shooter.depth, from.X + aimX + nudge, from.Y + h);
                 if (!view.WorldToScreenPoint(wanted, out var point, out _)) continue;
                 var w = view.ScreenToWorldPoint(point, shooter.depth);
                 var force = new Vector3(w.X - from.X, shooter.powerArg1 + shooter.powerArg2 * MathF.Min(MathF.Abs(w.Y - from.Y), 1f), shooter.speedZ);
                 bool scores = _trial.Scores(from, force, torque, x, direction, game.basketSpeed, game.basketMove, out _);
-                if (scores == (aim == BasketballAim.Score)) return point;
+                if (scores == score) return point;
                 fallback ??= point;
             }
         }

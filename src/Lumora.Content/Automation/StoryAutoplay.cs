@@ -25,7 +25,9 @@ public sealed class StoryAutoplay : IAutoplayGame
 
     private readonly ClassroomAutoplay _classroom = new();
 
-    public StoryAutoplay(BasketballAim basketball = BasketballAim.Score)
+    /// <param name="basketball">What the basketball match's throws try for.</param>
+    /// <param name="basketballBaskets">Aiming to score, the match's throws miss once this many have gone in.</param>
+    public StoryAutoplay(BasketballAim basketball = BasketballAim.Score, int basketballBaskets = int.MaxValue)
     {
         Strategies =
         [
@@ -52,7 +54,7 @@ public sealed class StoryAutoplay : IAutoplayGame
                 new ClickBoundControl("start the match", nameof(LumoraGameManager), nameof(LumoraGameManager.CloseBasketballInstructionBar))),
             When(gm => Shown(gm.basketBallMatchResultBar),
                 new ClickBoundControl("finish the match", nameof(BSKGameController), nameof(BSKGameController.FinishBasketBallMatch))),
-            new BasketballAutoplay(basketball),
+            new BasketballAutoplay(basketball, basketballBaskets),
             new TailFuji(),
             new WalkRoute(),
         ];

@@ -81,7 +81,11 @@ public sealed record ActorData(string Name, string Look, Place At)
 }
 
 public sealed record ShotData(float Duration, string Anchor, Vector3 CameraFrom, Vector3 CameraTo, Vector3 LookAt,
-    string Speaker, string Line, IReadOnlyList<ActionData> Actions);
+    string Speaker, string Line, IReadOnlyList<ActionData> Actions)
+{
+    /// <summary>Lines said instead of <see cref="Line"/> after the activity came out a particular way.</summary>
+    public IReadOnlyDictionary<string, string> LinesByResult { get; init; } = new Dictionary<string, string>();
+}
 
 /// <summary>What an actor does during a shot: a pose, and optionally a walk to an offset from the shot's anchor.</summary>
 public sealed record ActionData(string Actor, string Pose, Vector3? WalkTo);

@@ -227,10 +227,29 @@ public static class LevelFile
                 r.Vector(s.Table, s.Path, "look", new Vector3(0f, 1.2f, 0f)),
                 r.OptionalText(s.Table, s.Path, "speaker") ?? "",
                 r.OptionalText(s.Table, s.Path, "line") ?? "",
-                actions);
+                actions) { LinesByResult = LinesByResult(r, s.Table, s.Path) };
         }).ToList();
         if (shots.Count == 0) throw r.Error(path, "shot", "a cutscene needs at least one [[...shot]]");
         return new CutsceneData(field, target, end, cast, shots);
+    }
+
+    private static readonly HashSet<string> Results = Lumora.Game.Story.ActivityResults.All.ToHashSet(StringComparer.Ordinal);
+
+    // A shot's lines for particular outcomes of the level's activity: { scoreless = "...", close = "..." }, beside
+    // the usual line, which is what any other outcome hears.
+    private static IReadOnlyDictionary<string, string> LinesByResult(TomlReader r, TomlTable shot, string path)
+    {
+        var lines = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!shot.TryGetValue("line_when", out var raw)) return lines;
+        if (raw is not TomlTable table) throw r.Error(path, "line_when", "must be a table of outcome = \"line\"");
+        if (!shot.ContainsKey("line")) throw r.Error(path, "line_when", "needs the usual line beside it, for every other outcome");
+        foreach (var key in table.Keys)
+        {
+            if (!Results.Contains(key))
+                throw r.Error(path, "line_when", $"names \"{key}\", not one of {string.Join(", ", Lumora.Game.Story.ActivityResults.All)}");
+            lines[key] = r.Text(table, $"{path}.line_when", key, lineOf: (path, "line_when"));
+        }
+        return lines;
     }
 
     // Set down in a group at a place, or tied to a joint of a character of the level, in the joint's own frame.

@@ -304,6 +304,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
                 lookAt = anchor.TransformPoint(s.LookAt),
                 speaker = s.Speaker,
                 line = s.Line,
+                linesByResult = new Dictionary<string, string>(s.LinesByResult, StringComparer.Ordinal),
                 actions = s.Actions.Select(a => new CutsceneAction
                 {
                     actor = actors[a.Actor],

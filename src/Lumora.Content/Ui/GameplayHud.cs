@@ -195,7 +195,8 @@ internal static class GameplayHud
         var fail = Backdrop(top, "LevelFailPanel", Shade).Object;
         var failCard = Sheet(fail, "Card", new Vector2(600f, 380f));
         Label(failCard, "Title", "LEVEL FAILED", 40f, Palette.Rose, new Vector2(0f, 130f), new Vector2(560f, 56f), bold: true);
-        Label(failCard, "Text", "Don't give up! Love stories take a second try sometimes.", 24f, Palette.Ink, new Vector2(0f, 40f), new Vector2(520f, 80f));
+        gm.failReasonText = Label(failCard, "ReasonText", "", 26f, Palette.Ink, new Vector2(0f, 52f), new Vector2(540f, 76f), bold: true);
+        Label(failCard, "Text", "Don't give up! Love stories take a second try sometimes.", 20f, Palette.Berry, new Vector2(0f, -20f), new Vector2(540f, 50f));
         Button(failCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 40f), new Vector2(190f, 64f))
             .Bind(gm, nameof(LumoraGameManager.Home));
         Button(failCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 40f), new Vector2(190f, 64f))

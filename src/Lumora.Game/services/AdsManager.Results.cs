@@ -23,6 +23,29 @@ public sealed partial class AdsManager
             if (target != null) StartRoutine(target.DoubleCoins(result));
             else Log.Warning($"rewarded result {result} for DoubleCoins dropped: the gameplay scene is not loaded");
         }
+        else if (RewardedAdFor is IBasketballRewardTarget.ReviveFor or IBasketballRewardTarget.DoubleCoinsFor)
+        {
+            BasketballResult(RewardedAdFor, result);
+        }
+    }
+
+    // A video closed before its reward, or one that never opened. The story's offers stay as they are (the
+    // ad is simply gone); the basketball game's panels wait on an answer, so they are told there was none.
+    private void RewardedVideoAdMissed(string route)
+    {
+        if (route is IBasketballRewardTarget.ReviveFor or IBasketballRewardTarget.DoubleCoinsFor) BasketballResult(route, false);
+    }
+
+    private void BasketballResult(string route, bool result)
+    {
+        var target = RewardTargets.Basketball;
+        if (target == null)
+        {
+            Log.Warning($"rewarded result {result} for {route} dropped: no basketball match is running");
+            return;
+        }
+        if (route == IBasketballRewardTarget.ReviveFor) target.Revive(result);
+        else target.DoubleCoins(result);
     }
 
     private void CancelRetry(string load)

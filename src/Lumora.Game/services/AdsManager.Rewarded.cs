@@ -13,7 +13,19 @@ public sealed partial class AdsManager
     {
         if (rewardedAd_Admob != null && rewardedAd_Admob.CanShowAd())
         {
-            rewardedAd_Admob.Show(_ => RewardedVideoAdResult(true));
+            var ad = rewardedAd_Admob;
+            string route = RewardedAdFor;
+            bool earned = false;
+            ad.Closed += () =>
+            {
+                if (!earned) RewardedVideoAdMissed(route);
+            };
+            ad.FailedToOpen += _ => RewardedVideoAdMissed(route);
+            ad.Show(_ =>
+            {
+                earned = true;
+                RewardedVideoAdResult(true);
+            });
         }
         else
         {

@@ -130,10 +130,10 @@ public sealed class CutscenePlayer : Component
 
     private void ShowCaption(CutsceneShot shot)
     {
-        bool any = shot.line.Length > 0;
-        captionBar?.SetActive(any);
+        var line = shot.LineFor(LumoraGameManager.Instance?.activityResult);
+        captionBar?.SetActive(line.Length > 0);
         if (speakerText != null) speakerText.Content = shot.speaker;
-        if (captionText != null) captionText.Content = shot.line;
+        if (captionText != null) captionText.Content = line;
     }
 
     private void Frame(CutsceneShot shot, Vector3[] starts, float t)

@@ -12,7 +12,13 @@ public sealed class CutsceneShot
     public Vector3 lookAt;
     public string speaker = "";
     public string line = "";
+    /// <summary>Lines said instead of <see cref="line"/> when the level's activity came out a certain way.</summary>
+    public Dictionary<string, string> linesByResult = new(StringComparer.Ordinal);
     public List<CutsceneAction> actions = new();
+
+    /// <summary>The line for an activity's outcome: its own where the level file gives one, else the usual line.</summary>
+    public string LineFor(string? result) =>
+        result != null && linesByResult.TryGetValue(result, out var special) ? special : line;
 }
 
 /// <summary>An actor takes the animator state <see cref="state"/>; with <see cref="walk"/> it also walks to <see cref="walkTo"/> during the shot.</summary>

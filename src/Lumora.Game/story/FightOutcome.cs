@@ -33,7 +33,9 @@ public sealed class FightOutcome : Component
 
     private void OnDeath(SceneObject fighter)
     {
-        if (LumoraGameManager.Instance is { } gm) health!.StartRoutine(gm.LevelFail());
+        if (LumoraGameManager.Instance is not { } gm) return;
+        gm.FailBecause(FailReasons.KnockedDown);
+        health!.StartRoutine(gm.LevelFail());
     }
 
     private void OnKnockedOut(MeleeOpponent knockedOut)

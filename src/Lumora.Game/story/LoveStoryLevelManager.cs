@@ -96,6 +96,7 @@ public sealed class LoveStoryLevelManager : Component
         else
         {
             gm.isStartTimer = false;
+            gm.FailBecause(FailReasons.TimeRanOut);
             StartRoutine(gm.LevelFail());
         }
     }

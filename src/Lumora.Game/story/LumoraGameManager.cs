@@ -127,6 +127,10 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     private int levelReward = 500;
     private int totalCoins;
     public int opponentScore;
+    /// <summary>How the level's activity came out (see <see cref="ActivityResults"/>); empty until one has.</summary>
+    public string activityResult = "";
+    /// <summary>The fail panel's line saying why the level was lost.</summary>
+    public Text? failReasonText;
     private bool isShowAtEnd = true;
 
     // Set by the first result sequence: the level is won or lost, and nothing may pause it or decide it again.
@@ -493,9 +497,18 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         }
     }
 
+    /// <summary>Names why the level is about to fail, for its panel; a result already decided keeps its own.</summary>
+    public void FailBecause(string reason)
+    {
+        if (!_resultDecided) _failReason = reason;
+    }
+
+    private string? _failReason;
+
     public IEnumerator LevelFail()
     {
         if (!DecideResult()) yield break;
+        if (failReasonText != null) failReasonText.Content = _failReason ?? FailReasons.Unknown;
         var shown = ShowResult(levelFailPanel, levelFail, failed: true);
         while (shown.MoveNext()) yield return shown.Current;
         Hide(player);

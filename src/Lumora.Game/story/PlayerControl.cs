@@ -468,7 +468,9 @@ public sealed class PlayerControl : Component, ITriggerHandler
     private IEnumerator TooClose()
     {
         yield return SpottedWait;
-        if (Gm is { } gm) StartRoutine(gm.LevelFail());
+        if (Gm is not { } gm) yield break;
+        gm.FailBecause(FailReasons.Spotted);
+        StartRoutine(gm.LevelFail());
     }
 
     // ---- helpers ----

@@ -211,7 +211,7 @@ public static class StoryLevels
             Hides = [nameof(L.secondCutsceneObjectsAfterWinning), nameof(L.secondCutsceneObjectsAfterLosing)],
             Begins = [Checkpoint],
             // The instruction bar opens the match; it ends in the winning or the losing cutscene.
-            After = After(("Checkpoint", new() { PutAt = nameof(L.basketBallPosition), Opens = StoryActivity.Basketball })),
+            After = After(("Checkpoint", new() { PutAt = nameof(L.basketBallPosition), Objective = "BEAT RYO'S SCORE IN FIVE THROWS.", Opens = StoryActivity.Basketball })),
             Cutscenes = [Cutscene(nameof(L.secondCutsceneObjectsAfterWinning), CutsceneEnd.LevelComplete), Cutscene(nameof(L.secondCutsceneObjectsAfterLosing), CutsceneEnd.LevelFail)],
         },
         new(2, 7, LevelOpening.Description)

@@ -136,9 +136,11 @@ public class BSKGameConfigTests
     [InlineData("firstStageSpeed 0.35\n", "Config/MatchTuning line 2: movingSpeed is missing")]
     [InlineData("firstStageSpeed fast\n", "Config/MatchTuning line 1: firstStageSpeed \"fast\" is not a number")]
     [InlineData("firstStageSpeed 0.3\nfirstStageSpeed 0.4\n", "Config/MatchTuning line 2: firstStageSpeed is given twice")]
-    [InlineData("speed 0.3\n", "Config/MatchTuning line 1: \"speed\" is not one of firstStageSpeed, movingSpeed, speedStep, topSpeed, earlyWait, lateWait, lateFromStage")]
-    [InlineData("firstStageSpeed 0.35\nmovingSpeed 0.4\nspeedStep 0.1\ntopSpeed 0.3\nearlyWait 10\nlateWait 5\nlateFromStage 4\n", "Config/MatchTuning line 4: topSpeed must not be below movingSpeed")]
-    [InlineData("firstStageSpeed 0.35\nmovingSpeed 0.4\nspeedStep 0.1\ntopSpeed 1\nearlyWait -1\nlateWait 5\nlateFromStage 4\n", "Config/MatchTuning line 5: earlyWait -1 must be 0 or more")]
+    [InlineData("speed 0.3\n", "Config/MatchTuning line 1: \"speed\" is not one of firstStageSpeed, movingSpeed, speedStep, topSpeed, earlyWait, lateWait, lateFromStage, meterSeconds, firstMiddleSlope, middleSlopeStep, steepestMiddleSlope")]
+    [InlineData("firstStageSpeed 0.35\nmovingSpeed 0.4\nspeedStep 0.1\ntopSpeed 0.3\nearlyWait 10\nlateWait 5\nlateFromStage 4\nmeterSeconds 1.2\nfirstMiddleSlope 0.2\nmiddleSlopeStep 0.1\nsteepestMiddleSlope 0.5\n", "Config/MatchTuning line 4: topSpeed must not be below movingSpeed")]
+    [InlineData("firstStageSpeed 0.35\nmovingSpeed 0.4\nspeedStep 0.1\ntopSpeed 1\nearlyWait -1\nlateWait 5\nlateFromStage 4\nmeterSeconds 1.2\nfirstMiddleSlope 0.2\nmiddleSlopeStep 0.1\nsteepestMiddleSlope 0.5\n", "Config/MatchTuning line 5: earlyWait -1 must be 0 or more")]
+    [InlineData("firstStageSpeed 0.35\nmovingSpeed 0.4\nspeedStep 0.1\ntopSpeed 1\nearlyWait 10\nlateWait 5\nlateFromStage 4\nmeterSeconds 1.2\nfirstMiddleSlope 0.4\nmiddleSlopeStep 0.1\nsteepestMiddleSlope 0.3\n", "Config/MatchTuning line 11: steepestMiddleSlope must not be below firstMiddleSlope")]
+    [InlineData("firstStageSpeed 0.35\nmovingSpeed 0.4\nspeedStep 0.1\ntopSpeed 1\nearlyWait 10\nlateWait 5\nlateFromStage 4\nmeterSeconds 0\nfirstMiddleSlope 0.2\nmiddleSlopeStep 0.1\nsteepestMiddleSlope 0.5\n", "Config/MatchTuning line 8: meterSeconds 0 must be 0.2 or more")]
     public void A_tuning_file_that_cannot_be_used_is_refused_with_its_line_and_leaves_the_basket_standing(string text, string message)
     {
         Assert.Equal(message, Assert.Throws<FormatException>(() => BSKTableText.ReadTuning("Config/MatchTuning", text)).Message);

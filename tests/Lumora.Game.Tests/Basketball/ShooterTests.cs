@@ -10,7 +10,7 @@ namespace Lumora.Game.Tests.Basketball;
 public class ShooterTests
 {
     [Fact]
-    public void The_charge_reaches_2_8_at_0_36_s_and_3_6_at_0_72_s_and_leaving_the_button_does_not_stop_it()
+    public void The_charge_climbs_from_the_least_power_to_the_most_in_its_real_seconds_and_leaving_the_button_does_not_stop_it()
     {
         using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
         var figure = rt.Create("Figure").AddComponent<Player>();
@@ -18,20 +18,27 @@ public class ShooterTests
         shooter.player = figure.Object;
         shooter.throwForce = new Vector3(0f, 1f, 1f);
         rt.Frame();
-        // Frames of exactly 0.02 s of game time: 18 of them are 0.36 s.
+        // The hand charges in real time whatever the game's time scale: 0.36 s is 21.6 frames.
         rt.Time.TimeScale = 1.2f;
         shooter.currentBall = rt.Create("Ball");
         shooter.shootBtnClickStart();
         Assert.True(figure.isShoot());
-        for (int i = 0; i < 18; i++) rt.Frame();
-        Assert.Equal(2.8f, shooter.power, 0.01f);
+        Assert.Equal(2.0f, shooter.power, 0.01f);
+        float last = shooter.power;
+        for (int i = 0; i < 10; i++)
+        {
+            rt.Frame();
+            Assert.True(shooter.power > last);
+            last = shooter.power;
+        }
+        Assert.InRange(shooter.power, 2.0f, 2.8f);
         shooter.shootBtnClickCancel();
-        for (int i = 0; i < 18; i++) rt.Frame();
-        Assert.Equal(3.6f, shooter.power, 0.01f);
-        Assert.Equal(new Vector3(0f, 3.6f, 3.6f), figure.shootForce, new Vector3Comparer(0.01f));
-        shooter.shootBtnClickEnd();
-        for (int i = 0; i < 10; i++) rt.Frame();
-        Assert.Equal(3.6f, shooter.power, 0.01f);
+        for (int i = 0; i < 12; i++) rt.Frame();
+        // Held to the top: the charge ends there by itself, and the figure throws at the top.
+        Assert.False(shooter.shootStart);
+        Assert.Equal(2.8f, shooter.power, 0.001f);
+        Assert.Equal(new Vector3(0f, 2.8f, 2.8f), figure.shootForce, new Vector3Comparer(0.001f));
+        Assert.False(figure.IsHolding);
         // A press while the figure is still in its throw does nothing.
         shooter.shootBtnClickStart();
         Assert.False(shooter.shootStart);

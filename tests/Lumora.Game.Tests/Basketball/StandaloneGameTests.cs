@@ -80,28 +80,11 @@ public class StandaloneGameTests
         Assert.False(w.Game.reliveLayer.ActiveSelf);
     }
 
-    [Fact]
-    public void The_revive_and_double_coins_buttons_say_no_video_is_available_and_the_popup_goes_after_its_second()
-    {
-        using var w = new StandaloneWorld();
-        w.StartMatch();
-        w.Game.reliveLayer!.SetActive(true);
-        w.Run(0.6);
-        w.Click("/Canvas/ReliveLayer/Card/Revive");
-        var popup = w.Find("/Canvas/ReliveLayer/VideoMessage");
-        Assert.Equal("Videos not available!", popup.Find("Dialog/Message")!.GetComponent<Text>()!.Content);
-        w.Click("/Canvas/ReliveLayer/Card/Close");
-        Assert.True(w.Game.overLayer!.ActiveSelf);
-        w.Run(0.6);
-        w.Click("/Canvas/OverLayer/Card/Double");
-        Assert.NotNull(w.Runtime.FindByPath("/Canvas/OverLayer/VideoMessage"));
-    }
-
     [Theory]
     [InlineData(40, 40, true)]
     [InlineData(41, 40, false)]
-    [InlineData(0, 0, true)]
-    public void Game_over_shows_the_record_for_a_new_best_or_a_tie_and_the_statistics(int best, int score, bool record)
+    [InlineData(0, 0, false)]
+    public void Game_over_shows_the_record_for_a_new_best_or_a_tie_above_nothing_and_the_statistics(int best, int score, bool record)
     {
         using var w = new StandaloneWorld(rt => rt.Store.SetInt(ProgressKeys.BestScore, best));
         w.StartMatch();

@@ -81,6 +81,10 @@ public class LevelFileTests
     [InlineData("[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndCutscene\"", "t.toml:9: cutscene[0].shot a cutscene needs at least one")]
     [InlineData("[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndCutscene\"\n[[cutscene.shot]]\nat = \"Gate\"\ncamera = [0, 1, 0]\nline = \"Hi\"\nduration = 2\nactions = [{ actor = \"Nobody\", pose = \"Talk\" }]",
         "t.toml:17: cutscene[0].shot[0].actions[0].actor is \"Nobody\"")]
+    [InlineData("[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndCutscene\"\n[[cutscene.shot]]\nat = \"Gate\"\ncamera = [0, 1, 0]\nline = \"Hi\"\nduration = 2\nline_when = { lucky = \"Yay\" }",
+        "t.toml:17: cutscene[0].shot[0].line_when names \"lucky\", not one of won, tied, close, beaten, scoreless")]
+    [InlineData("[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndCutscene\"\n[[cutscene.shot]]\nat = \"Gate\"\ncamera = [0, 1, 0]\nduration = 2\nline_when = { won = \"Yay\" }",
+        "t.toml:16: cutscene[0].shot[0].line_when needs the usual line beside it")]
     [InlineData("[[group]]\nfield = \"levelObjects\"", "t.toml:10: group[1].field \"levelObjects\" is declared twice")]
     [InlineData("time = \"soon\"", "t.toml:5: time must be a number from 0 to 3600")]
     [InlineData("level = [", "t.toml:")]

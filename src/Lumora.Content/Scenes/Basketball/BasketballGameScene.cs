@@ -27,8 +27,12 @@ public static class BasketballGameScene
     public static readonly Vector3 FigureStand = new(-0.5f, 0f, -0.95f);
     /// <summary>The throw per unit of power: the figure's throw arcs up at about 51 degrees.</summary>
     public static readonly Vector3 ThrowForce = new(0f, 2.385f, 1.9f);
+    /// <summary>The power of a throw let go at once, and of one held to the top of the meter.</summary>
+    public const float EmptyMeterPower = 2.0f, FullMeterPower = 3.4f;
     /// <summary>Seconds the second-chance bar takes to drain.</summary>
     public const float ReliveSeconds = 5f;
+    /// <summary>Seconds a watched second-chance video puts back on the stage clock.</summary>
+    public const int ReviveClockSeconds = 15;
 
     public static void Build(Runtime rt)
     {
@@ -51,7 +55,10 @@ public static class BasketballGameScene
         shooter.net = net;
         shooter.BallPrefab = template;
         shooter.throwForce = ThrowForce;
+        shooter.minPower = EmptyMeterPower;
+        shooter.maxPower = FullMeterPower;
         shooter.player = Figure(rt, ring).Object;
+        LeadCue(rt, kit, ring);
 
         var ui = controllerObject.AddComponent<BSKUIManager>();
         var gameUi = controllerObject.AddComponent<GameUIController>();
@@ -104,6 +111,7 @@ public static class BasketballGameScene
         player.hoopPoint = ring.Transform;
         var pose = figure.AddComponent<ShooterPose>();
         pose.anim = anim;
+        pose.figure = player;
         pose.ballPoint = hand.Transform;
         pose.armL = body.FindDeep(CharacterRig.ArmL)?.Transform;
         pose.armR = body.FindDeep(CharacterRig.ArmR)?.Transform;
@@ -128,9 +136,50 @@ public static class BasketballGameScene
         label.FontSize = 40f;
         label.Color = Palette.Snow;
         shoot.Object.AddComponent<BSKUIButton>();
+        Meter(canvas);
         var hint = Bar(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, EdgeMargin), new Vector2(560f, 44f), new Color(1f, 0.96f, 0.9f, 0.85f));
         hint.GetComponent<Panel>()!.RaycastTarget = false;
-        BasketballUi.Quiet(hint, "HintText", "Hold SHOOT or Space to charge, let go to stop", 20f, Palette.Ink, 0, 0, 540, 36);
+        BasketballUi.Quiet(hint, "HintText", "Hold SHOOT or Space, let go in the green band", 20f, Palette.Ink, 0, 0, 540, 36);
+    }
+
+    // The power meter stands beside the figure: a track that fills from the bottom, with the scoring band on it.
+    private static void Meter(SceneObject canvas)
+    {
+        var track = UiFactory.CreateImage(canvas, "PowerMeter", color: new Color(0.12f, 0.1f, 0.2f, 0.75f));
+        track.Rect.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(150f, 150f), new Vector2(48f, 320f));
+        track.CornerRadius = 14f;
+        track.RaycastTarget = false;
+        var band = UiFactory.CreateImage(track.Object, "Band", color: new Color(0.66f, 0.9f, 0.81f, 0.55f));
+        band.Rect.Stretch(new Vector2(0f, 0.4f), new Vector2(1f, 0.6f));
+        band.RaycastTarget = false;
+        var fill = UiFactory.CreateImage(track.Object, "Fill", color: BasketballUi.Orange);
+        fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(9f, 6f), new Vector2(-9f, -6f));
+        fill.CornerRadius = 8f;
+        fill.Fill = FillMethod.Vertical;
+        fill.FillOrigin = FillOrigin.Bottom;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var caption = BasketballUi.Quiet(track.Object, "Caption", "POWER", 16f, Palette.Snow, 0, -178, 120, 24, bold: true);
+        caption.RaycastTarget = false;
+        var meter = track.Object.AddComponent<ThrowMeter>();
+        meter.fill = fill;
+        meter.band = band.Rect;
+        meter.chargingColor = BasketballUi.Orange;
+        meter.inBandColor = Palette.Mint;
+    }
+
+    // The ghost ring over the lane that shows where a sliding basket will be when the ball comes down.
+    private static void LeadCue(Runtime rt, WorldKit kit, SceneObject ring)
+    {
+        var cue = rt.Create("LeadCue").AddComponent<LeadCue>();
+        var ghost = kit.Group("GhostRing", cue.Object, ring.Transform.Position);
+        var look = ghost.AddComponent<MeshRenderer>();
+        look.Primitive = PrimitiveKind.Cylinder;
+        look.Material = new Material("GhostRing", new Color(0.66f, 0.9f, 0.81f, 0.5f));
+        look.CastShadows = false;
+        ghost.Transform.LocalScale = new Vector3(2f * BasketballMatch.RingRadius + 0.06f, 0.02f, 2f * BasketballMatch.RingRadius + 0.06f);
+        ghost.SetActive(false);
+        cue.marker = ghost;
     }
 
     private static SceneObject Pause(SceneObject canvas, BSKUIManager ui)
@@ -154,7 +203,7 @@ public static class BasketballGameScene
         var panel = layer.AddComponent<BSKPassLayer>();
         var bg = panel.bg = BasketballUi.CardImage(layer, "Card", 620, 460, Palette.Cream);
         var card = bg.Object;
-        BasketballUi.Quiet(card, "Title", "STAGE CLEAR!", 48f, Palette.Berry, 0, 170, 560, 64, bold: true);
+        panel.titleText = BasketballUi.Quiet(card, "Title", BSKPassLayer.Cleared, 48f, Palette.Berry, 0, 170, 560, 64, bold: true);
         BasketballUi.Quiet(card, "ScoreCaption", "SCORE", 22f, Palette.Plum, -150, 90, 220, 30, bold: true);
         panel.scoreText = BasketballUi.Quiet(card, "Score", "0", 52f, Palette.Ink, -150, 40, 220, 64, bold: true);
         BasketballUi.Quiet(card, "RewardCaption", "COINS", 22f, Palette.Plum, 150, 90, 220, 30, bold: true);
@@ -172,17 +221,17 @@ public static class BasketballGameScene
         var layer = BasketballUi.Layer(canvas, "ReliveLayer");
         var panel = layer.AddComponent<BSKReliveLayer>();
         panel.delayTime = ReliveSeconds;
+        panel.reviveSeconds = ReviveClockSeconds;
         panel.dialogPrefab = message;
         var bg = panel.bg = BasketballUi.CardImage(layer, "Card", 600, 420, Palette.Cream);
         var card = bg.Object;
         BasketballUi.Quiet(card, "Title", "TIME'S UP!", 48f, Palette.Berry, 0, 150, 540, 64, bold: true);
-        BasketballUi.Quiet(card, "Ask", "Watch a video for a second chance?", 26f, Palette.Ink, 0, 80, 540, 40);
+        BasketballUi.Quiet(card, "Ask", $"Watch a video for {ReviveClockSeconds} more seconds?", 26f, Palette.Ink, 0, 80, 540, 40);
         var track = Card(card, "Track", Palette.Blush, 0, 10, 460, 36, 18f);
         track.RaycastTarget = false;
         panel.progressBar = Fill(track.Object, BasketballUi.Orange, 4f, 14f);
         var revive = Pill(card, "Revive", "REVIVE", Palette.Mint, 0, -80, 300, 76, 30f);
         revive.Bind(panel, nameof(BSKReliveLayer.ReliveBtnCallback));
-        revive.Bind(panel, nameof(BSKReliveLayer.ShowMessage));
         BasketballUi.Action(revive.Object, UIActionManager.ActionType.PUNCH);
         var close = Pill(card, "Close", "NO THANKS", Palette.Lilac, 0, -168, 240, 60, 22f);
         close.Bind(panel, nameof(BSKReliveLayer.CloseBtnCallback));
@@ -224,7 +273,6 @@ public static class BasketballGameScene
         }
         var doubled = Pill(card, "Double", "DOUBLE COINS", Palette.Gold, 0, -150, 320, 64, 24f, Palette.Snow);
         doubled.Bind(panel, nameof(BSKOverLayer.DoubleUpBtnCallback));
-        doubled.Bind(panel, nameof(BSKOverLayer.ShowMessage));
         BasketballUi.Action(doubled.Object, UIActionManager.ActionType.ShakeScale, 0.05f);
         panel.doubleBtn = doubled;
         Pill(card, "Replay", "REPLAY", BasketballUi.Orange, -140, -240, 240, 68, 28f, Palette.Snow).Bind(ui, nameof(BSKUIManager.ReplayBtnCallfun));

@@ -2,12 +2,14 @@ using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Audio;
 using Lumora.Game.Basketball;
+using Lumora.Game.Services;
 
 namespace Lumora.Content.Scenes.Basketball;
 
 /// <summary>
 /// The basketball game's lasting services as this content furnishes them: the music and the effects each on
-/// an emitter of their own under the "Global" object, every clip, and the twenty ball materials.
+/// an emitter of their own under the "Global" object, every clip, the twenty ball materials, and the ads
+/// manager whose rewarded videos the match offers.
 /// </summary>
 public static class BasketballServices
 {
@@ -30,5 +32,8 @@ public static class BasketballServices
         sounds.thisAudio = effectsEmitter;
         BasketballMatch.FillSounds(library, sounds);
         global.GetComponent<BSKGameConfig>()!.ballMaterials = BallLooks.Materials.ToList();
+        // The second chance and the doubled coins are rewarded videos: the ads manager starts loading one now,
+        // so a video is ready by the time a match offers it.
+        _ = AdsManager.Instance;
     }
 }

@@ -7,6 +7,7 @@ using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.UI;
 using Lumora.Game.Core;
+using Lumora.Game.Services;
 using Lumora.Game.Story;
 
 namespace Lumora.Game.Basketball;
@@ -17,7 +18,7 @@ namespace Lumora.Game.Basketball;
 /// opponent's score and hands the outcome to the level's winning or losing cutscene; in the basketball
 /// game it plays stages against their targets.
 /// </summary>
-public sealed class BSKGameController : Component
+public sealed class BSKGameController : Component, IBasketballRewardTarget
 {
     public const int clothSphereColliderPairNum = 5;
     private const int RackSize = 6;
@@ -76,9 +77,21 @@ public sealed class BSKGameController : Component
         if (data == this) data = null;
     }
 
-    protected override void OnEnable() => BSKBall.OnBallIn += BallIn;
+    protected override void OnEnable()
+    {
+        BSKBall.OnBallIn += BallIn;
+        RewardTargets.Register(this);
+    }
 
-    protected override void OnDisable() => BSKBall.OnBallIn -= BallIn;
+    protected override void OnDisable()
+    {
+        BSKBall.OnBallIn -= BallIn;
+        RewardTargets.Unregister(this);
+    }
+
+    public void Revive(bool result) => reliveLayer?.GetComponent<BSKReliveLayer>()?.VideoResult(result);
+
+    public void DoubleCoins(bool result) => overLayer?.GetComponent<BSKOverLayer>()?.VideoResult(result);
 
     protected override void Start()
     {
@@ -193,6 +206,9 @@ public sealed class BSKGameController : Component
         var definition = gm.loveStory2Levels[level - 1].GetComponent<LoveStoryLevelManager>();
         if (definition == null) return;
         definition.levelObjects?.SetActive(false);
+        // What is said after the match, and the fail panel, go by how it came out.
+        gm.activityResult = ActivityResults.Match(score, gm.opponentScore);
+        if (!Won(gm)) gm.FailBecause(FailReasons.MatchLost(score, gm.opponentScore));
         (Won(gm) ? definition.secondCutsceneObjectsAfterWinning : definition.secondCutsceneObjectsAfterLosing)?.SetActive(true);
     }
 
@@ -317,6 +333,13 @@ public sealed class BSKGameController : Component
 
     private void BallIn(int s)
     {
+        // After the buzzer a ball still in the air counts for nothing: the pass or game-over panel has the
+        // stage's score, and the scoreboard keeps agreeing with it.
+        if (stageClock && gameStatus != GameStatus.Status_Normal)
+        {
+            Log.Info("Basket after the buzzer: not counted");
+            return;
+        }
         if (s == 3)
         {
             Log.Info("s: " + Decimal(s));

@@ -7,9 +7,10 @@ using Lumora.Engine.Physics;
 namespace Lumora.Game.Basketball;
 
 /// <summary>
-/// The shooter figure of the button mode: it takes the ball into its hand, plays "aim" and then "fire", lets
-/// the ball go at the fire clip's release event, aimed sideways at the hoop, and takes the next press once the
-/// clip's end event has come.
+/// The shooter figure of the button mode: it takes the ball into its hand and plays "aim", holds the ball
+/// there while the player charges, plays "fire" once the player lets go (after the aim, when the aim is not
+/// over yet), lets the ball go at the fire clip's release event, aimed at the hoop, and takes the next press
+/// once the clip's end event has come.
 /// </summary>
 public sealed class Player : Component
 {
@@ -22,6 +23,11 @@ public sealed class Player : Component
     public bool isShootting;
     public SceneObject? currentBall;
     public Vector3 shootForce;
+
+    private bool _letGo;
+
+    /// <summary>The figure holds the ball up and the player has not let go yet.</summary>
+    public bool IsHolding => isShootting && !_letGo;
 
     protected override void Start()
     {
@@ -53,8 +59,33 @@ public sealed class Player : Component
     public void shootStart()
     {
         isShootting = true;
+        _letGo = false;
         anim?.PlayQueued(AimClip);
+    }
+
+    /// <summary>The player let go of the charge: the fire clip follows the aim, or starts now when the aim is over.</summary>
+    public void letGo()
+    {
+        if (!isShootting || _letGo) return;
+        _letGo = true;
         anim?.PlayQueued(FireClip);
+    }
+
+    /// <summary>
+    /// Physics steps from now to the ball leaving the hand, were the player to let go after
+    /// <paramref name="holdLeft"/> more seconds of game time (a press not made yet counts from now).
+    /// </summary>
+    public int StepsToRelease(float holdLeft = 0f)
+    {
+        float release = ShooterPose.ReleaseSeconds;
+        float seconds = anim?.CurrentClipName switch
+        {
+            FireClip => MathF.Max(0f, release - anim[FireClip].Time),
+            AimClip => MathF.Max(_letGo ? 0f : holdLeft, MathF.Max(0f, ShooterPose.AimSeconds - anim[AimClip].Time)) + release,
+            _ when isShootting => (_letGo ? 0f : holdLeft) + release,
+            _ => MathF.Max(holdLeft, ShooterPose.AimSeconds) + release,
+        };
+        return (int)MathF.Round(seconds / Engine.Physics.PhysicsWorld.FixedTimeStep);
     }
 
     /// <summary>The yaw, in degrees from 0 to 360, that turns a throw straight ahead towards the hoop.</summary>
@@ -75,7 +106,9 @@ public sealed class Player : Component
         var ball = currentBall;
         if (ball != null && !ball.IsDestroyed)
         {
-            var force = ballPoint != null && hoopPoint != null ? Turned(shootForce, AimYaw(ballPoint.Position, hoopPoint.Position)) : shootForce;
+            var force = ballPoint == null ? shootForce
+                : BSKShooter.shooter is { } aimer ? aimer.AimedForce(ballPoint.Position, shootForce)
+                : hoopPoint != null ? Turned(shootForce, AimYaw(ballPoint.Position, hoopPoint.Position)) : shootForce;
             Woof(ball);
             if (ball.GetComponent<BSKBall>() is { } b) b.isReady = false;
             // Out of the hand first: the body then flies from where the hand let it go.

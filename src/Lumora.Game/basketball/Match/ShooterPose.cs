@@ -7,7 +7,7 @@ namespace Lumora.Game.Basketball;
 /// <summary>
 /// The shooter figure's arms and the hand's anchor through its clips: the ball held at the chest, dipped
 /// during "aim", pushed up over the head in the first part of "fire" and held there for the release, then
-/// the follow-through. The anchor reaches <see cref="ReleaseAt"/> before the release event, so the ball
+/// the follow-through; while the player still charges after the aim, the ball stays at the dip. The anchor reaches <see cref="ReleaseAt"/> before the release event, so the ball
 /// always leaves from there.
 /// </summary>
 public sealed class ShooterPose : Component
@@ -24,6 +24,8 @@ public sealed class ShooterPose : Component
     public static readonly Vector3 ReleaseAt = new(0f, 1.95f, 0.2f);
 
     public ClipAnimation? anim;
+    /// <summary>The figure whose charge holds the aim's end pose until the player lets go.</summary>
+    public Game.Basketball.Player? figure;
     public Transform? ballPoint;
     public Transform? armL;
     public Transform? armR;
@@ -35,7 +37,9 @@ public sealed class ShooterPose : Component
         // Arm angles about the shoulder and elbow (0 hangs down, -90 points ahead, -180 straight up).
         float arm = -60f, elbow = -55f;
         var at = HoldAt;
-        if (anim?.CurrentClipName is { } clip && anim[clip] is { } state)
+        if (anim?.CurrentClipName == null && figure is { IsHolding: true })
+            (arm, elbow, at) = (-45f, -80f, DipAt);
+        else if (anim?.CurrentClipName is { } clip && anim[clip] is { } state)
         {
             float t = state.Time;
             if (clip == Game.Basketball.Player.AimClip)

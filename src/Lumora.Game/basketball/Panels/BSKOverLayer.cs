@@ -1,12 +1,16 @@
 using System.Globalization;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
+using Lumora.Game.Core;
+using Lumora.Game.Services;
 
 namespace Lumora.Game.Basketball;
 
 /// <summary>
-/// The game-over panel: the match's score against the best (a tie counts as a record), the stage reached and
-/// the shot statistics, and the coins won; the game stands still under it.
+/// The game-over panel: the match's score against the best (a tie with a best above 0 counts as a record), the
+/// stage reached and the shot statistics, and the coins won; the game stands still under it. DOUBLE COINS,
+/// offered only when the match won coins, plays a rewarded video through the ads manager and pays the coins
+/// once more when it is watched to its reward; otherwise the player is told no video is available.
 /// </summary>
 public sealed class BSKOverLayer : Component
 {
@@ -25,6 +29,8 @@ public sealed class BSKOverLayer : Component
     public SceneObject? dialogPrefab;
     public Image? bg;
 
+    private bool _waitingForVideo;
+
     protected override void OnEnable()
     {
         var game = BSKGameController.data;
@@ -32,7 +38,8 @@ public sealed class BSKOverLayer : Component
         if (game == null || config == null) return;
         game.PauseGame();
         int s = game.score;
-        if (s >= config.GetBestScore())
+        // A score of nothing is no record, not even against a best of nothing.
+        if (s > 0 && s >= config.GetBestScore())
         {
             recoredImage?.Object.SetActive(true);
             config.SetBestScore(s);
@@ -45,6 +52,12 @@ public sealed class BSKOverLayer : Component
         Show(cleanShotsText, game.cleanShotsCount);
         Show(percentText, game.GetGoalPercent());
         Show(rewarText, game.rewardCount);
+        _waitingForVideo = false;
+        if (doubleBtn != null)
+        {
+            doubleBtn.Object.SetActive(game.rewardCount > 0);
+            doubleBtn.Interactable = true;
+        }
         BSKPanelSlide.In(bg, HiddenY);
     }
 
@@ -54,7 +67,34 @@ public sealed class BSKOverLayer : Component
         BSKPanelSlide.Out(bg, HiddenY);
     }
 
-    public void DoubleUpBtnCallback() => BSKSoundController.data?.playButton();
+    public void DoubleUpBtnCallback()
+    {
+        BSKSoundController.data?.playButton();
+        if (_waitingForVideo || BSKGameController.data is not { rewardCount: > 0 }) return;
+        _waitingForVideo = true;
+        if (doubleBtn != null) doubleBtn.Interactable = false;
+        var ads = AdsManager.Instance;
+        ads.RewardedAdFor = IBasketballRewardTarget.DoubleCoinsFor;
+        ads.ShowRewardedVideoAd();
+    }
+
+    /// <summary>The video's answer: the match's coins paid once more, or the message. Either way the offer has been used.</summary>
+    public void VideoResult(bool result)
+    {
+        if (!_waitingForVideo || !Object.ActiveSelf) return;
+        _waitingForVideo = false;
+        doubleBtn?.Object.SetActive(false);
+        var game = BSKGameController.data;
+        var config = BSKGameConfig.s_Instance;
+        if (result && game != null && config != null)
+        {
+            config.AddCoin(game.rewardCount);
+            Show(rewarText, SaturatingInt.Multiply(game.rewardCount, 2));
+            BSKSoundController.data?.playGetCoins();
+            return;
+        }
+        ShowMessage();
+    }
 
     public void ShowMessage() => BSKMessages.Show(dialogPrefab, Object, BSKReliveLayer.NoVideos);
 

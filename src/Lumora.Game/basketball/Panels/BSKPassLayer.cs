@@ -4,10 +4,19 @@ using Lumora.Engine.UI;
 
 namespace Lumora.Game.Basketball;
 
-/// <summary>The stage-passed panel: it pays the stage's reward into the coins each time it shows, and says what the next stage asks for.</summary>
+/// <summary>
+/// The stage-passed panel: it pays the stage's reward into the coins each time it shows, and says what the next
+/// stage asks for. Its title praises a stage only when a ball went in: a first stage ended without a basket
+/// (its target is nothing) is passed, and says so plainly.
+/// </summary>
 public sealed class BSKPassLayer : Component
 {
     public const float HiddenY = 800f;
+    public const string Cleared = "STAGE CLEAR!";
+    public const string NoBaskets = "TIME'S UP: NO BASKETS";
+
+    /// <summary>The panel's title (content).</summary>
+    public Text? titleText;
 
     public Text? scoreText;
     public Text? rewardText;
@@ -19,6 +28,7 @@ public sealed class BSKPassLayer : Component
         var game = BSKGameController.data;
         if (game == null) return;
         int reward = game.GetPassReward();
+        if (titleText != null) titleText.Content = game.levelBallCount > 0 ? Cleared : NoBaskets;
         Show(scoreText, game.score);
         Show(rewardText, reward);
         Show(targetText, game.GetNextTarget());

@@ -41,7 +41,8 @@ public static class BSKTableText
     public static MatchTuning ReadTuning(string resource, string text)
     {
         var values = new Dictionary<string, (int Line, string Value)>(StringComparer.Ordinal);
-        string[] names = ["firstStageSpeed", "movingSpeed", "speedStep", "topSpeed", "earlyWait", "lateWait", "lateFromStage"];
+        string[] names = ["firstStageSpeed", "movingSpeed", "speedStep", "topSpeed", "earlyWait", "lateWait", "lateFromStage",
+            "meterSeconds", "firstMiddleSlope", "middleSlopeStep", "steepestMiddleSlope"];
         int last = 0;
         foreach (var (line, fields) in Lines(resource, text, "name value"))
         {
@@ -58,8 +59,11 @@ public static class BSKTableText
             return value;
         }
         var tuning = new MatchTuning(Get("firstStageSpeed", 0f), Get("movingSpeed", 0f), Get("speedStep", 0f), Get("topSpeed", 0f),
-            Get("earlyWait", 0f), Get("lateWait", 0f), (int)Get("lateFromStage", 2f));
+            Get("earlyWait", 0f), Get("lateWait", 0f), (int)Get("lateFromStage", 2f),
+            Get("meterSeconds", 0.2f), Get("firstMiddleSlope", 0.01f), Get("middleSlopeStep", 0f), Get("steepestMiddleSlope", 0.01f));
         if (tuning.topSpeed < tuning.movingSpeed) throw Refuse(resource, values["topSpeed"].Line, "topSpeed must not be below movingSpeed");
+        if (tuning.steepestMiddleSlope < tuning.firstMiddleSlope)
+            throw Refuse(resource, values["steepestMiddleSlope"].Line, "steepestMiddleSlope must not be below firstMiddleSlope");
         if (values["lateFromStage"].Value.Contains('.')) throw Refuse(resource, values["lateFromStage"].Line, "lateFromStage must be a whole stage number");
         return tuning;
     }

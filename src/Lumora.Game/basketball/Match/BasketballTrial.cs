@@ -1,16 +1,15 @@
 using System.Numerics;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
-using Lumora.Game.Basketball;
 
-namespace Lumora.Content.Automation;
+namespace Lumora.Game.Basketball;
 
 /// <summary>
 /// A copy of the basketball machine in a physics world of its own, for trying a throw before making it: the
 /// machine's solid shapes and the hoop's two volumes, the basket sliding by the match's own rule, and one ball
 /// thrown the way the drag shooter throws. Other balls are left out.
 /// </summary>
-internal sealed class BasketballTrial : IDisposable
+public sealed class BasketballTrial : IDisposable
 {
     // Long enough for the highest throw to come down through the net.
     private const int MaxSteps = 160;
@@ -76,6 +75,9 @@ internal sealed class BasketballTrial : IDisposable
 
     public float BallMass { get; }
 
+    /// <summary>The physics steps the last trial ran: to the basket when it scored, else to where it was given up.</summary>
+    public int LastSteps { get; private set; }
+
     /// <summary>Whether the ball, thrown from <paramref name="from"/> with <paramref name="force"/>, drops through the hoop.</summary>
     /// <param name="basketX">The basket's local x as the throw leaves, after that step's slide.</param>
     public bool Scores(Vector3 from, Vector3 force, Vector3 torque, float basketX, MoveDirection direction, float speed, bool moving,
@@ -99,12 +101,17 @@ internal sealed class BasketballTrial : IDisposable
                 var volume = e.Trigger == _trigger1 || e.Trigger == _trigger2 ? e.Trigger : e.Other;
                 if (e.Phase == PairPhase.Enter && volume == _trigger1 && !passed2) passed1 = true;
                 else if (e.Phase == PairPhase.Enter && volume == _trigger2) passed2 = true;
-                else if (e.Phase == PairPhase.Exit && volume == _trigger2 && passed1) return true;
+                else if (e.Phase == PairPhase.Exit && volume == _trigger2 && passed1)
+                {
+                    LastSteps = step + 1;
+                    return true;
+                }
             }
             var ring = _basket.Position + Vector3.Transform(_ringCenterFromBasket, _basket.Rotation);
             var ball = _ball.Position;
             if (ball.Y < ring.Y + 0.3f && _ball.LinearVelocity.Y < 0f)
                 nearest = MathF.Min(nearest, new Vector2(ball.X - ring.X, ball.Z - ring.Z).Length());
+            LastSteps = step + 1;
             if (ball.Y < ring.Y - 1.5f && _ball.LinearVelocity.Y < 0f) return false;
             if (moving) x = BSKGameController.StepBasket(x, ref direction, speed, PhysicsWorld.FixedTimeStep);
             PlaceBasket(x);
