@@ -135,6 +135,13 @@ internal static class GameplayHud
         var fill = Fill(danceProgress, Palette.Rose, 6f, 12f);
         fill.FillAmount = 0f;
         gm.danceProgressFillBar = fill;
+        // What the bar measures and how far it has come, so a blank pill reads as the dance's score.
+        var danceLabel = Label(danceProgress, "Caption", "", 17f, Palette.Ink, Vector2.Zero, new Vector2(500f, 30f), bold: true);
+        danceLabel.RaycastTarget = false;
+        var percent = danceProgress.AddComponent<FillCaption>();
+        percent.fill = fill;
+        percent.text = danceLabel;
+        percent.caption = "DANCE SCORE";
         gm.danceProgress = Hidden(danceProgress);
 
         gm.notBadText = Sign(hud, "NotBadText", "NOT BAD", Palette.Sky);
@@ -165,6 +172,10 @@ internal static class GameplayHud
 
         gm.playerHealthBar = Hidden(Meter(hud, "PlayerHealthBar", "HEALTH", Palette.Rose, new Vector2(24f, -100f)));
         gm.playerStaminaBar = Hidden(Meter(hud, "PlayerStaminaBar", "STAMINA", Palette.Sky, new Vector2(24f, -150f)));
+        // Across from hers, below the pause button: how close he is to falling.
+        var opponent = Meter(hud, "OpponentHealthBar", "OPPONENT", Palette.Berry, new Vector2(-24f, -100f));
+        UiRect.Of(opponent).Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -100f), new Vector2(300f, 40f));
+        gm.opponentHealthBar = Hidden(opponent);
 
         PhotoPanels.Build(hud, gm, keys);
     }
@@ -204,17 +215,23 @@ internal static class GameplayHud
         gm.levelFailPanel = Hidden(fail);
 
         var paused = Backdrop(top, "GamePausePanel", Shade).Object;
-        var pauseCard = Sheet(paused, "Card", new Vector2(520f, 420f));
-        Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 150f), new Vector2(480f, 56f), bold: true);
-        var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(280f, 64f));
+        var pauseCard = Sheet(paused, "Card", new Vector2(520f, 500f));
+        Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 190f), new Vector2(480f, 56f), bold: true);
+        var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(280f, 64f));
         resume.Bind(gm, nameof(LumoraGameManager.ResumeGame));
         resume.IsCancel = true;
         Hint(resume, "Esc", keys.escapeButtons);
-        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(280f, 64f))
+        var howToButton = Button(pauseCard, "HowToPlayButton", "HOW TO PLAY", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(280f, 64f));
+        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
-        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(280f, 64f))
+        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.Home));
         gm.gamePausePanel = Hidden(paused);
+
+        // Over the pause panel, so the card it opens from there lies on top of it.
+        var howTo = HowToPlayPanel.Build(top, gm, keys, HowToCards.Load());
+        howToButton.Bind(howTo, nameof(HowToPlay.ShowAgain));
+        howTo.pauseButton = Hidden(howToButton.Object);
 
         var error = Sheet(top, "AdErrorPopup", new Vector2(560f, 200f));
         Label(error, "Text", "NO VIDEO AVAILABLE RIGHT NOW.\nPLEASE TRY AGAIN LATER.", 26f, Palette.Ink, Vector2.Zero, new Vector2(520f, 140f), bold: true);

@@ -127,6 +127,10 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     private int levelReward = 500;
     private int totalCoins;
     public int opponentScore;
+    /// <summary>The activities' "how to play" card.</summary>
+    public HowToPlay? howToPlay;
+    /// <summary>The karate opponent's health, across from the girl's.</summary>
+    public SceneObject? opponentHealthBar;
     /// <summary>How the level's activity came out (see <see cref="ActivityResults"/>); empty until one has.</summary>
     public string activityResult = "";
     /// <summary>The fail panel's line saying why the level was lost.</summary>
@@ -254,6 +258,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             Show(playerCamera);
         }
         if (entry.Opening == LevelOpening.Cutscene) Hide(pauseButton);
+        howToPlay?.SetLevelActivity(entry.Activity);
     }
 
     public void CloseDescription()
@@ -326,6 +331,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
                 Show(distanceBar);
                 break;
         }
+        howToPlay?.Meet(activity);
     }
 
     public void CloseBasketballInstructionBar()
