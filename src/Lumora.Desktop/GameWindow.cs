@@ -93,6 +93,8 @@ public sealed class GameWindow : IDisposable, Engine.Platform.IDisplayMode
     /// <summary>The player closed the window (close button or window manager).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    public bool HasFocus => Raylib.IsWindowFocused();
+
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     public RenderQuality Quality
