@@ -40,6 +40,9 @@ internal static class GameplayHud
         pause.Bind(gm, nameof(LumoraGameManager.PauseGame));
         Hint(pause, "Esc", keys.escapeButtons);
         gm.pauseButton = pause.Object;
+        var away = hud.AddComponent<FocusPause>();
+        away.Control = pause;
+        away.Pause = gm.PauseWhileAway;
 
         BuildControls(hud, gm, keys);
         BuildLevelBars(hud, gm, keys);
@@ -162,9 +165,11 @@ internal static class GameplayHud
 
         var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, 0.3f));
         green.RaycastTarget = false;
+        Verdict(green.Object, right: true);
         gm.greenImage = Hidden(green.Object);
         var red = UiFactory.CreateImage(hud, "RedImage", color: new Color(1f, 0.25f, 0.3f, 0.3f));
         red.RaycastTarget = false;
+        Verdict(red.Object, right: false);
         gm.redImage = Hidden(red.Object);
 
         // At the bottom: in the middle of the screen it would hide the one being followed on the far side of the plaza.
@@ -371,6 +376,33 @@ internal static class GameplayHud
     }
 
     // A big word on a dark plate: the pastel letters alone were lost against the pastel dance floor and courts.
+    // The flash's colour is not the only sign: a badge carries a mark and a word, the school's own marks,
+    // a circle for right and a cross for wrong, readable without telling green from red.
+    private static void Verdict(SceneObject flash, bool right)
+    {
+        var color = right ? ClassroomUi.RightInk : ClassroomUi.Pen;
+        var badge = UiFactory.CreateImage(flash, "Verdict", color: Palette.Snow);
+        badge.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-300f, -150f), new Vector2(300f, 100f));
+        badge.CornerRadius = 50f;
+        badge.RaycastTarget = false;
+        if (right)
+        {
+            var ring = UiFactory.CreateImage(badge.Object, "Mark", color: color);
+            ring.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 64f));
+            ring.CornerRadius = 32f;
+            ring.RaycastTarget = false;
+            var hole = UiFactory.CreateImage(ring.Object, "Hole", color: Palette.Snow);
+            hole.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
+            hole.CornerRadius = 19f;
+            hole.RaycastTarget = false;
+        }
+        else
+        {
+            Label(badge.Object, "Mark", "\u00D7", 100f, color, new Vector2(-86f, 6f), new Vector2(90f, 100f), bold: true);
+        }
+        Label(badge.Object, "Word", right ? "RIGHT!" : "WRONG", 40f, color, new Vector2(50f, 0f), new Vector2(170f, 60f), bold: true);
+    }
+
     private static SceneObject Sign(SceneObject hud, string name, string text, Color color)
     {
         float width = MathF.Min(900f, 130f + 58f * text.Length);

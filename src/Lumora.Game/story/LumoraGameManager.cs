@@ -377,15 +377,38 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
     public void PauseGame()
     {
+        if (!BeginPause()) return;
+        StartRoutine(CGLoadAd());
+    }
+
+    /// <summary>
+    /// The pause panel at once, with no ad: the window lost the focus, so nobody pressed anything and nobody
+    /// would see an ad; the panel waits for the player's return.
+    /// </summary>
+    public void PauseWhileAway()
+    {
+        if (!BeginPause()) return;
+        ShowPausePanel();
+    }
+
+    private bool BeginPause()
+    {
         // One press, one pause: a press while a pause is on its way or shown (a click that went through an ad's
         // close button, a second tap) asks for no second ad and leaves no pause to spring after RESUME.
-        if (_resultDecided || _pausing) return;
+        if (_resultDecided || _pausing) return false;
         _pausing = true;
         // Resuming brings the controls back only where they were: over a quiz or a viewfinder they were not.
         _controlsBeforePause = mobileControls is { ActiveSelf: true };
         Hide(mobileControls);
         SetQuizDrawn(false);
-        StartRoutine(CGLoadAd());
+        return true;
+    }
+
+    private void ShowPausePanel()
+    {
+        Show(gamePausePanel);
+        Ads.ShowBanner_Admob(LoadingBanner);
+        Time.TimeScale = 0f;
     }
 
     private IEnumerator CGLoadAd()
@@ -400,9 +423,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             _pausing = false;
             yield break;
         }
-        Show(gamePausePanel);
-        Ads.ShowBanner_Admob(LoadingBanner);
-        Time.TimeScale = 0f;
+        ShowPausePanel();
     }
 
     public void ResumeGame()
