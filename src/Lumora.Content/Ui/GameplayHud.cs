@@ -157,11 +157,13 @@ internal static class GameplayHud
         gm.fightText = Sign(hud, "FightText", "FIGHT!", Palette.Rose);
         gm.danceBar = DanceBarPanel.Build(rt, hud, gm, DanceFloor.Load());
 
-        var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, 0.3f));
+        // With reduced motion the answer's screen stays as it is and only the badge shows.
+        float flash = Lumora.Engine.Platform.MotionPreference.IsReduced(rt) ? 0f : 0.3f;
+        var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, flash));
         green.RaycastTarget = false;
         Verdict(green.Object, right: true);
         gm.greenImage = Hidden(green.Object);
-        var red = UiFactory.CreateImage(hud, "RedImage", color: new Color(1f, 0.25f, 0.3f, 0.3f));
+        var red = UiFactory.CreateImage(hud, "RedImage", color: new Color(1f, 0.25f, 0.3f, flash));
         red.RaycastTarget = false;
         Verdict(red.Object, right: false);
         gm.redImage = Hidden(red.Object);
