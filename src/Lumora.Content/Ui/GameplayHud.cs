@@ -105,7 +105,7 @@ internal static class GameplayHud
         speaker.line = gm.dialogueText;
         speaker.initial = initial;
         speaker.speaker = name;
-        var next = Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f));
+        var next = Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, -24f), new Vector2(110f, 56f));
         if (gm.player?.GetComponent<PlayerControl>() is { } talker) next.Bind(talker, nameof(PlayerControl.NextDialogue));
         Hint(next, "Enter", keys.enterButtons);
         gm.dialogueBar = Hidden(dialogue);
@@ -224,17 +224,17 @@ internal static class GameplayHud
         gm.levelFailPanel = Hidden(fail);
 
         var paused = Backdrop(top, "GamePausePanel", Shade).Object;
-        var pauseCard = Sheet(paused, "Card", new Vector2(520f, 500f));
-        Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 190f), new Vector2(480f, 56f), bold: true);
-        var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(280f, 64f));
+        var pauseCard = Sheet(paused, "Card", new Vector2(520f, 580f));
+        Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 230f), new Vector2(480f, 56f), bold: true);
+        var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(280f, 64f));
         resume.Bind(gm, nameof(LumoraGameManager.ResumeGame));
         resume.IsCancel = true;
         resume.StartsFocus = true;
         Hint(resume, "Esc", keys.escapeButtons);
-        var howToButton = Button(pauseCard, "HowToPlayButton", "HOW TO PLAY", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(280f, 64f));
-        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(280f, 64f))
+        var howToButton = Button(pauseCard, "HowToPlayButton", "HOW TO PLAY", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(280f, 64f));
+        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
-        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(280f, 64f))
+        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.Home));
         gm.gamePausePanel = Hidden(paused);
 
@@ -242,6 +242,12 @@ internal static class GameplayHud
         var howTo = HowToPlayPanel.Build(top, gm, keys, HowToCards.Load());
         howToButton.Bind(howTo, nameof(HowToPlay.ShowAgain));
         howTo.pauseButton = Hidden(howToButton.Object);
+
+        // Over the pause panel and the how-to card: the list opens from the pause panel too.
+        var history = HistoryPanel.Build(top, gm, keys);
+        HistoryPanel.Opener(pauseCard, history, keys, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(280f, 64f));
+        if (gm.dialogueBar != null)
+            HistoryPanel.Opener(gm.dialogueBar, history, keys, new Vector2(1f, 1f), new Vector2(-20f, -14f), new Vector2(130f, 42f), 18f);
 
         var error = Sheet(top, "AdErrorPopup", new Vector2(560f, 200f));
         Label(error, "Text", "NO VIDEO AVAILABLE RIGHT NOW.\nPLEASE TRY AGAIN LATER.", 26f, Palette.Ink, Vector2.Zero, new Vector2(520f, 140f), bold: true);

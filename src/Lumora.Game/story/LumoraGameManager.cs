@@ -44,6 +44,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     public SceneObject? quizCanvas;
     public SceneObject? mobileControls;
     public SceneObject? pauseButton;
+    public LineHistory? lineHistory;
     public SceneObject? nextButton;
     public SceneObject? doubleCoinsButton;
     public SceneObject? pickupButton;

@@ -491,7 +491,9 @@ public sealed class PlayerControl : Component, ITriggerHandler
 
     private static void SetDialogue(LumoraGameManager gm, List<string> lines, int index)
     {
-        if (gm.dialogueText != null && (uint)index < (uint)lines.Count) gm.dialogueText.Content = lines[index];
+        if ((uint)index >= (uint)lines.Count) return;
+        if (gm.dialogueText != null) gm.dialogueText.Content = lines[index];
+        gm.lineHistory?.RecordSpoken(lines[index]);
     }
 
     private static void SetObjective(LumoraGameManager gm, string text)
