@@ -58,6 +58,8 @@ public class GuidedWalkTests(ITestOutputHelper output)
         var faults = new List<string>();
         var last = her.Transform.Position;
         double stillFor = 0;
+        // The clock stops when she reaches the end, before the level's closing moment and its panel.
+        double arrived = -1;
         while (t < 90 && !Shown(gm.levelCompletePanel) && !Shown(gm.levelFailPanel))
         {
             // An action button is pressed half a second after it shows, as a click would.
@@ -98,11 +100,13 @@ public class GuidedWalkTests(ITestOutputHelper output)
             last = at;
             rt.Frame();
             t += 1 / Fps;
+            if (timed && arrived < 0 && !gm.isStartTimer) arrived = t;
         }
+        if (arrived >= 0) t = arrived;
         input.SetStickOverride(null);
         bool done = Shown(gm.levelCompletePanel);
         string line = timed
-            ? string.Create(CultureInfo.InvariantCulture, $"mode {mode} level {level}: finished after {t:0.0} s of {limit:0} s, {(limit - t) / limit:P0} of the time left")
+            ? string.Create(CultureInfo.InvariantCulture, $"mode {mode} level {level}: reached the end after {t:0.0} s of {limit:0} s, {(limit - t) / limit:P0} of the time left")
             : string.Create(CultureInfo.InvariantCulture, $"mode {mode} level {level}: finished after {t:0.0} s");
         output.WriteLine(done ? line : $"mode {mode} level {level}: not finished after {t:0.0} s");
         Assert.True(faults.Count == 0, string.Join("\n", faults.GetRange(0, Math.Min(3, faults.Count))));

@@ -6,13 +6,11 @@ namespace Lumora.Game.Tests.Story;
 
 public class TimeLimitTests
 {
-    // A player's way: round the fountain, through the school's front door, across the lobby. The first level
-    // ends there; the second's first stretch is under half its way (the book and the way back follow), so
-    // it takes a smaller share of the time.
+    // A player's way: round the fountain, through the school's front door, across the lobby.
     [Theory]
-    [InlineData(1, "endpoint", 0.45)]
-    [InlineData(2, "checkpoint", 0.3)]
-    public void The_first_stretch_of_a_timed_level_can_be_walked_in_time_with_room_to_spare(int level, string goal, double least)
+    [InlineData(1, "endpoint")]
+    [InlineData(2, "checkpoint")]
+    public void The_first_stretch_of_a_timed_level_can_be_walked_in_time_with_room_to_spare(int level, string goal)
     {
         using var w = Start(mode: 1, level1: level);
         if (level == 1) w.Level.cutsceneObjects!.GetComponent<Lumora.Game.Story.CutscenePlayer>()!.Skip();
@@ -45,7 +43,7 @@ public class TimeLimitTests
         input.SetStickOverride(null);
         double walked = w.Runtime.Time.ScaledTime - start;
         float limit = w.Level.levelTime + (float)walked;
-        Assert.InRange(walked, limit * least, limit * 0.8);
+        Assert.InRange(walked, limit * 0.45, limit * 0.8);
         Assert.False(Shown(w.Gm.levelFailPanel));
     }
 }
