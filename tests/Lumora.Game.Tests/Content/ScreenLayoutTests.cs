@@ -117,7 +117,7 @@ public class ScreenLayoutTests
 
     /// <param name="placedInPlay">What play puts in place, left out of a check of the scene as built; null in play,
     /// where the banners on show are checked too.</param>
-    private static void Check(Runtime rt, string state, List<string> problems, HashSet<SceneObject>? placedInPlay)
+    internal static void Check(Runtime rt, string state, List<string> problems, HashSet<SceneObject>? placedInPlay)
     {
         var events = rt.GetOrAddSystem<EventSystem>();
         var screen = Screen.Of(rt);
