@@ -231,7 +231,7 @@ public static class MainMenuScene
             rings[i] = ring.Object;
             bool owned = i == 0 || store.GetInt(ownedKey(item), 0) != 0;
             (buttons[i], prices[i]) = Item(grid, prefix + i, item, x, y, dresses, owned);
-            buttons[i].GetComponent<Button>()!.Bind(panel, select, I(i));
+            Pulsing(buttons[i].GetComponent<Button>()!).Bind(panel, select, I(i));
         }
         var mark = grid.AddComponent<ShelfMark>();
         mark.rings = rings;
@@ -331,7 +331,7 @@ public static class MainMenuScene
         // Named like the gameplay scene's level objects: the saved lock and completion keys are built from it.
         var button = Pill(card, "Level" + level, "", color, x, y, 140, 140, 20f);
         ((Image)button.TargetGraphic!).CornerRadius = 34f;
-        button.Bind(list, nameof(LevelList.OnLevelButtonClick), I(level));
+        Pulsing(button).Bind(list, nameof(LevelList.OnLevelButtonClick), I(level));
         var glow = Card(button.Object, "Glow", Palette.Gold, 0, 0, 140, 140, 34f);
         glow.RaycastTarget = false;
         Card(glow.Object, "Inner", color, 0, 0, 120, 120, 28f).RaycastTarget = false;
@@ -491,12 +491,8 @@ public static class MainMenuScene
 
     private static SceneObject BuildLoading(SceneObject canvas)
     {
-        var panel = Layer(canvas, "Loading", active: false);
-        Backdrop(panel, "Background", Palette.Blush);
-        Bubble(panel, "BubbleA", Palette.Rose, -540, 240, 340);
-        Bubble(panel, "BubbleB", Palette.Lilac, 560, -250, 380);
-        Label(panel, "Title", "Lumora", 80f, Palette.Berry, 0, 40, 600, 100, bold: true);
-        Label(panel, "Line", "Loading...", 30f, Palette.Ink, 0, -40, 600, 50);
+        var panel = LoadingScreen(canvas, "Loading");
+        panel.SetActive(false);
         return panel;
     }
 
