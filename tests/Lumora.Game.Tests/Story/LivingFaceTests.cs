@@ -55,6 +55,25 @@ public class LivingFaceTests
         Assert.False(luna.IsTalking);
     }
 
+    // A caption's speaker talks as a conversation's does: the heroine's actor first, then Mia's.
+    [Fact]
+    public void A_cutscene_caption_moves_the_mouth_of_the_actor_who_says_it()
+    {
+        using var w = Start(mode: 1, level1: 1);
+        var scene = w.Level.cutsceneObjects!;
+        var player = scene.GetComponent<CutscenePlayer>()!;
+        var luna = FaceOf(scene.FindDeep("Girl"));
+        var mia = FaceOf(scene.FindDeep("Mia"));
+        Assert.Equal(LivingFace.HeroineName, luna.speakerName);
+        w.Run(0.3);
+        Assert.True(luna.IsTalking);
+        Assert.False(mia.IsTalking);
+        w.RunUntil(() => player.CurrentShot == 1, 10);
+        w.Run(0.3);
+        Assert.True(mia.IsTalking);
+        Assert.False(luna.IsTalking);
+    }
+
     [Fact]
     public void Eyes_blink_at_uneven_intervals_and_no_two_faces_keep_the_same_rhythm()
     {
