@@ -98,6 +98,7 @@ public static class Launcher
             quality.HoldForRun(quality.IndexOf(options.Quality));
         }
         SceneCatalog.RegisterAll(runtime);
+        LoadTimeCollector.Attach(runtime);
 
         if (options.Autoplay) return sceneName != null ? RunSceneAutoplay(runtime, sceneName) : RunAutoplay(runtime, options);
         if (script != null)
