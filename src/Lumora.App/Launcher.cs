@@ -265,7 +265,14 @@ public static class Launcher
     private static void StartJitProfile(string dataDir)
     {
         // The runtime would open a pipe there and wait for a writer before the window ever shows.
-        if (DataFile.WhyNotUsable(Path.Combine(dataDir, JitProfileName)) != null) return;
+        try
+        {
+            if (DataFile.WhyNotUsable(Path.Combine(dataDir, JitProfileName)) != null) return;
+        }
+        catch (IOException)
+        {
+            return;
+        }
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
         System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
     }
