@@ -17,14 +17,26 @@ internal static class LoadTimeCollector
 {
     public static void Attach(Runtime runtime)
     {
-        runtime.Scenes.Loaded += entry => Collect(runtime, entry);
+        bool first = true;
+        runtime.Scenes.Loaded += entry =>
+        {
+            // The first scene leaves nothing behind, and start-up is busy enough. The Windows build is only run
+            // here under Wine, whose runtime fails in the finalizer of a collected dynamic method after a few scene
+            // loads with or without this, and at once with it; Windows keeps the runtime's own schedule until this
+            // is tried on Windows itself.
+            Collect(runtime, entry, collect: !first && !OperatingSystem.IsWindows());
+            first = false;
+        };
     }
 
-    private static void Collect(Runtime runtime, SceneEntry entry)
+    private static void Collect(Runtime runtime, SceneEntry entry, bool collect)
     {
         var watch = Stopwatch.StartNew();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (collect)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         watch.Stop();
         using var self = Process.GetCurrentProcess();
         runtime.Log.Info($"memory: '{entry.Name}' loaded; {GC.GetTotalMemory(false) / 1048576.0:0.0} MB managed, "
