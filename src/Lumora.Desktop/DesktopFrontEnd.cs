@@ -66,7 +66,10 @@ public sealed class DesktopFrontEnd : IDisposable
         return new DesktopFrontEnd(runtime, window, scripted);
     }
 
-    private void ShakeCamera() => Host.Shake.Start(_runtime.Time.RealTime);
+    private void ShakeCamera()
+    {
+        if (!MotionPreference.IsReduced(_runtime)) Host.Shake.Start(_runtime.Time.RealTime);
+    }
 
     public void Dispose()
     {

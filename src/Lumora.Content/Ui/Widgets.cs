@@ -42,6 +42,18 @@ public static class Widgets
         return layer;
     }
 
+    /// <summary>The game's one loading screen, the same between menu screens and before a level's result.</summary>
+    public static SceneObject LoadingScreen(SceneObject parent, string name)
+    {
+        var panel = Layer(parent, name);
+        Backdrop(panel, "Background", Palette.Blush);
+        Bubble(panel, "BubbleA", Palette.Rose, -540, 240, 340);
+        Bubble(panel, "BubbleB", Palette.Lilac, 560, -250, 380);
+        Label(panel, "Title", "Lumora", 80f, Palette.Berry, 0, 40, 600, 100, bold: true);
+        Label(panel, "Line", "Loading...", 30f, Palette.Ink, 0, -40, 600, 50);
+        return panel;
+    }
+
     /// <summary>A full-screen colour that also keeps the pointer off what lies behind it.</summary>
     public static Panel Backdrop(SceneObject parent, string name, Color color)
     {
@@ -87,6 +99,18 @@ public static class Widgets
     {
         var button = At(Labelled(parent, name, label, color, fontSize, labelColor), x, y, width, height);
         ((Image)button.TargetGraphic!).CornerRadius = height / 2f;
+        return button;
+    }
+
+    /// <summary>
+    /// The press pulse on a button whose screen stays up when it is pressed (a dress, a hair style, a level):
+    /// the button grows a hair and settles back, so a choice made by a click or a key is felt. Reduced motion
+    /// leaves it still. The pulse is the button's first binding, so it runs before what the press does.
+    /// </summary>
+    public static Button Pulsing(Button button)
+    {
+        var pulse = button.Runtime.Create("Pulse", button.Object).AddComponent<Lumora.Game.Menu.UIActionManager>();
+        button.OnClick.Insert(0, new UiBinding(pulse, nameof(Lumora.Game.Menu.UIActionManager.DoScale), null));
         return button;
     }
 
