@@ -111,6 +111,7 @@ public static class LumoraGameplayScene
         }
         FightControls.Wire(gm);
         BuildMusic(rt, gm);
+        ActionSounds.Wire(rt, gm, campus);
         // The one character the girl must keep her distance from: Fuji on his way in the following level.
         control.spyTarget = gm.loveStory2Levels[SpyingLevel - 1].GetComponent<LoveStoryLevelManager>()!.fuji?.Transform;
     }
