@@ -110,7 +110,8 @@ public static class LumoraGameplayScene
             (data.Mode == 1 ? gm.loveStory1Levels : gm.loveStory2Levels).Add(level);
         }
         FightControls.Wire(gm);
-        BuildMusic(rt, gm);
+        BuildMusic(rt, gm, campus);
+        ActionSounds.Wire(rt, gm, campus);
         // The one character the girl must keep her distance from: Fuji on his way in the following level.
         control.spyTarget = gm.loveStory2Levels[SpyingLevel - 1].GetComponent<LoveStoryLevelManager>()!.fuji?.Transform;
     }
@@ -197,7 +198,7 @@ public static class LumoraGameplayScene
     /// dance and the match bring their own music, which the campus tune makes way for; the last level of a
     /// love story ends on the ending tune. Speech turns all of it down.
     /// </summary>
-    private static void BuildMusic(Runtime rt, LumoraGameManager gm)
+    private static void BuildMusic(Runtime rt, LumoraGameManager gm, CampusLayout campus)
     {
         var library = rt.GetOrAddSystem<AudioSystem>().Library;
         var music = rt.Create("Music").AddComponent<SceneMusic>();
@@ -208,7 +209,10 @@ public static class LumoraGameplayScene
         music.Cues.Add((() => Shown(gm.levelCompletePanel) && gm.SelectedLevel == StoryModes.PerMode, library["endingMusic"]));
         music.Cues.Add((() => dance is { IsPlaying: true } || match is { IsPlaying: true }, null));
         music.Cues.Add((() => Shown(gm.quizCanvas) || Shown(gm.assignmentPanel) || Shown(gm.checkAssignmentPanel), library["quizMusic"]));
-        music.Cues.Add((() => Shown(gm.foodMenu), library["cafeMusic"]));
+        // Inside the cafe its own tune plays, not only while the menu is open.
+        var cafe = campus.Anchor(CampusAnchors.Cafe).Transform.Position;
+        bool InCafe() => gm.player is { } girl && Vector2.Distance(new(girl.Transform.Position.X, girl.Transform.Position.Z), new(cafe.X, cafe.Z)) < 7.5f;
+        music.Cues.Add((() => Shown(gm.foodMenu) || InCafe(), library["cafeMusic"]));
         music.Cues.Add((() => Shown(gm.capturePhoto) || Shown(gm.takingPhotoDescriptionBar), library["photoMusic"]));
         music.Cues.Add((() => Shown(gm.karateDescriptionBar) || Shown(gm.playerHealthBar), library["karateMusic"]));
         music.DuckWhen.Add(() => Shown(gm.dialogueBar));

@@ -50,8 +50,13 @@ public static class MainMenuScene
         manager.loadingPanel = BuildLoading(canvas);
         manager.coinText = [.. coins];
 
+        var library = rt.GetOrAddSystem<AudioSystem>().Library;
         var music = rt.Create("Music").AddComponent<SceneMusic>();
-        music.Track = rt.GetOrAddSystem<AudioSystem>().Library["menuMusic"];
+        music.Track = library["menuMusic"];
+        var clicks = ActionSounds.Buttons(rt);
+        var coinsIn = manager.coinsAddedPopup.AddComponent<SoundOnShow>();
+        coinsIn.Clip = library["coinsCount"];
+        coinsIn.Source = clicks;
     }
 
     // ---- the 3D stage ----

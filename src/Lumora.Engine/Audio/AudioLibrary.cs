@@ -6,6 +6,8 @@ namespace Lumora.Engine.Audio;
 /// The clips of the game by name. <see cref="CreateGameClips"/> synthesizes the game's own set at start-up;
 /// scene builders look clips up by these names:
 /// story: "levelComplete", "levelFail", "ohNo", "clapping", "hiThere", "one", "two", "three", "go", "click", "chime";
+/// actions: "stepGrass", "stepStone", "stepWood", "stepMat", "door", "pickUp", "drop", "punch", "block", "shutter",
+/// "coinsCount", "ratingPerfect", "ratingGood", "ratingNotBad", "correct", "wrong";
 /// basketball: "ballImpactFloor1", "ballImpactFloor2", "ballImpactNet", "ballImpactRing1", "ballImpactRing2",
 /// "ballImpactSheet", "ballImpactPole", "ballWoof1", "ballWoof2", "ballInWind", "goal", "goalClear",
 /// "goalClearSpecial", "newRecord", "gameOver", "button", "countDown", "readyGo", "getCoins", "buzzer", "cheer";
@@ -110,6 +112,23 @@ public sealed class AudioLibrary
             ("go", () => ClipSynth.Jingle("go", new Note[] { new(C6, 1.5f) }, 120f)),
             ("click", () => ClipSynth.Click("click")),
             ("chime", () => ClipSynth.Chime("chime", MidiHz(E5), 1.4f)),
+            // What the girl does and what answers her.
+            ("stepGrass", () => ClipSynth.Step("stepGrass", 70f, 2600f, 0.8f, 28f, 0.35f, 71)),
+            ("stepStone", () => ClipSynth.Step("stepStone", 110f, 3800f, 1.6f, 55f, 0.5f, 72)),
+            ("stepWood", () => ClipSynth.Step("stepWood", 160f, 1300f, 2.2f, 40f, 0.8f, 73)),
+            ("stepMat", () => ClipSynth.Step("stepMat", 90f, 900f, 1.2f, 45f, 0.6f, 74, level: 0.26f)),
+            ("door", () => ClipSynth.Door("door", 75)),
+            ("pickUp", () => ClipSynth.PickUp("pickUp")),
+            ("drop", () => ClipSynth.Drop("drop")),
+            ("punch", () => ClipSynth.Punch("punch", 76)),
+            ("block", () => ClipSynth.Block("block", 77)),
+            ("shutter", () => ClipSynth.Shutter("shutter")),
+            ("coinsCount", () => ClipSynth.CoinCount("coinsCount", 8, 0.07f)),
+            ("ratingPerfect", () => ClipSynth.Jingle("ratingPerfect", new Note[] { new(E5, 0.25f), new(G5, 0.25f), new(C6, 0.25f), new(E6, 0.75f) }, 200f, level: 0.45f)),
+            ("ratingGood", () => ClipSynth.Jingle("ratingGood", new Note[] { new(E5, 0.25f), new(A5, 0.75f) }, 200f, level: 0.42f)),
+            ("ratingNotBad", () => ClipSynth.Jingle("ratingNotBad", new Note[] { new(C5, 0.5f) }, 200f, Waveform.Sine, level: 0.4f)),
+            ("correct", () => ClipSynth.Jingle("correct", new Note[] { new(C5, 0.25f), new(G5, 0.75f) }, 180f, level: 0.45f)),
+            ("wrong", () => ClipSynth.Jingle("wrong", new Note[] { new(E4, 0.3f), new(C4 - 1, 0.9f) }, 160f, Waveform.Sine, level: 0.42f)),
             // Basketball.
             ("ballImpactFloor1", () => ClipSynth.Bounce("ballImpactFloor1", 120f, 0.35f, 21)),
             ("ballImpactFloor2", () => ClipSynth.Bounce("ballImpactFloor2", 105f, 0.35f, 22)),

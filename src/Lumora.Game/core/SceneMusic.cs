@@ -82,6 +82,7 @@ public sealed class SceneMusic : Component
                 {
                     source.Clip = wanted;
                     source.Play();
+                    Log.Info($"music: {wanted.Name}");
                 }
             }
         }
