@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Content.Ui;
 using Lumora.Desktop.Input;
 using Lumora.Desktop.Ui;
+using Lumora.Engine.Input;
 using Lumora.Sdk.Ads;
 using Raylib_cs;
 
@@ -149,7 +150,7 @@ public sealed class AdsRenderer
             int left = Math.Clamp((int)MathF.Ceiling((float)(AdOverlay.InterstitialCloseDelay - overlay.Elapsed)), 1, _countdowns.Length);
             painter.Text(_countdowns[left - 1], new Rectangle(width - 260, 24, 176, 48), 22f, Cream, TextAlign.Right, VerticalAlign.Middle, wrap: false);
         }
-        DrawCloseButton(painter, overlay, width, height);
+        DrawCloseButton(painter, overlay, _network.Runtime.GetSystem<InputSystem>(), width, height);
     }
 
     private static void DrawRewardProgress(UiPainter painter, AdOverlay overlay, int width, int height)
@@ -163,7 +164,7 @@ public sealed class AdsRenderer
         painter.Text(label, new Rectangle(b.X, b.Y - 40, b.Width, 32), 22f, Cream, TextAlign.Center, VerticalAlign.Middle, wrap: false);
     }
 
-    private static void DrawCloseButton(UiPainter painter, AdOverlay overlay, int width, int height)
+    private static void DrawCloseButton(UiPainter painter, AdOverlay overlay, InputSystem? input, int width, int height)
     {
         var b = AdOverlay.CloseButtonBounds(width, height);
         var rect = new Rectangle(b.X, b.Y, b.Width, b.Height);
@@ -178,5 +179,7 @@ public sealed class AdsRenderer
         bool disabled = !overlay.CloseAllowed;
         painter.Panel(rect, style, disabled);
         painter.Text("X", rect, b.Height * 0.5f, Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false, disabled);
+        // Once it may be closed, the close button holds the focus of a key or gamepad player.
+        if (input != null && overlay.CloseFocused(input)) FocusRing.Draw(painter, rect, b.Width / 2, 1f);
     }
 }

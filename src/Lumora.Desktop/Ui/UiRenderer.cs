@@ -19,7 +19,6 @@ public sealed class UiRenderer
     private static readonly EngineColor GuiFill = Palette.Cream;
     private static readonly EngineColor GuiHeld = EngineColor.FromHex("#FFC9D6");
     private static readonly EngineColor GuiInk = Palette.Ink;
-    private static readonly EngineColor FocusInk = Palette.Plum;
     private readonly EventSystem _events;
     private bool _laidOut;
 
@@ -77,18 +76,21 @@ public sealed class UiRenderer
         DrawImmediate(painter);
     }
 
-    // A ring around the control the keys or the gamepad act on, a little outside it so its own look stays.
+    // The ring follows the focused control's own corners, at the scale its canvas is drawn.
     private void DrawFocus(UiPainter painter)
     {
         if (!_events.Focus.TryFocusRect(out var r)) return;
-        float pad = MathF.Max(3f, MathF.Min(r.Width, r.Height) * 0.06f);
-        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-        float radius = MathF.Min(ring.Width, ring.Height) / 2f;
-        painter.Panel(ring, new PanelStyle(new Raylib_cs.Color(0, 0, 0, 0), radius)
+        var focused = _events.Focus.Focused!.Object;
+        float radius = 0f, scale = 1f;
+        var items = _events.DrawList;
+        for (int i = 0; i < items.Count; i++)
         {
-            Outline = WindowHost.ToRaylib(FocusInk),
-            OutlineWidth = MathF.Max(2.5f, pad * 0.9f),
-        });
+            if (items[i].Graphic is not Image image || image.Object != focused) continue;
+            scale = MathF.Min(items[i].PixelScale.X, items[i].PixelScale.Y);
+            radius = image.CornerRadius * scale;
+            break;
+        }
+        FocusRing.Draw(painter, ToRectangle(r), radius, scale);
     }
 
     private static void DrawImage(UiPainter painter, Image image, Rectangle rect, Raylib_cs.Color color, float scale)

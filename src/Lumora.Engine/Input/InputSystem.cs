@@ -134,6 +134,22 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
     /// </summary>
     public void IgnorePointerUntilReleased() => _pointerStale = true;
 
+    private readonly bool[] _blockedKeyPressed = new bool[Keys.Count];
+    private readonly bool[] _blockedPadPressed = new bool[Keys.PadCount];
+
+    /// <summary>
+    /// For what blocks the input (a full-screen ad) and nothing else: a key pressed this frame while the game's
+    /// input is blocked. A key already held when the blocking began is no press; the game never sees the key
+    /// until it is let go.
+    /// </summary>
+    public bool BlockedKeyPressed(Key key) => _blockedKeyPressed[Keys.Index(key)];
+
+    /// <summary>For what blocks the input: a gamepad button pressed this frame while the game's input is blocked.</summary>
+    public bool BlockedPadPressed(PadButton button) => _blockedPadPressed[Keys.Index(button)];
+
+    /// <summary>For what blocks the input: any key or gamepad button pressed this frame while the game's input is blocked.</summary>
+    public bool AnyBlockedPress { get; private set; }
+
     /// <summary>
     /// Something that takes all input while it is up (a full-screen ad): while any blocker says so, the game
     /// sees nothing held and no presses, releases, keys or stick, so nothing underneath acts.
@@ -166,20 +182,40 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
             PointerPosition = _sample.PointerPosition;
             IsPointerDown = PointerPressedThisFrame = PointerReleasedThisFrame = IsSecondaryPointerDown = false;
             Scroll = 0;
-            Array.Clear(_keyDown);
             Array.Clear(_keyPressed);
             Array.Clear(_keyReleased);
-            Array.Clear(_padDown);
             Array.Clear(_padPressed);
             LeftStick = RightStick = Vector2.Zero;
             _keyStick = Vector2.Zero;
             _stickBlocked = true;
             _pointerStale |= _sample.PointerDown || _sample.PointerPressed;
-            for (int i = 0; i < Keys.Count; i++) _keyStale[i] |= _sample.KeyDownAt(i) || _sample.KeyPressedAt(i);
-            for (int i = 0; i < Keys.PadCount; i++) _padStale[i] |= _sample.PadDownAt(i) || _sample.PadPressedAt(i);
+            bool keyPressed = false, padPressed = false;
+            for (int i = 0; i < Keys.Count; i++)
+            {
+                // Fresh only: a key already down when the blocker came up (the one that opened the ad) is no press on it.
+                _blockedKeyPressed[i] = _sample.KeyPressedAt(i) || (!_keyStale[i] && !_keyDown[i] && _sample.KeyDownAt(i));
+                keyPressed |= _blockedKeyPressed[i];
+                _keyStale[i] |= _sample.KeyDownAt(i) || _sample.KeyPressedAt(i);
+            }
+            for (int i = 0; i < Keys.PadCount; i++)
+            {
+                _blockedPadPressed[i] = _sample.PadPressedAt(i) || (!_padStale[i] && !_padDown[i] && _sample.PadDownAt(i));
+                padPressed |= _blockedPadPressed[i];
+                _padStale[i] |= _sample.PadDownAt(i) || _sample.PadPressedAt(i);
+            }
+            Array.Clear(_keyDown);
+            Array.Clear(_padDown);
+            AnyBlockedPress = keyPressed || padPressed;
+            // The blocker's own controls show their focus to a key or pad player, as the game's do.
+            if (padPressed) LastDevice = InputDevice.Gamepad;
+            else if (keyPressed) LastDevice = InputDevice.Keyboard;
+            else if (_sample.PointerPressed) LastDevice = InputDevice.Pointer;
             return;
         }
         _stickBlocked = false;
+        Array.Clear(_blockedKeyPressed);
+        Array.Clear(_blockedPadPressed);
+        AnyBlockedPress = false;
 
         var position = _sample.PointerPosition;
         PointerDelta = position - PointerPosition;

@@ -1,3 +1,5 @@
+using Lumora.Engine.Input;
+
 namespace Lumora.Sdk.Ads;
 
 /// <summary>
@@ -21,6 +23,7 @@ public sealed class AdOverlay
     private FullScreenAd? _ad;
     private Action<Reward>? _onReward;
     private double _openedAt;
+    private bool _viewerIsPerson;
 
     internal AdOverlay(AdsNetwork network) => _network = network;
 
@@ -75,6 +78,24 @@ public sealed class AdOverlay
     public bool ClickAt(float x, float y, int screenWidth, int screenHeight) =>
         CloseButtonBounds(screenWidth, screenHeight).Contains(x, y) && Close();
 
+    /// <summary>
+    /// Keys and a gamepad, once the ad may be closed: the close button holds the focus, so Enter, Space or A
+    /// press it, and Esc or B close the ad as it would. Earlier, or on a rewarded ad's forfeit, exactly what a
+    /// click on the button would do at that moment. A script that presses anything on an ad plays the viewer
+    /// of that ad itself: the simulated viewer leaves it alone until it closes.
+    /// </summary>
+    internal void TakeKeys(InputSystem input)
+    {
+        if (_ad == null) return;
+        bool press = input.BlockedKeyPressed(Key.Enter) || input.BlockedKeyPressed(Key.Space) || input.BlockedPadPressed(PadButton.A);
+        bool back = input.BlockedKeyPressed(Key.Escape) || input.BlockedPadPressed(PadButton.B);
+        if (input.AnyBlockedPress) _viewerIsPerson = true;
+        if (press || back) Close();
+    }
+
+    /// <summary>The close button has the focus: the ad may be closed and the player last used keys or a gamepad.</summary>
+    public bool CloseFocused(InputSystem input) => CloseAllowed && input.LastDevice != InputDevice.Pointer;
+
     internal void Open(FullScreenAd ad, Action<Reward>? onReward)
     {
         _ad = ad;
@@ -98,7 +119,7 @@ public sealed class AdOverlay
             RewardEarned = true;
             if (_onReward != null) _network.Rewarded(ad, _onReward, SimulatedReward);
         }
-        if (!simulatedViewer) return;
+        if (!simulatedViewer || _viewerIsPerson) return;
         bool leave = !IsRewarded
             ? CloseAllowed
             : profile.ClosesRewardedEarly ? Elapsed >= EarlyCloseDelay - Epsilon && !RewardEarned : RewardEarned;
@@ -107,6 +128,7 @@ public sealed class AdOverlay
 
     private void Clear()
     {
+        _viewerIsPerson = false;
         _ad = null;
         _onReward = null;
         RewardEarned = false;

@@ -230,6 +230,7 @@ public sealed class AdsNetwork : RuntimeSystem
 
     protected override void UiEvents()
     {
+        if (Runtime.GetSystem<Lumora.Engine.Input.InputSystem>() is { } input) Overlay.TakeKeys(input);
         Overlay.Advance(SimulatedViewer, Profile);
         if (_pending.Count == 0) return;
         double now = Runtime.Time.RealTime + Epsilon;
