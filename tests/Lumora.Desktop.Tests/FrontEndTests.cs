@@ -303,9 +303,9 @@ public sealed class FrontEndTests : IDisposable
         network.SimulatedViewer = false;
         InterstitialAd? loaded = null;
         InterstitialAd.Load(network, "unit", new AdRequest(), (ad, _) => loaded = ad);
-        for (int i = 0; i < 180; i++) rt.Frame();
+        rt.RunFor(3);
         loaded!.Show();
-        for (int i = 0; i < 150; i++) rt.Frame();
+        rt.RunFor(2.5);
         var close = AdOverlay.CloseButtonBounds(1600, 900);
         var click = new InputSnapshot
         {

@@ -55,6 +55,7 @@ public sealed class SqliteProgressStore : IProgressStore
     private bool _writesFailing;
     private bool _flushFailing;
     private long _nextAttempt;
+    private int _writeAttempts;
     private bool _disposed;
 
     public SqliteProgressStore(string path, Log log)
@@ -108,6 +109,15 @@ public sealed class SqliteProgressStore : IProgressStore
     public int UnsavedCount
     {
         get { lock (_gate) return _unsaved.Count; }
+    }
+
+    /// <summary>
+    /// Writes of single values tried against the file since the store opened, failed or not: while the file
+    /// refuses writes, they must stay one per retry interval, not one per value set.
+    /// </summary>
+    public int WriteAttempts
+    {
+        get { lock (_gate) return _writeAttempts; }
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -279,6 +289,7 @@ public sealed class SqliteProgressStore : IProgressStore
 
     private void Write(string key, StoredValue value)
     {
+        _writeAttempts++;
         _keyParameter!.Value = key;
         if (value.IsInt)
         {

@@ -74,8 +74,8 @@ internal sealed class FadeTween : Tween
     private protected override void Apply(float eased) => _target.Alpha = Lerp(_from, _to, eased);
 }
 
-/// <summary>Drives any value through a getter and a setter; <paramref name="lerp"/> and <paramref name="add"/>
-/// give the value type's blend and its sum (for relative tweens).</summary>
+/// <summary>Drives any value through a getter and a setter; the blend and the sum (for relative tweens) of the
+/// value type are given at creation.</summary>
 internal sealed class ValueTween<T> : Tween where T : struct
 {
     private readonly Func<T> _getter;

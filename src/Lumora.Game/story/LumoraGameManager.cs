@@ -428,16 +428,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             store.SetInt(ProgressKeys.SelectedLevelLoveStory2, SaturatingInt.Add(store.GetInt(ProgressKeys.SelectedLevelLoveStory2, 0), 1));
     }
 
-    private IEnumerator ShowInterstitialBeforeNextLevel()
-    {
-        Ads.ShowInterstitial();
-        yield return _adOver;
-        Show(loadingPanel);
-        Ads.ShowBanner_Admob(LoadingBanner);
-        yield return LoadingWait;
-        Ads.HideBanner_Admob(LoadingBanner);
-        Runtime.Scenes.Load(BuildScenes.GameplayIndex);
-    }
+    private IEnumerator ShowInterstitialBeforeNextLevel() => AdThenLoading(() => Runtime.Scenes.Load(BuildScenes.GameplayIndex));
 
     public void RetryLevel()
     {
@@ -445,7 +436,15 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         Time.TimeScale = 1f;
     }
 
-    private IEnumerator ShowInterstitial()
+    private IEnumerator ShowInterstitial() => AdThenLoading(() =>
+    {
+        var active = Runtime.Scenes.Active;
+        if (active != null && active.BuildIndex >= 0) Runtime.Scenes.Load(active.BuildIndex);
+        else Runtime.Scenes.Reload();
+    });
+
+    // The way out of a level to another one or to itself: the ad, then the loading panel with its banner.
+    private IEnumerator AdThenLoading(Action load)
     {
         Ads.ShowInterstitial();
         yield return _adOver;
@@ -453,9 +452,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         Ads.ShowBanner_Admob(LoadingBanner);
         yield return LoadingWait;
         Ads.HideBanner_Admob(LoadingBanner);
-        var active = Runtime.Scenes.Active;
-        if (active != null && active.BuildIndex >= 0) Runtime.Scenes.Load(active.BuildIndex);
-        else Runtime.Scenes.Reload();
+        load();
     }
 
     public void Home()

@@ -5,6 +5,8 @@ namespace Lumora.Engine.Tests.Animation;
 
 public class AnimatorTests
 {
+    private const double Tick = 1.0 / 60; // one frame of the fixed-step clock
+
     // Idle <-> Talk on a bool, any state -> Bow on a trigger, Bow back to Idle when it has played once.
     private static AnimatorController Controller()
     {
@@ -32,10 +34,6 @@ public class AnimatorTests
         return (rt, a);
     }
 
-    private static void Frames(Runtime rt, int n)
-    {
-        for (int i = 0; i < n; i++) rt.Frame();
-    }
 
     [Fact]
     public void A_trigger_is_consumed_by_the_one_transition_that_takes_it()
@@ -46,9 +44,9 @@ public class AnimatorTests
         Assert.Equal("Bow", a.CurrentStateName);
         Assert.False(a.IsTriggerSet("bowTrigger"));
 
-        Frames(rt, 40); // Bow lasts 0.5 s, then returns to Idle
+        rt.RunFor(0.67); // Bow lasts 0.5 s, then returns to Idle
         Assert.Equal("Idle", a.CurrentStateName);
-        Frames(rt, 60);
+        rt.RunFor(1);
         Assert.Equal("Idle", a.CurrentStateName); // the spent trigger does not fire again
     }
 
@@ -58,7 +56,7 @@ public class AnimatorTests
         var (rt, a) = Setup();
         a.SetTrigger("bowTrigger");
         a.ResetTrigger("bowTrigger");
-        Frames(rt, 5);
+        rt.RunFor(0.08);
         Assert.Equal("Idle", a.CurrentStateName);
 
         // While already in Bow, the any-state transition skips its own target, so a new trigger stays pending.
@@ -77,7 +75,7 @@ public class AnimatorTests
         rt.Frame();
         Assert.Equal("Talk", a.CurrentStateName);
         Assert.True(a.GetBool("Talk"));
-        Frames(rt, 10);
+        rt.RunFor(0.17);
         Assert.Equal("Talk", a.CurrentStateName); // a held bool keeps the state
 
         a.SetBool("Talk", false);
@@ -133,19 +131,19 @@ public class AnimatorTests
     {
         var (rt, a) = Setup();
         a.Play("Walk"); // state speed 2, length 1
-        Frames(rt, 15);
+        rt.RunFor(0.25);
         Assert.Equal(0.5f, a.NormalizedTime, 3);
 
         a.Speed = 0.5f;
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(1.0f, a.NormalizedTime, 3);
 
         rt.Time.TimeScale = 0f;
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(1.0f, a.NormalizedTime, 3);
 
         a.updateMode = AnimatorUpdateMode.UnscaledTime;
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(1.5f, a.NormalizedTime, 3);
     }
 
@@ -161,9 +159,9 @@ public class AnimatorTests
         Assert.Equal("Walk", a.CurrentStateName);
 
         a.Play("Bow");
-        Frames(rt, 29); // 0.483 s of a 0.5 s state
+        rt.RunFor(0.5 - Tick); // 0.483 s of a 0.5 s state
         Assert.Equal("Bow", a.CurrentStateName);
-        Frames(rt, 3);
+        rt.RunFor(0.05);
         Assert.Equal("Walk", a.CurrentStateName); // Idle first, then on to Walk a frame later: Speed is still 1
     }
 
@@ -174,7 +172,7 @@ public class AnimatorTests
         a.Play("Walk");
         a.Enabled = false;
         a.SetBool("Talk", true);
-        Frames(rt, 10);
+        rt.RunFor(0.17);
         Assert.Equal("Walk", a.CurrentStateName); // a disabled animator does not advance
 
         a.Enabled = true;

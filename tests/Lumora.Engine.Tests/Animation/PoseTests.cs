@@ -3,6 +3,8 @@ using Lumora.Engine.Animation;
 using Lumora.Engine.Loop;
 using Lumora.Engine.Objects;
 
+using Lumora.Tests.Shared;
+
 namespace Lumora.Engine.Tests.Animation;
 
 public class PoseTests
@@ -74,46 +76,20 @@ public class PoseTests
         return (rt, root, animator, pose);
     }
 
-    private static float AngleBetween(Quaternion a, Quaternion b)
-    {
-        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))));
-        return 2f * MathF.Acos(dot) * MathUtil.Rad2Deg;
-    }
+    private static float AngleBetween(Quaternion a, Quaternion b) => PoseSweep.AngleBetween(a, b);
 
     [Fact]
     public void Switching_poses_never_jumps_even_in_the_middle_of_a_blend()
     {
         const double fps = 600;
         var (rt, root, animator, _) = Character(fps);
-        var parts = CharacterRig.PartNames.Select(n => root.FindDeep(n)!.Transform).ToArray();
-        var hips = parts[(int)RigPart.Hips];
+        var legL = root.FindDeep(CharacterRig.LegL)!.Transform;
         animator.SetFloat("Speed", 1.5f);
         rt.Frame();
-        var last = parts.Select(p => p.LocalRotation).ToArray();
-        var lastHips = hips.LocalPosition;
-        float worstAngle = 0f, worstMove = 0f, largestGap = 0f;
+        float largestGap = 0f;
         string[] states = ["Standing", .. Poses.Select(p => p.Name)];
-
-        // Every pose after every other, some held 0.5 s and some cut short mid-blend after 0.05 s.
-        var rng = new Random(5);
-        for (int k = 0; k < 60; k++)
-        {
-            animator.Play(states[rng.Next(states.Length)]);
-            int frames = k % 3 == 0 ? 30 : 300;
-            for (int f = 0; f < frames; f++)
-            {
-                rt.Frame();
-                for (int i = 0; i < parts.Length; i++)
-                {
-                    var now = parts[i].LocalRotation;
-                    worstAngle = MathF.Max(worstAngle, AngleBetween(last[i], now));
-                    last[i] = now;
-                }
-                worstMove = MathF.Max(worstMove, Vector3.Distance(lastHips, hips.LocalPosition));
-                lastHips = hips.LocalPosition;
-            }
-            largestGap = MathF.Max(largestGap, AngleBetween(Quaternion.Identity, parts[(int)RigPart.LegL].LocalRotation));
-        }
+        var (worstAngle, worstMove) = PoseSweep.Run(rt, animator, root, states, 60,
+            _ => largestGap = MathF.Max(largestGap, AngleBetween(Quaternion.Identity, legL.LocalRotation)));
 
         // Raised arms to arms on the ground is about 170 degrees in a 0.2 s blend; at 600 frames a second that stays
         // under 3 degrees a frame, where a switch without blending turns a part by 45 or more.
@@ -130,7 +106,7 @@ public class PoseTests
         var hips = root.FindDeep(CharacterRig.Hips)!.Transform;
 
         animator.Play("Seated");
-        for (int i = 0; i < 30; i++) rt.Frame();
+        rt.RunFor(0.5);
         Assert.Same(Seated, pose.Pose);
         Assert.False(pose.IsBlending);
         // The thigh points forward (+Z) and the hips came down by about the thigh length.
@@ -144,7 +120,7 @@ public class PoseTests
         pose.stateToPose.Remove("Seated");
         rt.Frame();
         Assert.Same(Pose.Rest, pose.Pose); // a state without a pose of its own shows the fallback, at rest unless set
-        for (int i = 0; i < 30; i++) rt.Frame();
+        rt.RunFor(0.5);
         Assert.Equal(Quaternion.Identity, legL.LocalRotation);
         Assert.Equal(0.9f, hips.LocalPosition.Y, 5);
     }

@@ -5,6 +5,8 @@ namespace Lumora.Engine.Tests.Audio;
 
 public class SoundSourceTests
 {
+    private const double Tick = 1.0 / 60; // one frame of the fixed-step clock
+
     private static readonly AudioClip Music = ClipSynth.Tone("music", 220f, 0.5f);
     private static readonly AudioClip Ding = ClipSynth.Tone("ding", 880f, 0.25f);
 
@@ -19,10 +21,6 @@ public class SoundSourceTests
         return (rt, source, output, audio);
     }
 
-    private static void Frames(Runtime rt, int n)
-    {
-        for (int i = 0; i < n; i++) rt.Frame();
-    }
 
     [Fact]
     public void A_one_shot_plays_over_the_looping_clip_without_stopping_it()
@@ -30,12 +28,12 @@ public class SoundSourceTests
         var (rt, source, output, _) = Setup();
         source.Loop = true;
         source.Play();
-        Frames(rt, 10);
+        rt.RunFor(0.17);
         source.PlayOneShot(Ding, 0.5f);
         Assert.Equal(2, output.Voices.Count);
         Assert.True(source.IsPlaying);
 
-        Frames(rt, 120); // the one-shot ends after 0.25 s, the loop goes round four times
+        rt.RunFor(2); // the one-shot ends after 0.25 s, the loop goes round four times
         Assert.True(source.IsPlaying);
         var voice = Assert.Single(output.Voices).Value;
         Assert.Same(Music, voice.Clip);
@@ -56,9 +54,9 @@ public class SoundSourceTests
         var (rt, source, output, _) = Setup();
         rt.Time.TimeScale = timeScale;
         source.Play();
-        Frames(rt, 29); // 0.483 s of 0.5 s
+        rt.RunFor(0.5 - Tick); // 0.483 s of 0.5 s
         Assert.True(source.IsPlaying);
-        Frames(rt, 2);
+        rt.RunFor(0.03);
         Assert.False(source.IsPlaying);
         Assert.Empty(output.Voices);
     }
@@ -70,7 +68,7 @@ public class SoundSourceTests
         source.Pitch = 2f;
         source.Play();
         Assert.Equal(2f, output.Voices.Single().Value.Settings.Pitch);
-        Frames(rt, 16);
+        rt.RunFor(0.27);
         Assert.False(source.IsPlaying);
         Assert.Throws<ArgumentOutOfRangeException>(() => source.Pitch = 0f);
     }
@@ -80,12 +78,12 @@ public class SoundSourceTests
     {
         var (rt, source, output, audio) = Setup();
         source.Play();
-        Frames(rt, 6);
+        rt.RunFor(0.1);
         float at = source.PlaybackTime;
         audio.Listener.Paused = true;
         Assert.True(output.ListenerPaused);
         source.PlayOneShot(Ding);
-        Frames(rt, 120);
+        rt.RunFor(2);
         Assert.Equal(at, source.PlaybackTime);
         Assert.True(source.IsPlaying);
         Assert.Equal(2, output.Voices.Count);
@@ -121,12 +119,12 @@ public class SoundSourceTests
     {
         var (rt, source, output, _) = Setup();
         source.Play();
-        Frames(rt, 6);
+        rt.RunFor(0.1);
         source.Pause();
         float at = source.PlaybackTime;
         Assert.False(source.IsPlaying);
         Assert.True(output.Voices.Single().Value.Paused);
-        Frames(rt, 60);
+        rt.RunFor(1);
         Assert.Equal(at, source.PlaybackTime);
 
         source.UnPause();

@@ -4,6 +4,8 @@ namespace Lumora.Engine.Tests.Core;
 
 public class LifecycleTests
 {
+    private const double Tick = 1.0 / 60; // one frame of the fixed-step clock
+
     [Fact]
     public void Every_creation_callback_of_a_built_scene_runs_before_any_start()
     {
@@ -85,7 +87,7 @@ public class LifecycleTests
         using var rt = RuntimeFactory.New();
         var obj = rt.Create("Temp");
         rt.Destroy(obj, 0.5f);
-        for (int i = 0; i < 29; i++) rt.Frame();
+        rt.RunFor(0.5 - Tick);
         Assert.False(obj.IsDestroyed);
         rt.Frame();
         Assert.True(obj.IsDestroyed);

@@ -6,6 +6,8 @@ namespace Lumora.Engine.Tests.Core;
 
 public class RoutineTests
 {
+    private const double Tick = 1.0 / 60; // one frame of the fixed-step clock
+
     private sealed class Host : Component
     {
         public int Fixed;
@@ -72,12 +74,12 @@ public class RoutineTests
         host.StartRoutine(Steps(scaled, new WaitSeconds(0.5f), 1));
         host.StartRoutine(Steps(real, new WaitRealSeconds(0.5f), 1));
         rt.Time.TimeScale = 0f;
-        for (int i = 0; i < 60; i++) rt.Frame();
+        rt.RunFor(1);
         Assert.Equal(0, host.Fixed);
         Assert.Equal(new[] { "step0" }, scaled);
         Assert.Equal(new[] { "step0", "end" }, real);
         rt.Time.TimeScale = 1f;
-        for (int i = 0; i < 30; i++) rt.Frame();
+        rt.RunFor(0.5);
         Assert.Equal(new[] { "step0", "end" }, scaled);
         Assert.InRange(host.Fixed, 24, 25);
     }
@@ -90,15 +92,15 @@ public class RoutineTests
         var log = new List<string>();
         var wait = new WaitSeconds(1f); // shared by both routines: waits must hold no state of their own
         host.StartRoutine(Steps(log, wait, 1));
-        for (int i = 0; i < 30; i++) rt.Frame();
+        rt.RunFor(0.5);
         var second = new List<string>();
         host.StartRoutine(Steps(second, wait, 1));
-        for (int i = 0; i < 29; i++) rt.Frame();
+        rt.RunFor(0.5 - Tick);
         Assert.Single(log);
         rt.Frame();
         Assert.Equal(new[] { "step0", "end" }, log);
         Assert.Single(second);
-        for (int i = 0; i < 30; i++) rt.Frame();
+        rt.RunFor(0.5);
         Assert.Equal(new[] { "step0", "end" }, second);
     }
 
@@ -119,10 +121,10 @@ public class RoutineTests
             outer.Add("after nested");
         }
         host.StartRoutine(Outer());
-        for (int i = 0; i < 10; i++) rt.Frame();
+        rt.RunFor(0.17);
         Assert.Empty(outer);
         open = true;
-        for (int i = 0; i < 5; i++) rt.Frame();
+        rt.RunFor(0.08);
         Assert.Equal(new[] { "after inner", "step0", "end", "after nested" }, outer);
     }
 
@@ -134,7 +136,7 @@ public class RoutineTests
         host.Schedule(nameof(Host.Fire), 0.1f);
         Assert.True(host.IsScheduled(nameof(Host.Fire)));
         host.Object.SetActive(false);
-        for (int i = 0; i < 5; i++) rt.Frame();
+        rt.RunFor(0.08);
         Assert.Equal(0, host.Fired);
         rt.Frame();
         Assert.Equal(1, host.Fired);
@@ -146,7 +148,7 @@ public class RoutineTests
         Assert.False(host.IsScheduled());
 
         host.ScheduleRepeating(nameof(Host.Fire), 0f, 0.5f);
-        for (int i = 0; i < 61; i++) rt.Frame();
+        rt.RunFor(1 + Tick);
         Assert.Equal(1 + 3, host.Fired);
         rt.Destroy(host);
         rt.Frame();

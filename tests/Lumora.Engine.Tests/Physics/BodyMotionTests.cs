@@ -26,7 +26,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void ImpulseGivesABallisticArcUnderStandardGravity()
+    public void Impulse_gives_a_ballistic_arc_under_standard_gravity()
     {
         PhysicsBody ball = Ball(new Vector3(0, 1f, 0), mass: 2f);
         ball.UseGravity = false;
@@ -58,7 +58,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void ContinuousForceActsOverOneStepOnly()
+    public void Continuous_force_acts_over_one_step_only()
     {
         PhysicsBody body = Ball(Vector3.Zero, mass: 2f);
         body.UseGravity = false;
@@ -73,7 +73,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void TorqueSpinsAboutItsAxisUnlessRotationIsFrozen()
+    public void Torque_spins_about_its_axis_unless_rotation_is_frozen()
     {
         PhysicsBody free = Ball(Vector3.Zero);
         PhysicsBody frozen = Ball(new Vector3(3f, 0, 0));
@@ -93,7 +93,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void FrozenPositionAxisHoldsAgainstGravityAndImpulse()
+    public void Frozen_position_axis_holds_against_gravity_and_impulse()
     {
         PhysicsBody body = Ball(new Vector3(0, 5f, 0));
         body.Constraints = BodyConstraints.FreezePositionY;
@@ -106,7 +106,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingToKinematicStopsTheBodyAndBackToDynamicLetsItFallAgain()
+    public void Switching_to_kinematic_stops_the_body_and_back_to_dynamic_lets_it_fall_again()
     {
         PhysicsBody ball = Ball(new Vector3(0, 10f, 0));
         ball.AddForce(new Vector3(0.6f, 0, 0), ForceMode.Impulse);
@@ -127,7 +127,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void RestingBallFallsAsleepAndAnImpulseWakesIt()
+    public void Resting_ball_falls_asleep_and_an_impulse_wakes_it()
     {
         Floor();
         PhysicsBody ball = Ball(new Vector3(0, 0.5f, 0));
@@ -145,7 +145,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void GravitySwitchedOffFloats()
+    public void Gravity_switched_off_floats()
     {
         PhysicsBody ball = Ball(new Vector3(0, 2f, 0));
         ball.UseGravity = false;
@@ -156,7 +156,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void KinematicMoveToCarriesItsBodyToTheTargetAndStops()
+    public void Kinematic_move_to_carries_its_body_to_the_target_and_stops()
     {
         PhysicsBody basket = _world.CreateBody(PhysicsBodyType.Kinematic, Vector3.Zero);
         basket.AddBox(new Vector3(1f, 0.1f, 1f));
@@ -171,7 +171,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void SameScenarioGivesBitIdenticalResults()
+    public void Same_scenario_gives_bit_identical_results()
     {
         static Vector3[] Run()
         {
@@ -199,7 +199,7 @@ public sealed class BodyMotionTests : IDisposable
     [InlineData("layer 32")]
     [InlineData("zero mass")]
     [InlineData("nan position")]
-    public void BadInputIsRefusedWithAClearError(string @case)
+    public void Bad_input_is_refused_with_a_clear_error(string @case)
     {
         PhysicsBody body = _world.CreateBody(PhysicsBodyType.Dynamic, Vector3.Zero);
         Action act = @case switch
@@ -215,7 +215,7 @@ public sealed class BodyMotionTests : IDisposable
     }
 
     [Fact]
-    public void RemovedBodyRefusesFurtherUse()
+    public void Removed_body_refuses_further_use()
     {
         PhysicsBody body = Ball(Vector3.Zero);
         _world.RemoveBody(body);

@@ -35,11 +35,6 @@ public sealed class PhysicsComponentTests : IDisposable
 
     public void Dispose() => _rt.Dispose();
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) _rt.Frame();
-    }
-
     private SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, string tag = SceneObject.DefaultTag)
     {
         SceneObject obj = _rt.Create(name);
@@ -63,14 +58,14 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void BallDroppedThroughTheHoopTellsBothSidesWithNamesAndTags()
+    public void Ball_dropped_through_the_hoop_tells_both_sides_with_names_and_tags()
     {
         SceneObject upper = Box("trigger1", new Vector3(0, 3f, 0), new Vector3(0.5f, 0.2f, 0.5f), trigger: true);
         Box("trigger2", new Vector3(0, 2.5f, 0), new Vector3(0.5f, 0.2f, 0.5f), trigger: true);
         var hoopSide = upper.AddComponent<PhysicsJournal>();
         var ballSide = Ball(new Vector3(0, 4f, 0)).AddComponent<PhysicsJournal>();
 
-        Frames(60);
+        _rt.RunFor(1.2);
 
         Assert.Equal(
             ["trigger enter trigger1 Untagged", "trigger exit trigger1 Untagged",
@@ -80,14 +75,14 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void DynamicBodyMovesItsObjectAndCodeMovingTheObjectTeleportsTheBody()
+    public void Dynamic_body_moves_its_object_and_code_moving_the_object_teleports_the_body()
     {
         SceneObject ball = Ball(new Vector3(0, 10f, 0));
 
-        Frames(25);
+        _rt.RunFor(0.5);
         float fallen = 10f - ball.Transform.Position.Y;
         ball.Transform.Position = new Vector3(5f, 20f, 0);
-        Frames(1);
+        _rt.Frame();
 
         // Half a second of free fall is g·t²/2 ≈ 1.2 m, give or take the step's discretisation.
         Assert.InRange(fallen, 1.1f, 1.35f);
@@ -96,21 +91,21 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void KinematicBodyFollowsItsObjectAndTheSwitchBackLetsItFall()
+    public void Kinematic_body_follows_its_object_and_the_switch_back_lets_it_fall()
     {
         SceneObject ball = Ball(new Vector3(0, 5f, 0));
         var body = ball.GetComponent<Rigidbody>()!;
-        Frames(5);
+        _rt.RunFor(0.1);
 
         body.IsKinematic = true;
         ball.Transform.Position = new Vector3(1f, 2.25f, 0);
-        Frames(10);
+        _rt.RunFor(0.2);
         Assert.Equal(new Vector3(1f, 2.25f, 0), ball.Transform.Position);
 
         body.IsKinematic = false;
         body.AddTorque(new Vector3(-60f, 0, 0));
         body.AddForce(new Vector3(0.5f, 7.5f, 2f), ForceMode.Impulse);
-        Frames(10);
+        _rt.RunFor(0.2);
 
         // 2 N·s on 0.6 kg for 0.2 s.
         Assert.InRange(ball.Transform.Position.Z, 0.6f, 0.7f);
@@ -118,12 +113,12 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void ContactsReachBothObjectsWithTheOtherSidesTag()
+    public void Contacts_reach_both_objects_with_the_other_sides_tag()
     {
         var floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), tag: "floor").AddComponent<PhysicsJournal>();
         var ball = Ball(new Vector3(0, 0.5f, 0)).AddComponent<PhysicsJournal>();
 
-        Frames(30);
+        _rt.RunFor(0.6);
 
         Assert.Equal("contact enter Floor floor", ball.Lines[0]);
         Assert.Equal("contact enter Ball Basketball", floor.Lines[0]);
@@ -132,7 +127,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void ColliderOnAChildMovesWithTheParentsBodyAndReportsToItsObject()
+    public void Collider_on_a_child_moves_with_the_parents_body_and_reports_to_its_object()
     {
         SceneObject ball = _rt.Create("Ball");
         ball.Transform.Position = new Vector3(0, 4f, 0);
@@ -142,26 +137,26 @@ public sealed class PhysicsComponentTests : IDisposable
         ball.AddComponent<Rigidbody>();
         Box("zone", new Vector3(0, 2f, 0), new Vector3(1f, 1f, 1f), trigger: true);
 
-        Frames(50);
+        _rt.RunFor(1);
 
         Assert.Same(ball.GetComponent<Rigidbody>(), shell.GetComponent<SphereCollider>()!.AttachedRigidbody);
         Assert.Equal(["trigger enter zone Untagged", "trigger exit zone Untagged"], journal.Lines);
     }
 
     [Fact]
-    public void PointSwitchedOffByTheEnterHandlerNeverReportsALeave()
+    public void Point_switched_off_by_the_enter_handler_never_reports_a_leave()
     {
         SceneObject player = _rt.Create("Player");
         player.AddComponent<CharacterMover>().Radius = 0.3f;
         var journal = player.AddComponent<PhysicsJournal>();
         journal.DeactivateTriggerOnEnter = true;
         SceneObject point = Box("Checkpoint", new Vector3(0, 0, 2f), new Vector3(1f, 2f, 0.5f), trigger: true, tag: "Checkpoint");
-        Frames(1);
+        _rt.Frame();
 
         for (int i = 0; i < 40; i++)
         {
             player.GetComponent<CharacterMover>()!.Move(new Vector3(0, 0, 0.1f));
-            Frames(1);
+            _rt.Frame();
         }
 
         Assert.False(point.ActiveSelf);
@@ -169,7 +164,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void CharacterMoverIsStoppedByAWallAndWalksOutOfAPoint()
+    public void Character_mover_is_stopped_by_a_wall_and_walks_out_of_a_point()
     {
         SceneObject player = _rt.Create("Player");
         var mover = player.AddComponent<CharacterMover>();
@@ -181,7 +176,7 @@ public sealed class PhysicsComponentTests : IDisposable
         for (int i = 0; i < 60; i++)
         {
             mover.Move(new Vector3(0, 0, 0.1f));
-            Frames(1);
+            _rt.Frame();
         }
 
         Assert.InRange(player.Transform.Position.Z, 3.5f - 0.3f - 0.03f, 3.5f - 0.3f + 1e-3f);
@@ -189,7 +184,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void ScreenRayThroughTheCameraPicksBallsOnLayerEightOnly()
+    public void Screen_ray_through_the_camera_picks_balls_on_layer_eight_only()
     {
         SceneObject ball = Ball(new Vector3(2f, 0, 10f), radius: 0.5f);
         ball.GetComponent<Rigidbody>()!.UseGravity = false;
@@ -208,7 +203,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void LayerSetAfterCreationCountsForTheNextCast()
+    public void Layer_set_after_creation_counts_for_the_next_cast()
     {
         SceneObject ball = Ball(new Vector3(0, 0, 5f), radius: 0.5f);
         ball.Layer = 0;
@@ -267,7 +262,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void InstantiatedBallKeepsTheTemplatesColliderSettings()
+    public void Instantiated_ball_keeps_the_templates_collider_settings()
     {
         SceneObject template = _rt.CreateTemplate("BallPrefab");
         template.AddComponent<SphereCollider>().Radius = 0.25f;
@@ -284,7 +279,7 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void ScaledObjectScalesItsCollider()
+    public void Scaled_object_scales_its_collider()
     {
         SceneObject floor = Box("Floor", Vector3.Zero, Vector3.One);
         floor.Transform.LocalScale = new Vector3(20f, 2f, 20f);
@@ -297,35 +292,35 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
-    public void NothingMovesWhileTimeIsFrozen()
+    public void Nothing_moves_while_time_is_frozen()
     {
         SceneObject ball = Ball(new Vector3(0, 5f, 0));
         _rt.Time.TimeScale = 0f;
 
-        Frames(20);
+        _rt.RunFor(0.4);
 
         Assert.Equal(5f, ball.Transform.Position.Y);
     }
 
     [Fact]
-    public void DeactivatedBallHangsStillAndFallsOnFromThereWhenActivatedAgain()
+    public void Deactivated_ball_hangs_still_and_falls_on_from_there_when_activated_again()
     {
         SceneObject ball = Ball(new Vector3(0, 10f, 0));
-        Frames(10);
+        _rt.RunFor(0.2);
         ball.SetActive(false);
         Vector3 held = ball.Transform.Position;
-        Frames(20);
+        _rt.RunFor(0.4);
         Assert.Equal(held, ball.Transform.Position);
 
         ball.SetActive(true);
-        Frames(10);
+        _rt.RunFor(0.2);
 
         Assert.True(ball.Transform.Position.Y < held.Y - 0.1f);
         Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.Y < -1f);
     }
 
     [Fact]
-    public void FailingHandlerIsReportedAndTheOthersStillHearTheEvent()
+    public void Failing_handler_is_reported_and_the_others_still_hear_the_event()
     {
         var failures = new List<Exception>();
         _rt.UnhandledException += (e, _) => failures.Add(e);
@@ -334,7 +329,7 @@ public sealed class PhysicsComponentTests : IDisposable
         ball.AddComponent<ThrowingTriggerHandler>();
         var journal = ball.AddComponent<PhysicsJournal>();
 
-        Frames(30);
+        _rt.RunFor(0.6);
 
         Assert.Equal("handler failed", Assert.Single(failures).Message);
         Assert.Equal(["trigger enter zone Untagged", "trigger exit zone Untagged"], journal.Lines);

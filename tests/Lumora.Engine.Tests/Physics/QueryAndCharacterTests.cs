@@ -24,7 +24,7 @@ public sealed class QueryAndCharacterTests : IDisposable
     [InlineData(1 << 3, false, "far")]
     [InlineData(~(1 | 256 | (1 << 3)), false, null)]
     [InlineData(PhysicsWorld.AllLayers, true, "zone")]
-    public void RayCastHitsTheNearestColliderOnTheMaskedLayers(int mask, bool hitTriggers, string? expected)
+    public void Ray_cast_hits_the_nearest_collider_on_the_masked_layers(int mask, bool hitTriggers, string? expected)
     {
         Box(new Vector3(0, 0, 1f), new Vector3(1f, 1f, 0.2f), trigger: true).UserData = "zone";
         Box(new Vector3(0, 0, 3f), new Vector3(1f, 1f, 0.2f), layer: 0).UserData = "near";
@@ -40,7 +40,7 @@ public sealed class QueryAndCharacterTests : IDisposable
     }
 
     [Fact]
-    public void RayHitReportsPointNormalAndDistanceAndRespectsMaxDistance()
+    public void Ray_hit_reports_point_normal_and_distance_and_respects_max_distance()
     {
         PhysicsBody ball = _world.CreateBody(PhysicsBodyType.Dynamic, new Vector3(0, 2f, 5f));
         ball.UseGravity = false;
@@ -56,7 +56,7 @@ public sealed class QueryAndCharacterTests : IDisposable
     }
 
     [Fact]
-    public void RayCastRefusesAZeroDirection() =>
+    public void Ray_cast_refuses_a_zero_direction() =>
         Assert.Throws<ArgumentException>(() => _world.RayCast(Vector3.Zero, Vector3.Zero, 10f, -1, out _));
 
     private CharacterBody StandingCharacter()
@@ -67,7 +67,7 @@ public sealed class QueryAndCharacterTests : IDisposable
     }
 
     [Fact]
-    public void CharacterWalkingIntoAWallStopsAtIt()
+    public void Character_walking_into_a_wall_stops_at_it()
     {
         CharacterBody character = StandingCharacter();
         Box(new Vector3(3f, 1f, 0), new Vector3(1f, 2f, 10f)).UserData = "wall";
@@ -81,7 +81,7 @@ public sealed class QueryAndCharacterTests : IDisposable
     }
 
     [Fact]
-    public void CharacterSlidesAlongAWallItMeetsAtAnAngle()
+    public void Character_slides_along_a_wall_it_meets_at_an_angle()
     {
         CharacterBody character = StandingCharacter();
         Box(new Vector3(1f, 1f, 0), new Vector3(1f, 2f, 20f));
@@ -93,7 +93,7 @@ public sealed class QueryAndCharacterTests : IDisposable
     }
 
     [Fact]
-    public void CharacterLandsOnTheGroundAndWalksOnIt()
+    public void Character_lands_on_the_ground_and_walks_on_it()
     {
         CharacterBody character = StandingCharacter();
         character.Position = new Vector3(0, 1f, 0);
@@ -106,7 +106,7 @@ public sealed class QueryAndCharacterTests : IDisposable
     }
 
     [Fact]
-    public void CharacterPushesOutOfAWallItWasTeleportedInto()
+    public void Character_pushes_out_of_a_wall_it_was_teleported_into()
     {
         CharacterBody character = StandingCharacter();
         Box(new Vector3(1f, 1f, 0), new Vector3(1f, 2f, 10f));
@@ -118,7 +118,7 @@ public sealed class QueryAndCharacterTests : IDisposable
     }
 
     [Fact]
-    public void CharacterIsNotStoppedByTriggersOrBallsAndEntersTriggers()
+    public void Character_is_not_stopped_by_triggers_or_balls_and_enters_triggers()
     {
         CharacterBody character = StandingCharacter();
         Box(new Vector3(1f, 1f, 0), new Vector3(0.5f, 2f, 2f), trigger: true).UserData = "point";

@@ -48,7 +48,7 @@ public sealed class Trigger2DTests : IDisposable
     }
 
     [Fact]
-    public void CircleSweepingAcrossNestedZonesEntersAndLeavesEachOnce()
+    public void Circle_sweeping_across_nested_zones_enters_and_leaves_each_once()
     {
         // A good zone with a perfect zone in its middle, as on the dance bar.
         Zone("GoodDance", 200f, 100f);
@@ -63,7 +63,7 @@ public sealed class Trigger2DTests : IDisposable
     [Theory]
     [InlineData(140.1f, true)]
     [InlineData(140f, false)]
-    public void CircleTouchingARectangleEdgeDoesNotOverlap(float x, bool overlaps)
+    public void Circle_touching_a_rectangle_edge_does_not_overlap(float x, bool overlaps)
     {
         Zone("NotBadDance", 200f, 100f);
         (_, Zone2DJournal journal) = Circle(x);
@@ -74,7 +74,7 @@ public sealed class Trigger2DTests : IDisposable
     }
 
     [Fact]
-    public void ScaledParentsScaleTheZone()
+    public void Scaled_parents_scale_the_zone()
     {
         SceneObject canvas = _rt.Create("Canvas");
         canvas.Transform.LocalScale = new Vector3(2f, 2f, 1f);
@@ -89,7 +89,7 @@ public sealed class Trigger2DTests : IDisposable
     }
 
     [Fact]
-    public void ZoneSwitchedOffInsideTheCircleLeavesSilently()
+    public void Zone_switched_off_inside_the_circle_leaves_silently()
     {
         SceneObject zone = Zone("PerfectDance", 0f, 40f);
         (_, Zone2DJournal journal) = Circle(0f);

@@ -56,7 +56,7 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
-    public void StayIsReportedOnEveryStepBetweenEnterAndExit()
+    public void Stay_is_reported_on_every_step_between_enter_and_exit()
     {
         StaticBox(new Vector3(0, 3f, 0), new Vector3(1f, 1f, 1f), trigger: true, "zone");
         Ball(new Vector3(0, 4.5f, 0));
@@ -70,7 +70,7 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
-    public void RemovingABodyInsideAVolumeEndsTheOverlapWithoutAnExit()
+    public void Removing_a_body_inside_a_volume_ends_the_overlap_without_an_exit()
     {
         PhysicsCollider point = StaticBox(Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true, "point");
         PhysicsBody walker = _world.CreateBody(PhysicsBodyType.Kinematic, new Vector3(0, 0, -3f));
@@ -86,7 +86,7 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
-    public void KinematicBodyMovedIntoAStaticVolumeIsSeen()
+    public void Kinematic_body_moved_into_a_static_volume_is_seen()
     {
         StaticBox(new Vector3(0, 1f, 5f), new Vector3(2f, 2f, 1f), trigger: true, "checkpoint");
         PhysicsBody walker = _world.CreateBody(PhysicsBodyType.Kinematic, new Vector3(0, 1f, 0));
@@ -103,7 +103,7 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
-    public void BallRestingAsleepInsideAVolumeStaysInside()
+    public void Ball_resting_asleep_inside_a_volume_stays_inside()
     {
         StaticBox(new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), trigger: false, "floor");
         StaticBox(new Vector3(0, 0.5f, 0), new Vector3(2f, 1f, 2f), trigger: true, "playzone");
@@ -118,7 +118,7 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
-    public void LayersThatDoNotCollideNeitherTouchNorOverlap()
+    public void Layers_that_do_not_collide_neither_touch_nor_overlap()
     {
         StaticBox(new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), trigger: false, "floor");
         StaticBox(new Vector3(0, 2f, 0), new Vector3(1f, 1f, 1f), trigger: true, "zone");
@@ -134,7 +134,7 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
-    public void ContactWithTheFloorEntersOnceThenStaysAndNamesBothSides()
+    public void Contact_with_the_floor_enters_once_then_stays_and_names_both_sides()
     {
         PhysicsCollider floor = StaticBox(new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), trigger: false, "floor");
         PhysicsBody ball = Ball(new Vector3(0, 1f, 0));
@@ -162,7 +162,7 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
-    public void LiftingABallOffTheFloorEndsTheContactOnce()
+    public void Lifting_a_ball_off_the_floor_ends_the_contact_once()
     {
         StaticBox(new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), trigger: false, "floor");
         PhysicsBody ball = Ball(new Vector3(0, 0.2f, 0));
@@ -180,7 +180,7 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
-    public void EventsOfOneStepComeInBodyCreationOrder()
+    public void Events_of_one_step_come_in_body_creation_order()
     {
         for (int i = 0; i < 4; i++)
         {

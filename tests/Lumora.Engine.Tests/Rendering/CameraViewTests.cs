@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
 
 namespace Lumora.Engine.Tests.Rendering;

@@ -20,7 +20,7 @@ public sealed class ProgressStoreContractTests : IDisposable
     };
 
     [Theory, MemberData(nameof(Kinds))]
-    public void MissingKey_ReadsTheDefault_AndDoesNotExist(string kind)
+    public void Missing_key_reads_the_default_and_does_not_exist(string kind)
     {
         using var store = Create(kind);
         Assert.Equal(0, store.GetInt("Coins"));
@@ -31,7 +31,7 @@ public sealed class ProgressStoreContractTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Kinds))]
-    public void WrittenValues_ReadBack_AndExist_EvenWhenTheyEqualTheDefault(string kind)
+    public void Written_values_read_back_and_exist_even_when_they_equal_the_default(string kind)
     {
         using var store = Create(kind);
         store.SetInt("StartCoins", 0);
@@ -47,7 +47,7 @@ public sealed class ProgressStoreContractTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Kinds))]
-    public void KeyWrittenAsInt_ReadAsString_IsTheDefault_AndTheReverse(string kind)
+    public void Key_written_as_int_read_as_string_is_the_default_and_the_reverse(string kind)
     {
         using var store = Create(kind);
         store.SetInt("Coins", 1000);
@@ -59,7 +59,7 @@ public sealed class ProgressStoreContractTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Kinds))]
-    public void WritingTheOtherType_ReplacesTheValue(string kind)
+    public void Writing_the_other_type_replaces_the_value(string kind)
     {
         using var store = Create(kind);
         store.SetInt("Music", 1);
@@ -72,7 +72,7 @@ public sealed class ProgressStoreContractTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Kinds))]
-    public void Keys_AreCaseSensitive(string kind)
+    public void Keys_are_case_sensitive(string kind)
     {
         using var store = Create(kind);
         store.SetInt("Coin", 5);
@@ -84,14 +84,27 @@ public sealed class ProgressStoreContractTests : IDisposable
         Assert.False(store.HasKey("COINS"));
     }
 
+    // Read back from where a flush puts them: the file store's database file alone, copied while the store is
+    // still open (its write-ahead log left behind), so a flush that wrote nothing there would show.
     [Theory, MemberData(nameof(Kinds))]
-    public void Flush_KeepsEveryValue(string kind)
+    public void Flush_keeps_every_value(string kind)
     {
         using var store = Create(kind);
         store.SetInt("Best_Score", 42);
         store.Flush();
         store.SetInt("Best_Score", 43);
+        store.SetString("Gdpr", "ShowRelevant");
         store.Flush();
-        Assert.Equal(43, store.GetInt("Best_Score"));
+        using var copyFolder = new TempFolder();
+        using var flushed = kind == "sqlite" ? CopyOfTheFileAlone(copyFolder) : null;
+        var reader = flushed ?? store;
+        Assert.Equal(43, reader.GetInt("Best_Score"));
+        Assert.Equal("ShowRelevant", reader.GetString("Gdpr"));
+    }
+
+    private SqliteProgressStore CopyOfTheFileAlone(TempFolder into)
+    {
+        File.Copy(_folder.File("progress.db"), into.File("progress.db"));
+        return new SqliteProgressStore(into.File("progress.db"), new Log());
     }
 }

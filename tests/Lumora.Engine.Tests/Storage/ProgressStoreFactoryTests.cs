@@ -11,7 +11,7 @@ public sealed class ProgressStoreFactoryTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Open_CreatesTheDataFolder_AndKeepsProgressInProgressDb()
+    public void Open_creates_the_data_folder_and_keeps_progress_in_progress_db()
     {
         var dataDir = Path.Combine(_folder.Path, "share", "lumora");
         using (var store = ProgressStoreFactory.Open(dataDir, _log))
@@ -26,7 +26,7 @@ public sealed class ProgressStoreFactoryTests : IDisposable
     }
 
     [Fact]
-    public void Open_WhereNoFolderCanBeMade_LogsThePath_AndPlaysOnInMemory()
+    public void Open_where_no_folder_can_be_made_logs_the_path_and_plays_on_in_memory()
     {
         // A data folder whose parent is a regular file cannot be created, not even by root.
         var blockingFile = _folder.File("not-a-folder");

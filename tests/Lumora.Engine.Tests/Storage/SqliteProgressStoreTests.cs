@@ -33,7 +33,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     };
 
     [Theory, MemberData(nameof(StoredValues))]
-    public void Values_SurviveACloseAndReopen(string key, object value)
+    public void Values_survive_a_close_and_reopen(string key, object value)
     {
         using (var store = new SqliteProgressStore(DbPath, _log))
         {
@@ -56,7 +56,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void ATypeReplacedByTheOtherType_SurvivesAReopen_AsTheNewType()
+    public void A_type_replaced_by_the_other_type_survives_a_reopen_as_the_new_type()
     {
         using (var store = new SqliteProgressStore(DbPath, _log))
         {
@@ -74,7 +74,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void KeysDifferingOnlyInCase_StayApartInTheFile()
+    public void Keys_differing_only_in_case_stay_apart_in_the_file()
     {
         using (var store = new SqliteProgressStore(DbPath, _log))
         {
@@ -91,7 +91,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void Flush_CheckpointsEveryWriteIntoTheDatabaseFileItself()
+    public void Flush_checkpoints_every_write_into_the_database_file_itself()
     {
         using var store = new SqliteProgressStore(DbPath, _log);
         for (var i = 0; i < 100; i++) store.SetInt($"k{i}", i);
@@ -109,7 +109,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheFile_IsInWalMode()
+    public void The_file_is_in_WAL_mode()
     {
         using (var store = new SqliteProgressStore(DbPath, _log)) store.SetInt("Coins", 1);
 
@@ -123,7 +123,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     public static TheoryData<string> Damages => new() { "garbage bytes", "corrupted pages" };
 
     [Theory, MemberData(nameof(Damages))]
-    public void DamagedFile_IsMovedAside_WithOneLogLineNamingBothPaths_AndAFreshStoreStarts(string damage)
+    public void Damaged_file_is_moved_aside_with_one_log_line_naming_both_paths_and_a_fresh_store_starts(string damage)
     {
         byte[] damagedBytes;
         if (damage == "garbage bytes")
@@ -215,7 +215,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
 
     // The kind's own rule holds only on the connection that wrote the row; SQLite reads it all the same.
     [Theory, MemberData(nameof(UnreadableRows))]
-    public void ARowThatCannotBeRead_IsSkippedWithOneLogLine_AndEveryOtherKeyIsRead(string table, string badRow)
+    public void A_row_that_cannot_be_read_is_skipped_with_one_log_line_and_every_other_key_is_read(string table, string badRow)
     {
         MakeFile(table, "PRAGMA ignore_check_constraints = ON", "INSERT INTO progress VALUES ('Coins', 0, 4321)", badRow,
             "INSERT INTO progress VALUES ('SelectedDress', 0, 2)");
@@ -241,7 +241,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     };
 
     [Theory, MemberData(nameof(OtherShapes))]
-    public void ATableOfAnotherShape_IsMovedAside_OnceAndNotAtEveryStart(string shape)
+    public void A_table_of_another_shape_is_moved_aside_once_and_not_at_every_start(string shape)
     {
         MakeFile(shape);
 
@@ -255,7 +255,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     [Theory]
     [InlineData("folder")]
     [InlineData("file")]
-    public void AFileThisUserCannotWrite_ShowsTheSavedProgress_SaysSoOnce_AndKeepsThisRunInMemory(string locked)
+    public void A_file_this_user_cannot_write_shows_the_saved_progress_says_so_once_and_keeps_this_run_in_memory(string locked)
     {
         using (var store = new SqliteProgressStore(DbPath, new Log()))
         {
@@ -286,7 +286,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void WritesStillUnsavedWhenTheStoreCloses_AreCountedAsLost()
+    public void Writes_still_unsaved_when_the_store_closes_are_counted_as_lost()
     {
         var options = new SqliteProgressStoreOptions { BusyTimeout = TimeSpan.FromMilliseconds(50), RetryInterval = TimeSpan.Zero };
         var store = new SqliteProgressStore(DbPath, _log, options);
@@ -301,7 +301,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void WritesToALockedFile_AreLoggedOnce_StayReadable_AndALaterWriteSavesThemAll()
+    public void Writes_to_a_locked_file_are_logged_once_stay_readable_and_a_later_write_saves_them_all()
     {
         var options = new SqliteProgressStoreOptions { BusyTimeout = TimeSpan.FromMilliseconds(100), RetryInterval = TimeSpan.Zero };
         using (var store = new SqliteProgressStore(DbPath, _log, options))
@@ -331,7 +331,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void WhileWritesFail_TheFileIsRetriedOnlyAfterTheInterval_AndFlushSavesEverything()
+    public void While_writes_fail_the_file_is_retried_only_after_the_interval_and_flush_saves_everything()
     {
         var options = new SqliteProgressStoreOptions { BusyTimeout = TimeSpan.FromMilliseconds(100), RetryInterval = TimeSpan.FromHours(1) };
         using (var store = new SqliteProgressStore(DbPath, _log, options))
@@ -339,10 +339,10 @@ public sealed class SqliteProgressStoreTests : IDisposable
             using (HoldWriteLock())
             {
                 store.SetInt("Coins", 1);
-                var watch = System.Diagnostics.Stopwatch.StartNew();
+                int attempts = store.WriteAttempts;
                 for (var i = 0; i < 100; i++) store.SetInt($"k{i}", i);
-                // A frame that writes must not wait for the lock again and again.
-                Assert.True(watch.ElapsedMilliseconds < 500, $"100 writes took {watch.ElapsedMilliseconds} ms");
+                // A frame that writes must not wait for the lock again and again: within the interval, no write tries the file.
+                Assert.Equal(attempts, store.WriteAttempts);
                 Assert.Equal(101, store.UnsavedCount);
             }
 
@@ -357,7 +357,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoStoresOnOneFile_InterleavingWrites_LeaveAConsistentFile()
+    public void Two_stores_on_one_file_interleaving_writes_leave_a_consistent_file()
     {
         using (var first = new SqliteProgressStore(DbPath, _log))
         using (var second = new SqliteProgressStore(DbPath, _log))
@@ -385,7 +385,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoStoresOnOneFile_WritingAtTheSameTime_WaitForEachOther_AndLoseNothing()
+    public void Two_stores_on_one_file_writing_at_the_same_time_wait_for_each_other_and_lose_nothing()
     {
         const int perStore = 400;
         using (var first = new SqliteProgressStore(DbPath, _log))

@@ -17,7 +17,7 @@ public sealed class StoreChildProcessTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void AChildKilledMidBurst_LosesNoWriteItReportedAsDone()
+    public void A_child_killed_mid_burst_loses_no_write_it_reported_as_done()
     {
         const int burst = 100_000_000;
         var reported = -1;
@@ -49,7 +49,7 @@ public sealed class StoreChildProcessTests : IDisposable
     }
 
     [Fact]
-    public void WritesRefusedByAFullDisk_AreLoggedOnce_StayReadable_AndTheFileStaysSound()
+    public void Writes_refused_by_a_full_disk_are_logged_once_stay_readable_and_the_file_stays_sound()
     {
         // A file size limit makes write() fail with EFBIG for root too, which SQLite reports like a full disk.
         // The runtime's W^X double mapping needs a file bigger than the limit, so it is switched off in the child.

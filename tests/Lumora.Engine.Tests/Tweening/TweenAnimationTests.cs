@@ -6,10 +6,6 @@ namespace Lumora.Engine.Tests.Tweening;
 
 public class TweenAnimationTests
 {
-    private static void Frames(Runtime rt, int n)
-    {
-        for (int i = 0; i < n; i++) rt.Frame();
-    }
 
     [Fact]
     public void A_configured_tween_waits_for_code_then_plays_and_restarts_from_where_it_began()
@@ -27,25 +23,25 @@ public class TweenAnimationTests
             anim.autoPlay = false;
         });
         var t = anim.Transform;
-        Frames(rt, 60);
+        rt.RunFor(1);
         Assert.Equal(new Vector3(0, 1, 0), t.LocalPosition);
         Assert.False(anim.IsPlaying);
 
         anim.Play();
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(new Vector3(0, 1, 2), t.LocalPosition);
         Assert.True(anim.Tween!.IsComplete);
 
         anim.Restart();
         Assert.Equal(new Vector3(0, 1, 0), t.LocalPosition);
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(new Vector3(0, 1, 2), t.LocalPosition);
 
         anim.Play(); // a new run from here, since the end value is an offset
-        Frames(rt, 15);
+        rt.RunFor(0.25);
         anim.Kill();
         var held = t.LocalPosition;
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(held, t.LocalPosition);
         Assert.InRange(held.Z, 2.1f, 3.99f);
     }
@@ -68,20 +64,20 @@ public class TweenAnimationTests
 
         rt.Time.TimeScale = 0f;
         var a = rt.Instantiate(template);
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         var b = rt.Instantiate(template);
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(1f, fader.Alpha); // the template itself never plays
         Assert.Equal(0f, a.GetComponent<Fader>()!.Alpha, 4);
         Assert.Equal(0.5f, b.GetComponent<Fader>()!.Alpha, 4);
-        Frames(rt, 60);
+        rt.RunFor(1);
         Assert.Equal(1f, a.GetComponent<Fader>()!.Alpha);
 
         // Each enabling replays the run from its start.
         b.SetActive(false);
         b.SetActive(true);
         Assert.Equal(1f, b.GetComponent<Fader>()!.Alpha);
-        Frames(rt, 60);
+        rt.RunFor(1);
         Assert.Equal(0f, b.GetComponent<Fader>()!.Alpha, 4);
     }
 

@@ -7,10 +7,8 @@ namespace Lumora.Engine.Tests.Tweening;
 
 public class TweenTests
 {
-    private static void Frames(Runtime rt, int n)
-    {
-        for (int i = 0; i < n; i++) rt.Frame();
-    }
+    private const double Tick = 1.0 / 60; // one frame of the fixed-step clock
+
 
     /// <summary>Starts a move in its Start, that is in the middle of a frame.</summary>
     private sealed class MoverOnStart : Component
@@ -48,13 +46,13 @@ public class TweenTests
             completed = () => count;
         }
 
-        Frames(rt, 59);
+        rt.RunFor(1 - Tick);
         Assert.NotEqual(to, obj.Transform.Position);
         Assert.Equal(0, completed());
         rt.Frame();
         Assert.Equal(to, obj.Transform.Position);
         Assert.Equal(1, completed());
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(to, obj.Transform.Position);
         Assert.Equal(1, completed());
     }
@@ -65,12 +63,12 @@ public class TweenTests
         using var rt = RuntimeFactory.New();
         var obj = rt.Create("Box");
         var tween = obj.Transform.LocalMoveTo(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f);
-        Frames(rt, 15);
+        rt.RunFor(0.25);
         Assert.Equal(Vector3.Zero, obj.Transform.LocalPosition);
         obj.Transform.LocalPosition = new Vector3(4, 0, 0); // moved by someone else during the delay
-        Frames(rt, 15 + 30);
+        rt.RunFor(0.75);
         Assert.Equal(7f, obj.Transform.LocalPosition.X, 3);
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.True(tween.IsComplete);
         Assert.Equal(new Vector3(10, 0, 0), obj.Transform.LocalPosition);
     }
@@ -85,16 +83,16 @@ public class TweenTests
         system.To(() => restart, v => restart = v, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(3).OnComplete(() => restartDone++);
         system.To(() => yoyo, v => yoyo = v, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(3, LoopType.Yoyo).OnComplete(() => yoyoDone++);
 
-        Frames(rt, 15);
+        rt.RunFor(0.25);
         Assert.Equal(0.5f, restart, 4);
         Assert.Equal(0.5f, yoyo, 4);
-        Frames(rt, 30); // a quarter into the second cycle
+        rt.RunFor(0.5); // a quarter into the second cycle
         Assert.Equal(0.5f, restart, 4);
         Assert.Equal(0.5f, yoyo, 4);
-        Frames(rt, 9);  // 0.9 s: restart climbs again, yoyo falls
+        rt.RunFor(0.15);  // 0.9 s: restart climbs again, yoyo falls
         Assert.Equal(0.8f, restart, 4);
         Assert.Equal(0.2f, yoyo, 4);
-        Frames(rt, 36); // 1.5 s: three cycles done
+        rt.RunFor(0.6); // 1.5 s: three cycles done
         Assert.Equal(1f, restart);
         Assert.Equal(1f, yoyo);
         Assert.Equal(1, restartDone);
@@ -108,13 +106,13 @@ public class TweenTests
         var obj = rt.Create("Box");
         int completed = 0;
         var tween = obj.Transform.ScaleTo(2f, 0.25f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed++);
-        Frames(rt, 60 * 20);
+        rt.RunFor(20);
         Assert.True(tween.IsPlaying);
         Assert.Equal(80, tween.CompletedLoops);
-        Frames(rt, 5);
+        rt.RunFor(0.08);
         var held = obj.Transform.LocalScale;
         tween.Kill();
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.False(tween.IsPlaying);
         Assert.False(tween.IsComplete);
         Assert.Equal(held, obj.Transform.LocalScale);
@@ -129,7 +127,7 @@ public class TweenTests
         var obj = rt.Create("Box");
         int completed = 0;
         var tween = obj.Transform.LocalMoveTo(new Vector3(0, 5, 0), 2f).OnComplete(() => completed++);
-        Frames(rt, 10);
+        rt.RunFor(0.17);
         tween.Kill(complete: true);
         tween.Kill(complete: true);
         Assert.Equal(new Vector3(0, 5, 0), obj.Transform.LocalPosition);
@@ -146,11 +144,11 @@ public class TweenTests
         bg.Transform.MoveTo(new Vector3(640, 360, 0), 0.5f).SetEase(Ease.InOutBack).SetUpdate(unscaled: true);
         bg.Transform.ScaleTo(2f, 0.5f);
         var untouched = other.Transform.MoveTo(Vector3.One, 0.5f);
-        Frames(rt, 10);
+        rt.RunFor(0.17);
         var system = rt.GetOrAddSystem<TweenSystem>();
         Assert.Equal(2, system.KillTweensOf(bg));
         bg.Transform.LocalPosition = new Vector3(0, 800, 0); // hidden mid-slide
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(new Vector3(0, 800, 0), bg.Transform.LocalPosition);
         Assert.True(untouched.IsComplete);
     }
@@ -166,7 +164,7 @@ public class TweenTests
         var a = scaled.Transform.MoveTo(new Vector3(1, 0, 0), 0.5f);
         var b = unscaled.Transform.MoveTo(new Vector3(1, 0, 0), 0.5f).SetEase(Ease.InOutBack).SetUpdate(unscaled: true);
         fader.FadeTo(0f, 0.5f).SetUpdate(unscaled: true);
-        Frames(rt, 30);
+        rt.RunFor(0.5);
         Assert.Equal(Vector3.Zero, scaled.Transform.Position);
         Assert.True(a.IsPlaying);
         Assert.Equal(new Vector3(1, 0, 0), unscaled.Transform.Position);
@@ -174,7 +172,7 @@ public class TweenTests
         Assert.Equal(0f, fader.Alpha);
 
         rt.Time.TimeScale = 2f; // and scaled tweens follow the scale when time runs again
-        Frames(rt, 15);
+        rt.RunFor(0.25);
         Assert.Equal(new Vector3(1, 0, 0), scaled.Transform.Position);
     }
 
@@ -190,9 +188,9 @@ public class TweenTests
         var move = obj.Transform.MoveTo(new Vector3(3, 0, 0), 1f).OnComplete(() => completed++);
         var fade = fader.FadeTo(0f, 1f).OnComplete(() => completed++);
         var shake = obj.Transform.ShakePosition(1f, 1f).SetLoops(-1);
-        Frames(rt, 10);
+        rt.RunFor(0.17);
         rt.Destroy(obj);
-        Frames(rt, 120);
+        rt.RunFor(2);
         Assert.False(move.IsPlaying);
         Assert.False(fade.IsPlaying);
         Assert.False(shake.IsPlaying);
@@ -211,7 +209,7 @@ public class TweenTests
         float good = 0;
         var bad = system.To(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 0.5f);
         var fine = system.To(() => good, v => good = v, 1f, 0.5f);
-        Frames(rt, 31);
+        rt.RunFor(0.5 + Tick);
         Assert.Single(errors);
         Assert.False(bad.IsPlaying);
         Assert.True(fine.IsComplete);
@@ -224,7 +222,7 @@ public class TweenTests
         using var rt = RuntimeFactory.New();
         var obj = rt.Create("Box");
         var tween = obj.Transform.LocalMoveTo(Vector3.One, 0f).SetLoops(-1);
-        Frames(rt, 3);
+        rt.RunFor(0.05);
         Assert.True(tween.IsPlaying);
         Assert.Equal(Vector3.One, obj.Transform.LocalPosition);
     }

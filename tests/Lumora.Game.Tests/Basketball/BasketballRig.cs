@@ -43,10 +43,7 @@ internal sealed class BasketballRig : IDisposable
     public BSKBmgController Music { get; }
     public SoundSource MusicSource { get; }
 
-    public void Run(double seconds)
-    {
-        for (int i = 0; i < (int)Math.Round(seconds * 60); i++) Runtime.Frame();
-    }
+    public void Run(double seconds) => Runtime.RunFor(seconds);
 
     public void Dispose() => Runtime.Dispose();
 }

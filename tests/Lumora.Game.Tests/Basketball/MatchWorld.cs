@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Engine.Input;
 using Lumora.Engine.Objects;
-using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
 using Lumora.Game.Basketball;
 using Lumora.Game.Tests.Story;

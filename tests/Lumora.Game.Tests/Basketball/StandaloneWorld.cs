@@ -38,16 +38,9 @@ internal sealed class StandaloneWorld : IDisposable
         RunUntil(() => Game.gameStatus == GameStatus.Status_Normal, 5);
     }
 
-    public void Run(double realSeconds)
-    {
-        for (int i = 0; i < (int)Math.Round(realSeconds * 60); i++) Runtime.Frame();
-    }
+    public void Run(double realSeconds) => Runtime.RunFor(realSeconds);
 
-    public void RunUntil(Func<bool> done, double realSeconds)
-    {
-        for (int i = 0; i < realSeconds * 60 && !done(); i++) Runtime.Frame();
-        Assert.True(done(), $"not within {realSeconds} s");
-    }
+    public void RunUntil(Func<bool> done, double realSeconds) => Runtime.RunUntil(done, realSeconds);
 
     public SceneObject Find(string path) => Runtime.FindByPath(path) ?? throw new InvalidOperationException($"no {path}");
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Content.Scenes;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;

@@ -10,6 +10,8 @@ namespace Lumora.Game.Tests.Menu;
 /// <summary>The shake, punch and pulse of <see cref="UIActionManager"/> and the passing <see cref="MessageDialog"/>.</summary>
 public class FeedbackWidgetTests
 {
+    private const double Tick = 1.0 / 60; // one frame of the fixed-step clock
+
     private static (Runtime Rt, SceneObject Canvas) World()
     {
         var rt = new Runtime(new RuntimeOptions { Log = new Log() });
@@ -46,7 +48,16 @@ public class FeedbackWidgetTests
     {
         var (rt, canvas) = World();
         using var _ = rt;
-        Assert.Null(Widgets(canvas).AddComponent<UIActionManager>().Running);
+        var element = Widgets(canvas);
+        element.Transform.LocalPosition = new Vector3(3f, 4f, 0f);
+        var action = element.AddComponent<UIActionManager>();
+        // Looked at mid-way as well as after: a shake that fades out ends where it began.
+        foreach (var seconds in new[] { 0.5, 2.5 })
+        {
+            rt.RunFor(seconds);
+            Assert.Equal((Vector3.One, new Vector3(3f, 4f, 0f)), (element.Transform.LocalScale, element.Transform.LocalPosition));
+        }
+        Assert.Null(action.Running);
     }
 
     [Fact]
@@ -58,10 +69,10 @@ public class FeedbackWidgetTests
         var action = UiFactory.CreateElement(parent, "Button").Object.AddComponent<UIActionManager>();
         rt.Frame();
         action.DoScale();
-        for (int i = 0; i < 6; i++) rt.Frame();
+        rt.RunFor(0.1);
         Assert.True(parent.Transform.LocalScale.X > 1f);
         action.DoScale();
-        for (int i = 0; i < 9; i++) rt.Frame();
+        rt.RunFor(0.15);
         for (int i = 0; i < 12; i++)
         {
             rt.Frame();
@@ -87,11 +98,11 @@ public class FeedbackWidgetTests
         popup.SetActive(true);
         dialog.SetContent("Not enough coins!");
         Assert.Equal("Not enough coins!", text.Content);
-        for (int i = 0; i < 31; i++) rt.Frame();
+        rt.RunFor(0.5 + Tick);
         Assert.Equal(Vector3.Zero, box.Transform.LocalPosition);
-        for (int i = 0; i < 54; i++) rt.Frame();
+        rt.RunFor(0.9);
         Assert.False(popup.IsDestroyed);
-        for (int i = 0; i < 10; i++) rt.Frame();
+        rt.RunFor(0.17);
         Assert.True(popup.IsDestroyed);
     }
 

@@ -29,7 +29,7 @@ public class MainMenuTests
         using var world = MenuWorld.Start(scene: "first");
         world.Run(4.9);
         Assert.Equal("first", world.Runtime.Scenes.Active!.Name);
-        while (world.Runtime.Scenes.Active!.Name == "first") world.Runtime.Frame();
+        world.Runtime.RunUntil(() => world.Runtime.Scenes.Active!.Name != "first", 1);
         Assert.InRange(world.Runtime.Time.ScaledTime, 5.0, 5.05);
 
         Assert.True(world.Active("/Canvas/Loading"));

@@ -220,7 +220,7 @@ public class MenuSceneTests
         rt.Scenes.LoadNow(rt.Scenes.Resolve(0));
         Assert.NotNull(rt.FindByPath("/AdsManager"));
         Assert.NotNull(rt.FindByPath("/FirebaseManager"));
-        for (int i = 0; i < 301 && rt.Scenes.Active!.BuildIndex == 0; i++) rt.Frame();
+        rt.RunUntil(() => rt.Scenes.Active!.BuildIndex != 0, 5);
         Assert.Equal(1, rt.Scenes.Active!.BuildIndex);
         // The services survive into the menu; the menu's coins are the first-run grant.
         Assert.NotNull(rt.FindByPath("/AdsManager"));

@@ -75,11 +75,7 @@ public sealed class MenuWorld : IDisposable
         return new MenuWorld(rt, network);
     }
 
-    public void Run(double seconds)
-    {
-        int frames = (int)Math.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) Runtime.Frame();
-    }
+    public void Run(double seconds) => Runtime.RunFor(seconds);
 
     /// <summary>Loads the menu scene again, as coming home does.</summary>
     public void Reload()

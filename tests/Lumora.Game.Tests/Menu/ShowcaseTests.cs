@@ -5,7 +5,6 @@ using Lumora.Engine;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Input;
-using Lumora.Engine.UI;
 using Lumora.Game.Core;
 using Lumora.Game.Menu;
 using Lumora.Sdk.Ads;

@@ -14,16 +14,11 @@ public class AdsNetworkTests
         return (rt, network);
     }
 
-    private static void Run(Runtime rt, double seconds)
-    {
-        for (int i = 0, n = (int)Math.Round(seconds * 60); i < n; i++) rt.Frame();
-    }
-
     private static T LoadOne<T>(Runtime rt, Action<Action<T?, AdError?>> load) where T : FullScreenAd
     {
         T? loaded = null;
         load((ad, _) => loaded = ad);
-        Run(rt, 1);
+        rt.RunFor(1);
         return loaded ?? throw new InvalidOperationException("the ad did not fill");
     }
 
@@ -61,7 +56,7 @@ public class AdsNetworkTests
             thread = Environment.CurrentManagedThreadId;
             answered.Set();
         });
-        Run(rt, 0.6);
+        rt.RunFor(0.6);
         Assert.True(answered.Wait(TimeSpan.FromSeconds(10)));
         Assert.Equal(mainThread, thread == main);
     }
@@ -83,7 +78,7 @@ public class AdsNetworkTests
                     ad.Show(_ => { });
                     ad.Destroy();
                 });
-            Run(rt, 2);
+            rt.RunFor(2);
             return string.Join(",", outcomes);
         }
 
@@ -108,10 +103,10 @@ public class AdsNetworkTests
         ad.Show();
         Assert.True(network.Overlay.BlocksInput);
         Assert.Equal(AdKind.Interstitial, network.Overlay.Kind);
-        Run(rt, 1.5);
+        rt.RunFor(1.5);
         var close = AdOverlay.CloseButtonBounds(1280, 720);
         Assert.False(network.Overlay.ClickAt(close.X + 1, close.Y + 1, 1280, 720));
-        Run(rt, 0.5);
+        rt.RunFor(0.5);
         Assert.False(network.Overlay.ClickAt(10, 10, 1280, 720));
         Assert.True(network.Overlay.ClickAt(close.X + 1, close.Y + 1, 1280, 720));
         Assert.Equal(["opened"], events);
@@ -136,7 +131,7 @@ public class AdsNetworkTests
         ad.Closed += () => events.Add("closed");
 
         ad.Show(r => events.Add($"reward {r.Amount}"));
-        Run(rt, closeAt);
+        rt.RunFor(closeAt);
         Assert.True(network.Overlay.CloseAllowed);
         Assert.Equal(rewarded, network.Overlay.RewardEarned);
         Assert.Equal(!rewarded, network.Overlay.CloseForfeitsReward);
@@ -151,7 +146,7 @@ public class AdsNetworkTests
     {
         bool? filled = null;
         InterstitialAd.Load(network, "unit", new AdRequest(), (ad, _) => filled = ad != null);
-        Run(rt, 0.6);
+        rt.RunFor(0.6);
         return filled ?? throw new InvalidOperationException("no answer");
     }
 
@@ -165,19 +160,19 @@ public class AdsNetworkTests
         network.SimulatedViewer = false;
         var first = LoadOne<InterstitialAd>(rt, cb => InterstitialAd.Load(network, "unit", new AdRequest(), cb));
         first.Show();
-        Run(rt, 2);
+        rt.RunFor(2);
         network.Overlay.Close();
         rt.Frame();
         Assert.False(Fills(rt, network));
-        Run(rt, 50); // 53 s after the first opened: still under a minute
+        rt.RunFor(50); // 53 s after the first opened: still under a minute
         Assert.False(Fills(rt, network));
-        Run(rt, 7.5);
+        rt.RunFor(7.5);
         Assert.True(Fills(rt, network));
 
         var held = LoadOne<InterstitialAd>(rt, cb => InterstitialAd.Load(network, "unit", new AdRequest(), cb));
         var rewarded = LoadOne<RewardedAd>(rt, cb => RewardedAd.Load(network, "r", new AdRequest(), cb));
         rewarded.Show(_ => { });
-        Run(rt, 5.2);
+        rt.RunFor(5.2);
         network.Overlay.Close();
         rt.Frame();
         AdError? error = null;
@@ -186,7 +181,7 @@ public class AdsNetworkTests
         rt.Frame();
         Assert.StartsWith("no fill", error?.Message);
         Assert.False(Fills(rt, network));
-        Run(rt, 30);
+        rt.RunFor(30);
         Assert.True(Fills(rt, network));
         Assert.Equal(1, network.ShownCount(AdKind.Interstitial));
 
@@ -194,7 +189,7 @@ public class AdsNetworkTests
         using var __ = trt;
         test.SimulatedViewer = false;
         LoadOne<InterstitialAd>(trt, cb => InterstitialAd.Load(test, "unit", new AdRequest(), cb)).Show();
-        Run(trt, 2);
+        trt.RunFor(2);
         test.Overlay.Close();
         trt.Frame();
         Assert.True(Fills(trt, test));
@@ -227,7 +222,7 @@ public class AdsNetworkTests
         using var _ = rt;
         int total = AdsNetwork.RequestsKept * 3;
         for (int i = 0; i < total; i++) InterstitialAd.Load(network, $"unit-{i}", new AdRequest(), (_, _) => { });
-        Run(rt, 1);
+        rt.RunFor(1);
 
         Assert.Equal(AdsNetwork.RequestsKept, network.Requests.Count);
         Assert.Equal($"unit-{total - AdsNetwork.RequestsKept}", network.Requests[0].UnitId);
@@ -241,11 +236,11 @@ public class AdsNetworkTests
         using var _ = rt;
         var view = new BannerView(network, "unit", AdSize.Banner, AdPosition.Bottom);
         view.LoadAd(new AdRequest().AddExtra("npa", "1"));
-        Run(rt, 1);
+        rt.RunFor(1);
         Assert.False(view.IsDrawn);
 
         network.UseProfile(AdProfile.Test, 1);
-        Run(rt, AdsNetwork.BannerRetrySeconds);
+        rt.RunFor(AdsNetwork.BannerRetrySeconds);
 
         Assert.Equal([0.0, 30.5], network.Requests.Select(r => Math.Round(r.RealTime - network.Requests[0].RealTime, 2)));
         Assert.All(network.Requests, r => Assert.Equal("1", r.Extras.Single(e => e.Key == "npa").Value));

@@ -14,10 +14,7 @@ public sealed class MeleeTests : IDisposable
 
     public void Dispose() => _rt.Dispose();
 
-    private void Run(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds * 50f); i++) _rt.Frame();
-    }
+    private void Run(float seconds) => _rt.RunFor(seconds);
 
     private MeleeFighter Fighter(string name, Vector3 at, float facingYaw, float knockOut = 0f)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
-using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 using Lumora.Sdk.Navigation;

@@ -55,23 +55,10 @@ public sealed class AdsWorld : IDisposable
         return new AdsWorld(rt, network);
     }
 
-    public void Run(double seconds)
-    {
-        int frames = (int)Math.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) Runtime.Frame();
-    }
+    public void Run(double seconds) => Runtime.RunFor(seconds);
 
     /// <summary>Runs frames until the condition holds; returns the real seconds it took.</summary>
-    public double RunUntil(Func<bool> condition, double limitSeconds)
-    {
-        double start = Runtime.Time.RealTime;
-        while (!condition())
-        {
-            if (Runtime.Time.RealTime - start > limitSeconds) throw new TimeoutException($"condition not met within {limitSeconds} s");
-            Runtime.Frame();
-        }
-        return Runtime.Time.RealTime - start;
-    }
+    public double RunUntil(Func<bool> condition, double limitSeconds) => Runtime.RunUntil(condition, limitSeconds);
 
     public IReadOnlyList<AdRequestRecord> RequestsOf(string format) => Network.Requests.Where(r => r.Format == format).ToList();
 

@@ -33,10 +33,7 @@ public class CharacterWalkTests
             }
         }
 
-        public void Run(double seconds)
-        {
-            for (int i = 0; i < (int)Math.Round(seconds * 60); i++) Rt.Frame();
-        }
+        public void Run(double seconds) => Rt.RunFor(seconds);
 
         public void Dispose() => Rt.Dispose();
     }
@@ -60,8 +57,7 @@ public class CharacterWalkTests
     {
         using var f = new Fixture(3f, new Vector3(0f, 0f, 1f), new Vector3(5f, 0f, 1f));
         f.Walk.reachDistance = 0.01f;
-        int frames = 0;
-        while (f.Walker.Transform.Position != new Vector3(0f, 0f, 1f) && frames++ < 120) f.Rt.Frame();
+        f.Rt.RunUntil(() => f.Walker.Transform.Position == new Vector3(0f, 0f, 1f), 2);
         Assert.Equal(0, f.Walk.CurrentPoint);
         f.Rt.Frame();
         Assert.Equal(1, f.Walk.CurrentPoint);

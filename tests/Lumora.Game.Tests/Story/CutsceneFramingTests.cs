@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumora.Engine;
 using Lumora.Engine.Objects;
 using Lumora.Game.Story;
 using static Lumora.Game.Tests.Story.GameplayWorld;

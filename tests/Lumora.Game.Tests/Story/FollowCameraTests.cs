@@ -44,7 +44,7 @@ public class FollowCameraTests
         var follow = Follow(girl);
         var eye = follow.Object;
         follow.Snap();
-        for (int i = 0; i < 120; i++) rt.Frame();
+        rt.RunFor(2);
         float z = eye.Transform.Position.Z;
         if (wall) Assert.InRange(z, -2.8f - 0.05f, -2.5f);
         else Assert.Equal(-follow.distance, z, 2);
@@ -65,7 +65,7 @@ public class FollowCameraTests
         w.AddComponent<BoxCollider>().Size = new Vector3(10f, wallHeight, 0.3f);
         var follow = Follow(girl);
         var eye = follow.Object;
-        for (int i = 0; i < 120; i++) rt.Frame();
+        rt.RunFor(2);
         float camZ = eye.Transform.Position.Z;
         if (pulledIn) Assert.InRange(camZ, z + 0.15f, z + 0.6f);
         else Assert.Equal(-follow.distance, camZ, 2);
@@ -88,7 +88,7 @@ public class FollowCameraTests
         }
         var follow = Follow(girl, fieldOfView: 55f);
         var eye = follow.Object;
-        for (int i = 0; i < 120; i++) rt.Frame();
+        rt.RunFor(2);
         // In front of the wall's near face (-5.85), not inside it or behind.
         Assert.InRange(eye.Transform.Position.Z, -5.85f, -4.5f);
     }
@@ -146,7 +146,7 @@ public class FollowCameraTests
         input.Virtual.ReleasePointer();
         rt.Frame();
         Assert.Equal(turns ? 30f : 0f, follow.yaw, 3);
-        for (int i = 0; i < 240; i++) rt.Frame();
+        rt.RunFor(4);
         // Turned 30 degrees the camera stands off to the side, at sin 30 of its distance.
         Assert.Equal(turns ? -follow.distance * 0.5f : 0f, eye.Transform.Position.X, 1);
     }

@@ -46,23 +46,10 @@ public sealed class GameplayWorld : IDisposable
         return new GameplayWorld(rt, network, analytics);
     }
 
-    public void Run(double seconds)
-    {
-        int frames = (int)Math.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) Runtime.Frame();
-    }
+    public void Run(double seconds) => Runtime.RunFor(seconds);
 
     /// <summary>Runs frames until the condition holds and returns the game seconds (real clock) it took.</summary>
-    public double RunUntil(Func<bool> condition, double limitSeconds = 30)
-    {
-        double start = Runtime.Time.RealTime;
-        while (!condition())
-        {
-            if (Runtime.Time.RealTime - start > limitSeconds) throw new TimeoutException($"condition not met within {limitSeconds} s");
-            Runtime.Frame();
-        }
-        return Runtime.Time.RealTime - start;
-    }
+    public double RunUntil(Func<bool> condition, double limitSeconds = 30) => Runtime.RunUntil(condition, limitSeconds);
 
     public static bool Shown(SceneObject? o) => o is { ActiveInHierarchy: true };
 

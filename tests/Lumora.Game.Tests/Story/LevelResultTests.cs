@@ -1,4 +1,3 @@
-using Lumora.Game.Story;
 using Lumora.Sdk.Ads;
 using static Lumora.Game.Tests.Story.GameplayWorld;
 

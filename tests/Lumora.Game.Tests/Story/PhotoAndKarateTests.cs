@@ -1,6 +1,4 @@
-using Lumora.Engine;
 using Lumora.Engine.Input;
-using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;

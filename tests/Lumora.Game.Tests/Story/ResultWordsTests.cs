@@ -1,4 +1,3 @@
-using Lumora.Engine.UI;
 using Lumora.Game.Story;
 using Lumora.Game.Tests.Basketball;
 using Lumora.Sdk.Melee;

@@ -5,7 +5,6 @@ using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Input;
 using Lumora.Engine.Loop;
-using Lumora.Engine.Objects;
 using Lumora.Game.Story;
 
 namespace Lumora.Game.Tests.Story;

@@ -6,17 +6,13 @@ using Lumora.Engine.Animation;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Loop;
 
+using Lumora.Tests.Shared;
+
 namespace Lumora.Game.Tests.World;
 
 public class CharacterPoseTests
 {
     public static TheoryData<string> StoryPoses => new(CharacterPoses.Story.Select(p => p.Name));
-
-    private static float AngleBetween(Quaternion a, Quaternion b)
-    {
-        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))));
-        return 2f * MathF.Acos(dot) * MathUtil.Rad2Deg;
-    }
 
     [Theory]
     [MemberData(nameof(StoryPoses))]
@@ -55,35 +51,13 @@ public class CharacterPoseTests
         var animator = girl.AddComponent<Animator>();
         animator.controller = controller;
         var driver = CharacterPoses.AddDriver(girl, animator);
-        var parts = CharacterRig.PartNames.Select(n => girl.FindDeep(n)!.Transform).ToArray();
-        var hips = parts[(int)RigPart.Hips];
         rt.Frame();
-        var last = parts.Select(p => p.LocalRotation).ToArray();
-        var lastHips = hips.LocalPosition;
-        float worstAngle = 0f, worstMove = 0f;
         var shown = new HashSet<Pose>();
-
-        // Every pose after every other, some held 0.5 s and some cut short mid-blend after 0.05 s.
-        var rng = new Random(5);
-        for (int k = 0; k < 80; k++)
+        var (worstAngle, worstMove) = PoseSweep.Run(rt, animator, girl, states, 80, _ =>
         {
-            animator.Play(states[rng.Next(states.Length)]);
-            int frames = k % 3 == 0 ? 30 : 300;
-            for (int f = 0; f < frames; f++)
-            {
-                rt.Frame();
-                for (int i = 0; i < parts.Length; i++)
-                {
-                    var now = parts[i].LocalRotation;
-                    worstAngle = MathF.Max(worstAngle, AngleBetween(last[i], now));
-                    last[i] = now;
-                }
-                worstMove = MathF.Max(worstMove, Vector3.Distance(lastHips, hips.LocalPosition));
-                lastHips = hips.LocalPosition;
-            }
             shown.Add(driver.Pose);
             Assert.Equal(animator.CurrentStateName, driver.Pose.Name); // each state shows the pose of its name
-        }
+        });
 
         // From raised arms (dancing) to arms on the ground (fallen) is 170 degrees in a 0.2 s blend.
         Assert.True(worstAngle < 3f, $"a part turned {worstAngle} degrees in one frame");

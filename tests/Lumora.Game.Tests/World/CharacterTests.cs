@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
