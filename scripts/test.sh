@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Restores, builds and runs every test project, then prints one closing line: "N passed, N failed".
-# Safe on a fresh machine: it installs what the window tests need when it can (apt-get as root).
+# Safe on a fresh machine: it installs what the window tests and the Windows release's run under Wine need
+# when it can (apt-get as root).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -27,6 +28,20 @@ if [ ${#need_pkgs[@]} -gt 0 ]; then
       || echo "could not install ${need_pkgs[*]} (see /tmp/lumora-apt.log); window tests may fail or be skipped"
   else
     echo "missing ${need_pkgs[*]} for the window tests (install them as root with apt-get)"
+  fi
+fi
+
+# Wine starts the Windows release in the release tests; without it they are skipped with the reason.
+if ! command -v wine >/dev/null 2>&1; then
+  if [ "$(uname -s)-$(uname -m)" != Linux-x86_64 ]; then
+    echo "no Wine here ($(uname -s) $(uname -m)): the Windows release is not started"
+  elif [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "installing wine to start the Windows release"
+    (timeout 600 apt-get update -qq && DEBIAN_FRONTEND=noninteractive timeout 900 apt-get install -y -qq --no-install-recommends wine wine64) \
+      >>/tmp/lumora-apt.log 2>&1 \
+      || echo "could not install wine (see /tmp/lumora-apt.log); the Windows release is not started under Wine"
+  else
+    echo "missing wine: the Windows release is not started under Wine (install wine and wine64 as root with apt-get)"
   fi
 fi
 

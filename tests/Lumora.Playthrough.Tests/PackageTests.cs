@@ -2,19 +2,23 @@ using System.Diagnostics;
 
 namespace Lumora.Playthrough.Tests;
 
-/// <summary>The release folder, built once by the packaging script into a folder of its own.</summary>
+/// <summary>The four releases, built once by the packaging script into a folder of their own.</summary>
 public sealed class PackageFixture : IDisposable
 {
     public PackageFixture()
     {
         Output = Repo.TempDir();
-        (Code, Log) = Run("bash", Repo.Root, TimeSpan.FromMinutes(10), Path.Combine(Repo.Root, "scripts", "package.sh"), "linux-x64", Output);
+        (Code, Log) = Run("bash", Repo.Root, TimeSpan.FromMinutes(10), Path.Combine(Repo.Root, "scripts", "package.sh"), "all", Output);
     }
 
     public string Output { get; }
     public int Code { get; }
     public string Log { get; }
-    public string Folder => Path.Combine(Output, "lumora-linux-x64");
+    public string Folder => FolderOf("linux-x64");
+
+    public string FolderOf(string rid) => Path.Combine(Output, "lumora-" + rid);
+
+    public string ArchiveOf(string rid) => Path.Combine(Output, Lumora.Release.ReleasePlatform.Find(rid)!.ArchiveName);
 
     public static (int Code, string Output) Run(string file, string workingDirectory, TimeSpan limit, params string[] args)
     {
@@ -38,7 +42,8 @@ public sealed class PackageFixture : IDisposable
     }
 }
 
-public class PackageTests(PackageFixture package) : IClassFixture<PackageFixture>
+[Collection(ReleaseCollection.Name)]
+public class PackageTests(PackageFixture package)
 {
     [Fact]
     public void The_script_makes_a_folder_and_an_archive_with_the_executable_its_content_a_desktop_entry_and_an_icon()

@@ -177,6 +177,14 @@ public static class ReleaseCheck
                 $"LSMinimumSystemVersion {Key("LSMinimumSystemVersion")} is not the executable's minimum macOS {header.MinimumOs}");
             report.Fact($"{executable}: mode {Convert.ToString((int)exe.Mode, 8)}, {(header.IsSigned ? "signed" : "unsigned")}, macOS {header.MinimumOs} or later");
         }
+        if (platform.Arch == "arm64")
+        {
+            // Apple silicon loads no native library without a signature either, so one unsigned dylib stops the game.
+            var machO = files.Values.Where(f => Binaries.Read(f.Data).Kind == BinaryKind.MachO).ToList();
+            var unsigned = machO.Where(f => !Binaries.MachHeader.Read(f.Data).IsSigned).Select(f => f.Path).ToList();
+            report.Require(unsigned.Count == 0, $"native code without a signature, which Apple silicon refuses to load: {string.Join(", ", unsigned.Take(5))}");
+            report.Fact($"signed Mach-O files: {machO.Count - unsigned.Count} of {machO.Count}");
+        }
         string icon = contents + "Resources/" + Key("CFBundleIconFile");
         if (files.TryGetValue(icon, out var icns) && Binaries.IcnsTypes(icns.Data) is { } types)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Content.World;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
@@ -38,14 +39,14 @@ public sealed class GameplayProbe : IAutomationProbe
 
         public Vector2 StickToward(Vector3 worldDirection) => movement.StickToward(worldDirection);
 
-        // Knee height, so low kerbs and the point rings do not count as walls.
+        // Knee height, so low kerbs and the point rings do not count as walls; what only the cameras see is no wall either.
         public bool IsBlocked(Vector3 from, Vector3 direction, float distance)
         {
             var flat = new Vector3(direction.X, 0f, direction.Z);
             if (flat.LengthSquared() < 1e-6f) return false;
             var physics = player.Runtime.GetOrAddSystem<PhysicsSystem>();
             var ray = new Ray(from + new Vector3(0f, 0.5f, 0f), Vector3.Normalize(flat));
-            return physics.Raycast(ray, out var hit, distance) && !Within(hit.Object, player);
+            return physics.Raycast(ray, out var hit, distance, CampusLayers.Walkable) && !Within(hit.Object, player);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
 using Lumora.Game.Menu;
 
@@ -80,6 +81,10 @@ public static partial class CharacterFactory
         var hips = Pivot(rt, "Hips", root, new Vector3(0f, HipsHeight, 0f));
         var spine = Pivot(rt, "Spine", hips, new Vector3(0f, 0.06f, 0f));
         var head = Pivot(rt, "Head", spine, new Vector3(0f, 0.44f, 0f));
+        // A camera must never come so near a head that it fills the picture or shows its inside.
+        var sight = Pivot(rt, "HeadSight", head, new Vector3(0f, HeadSize / 2f, 0f));
+        sight.Layer = CampusLayers.Sight;
+        sight.AddComponent<SphereCollider>().Radius = HeadSize * 0.6f;
         b.Legs(hips);
         if (fitted)
         {

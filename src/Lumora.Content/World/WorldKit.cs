@@ -22,7 +22,8 @@ internal sealed class WorldKit(Runtime rt, CampusPalette palette)
     private readonly Dictionary<string, SceneObject> _places = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _anchors = new(StringComparer.Ordinal);
 
-    public Runtime Rt { get; } = rt;
+    // The sight-only shapes this kit makes must stay out of every walk, trigger and throw.
+    public Runtime Rt { get; } = CampusLayers.Applied(rt);
     public CampusPalette P { get; } = palette;
 
     /// <summary>Place roots by name, as the builders made them.</summary>
@@ -70,15 +71,36 @@ internal sealed class WorldKit(Runtime rt, CampusPalette palette)
         r.Primitive = kind;
         r.Material = material;
         r.CastShadows = shadow;
+        if (solid) Collide(o, kind);
+        else if (Seen(kind, size))
+        {
+            // What she walks under or past (a beam, a lantern, a tree's crown) still must not come between the
+            // cameras and her: it stands in the world for the cameras' sight lines only.
+            o.Layer = CampusLayers.Sight;
+            Collide(o, kind);
+        }
+        return o;
+    }
+
+    private static void Collide(SceneObject o, PrimitiveKind kind)
+    {
         // Round things are round to walk around too: a box's corners would stand out where nothing is drawn.
-        if (solid && kind is PrimitiveKind.Cylinder) o.AddComponent<CylinderCollider>();
-        else if (solid)
+        if (kind is PrimitiveKind.Cylinder) o.AddComponent<CylinderCollider>();
+        else if (kind is PrimitiveKind.Sphere && IsRound(o.Transform.LocalScale)) o.AddComponent<SphereCollider>();
+        else
         {
             var box = o.AddComponent<BoxCollider>();
             if (kind is PrimitiveKind.Capsule) box.Size = new Vector3(1f, 2f, 1f);
         }
-        return o;
     }
+
+    private static bool IsRound(Vector3 scale) =>
+        MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < 1.3f * MathF.Min(scale.X, MathF.Min(scale.Y, scale.Z));
+
+    // Paint on the ground and the far hills and fields are never between a camera and her.
+    private static bool Seen(PrimitiveKind kind, Vector3 size) =>
+        kind != PrimitiveKind.Plane && MathF.Min(size.X, MathF.Min(size.Y, size.Z)) >= 0.05f
+        && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= 40f;
 
     public SceneObject Box(string name, SceneObject parent, Vector3 center, Vector3 size, Material material,
         bool solid = false, bool shadow = false, float yaw = 0f) =>

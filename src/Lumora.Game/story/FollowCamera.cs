@@ -11,9 +11,11 @@ namespace Lumora.Game.Story;
 
 /// <summary>
 /// Keeps the camera behind and above its target, easing after it so walking looks smooth, and in front of
-/// any wall that would come between them. A mouse drag that starts on the world (not on the HUD) turns the
-/// camera around the target. While she talks (the dialogue bar is up) the camera cuts to a shot of her and
-/// the one she talks to, placed clear of walls and props, and cuts back behind her when the talk is over.
+/// anything that would come between them; it never stands inside a wall, a prop or a head. Once she has walked
+/// a moment in one direction the camera swings in behind her, unless the player has just turned it: a mouse
+/// drag that starts on the world (not on the HUD) or the right stick turns the camera around the target, and
+/// the swing waits a while after that. While she talks (the dialogue bar is up) the camera cuts to a shot of
+/// her and the one she talks to, placed clear of walls and props, and cuts back behind her when the talk is over.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -29,9 +31,23 @@ public sealed class FollowCamera : Component
     public float orbitDegreesPerPixel = 0.3f;
     /// <summary>Degrees a second the camera turns with a gamepad's right stick pushed fully aside.</summary>
     public float stickDegreesPerSecond = 120f;
+    /// <summary>Seconds she walks before the camera starts to swing in behind her.</summary>
+    public float swingDelay = 0.6f;
+    /// <summary>How quickly the swing closes the angle (seconds to close about two thirds of it), and its fastest turn.</summary>
+    public float swingSeconds = 1.2f;
+    public float swingDegreesPerSecond = 45f;
+    /// <summary>Seconds after the player turned the camera before it swings by itself again.</summary>
+    public float holdAfterTurn = 2.5f;
+    /// <summary>How far round from the camera's view she may walk and still have it swing after her: walking at
+    /// the screen, the camera backs away instead of spinning round, which would turn what the stick means.</summary>
+    public float swingWithin = 105f;
+    /// <summary>How near anything solid the camera's eye may come: the corners of its near plane stay outside.</summary>
+    public const float EyeClearance = 0.45f;
     // The ray starts this far out from the target's head, clear of the target's own body.
     private const float RayStart = 0.5f;
     private const float Headroom = 1f;
+    // From where the camera looks at her to the top of her head.
+    private const float HeadTop = 0.35f;
     // The lower edge of the view must be clear down to this height above her feet.
     private const float ViewClearHeight = 1.5f;
     // The camera comes no nearer than this to her head, and moves in by at least a step at a time.
@@ -42,6 +58,8 @@ public sealed class FollowCamera : Component
     public const float JumpDistance = 4f;
     private bool _orbiting;
     private Vector3 _last;
+    private float _walked;
+    private float _sinceTurn = float.PositiveInfinity;
 
     private Camera? _view;
     private bool _talking;
@@ -58,9 +76,10 @@ public sealed class FollowCamera : Component
     public void Snap()
     {
         if (target == null) return;
-        Transform.Position = Goal(target);
+        Transform.Position = Unblocked(target, Goal(target));
         Aim(target);
         _last = target.Position;
+        _walked = 0f;
     }
 
     /// <summary>Turns the camera to look the way the target faces and puts it there at once.</summary>
@@ -79,8 +98,18 @@ public sealed class FollowCamera : Component
         if (input.PointerPressedThisFrame)
             _orbiting = Runtime.GetOrAddSystem<EventSystem>().ElementAt(input.PointerPosition) == null;
         if (!input.IsPointerDown) _orbiting = false;
-        else if (_orbiting && !input.PointerPressedThisFrame && input.PointerDelta.X != 0f) yaw = MathUtil.Wrap(yaw + input.PointerDelta.X * orbitDegreesPerPixel);
-        if (input.RightStick.X != 0f && Time.DeltaTime > 0f) yaw = MathUtil.Wrap(yaw + input.RightStick.X * stickDegreesPerSecond * Time.DeltaTime);
+        else if (_orbiting && !input.PointerPressedThisFrame && input.PointerDelta.X != 0f)
+        {
+            yaw = MathUtil.Wrap(yaw + input.PointerDelta.X * orbitDegreesPerPixel);
+            _sinceTurn = 0f;
+        }
+        if (input.RightStick.X != 0f && Time.DeltaTime > 0f)
+        {
+            yaw = MathUtil.Wrap(yaw + input.RightStick.X * stickDegreesPerSecond * Time.DeltaTime);
+            _sinceTurn = 0f;
+        }
+        // Holding the drag still is holding the camera where the player put it.
+        if (_orbiting) _sinceTurn = 0f;
     }
 
     protected override void LateUpdate()
@@ -92,11 +121,101 @@ public sealed class FollowCamera : Component
             SnapBehind();
             return;
         }
+        Swing(target.Position - _last);
         _last = target.Position;
         float k = 1f - MathF.Exp(-smoothing * Time.UnscaledDeltaTime);
-        Transform.Position = Vector3.Lerp(Transform.Position, Goal(target), k);
+        // Easing after her must not carry the camera through what stands between: the pull-in is at once.
+        Transform.Position = Unblocked(target, Vector3.Lerp(Transform.Position, Goal(target), k));
         Aim(target);
     }
+
+    /// <summary>Seconds she has walked without stopping, as the camera saw it.</summary>
+    public float WalkedSeconds => _walked;
+
+    // Turns the camera's yaw after the way she walks, once she has kept walking a moment and the player has
+    // not turned it lately; the nearer she walks to straight away from it, the more fully it follows.
+    private void Swing(Vector3 moved)
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        _sinceTurn += dt;
+        moved.Y = 0f;
+        if (moved.Length() < 0.5f * dt || _orbiting)
+        {
+            _walked = 0f;
+            return;
+        }
+        _walked += dt;
+        if (_walked < swingDelay || _sinceTurn < holdAfterTurn) return;
+        float heading = MathF.Atan2(moved.X, moved.Z) * 180f / MathF.PI;
+        float off = MathUtil.Wrap(heading - yaw + 180f) - 180f;
+        float weight = Math.Clamp((swingWithin + 45f - MathF.Abs(off)) / 45f, 0f, 1f);
+        float turn = off * weight * (1f - MathF.Exp(-dt / swingSeconds));
+        float most = swingDegreesPerSecond * dt;
+        yaw = MathUtil.Wrap(yaw + Math.Clamp(turn, -most, most));
+    }
+
+    // Where the camera may stand on its way to a place: nothing solid between her head and it, and its eye
+    // clear of every wall, prop and head but hers.
+    private Vector3 Unblocked(Transform t, Vector3 at)
+    {
+        var head = t.Position + new Vector3(0f, lookHeight, 0f);
+        var way = at - head;
+        float length = way.Length();
+        if (length < 1e-3f) return at;
+        length = MathF.Max(length, RayStart);
+        var physics = Runtime.GetOrAddSystem<PhysicsSystem>();
+        if (TryAlong(physics, head, Vector3.Normalize(way), length, out var eye)) return eye;
+        var nearest = eye;
+        // Hemmed in all the way to her shoulder (a friend right behind her, a seat between desks): the camera
+        // looks from her side, or down at her from overhead, rather than from inside someone.
+        foreach (float turn in SideTurns)
+        {
+            var dir = Vector3.Transform(Vector3.Normalize(way), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+            if (TryAlong(physics, head, dir, length, out eye)) return eye;
+        }
+        var back = new Vector3(way.X, 0f, way.Z);
+        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.Zero;
+        for (float up = 1.6f; up >= 0.8f; up -= 0.4f)
+        {
+            var over = head + new Vector3(0f, up, 0f) + back * 0.4f;
+            var down = head - over;
+            float reach = down.Length();
+            if (Free(physics, over) && (!physics.Raycast(new Ray(over, down / reach), out var seen, reach) || IsTarget(seen.Object)))
+                return over;
+        }
+        return nearest;
+    }
+
+    private static readonly float[] SideTurns = [60f, -60f, 110f, -110f];
+
+    // Comes in along a direction from her head until the eye stands free and sees her head and the top of
+    // it; false when even the nearest place does not, with that place.
+    private bool TryAlong(PhysicsSystem physics, Vector3 head, Vector3 dir, float length, out Vector3 eye)
+    {
+        if (length > RayStart + 1e-3f && physics.Raycast(new Ray(head + dir * RayStart, dir), out var hit, length - RayStart) && !IsTarget(hit.Object))
+            length = MathF.Max(RayStart, RayStart + hit.Distance - EyeClearance);
+        for (int i = 0; i < 24; i++)
+        {
+            eye = head + dir * length;
+            if (Free(physics, eye) && Sees(physics, eye, head) && Sees(physics, eye, head + new Vector3(0f, HeadTop, 0f))) return true;
+            if (length <= RayStart) return false;
+            length = MathF.Max(RayStart, length - Step);
+        }
+        eye = head + dir * length;
+        return false;
+    }
+
+    // The first thing a sight line from the eye meets on its way to a point of her is her, or nothing.
+    private bool Sees(PhysicsSystem physics, Vector3 eye, Vector3 point)
+    {
+        var way = point - eye;
+        float length = way.Length();
+        return length < 1e-3f || !physics.Raycast(new Ray(eye, way / length), out var hit, length) || IsTarget(hit.Object);
+    }
+
+    private bool Free(PhysicsSystem physics, Vector3 eye) =>
+        physics.CheckSphere(eye, EyeClearance) is not { } inside || IsTarget(inside.Object);
 
     // The dialogue bar is what tells a conversation: it shows for the first line and hides after the last.
     // Bandaging follows its conversation in the same shot, so the knee she wraps stays in sight.

@@ -50,7 +50,9 @@ public class CameraFramingTests
         if (inside == null) return null;
         for (var o = inside.Object; o != null; o = o.Parent)
             if (o == her || o == other) return null;
-        return $"the camera at {eye} is inside {inside.Object.Name}";
+        var owner = inside.Object;
+        while (owner.Parent != null && owner.GetComponent<Lumora.Engine.Animation.Animator>() == null) owner = owner.Parent;
+        return $"the camera at {eye} is inside {inside.Object.Name} of {owner.Name}";
     }
 
     [Theory]

@@ -46,7 +46,8 @@ public class FollowCameraTests
         follow.Snap();
         rt.RunFor(2);
         float z = eye.Transform.Position.Z;
-        if (wall) Assert.InRange(z, -2.8f - 0.05f, -2.5f);
+        // In front of the wall's face (-2.8) by about the reach of the camera's near plane.
+        if (wall) Assert.InRange(z, -2.8f + 0.3f, -1.9f);
         else Assert.Equal(-follow.distance, z, 2);
     }
 
@@ -67,7 +68,7 @@ public class FollowCameraTests
         var eye = follow.Object;
         rt.RunFor(2);
         float camZ = eye.Transform.Position.Z;
-        if (pulledIn) Assert.InRange(camZ, z + 0.15f, z + 0.6f);
+        if (pulledIn) Assert.InRange(camZ, z + 0.3f, z + 1f);
         else Assert.Equal(-follow.distance, camZ, 2);
     }
 
@@ -149,5 +150,42 @@ public class FollowCameraTests
         rt.RunFor(4);
         // Turned 30 degrees the camera stands off to the side, at sin 30 of its distance.
         Assert.Equal(turns ? -follow.distance * 0.5f : 0f, eye.Transform.Position.X, 1);
+    }
+
+    // Walking on at her pace: off to the side the camera comes round behind her (facing the way she walks);
+    // walking at the screen it backs away without spinning round; a drag a moment before holds it where the
+    // player put it; stopping short of the delay leaves it be.
+    [Theory]
+    [InlineData(90f, 4.5, false, 90f)]
+    [InlineData(-45f, 4.0, false, 315f)]
+    [InlineData(180f, 4.5, false, 0f)]
+    [InlineData(90f, 2.0, true, 30f)]
+    [InlineData(90f, 0.5, false, 0f)]
+    public void Walking_on_swings_the_camera_in_behind_her_unless_she_walks_at_it_or_the_player_just_turned_it(float heading, double seconds, bool dragged, float yaw)
+    {
+        using var rt = World(out var girl);
+        var follow = Follow(girl);
+        follow.Snap();
+        var input = rt.GetOrAddSystem<InputSystem>();
+        input.Source = input.Virtual;
+        rt.Frame();
+        if (dragged)
+        {
+            input.Virtual.PressPointer(new Vector2(600f, 360f));
+            rt.Frame();
+            input.Virtual.PointerPosition = new Vector2(700f, 360f);
+            rt.Frame();
+            input.Virtual.ReleasePointer();
+            rt.Frame();
+        }
+        var way = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0f, heading, 0f));
+        girl.Transform.Rotation = MathUtil.Euler(0f, heading, 0f);
+        for (double t = 0; t < seconds; t += 1.0 / 60)
+        {
+            girl.Transform.Position += way * (3.2f / 60f);
+            rt.Frame();
+        }
+        float off = MathF.Abs(MathUtil.Wrap(follow.yaw - yaw + 180f) - 180f);
+        Assert.True(off < 5f, $"the camera's yaw is {follow.yaw}, {yaw} wanted");
     }
 }
