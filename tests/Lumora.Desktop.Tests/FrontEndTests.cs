@@ -331,6 +331,7 @@ public sealed class FrontEndTests : IDisposable
     public void Views_wholly_covered_by_an_opaque_backdrop_are_not_drawn(float alpha, float radius, float inset, bool drawn)
     {
         var backdrop = Color.FromHex("#F3E9FB");
+        var cardColor = Color.FromHex("#5A8FD0");
         using var rt = NewRuntime(r =>
         {
             Stage(r);
@@ -338,6 +339,10 @@ public sealed class FrontEndTests : IDisposable
             var panel = UiFactory.CreatePanel(canvas.Object, "Backdrop", backdrop.WithAlpha(alpha));
             panel.CornerRadius = radius;
             panel.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(inset, inset), new Vector2(-inset, -inset));
+            // Drawn after the backdrop, so over it.
+            var card = UiFactory.CreatePanel(panel.Object, "Card", cardColor);
+            card.CornerRadius = 0;
+            card.Rect.Stretch(new Vector2(0.4f, 0.4f), new Vector2(0.6f, 0.6f), Vector2.Zero, Vector2.Zero);
         });
         rt.GetOrAddSystem<QualitySettings>().SetLevel(2);
         using var window = GameWindow.Open(new WindowOptions { VSync = false }, _log);
@@ -346,6 +351,9 @@ public sealed class FrontEndTests : IDisposable
         front.Host.Run(3, shot);
 
         Assert.Equal(drawn, window.Scene.TrianglesThisFrame > 0);
-        if (!drawn) Picture.Load(shot).AssertNear(WindowHost.ToRaylib(backdrop), 640, 360, 1);
+        if (drawn) return;
+        var picture = Picture.Load(shot);
+        picture.AssertNear(WindowHost.ToRaylib(backdrop), 100, 100, 1);
+        picture.AssertNear(WindowHost.ToRaylib(cardColor), 640, 360, 1);
     }
 }

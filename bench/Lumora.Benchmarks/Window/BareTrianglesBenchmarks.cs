@@ -58,6 +58,9 @@ public class BareTrianglesBenchmarks
     /// <summary>Triangles the story level's frame sent, which the bare frame draws too.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>The window the bare frame draws in, showing the story level it counted the triangles of.</summary>
+    internal BenchWindow Bench => _bench;
+
     [GlobalSetup]
     public void Setup()
     {

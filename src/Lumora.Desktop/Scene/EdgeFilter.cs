@@ -10,6 +10,10 @@ namespace Lumora.Desktop.Scene;
 /// <remarks>
 /// One sample per pixel and one filtering pass cost far less on a software rasteriser than drawing and
 /// resolving four samples per pixel, and on the game's flat pastel shapes the edges come out as soft.
+/// The brightness the test compares is the green channel alone: it carries most of what the eye sees as
+/// brightness, and the rasteriser then unpacks one channel of each neighbour instead of three and weighs
+/// none. A software rasteriser runs both sides of a branch for a block of pixels whenever one of them takes
+/// it, so what the test saves is in what it reads, not in leaving early.
 /// </remarks>
 internal sealed class EdgeFilter : IDisposable
 {
@@ -28,19 +32,17 @@ internal sealed class EdgeFilter : IDisposable
         const float ReduceMin = 1.0 / 256.0;
         const float SpanMax = 8.0;
 
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
         void main()
         {
             // The edge test reads whole pixels, which the software rasteriser fetches far faster than
             // filtered samples; only pixels on an edge blend filtered ones.
             ivec2 p = ivec2(fragTexCoord * vec2(textureSize(texture0, 0)));
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            float lumaM = luma(m);
-            float nw = luma(texelFetchOffset(texture0, p, 0, ivec2(-1, -1)).rgb);
-            float ne = luma(texelFetchOffset(texture0, p, 0, ivec2(1, -1)).rgb);
-            float sw = luma(texelFetchOffset(texture0, p, 0, ivec2(-1, 1)).rgb);
-            float se = luma(texelFetchOffset(texture0, p, 0, ivec2(1, 1)).rgb);
+            float lumaM = m.g;
+            float nw = texelFetchOffset(texture0, p, 0, ivec2(-1, -1)).g;
+            float ne = texelFetchOffset(texture0, p, 0, ivec2(1, -1)).g;
+            float sw = texelFetchOffset(texture0, p, 0, ivec2(-1, 1)).g;
+            float se = texelFetchOffset(texture0, p, 0, ivec2(1, 1)).g;
             float lo = min(lumaM, min(min(nw, ne), min(sw, se)));
             float hi = max(lumaM, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(EdgeMin, hi * EdgeShare))

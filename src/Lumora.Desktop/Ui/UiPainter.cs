@@ -16,8 +16,7 @@ public sealed unsafe class UiPainter : IDisposable
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
     private const int FontCacheLimit = 24;
     private readonly Dictionary<int, FontAtlas> _fonts = new();
-    private UiShader? _shader;
-    private bool _inPass;
+    private readonly ShapeTiles _shapes = new();
     private Rectangle? _clip;
 
     private readonly record struct LayoutKey(string Text, float PixelSize, float MaxWidth, bool Wrap);
@@ -46,25 +45,8 @@ public sealed unsafe class UiPainter : IDisposable
         return atlas;
     }
 
-    /// <summary>
-    /// Switches to the UI shader for the rest of the UI pass; every draw of the painter calls it.
-    /// Each frame's 3D views are drawn before it or after <see cref="EndPass"/>.
-    /// </summary>
-    private void EnsurePass()
-    {
-        if (_inPass) return;
-        _shader ??= new UiShader();
-        Raylib.BeginShaderMode(_shader.Shader);
-        _inPass = true;
-    }
-
-    internal void EndPass()
-    {
-        Clip(null);
-        if (!_inPass) return;
-        Raylib.EndShaderMode();
-        _inPass = false;
-    }
+    /// <summary>Lifts what the interface left in force (its clip) before the 3D views or the end of the frame.</summary>
+    internal void EndPass() => Clip(null);
 
     /// <summary>
     /// Limits what follows to a rectangle, or lifts the limit with null. Setting the clip already in
@@ -95,16 +77,28 @@ public sealed unsafe class UiPainter : IDisposable
         var fill = disabled ? UiColors.Disabled(style.Fill) : style.Fill;
         var outline = disabled ? UiColors.Disabled(style.Outline) : style.Outline;
         var shadow = disabled ? UiColors.WithAlpha(style.Shadow, 0.5f) : style.Shadow;
-        EnsurePass();
         if (shadow.A > 0)
         {
             var offset = style.ShadowOffset;
             var shadowRect = new Rectangle(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height);
-            UiShader.Shape(shadowRect, style.Radius, shadow, softness: MathF.Max(style.ShadowSoftness, 1f));
+            // An opaque fill hides the shadow under its own even middle, which then is not drawn.
+            Rectangle? hidden = fill.A == 255 ? Inset(rect, MathF.Max(Math.Clamp(style.Radius, 0f, MathF.Min(rect.Width, rect.Height) / 2), 1f)) : null;
+            _shapes.Shape(shadowRect, style.Radius, shadow, softness: MathF.Max(style.ShadowSoftness, 1f), hidden: hidden);
         }
-        UiShader.Shape(rect, style.Radius, fill);
+        _shapes.Shape(rect, style.Radius, fill);
         if (style.OutlineWidth > 0 && outline.A > 0)
-            UiShader.Shape(rect, style.Radius, outline, ringWidth: MathF.Max(style.OutlineWidth, 1f));
+            _shapes.Shape(rect, style.Radius, outline, ringWidth: MathF.Max(style.OutlineWidth, 1f));
+    }
+
+    private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
+
+    /// <summary>Paints the whole window one opaque colour over everything drawn so far.</summary>
+    public void FillWindow(Color color)
+    {
+        Clip(null);
+        // What is queued was drawn before the fill and must go out before the window is cleared under it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(color with { A = 255 });
     }
 
     /// <summary>Text in a box, aligned and (optionally) wrapped to the box width.</summary>
@@ -115,7 +109,6 @@ public sealed unsafe class UiPainter : IDisposable
         var layout = Layout(text, size, rect.Width, wrap);
         var tint = disabled ? UiColors.Disabled(color) : color;
         var font = FontFor(size).Font;
-        EnsurePass();
         fixed (int* cps = layout.Codepoints)
         {
             for (int i = 0; i < layout.Lines.Length; i++)
@@ -162,7 +155,6 @@ public sealed unsafe class UiPainter : IDisposable
         var texture = sprite is null ? default : Sprites.Get(sprite);
         if (preserveAspect && texture.Id != 0) rect = FitAspect(rect, texture.Width, texture.Height);
         amount = Math.Clamp(amount, 0f, 1f);
-        EnsurePass();
         switch (fill)
         {
             case FillMethod.None:
@@ -196,7 +188,6 @@ public sealed unsafe class UiPainter : IDisposable
     public void DrawnPicture(Rectangle rect, Texture2D texture, Color tint)
     {
         if (!(rect.Width > 0) || !(rect.Height > 0) || texture.Id == 0) return;
-        EnsurePass();
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), rect, Vector2.Zero, 0, tint);
     }
 
@@ -259,7 +250,6 @@ public sealed unsafe class UiPainter : IDisposable
         Sprites.Dispose();
         foreach (var atlas in _fonts.Values) atlas.Dispose();
         _fonts.Clear();
-        _shader?.Dispose();
-        _shader = null;
+        _shapes.Dispose();
     }
 }

@@ -21,26 +21,33 @@ public sealed class UiRenderer
     private static readonly EngineColor GuiInk = Palette.Ink;
     private readonly EventSystem _events;
     private bool _laidOut;
+    private int _cover = -1;
 
     public UiRenderer(Runtime runtime) => _events = runtime.GetOrAddSystem<EventSystem>();
 
     /// <summary>
     /// Lays out this frame's interface ahead of its drawing and tells whether it covers the whole window
     /// with opaque colour (a backdrop of the menu, a full-screen panel, a loading screen), so that nothing
-    /// under it, the 3D views, need be drawn. The <see cref="Draw"/> that follows uses this layout.
+    /// under it, the 3D views, need be drawn. The <see cref="Draw"/> that follows uses this layout, and starts
+    /// at the last such cover: what lies under it (a panel left open under the next one) does not show either.
     /// </summary>
     public bool CoversWindow(int width, int height)
     {
         var items = _events.BuildDrawList();
         _laidOut = true;
-        for (int i = 0; i < items.Count; i++)
+        _cover = -1;
+        for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
             // Only a plain square-cornered fill is known to hide every pixel it lies on: a sprite may be
             // see-through anywhere, and a rounded panel shows the corners of what is behind it.
             if (item.Graphic is not Image image || image.ActiveSprite != null || image.Fill != EngineFill.None || image.CornerRadius > 0f)
                 continue;
-            if (item.Color.A >= 1f && Covers(item.ScreenRect, width, height) && Covers(item.Clip, width, height)) return true;
+            if (item.Color.A >= 1f && Covers(item.ScreenRect, width, height) && Covers(item.Clip, width, height))
+            {
+                _cover = i;
+                return true;
+            }
         }
         return false;
     }
@@ -51,10 +58,18 @@ public sealed class UiRenderer
     {
         // Laid out already when the frame asked whether the interface covers the window, and nothing ran since.
         var items = _laidOut ? _events.DrawList : _events.BuildDrawList();
+        int cover = _laidOut ? _cover : -1;
         _laidOut = false;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = Math.Max(cover, 0); i < items.Count; i++)
         {
             var item = items[i];
+            if (i == cover)
+            {
+                // A plain opaque fill of the whole window is the window cleared to its colour, which the
+                // rasteriser does without shading or blending a single pixel.
+                painter.FillWindow(WindowHost.ToRaylib(item.Color));
+                continue;
+            }
             if (item.Clip.IsEmpty || item.ScreenRect.IsEmpty || item.Color.A <= 0f) continue;
             painter.Clip(ToRectangle(item.Clip));
             var rect = ToRectangle(item.ScreenRect);

@@ -112,13 +112,29 @@ public class WalkingTests
         Assert.True(stuck.Count == 0, "no step along " + string.Join(", ", stuck));
     }
 
-    public static TheoryData<string> Places => new(CampusAnchors.All);
+    public static TheoryData<string, int> Places
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var place in CampusAnchors.All)
+                for (int seed = 0; seed < 3; seed++) data.Add(place, seed);
+            return data;
+        }
+    }
+
+    private static int Seed(string place)
+    {
+        int h = 17;
+        foreach (char c in place) h = h * 31 + c;
+        return h & 0xffff;
+    }
 
     // Random turns and holds at 20 to 144 frames a second; after each, walking back the way she came must
     // move her within a second.
     [Theory]
     [MemberData(nameof(Places))]
-    public void From_every_place_she_can_always_walk_back_the_way_she_came(string place)
+    public void From_every_place_she_can_always_walk_back_the_way_she_came(string place, int seed)
     {
         var (rt, clock, gm) = Level(1, 4);
         using var _ = rt;
@@ -129,7 +145,8 @@ public class WalkingTests
         rt.Frame();
         var input = rt.GetOrAddSystem<InputSystem>();
         var walker = her.GetComponent<PlayerMovement>()!;
-        var rng = new Random(place.GetHashCode(StringComparison.Ordinal) & 0xffff);
+        // A seed of the place's own, the same in every run (string hash codes change from run to run).
+        var rng = new Random(Seed(place) + seed);
         var faults = new List<string>();
         for (int walk = 0; walk < 30; walk++)
         {
