@@ -156,6 +156,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
                 Show(L1?.danceCamera);
                 Show(L1?.danceCharacters);
                 Hide(gm.playerCamera);
+                gm.howToPlay?.Meet(StoryActivity.Dance);
                 StartRoutine(StartDanceTimer());
                 break;
             case "DropPoint":

@@ -44,8 +44,7 @@ public sealed class BallGridItem : Component
             StoreLayerManager.s_instance?.ShowMessage();
             return;
         }
-        config.AddCoin(-itemData.price);
-        config.AddBall(itemData.id);
+        config.BuyBall(itemData.id, itemData.price);
         SetInUse(false);
     }
 
