@@ -85,7 +85,10 @@ public sealed class DesktopFrontEnd : IDisposable
         }
     }
 
-    private void ShakeCamera() => Host.Shake.Start(_runtime.Time.RealTime);
+    private void ShakeCamera()
+    {
+        if (!MotionPreference.IsReduced(_runtime)) Host.Shake.Start(_runtime.Time.RealTime);
+    }
 
     public void Dispose()
     {

@@ -157,11 +157,13 @@ internal static class GameplayHud
         gm.fightText = Sign(hud, "FightText", "FIGHT!", Palette.Rose);
         gm.danceBar = DanceBarPanel.Build(rt, hud, gm, DanceFloor.Load());
 
-        var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, 0.3f));
+        // With reduced motion the answer's screen stays as it is and only the badge shows.
+        float flash = Lumora.Engine.Platform.MotionPreference.IsReduced(rt) ? 0f : 0.3f;
+        var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, flash));
         green.RaycastTarget = false;
         Verdict(green.Object, right: true);
         gm.greenImage = Hidden(green.Object);
-        var red = UiFactory.CreateImage(hud, "RedImage", color: new Color(1f, 0.25f, 0.3f, 0.3f));
+        var red = UiFactory.CreateImage(hud, "RedImage", color: new Color(1f, 0.25f, 0.3f, flash));
         red.RaycastTarget = false;
         Verdict(red.Object, right: false);
         gm.redImage = Hidden(red.Object);
@@ -205,6 +207,7 @@ internal static class GameplayHud
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
         var next = Button(card, "NextButton", "NEXT", Palette.Mint, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(170f, 64f));
         next.Bind(gm, nameof(LumoraGameManager.NextLevel));
+        next.StartsFocus = true;
         gm.nextButton = next.Object;
         gm.levelCompletePanel = Hidden(complete);
 
@@ -215,8 +218,9 @@ internal static class GameplayHud
         Label(failCard, "Text", "Don't give up! Love stories take a second try sometimes.", 20f, Palette.Berry, new Vector2(0f, -20f), new Vector2(540f, 50f));
         Button(failCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 40f), new Vector2(190f, 64f))
             .Bind(gm, nameof(LumoraGameManager.Home));
-        Button(failCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 40f), new Vector2(190f, 64f))
-            .Bind(gm, nameof(LumoraGameManager.RetryLevel));
+        var retry = Button(failCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 40f), new Vector2(190f, 64f));
+        retry.Bind(gm, nameof(LumoraGameManager.RetryLevel));
+        retry.StartsFocus = true;
         gm.levelFailPanel = Hidden(fail);
 
         var paused = Backdrop(top, "GamePausePanel", Shade).Object;
@@ -225,6 +229,7 @@ internal static class GameplayHud
         var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(280f, 64f));
         resume.Bind(gm, nameof(LumoraGameManager.ResumeGame));
         resume.IsCancel = true;
+        resume.StartsFocus = true;
         Hint(resume, "Esc", keys.escapeButtons);
         var howToButton = Button(pauseCard, "HowToPlayButton", "HOW TO PLAY", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(280f, 64f));
         Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(280f, 64f))
@@ -302,6 +307,7 @@ internal static class GameplayHud
         Label(bar, "ResultText", "", 26f, Palette.Ink, new Vector2(0f, 20f), new Vector2(580f, 90f));
         var button = Button(bar, "CloseButton", "CONTINUE", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
         if (gm != null && close != null) button.Bind(gm, close);
+        button.StartsFocus = true;
         Hint(button, "Enter", keys.enterButtons);
         return Hidden(bar);
     }

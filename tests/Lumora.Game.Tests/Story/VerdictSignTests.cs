@@ -19,4 +19,15 @@ public class VerdictSignTests
         Assert.Equal(("RIGHT!", "ring of 1"), signs[0]);
         Assert.Equal(("WRONG", "\u00D7"), signs[1]);
     }
+
+    [Fact]
+    public void With_reduced_motion_the_answer_does_not_flash_the_screen_and_the_badge_still_shows()
+    {
+        using var w = Start(mode: 1, level1: 3, more: new Dictionary<string, int> { ["ReducedMotion"] = 1 });
+        foreach (var flash in new[] { w.Gm.greenImage!, w.Gm.redImage! })
+        {
+            Assert.Equal(0f, flash.GetComponent<Image>()!.Color.A);
+            Assert.NotNull(flash.Find("Verdict"));
+        }
+    }
 }

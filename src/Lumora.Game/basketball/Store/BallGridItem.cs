@@ -60,6 +60,8 @@ public sealed class BallGridItem : Component
         var config = Config;
         if (config == null || itemData == null || !config.HasBall(itemData.id)) return;
         if (isUse) config.UsingBall(itemData.id);
+        // The store opens its focus on the ball in use.
+        if (btn != null) btn.StartsFocus = isUse;
         inuseImage?.Object.SetActive(isUse);
         useImage?.Object.SetActive(!isUse);
         coinImage?.Object.SetActive(false);
