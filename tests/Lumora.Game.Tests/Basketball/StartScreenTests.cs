@@ -41,15 +41,6 @@ public class StartScreenTests
     }
 
     [Fact]
-    public void Back_closes_the_game_and_escape_is_its_key()
-    {
-        using var w = Start();
-        Assert.True(w.Get<Button>("/Canvas/Back").IsCancel);
-        w.Click("/Canvas/Back");
-        Assert.True(w.Runtime.QuitRequested);
-    }
-
-    [Fact]
     public void The_daily_wheel_turns_once_a_calendar_day_pays_the_pocket_it_stops_on_and_remembers_the_day()
     {
         using var w = Start();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Content.Ui;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
@@ -50,11 +49,6 @@ public static class BasketballStartScene
         ];
         for (int i = 0; i < small.Length; i++)
             Pill(canvas, small[i].Name, small[i].Label, Palette.Lilac, -320 + 160 * i, -262, 140, 58, 22f).Bind(start, small[i].Operation);
-
-        var back = Pill(canvas, "Back", "BACK", Palette.Rose, 0, 0, 150, 60, 22f);
-        back.Rect.Place(TopLeft, TopLeft, new Vector2(24f, -24f), new Vector2(150f, 60f));
-        back.Bind(start, nameof(StartUIController.backBtnCallback));
-        back.IsCancel = true;
 
         var coins = CoinPill(canvas);
         canvas.AddComponent<CoinBar>().coinText = coins;

@@ -9,7 +9,7 @@ namespace Lumora.Game.Basketball;
 /// The basketball game's start screen: it sets the game's time scale and plays the menu music each time it
 /// opens, and its buttons lead to the match (through the loading screen), the ball store and the settings;
 /// RATE and LIKE open the game's store page, MORE leads into the story game's main menu, SPIN opens the daily
-/// wheel, SHARE the best-score card, and BACK closes the game.
+/// wheel and SHARE the best-score card.
 /// </summary>
 public sealed class StartUIController : Component
 {
@@ -85,13 +85,6 @@ public sealed class StartUIController : Component
     {
         Click();
         OpenStorePage();
-    }
-
-    /// <summary>Out of the basketball game: it closes.</summary>
-    public void backBtnCallback()
-    {
-        Click();
-        Runtime.GetOrAddSystem<AppServices>().Quit();
     }
 
     // Through the link opener's checks, as every link of the game.
