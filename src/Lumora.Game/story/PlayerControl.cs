@@ -84,7 +84,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
         {
             case "Endpoint":
                 point.SetActive(false);
-                StartRoutine(gm.LevelComplete());
+                StartRoutine(gm.Arrive());
                 break;
             case "Checkpoint":
                 point.SetActive(false);
@@ -491,7 +491,9 @@ public sealed class PlayerControl : Component, ITriggerHandler
 
     private static void SetDialogue(LumoraGameManager gm, List<string> lines, int index)
     {
-        if (gm.dialogueText != null && (uint)index < (uint)lines.Count) gm.dialogueText.Content = lines[index];
+        if ((uint)index >= (uint)lines.Count) return;
+        if (gm.dialogueText != null) gm.dialogueText.Content = lines[index];
+        gm.lineHistory?.RecordSpoken(lines[index]);
     }
 
     private static void SetObjective(LumoraGameManager gm, string text)
