@@ -10,7 +10,7 @@ namespace Lumora.Engine.Audio;
 /// "coinsCount", "ratingPerfect", "ratingGood", "ratingNotBad", "correct", "wrong";
 /// basketball: "ballImpactFloor1", "ballImpactFloor2", "ballImpactNet", "ballImpactRing1", "ballImpactRing2",
 /// "ballImpactSheet", "ballImpactPole", "ballWoof1", "ballWoof2", "ballInWind", "goal", "goalClear",
-/// "goalClearSpecial", "newRecord", "gameOver", "button", "countDown", "readyGo", "getCoins", "buzzer", "cheer";
+/// "goalClearSpecial", "newRecord", "gameOver", "button", "countDown", "readyGo", "getCoins", "buzzer", "cheer", "swish", "rimIn";
 /// music (looping, minutes long, see <see cref="GameTunes"/>): "menuMusic", "campusMusic", "quizMusic", "cafeMusic",
 /// "danceMusic", "photoMusic", "karateMusic", "matchMusic", "courtMusic", "endingMusic".
 /// </summary>
@@ -151,6 +151,8 @@ public sealed class AudioLibrary
             ("getCoins", () => ClipSynth.Jingle("getCoins", new Note[] { new(B5, 0.25f), new(E6, 1f) }, 180f)),
             ("buzzer", () => ClipSynth.Buzzer("buzzer", 0.8f)),
             ("cheer", () => ClipSynth.CrowdCheer("cheer", 2.5f, 31)),
+            ("swish", () => ClipSynth.Whoosh("swish", 0.45f, 4200f, 900f, 32, 0.55f)),
+            ("rimIn", () => ClipSynth.Bounce("rimIn", 240f, 0.6f, 33, ring: 0.8f, level: 0.55f)),
             // Music: each tune is written at start-up (a few thousand notes) and played as it streams.
             .. GameTunes.All.Select(style => (style.Name, (Func<AudioClip>)(() => TuneComposer.Compose(style)))),
         ];
