@@ -124,7 +124,8 @@ public static class CommandLine
             exit = Launcher.Run(options);
         });
 
-        var result = root.Parse(args);
+        // No response files: "@name" would read any path given (a folder, a device, an endless stream) as arguments.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             Console.Error.WriteLine($"lumora: {Refusal(result, args)} (see --help)");

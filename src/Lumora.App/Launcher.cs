@@ -65,7 +65,9 @@ public static class Launcher
         }
         var store = OpenStore(dataDir, log);
         if (store is SqliteProgressStore { IsReadOnly: true } readOnly)
-            Console.Error.WriteLine($"lumora: {readOnly.Path} cannot be written: your saved progress is shown, but nothing of this run will be saved");
+            Console.Error.WriteLine($"lumora: {readOnly.Path} {readOnly.ReadOnlyReason}: your saved progress is shown, but nothing of this run will be saved");
+        else if (store is MemoryProgressStore { FallbackReason: { } why })
+            Console.Error.WriteLine($"lumora: {why}: nothing of this run will be saved");
         int code;
         using (var runtime = new Runtime(new RuntimeOptions
         {
@@ -147,6 +149,8 @@ public static class Launcher
                 X = placement.X,
                 Y = placement.Y,
                 Fullscreen = placement.Fullscreen,
+                // A remembered placement may come from a larger screen or a monitor that is gone.
+                FitToMonitor = options.WindowSize == null,
             }, runtime.Log);
         }
         catch (NoDisplayException e)
@@ -259,9 +263,13 @@ public static class Launcher
     /// </summary>
     private static void StartJitProfile(string dataDir)
     {
+        // The runtime would open a pipe there and wait for a writer before the window ever shows.
+        if (DataFile.WhyNotUsable(Path.Combine(dataDir, JitProfileName)) != null) return;
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
-        System.Runtime.ProfileOptimization.StartProfile("window-start.jitprofile");
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
     }
+
+    private const string JitProfileName = "window-start.jitprofile";
 
     private static IProgressStore OpenStore(string dataDir, Log log) => ProgressStoreFactory.Open(dataDir, log);
 

@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.Engine.Audio;
 using Lumora.Engine.Input;
 using Lumora.Engine.Platform;
+using Lumora.Engine.UI;
 using Lumora.Sdk.Ads;
 
 namespace Lumora.Desktop;
@@ -46,6 +47,8 @@ public sealed class DesktopFrontEnd : IDisposable
         {
             _audio = new DeviceAudioOutput(device);
             runtime.GetOrAddSystem<AudioSystem>().Output = _audio;
+            // Behind another window the game falls silent; the sound settings stay as the player left them.
+            Screen.Of(runtime).FocusChanged += focused => _audio.Silenced = !focused;
         }
     }
 
@@ -63,7 +66,10 @@ public sealed class DesktopFrontEnd : IDisposable
         return new DesktopFrontEnd(runtime, window, scripted);
     }
 
-    private void ShakeCamera() => Host.Shake.Start(_runtime.Time.RealTime);
+    private void ShakeCamera()
+    {
+        if (!MotionPreference.IsReduced(_runtime)) Host.Shake.Start(_runtime.Time.RealTime);
+    }
 
     public void Dispose()
     {

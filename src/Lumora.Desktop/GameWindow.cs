@@ -57,6 +57,9 @@ public sealed class GameWindow : IDisposable, Engine.Platform.IDisplayMode
             var flags = ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
+            // Asked of X before the window exists, so a size no screen here has is never allocated at all.
+            if (options.FitToMonitor && DisplayCheck.ScreenSize(display) is var (screenWidth, screenHeight))
+                options = options with { Width = Math.Min(options.Width, screenWidth), Height = Math.Min(options.Height, screenHeight) };
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             initialised = true;
             if (!Raylib.IsWindowReady())
@@ -64,7 +67,8 @@ public sealed class GameWindow : IDisposable, Engine.Platform.IDisplayMode
             // Esc belongs to the game (pause), not to raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-            if (options.X is int x && options.Y is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+            if (options.FitToMonitor) options = FitToMonitor(options);
+            if (options.X is int x && options.Y is int y && MonitorAt(x, y) >= 0) Raylib.SetWindowPosition(x, y);
             var window = new GameWindow(options, log);
             if (options.Fullscreen) window.SetFullscreen(true);
             log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
@@ -92,6 +96,8 @@ public sealed class GameWindow : IDisposable, Engine.Platform.IDisplayMode
 
     /// <summary>The player closed the window (close button or window manager).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool HasFocus => Raylib.IsWindowFocused();
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
@@ -147,16 +153,31 @@ public sealed class GameWindow : IDisposable, Engine.Platform.IDisplayMode
     }
 
     // A place saved on a monitor that is gone would open the window out of sight.
-    private static bool OnSomeMonitor(int x, int y)
+    private static int MonitorAt(int x, int y)
     {
         int count = Raylib.GetMonitorCount();
         for (int m = 0; m < count; m++)
         {
             var origin = Raylib.GetMonitorPosition(m);
             int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
-            if (x >= origin.X && y >= origin.Y && x < origin.X + w - 64 && y < origin.Y + h - 64) return true;
+            if (x >= origin.X && y >= origin.Y && x < origin.X + w - 64 && y < origin.Y + h - 64) return m;
         }
-        return false;
+        return -1;
+    }
+
+    // The monitor of the remembered place, or the one the window manager opened it on; one of them takes the whole window.
+    private static WindowOptions FitToMonitor(WindowOptions options)
+    {
+        int monitor = options.X is int x && options.Y is int y ? MonitorAt(x, y) : -1;
+        bool placed = monitor >= 0;
+        if (!placed) monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0) return options;
+        var fitted = new WindowPlacement { Width = options.Width, Height = options.Height, X = placed ? options.X : null, Y = placed ? options.Y : null }
+            .FitTo((int)origin.X, (int)origin.Y, width, height);
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        return options with { Width = fitted.Width, Height = fitted.Height, X = fitted.X, Y = fitted.Y };
     }
 
     /// <param name="sampleInput">False for a redraw of an unchanged game, which must not take the frame's keys.</param>

@@ -28,6 +28,7 @@ public sealed class WindowHost : IScriptHost
 
     private readonly Runtime _runtime;
     private readonly GameWindow _window;
+    private bool _hadFocus;
     private readonly RenderRegistry _registry;
     private readonly QualitySettings _quality;
     private readonly InputSystem _input;
@@ -101,7 +102,11 @@ public sealed class WindowHost : IScriptHost
         _window.BeginFrame();
         // The interface lays itself out from the window's real size, read afresh each frame so a resize or
         // a switch to full screen takes effect in the very next layout.
-        Screen.Of(_runtime).SetSize(Math.Max(1, _window.Width), Math.Max(1, _window.Height));
+        var screen = Screen.Of(_runtime);
+        screen.SetSize(Math.Max(1, _window.Width), Math.Max(1, _window.Height));
+        // A window that has not had the focus yet is still opening, not left behind by the player.
+        _hadFocus |= _window.HasFocus;
+        if (_hadFocus) screen.SetFocus(_window.HasFocus);
         FrameStarting?.Invoke(_window.Input.Current);
         _runtime.Frame();
         Draw(screenshot);

@@ -17,6 +17,12 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>
+    /// Makes the size and place fit the monitor the window opens on: true for a remembered placement, which may come
+    /// from another screen; a size asked for on the command line is opened as asked.
+    /// </summary>
+    public bool FitToMonitor { get; init; }
     public RenderQuality Quality { get; init; } = RenderQuality.Full;
 
     /// <summary>Folder that F12 screenshots go to; null turns the key off.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Lumora.Engine.Platform;
 
 namespace Lumora.Desktop;
 
@@ -28,12 +29,12 @@ public sealed record WindowPlacement
     {
         problem = null;
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new WindowPlacement();
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 4096) throw new InvalidDataException("the file is too large");
-            var read = JsonSerializer.Deserialize(File.ReadAllText(path), PlacementJson.Default.WindowPlacement)
+            if (DataFile.KindOf(path) == DataFileKind.Missing) return new WindowPlacement();
+            var text = DataFile.ReadText(path, MaxFileBytes);
+            if (MissingSize(text) is { } missing) throw new InvalidDataException(missing);
+            var read = JsonSerializer.Deserialize(text, PlacementJson.Default.WindowPlacement)
                 ?? throw new InvalidDataException("the file is empty");
             if (read.Check() is { } why) throw new InvalidDataException(why);
             return read;
@@ -43,6 +44,40 @@ public sealed record WindowPlacement
             problem = $"{path}: {e.Message}; the window opens at its default size";
             return new WindowPlacement();
         }
+    }
+
+    /// <summary>The most a placement file may hold; it is a handful of numbers.</summary>
+    public const int MaxFileBytes = 4096;
+
+    // Names are matched exactly, so a size left out or written "Width" would read as 0x0 and be reported as
+    // that; say what is missing instead.
+    private static string? MissingSize(string text)
+    {
+        using var document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
+        foreach (var name in new[] { "width", "height" })
+        {
+            if (document.RootElement.TryGetProperty(name, out _)) continue;
+            foreach (var property in document.RootElement.EnumerateObject())
+                if (string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase))
+                    return $"\"{property.Name}\" should be written \"{name}\" (names are case-sensitive)";
+            return $"the window's \"{name}\" is missing";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// This placement made to fit the monitor whose area is given: no larger than it, and when a place is kept, with
+    /// the whole window on it. A size remembered from a larger screen would otherwise open past its edges and cost
+    /// memory for pixels nobody sees, and be written back at every later start.
+    /// </summary>
+    public WindowPlacement FitTo(int monitorX, int monitorY, int monitorWidth, int monitorHeight)
+    {
+        int width = Math.Clamp(Width, Math.Min(MinWidth, monitorWidth), Math.Max(monitorWidth, 1));
+        int height = Math.Clamp(Height, Math.Min(MinHeight, monitorHeight), Math.Max(monitorHeight, 1));
+        int? x = X is int left ? Math.Clamp(left, monitorX, monitorX + monitorWidth - width) : null;
+        int? y = Y is int top ? Math.Clamp(top, monitorY, monitorY + monitorHeight - height) : null;
+        return this with { Width = width, Height = height, X = x, Y = y };
     }
 
     /// <summary>Writes the placement; false with the reason when the folder does not take it.</summary>

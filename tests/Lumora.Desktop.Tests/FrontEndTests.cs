@@ -157,6 +157,19 @@ public sealed class FrontEndTests : IDisposable
     }
 
     [WindowFact]
+    public void With_reduced_motion_a_vibration_leaves_the_view_still()
+    {
+        using var rt = NewRuntime(Stage);
+        rt.GetOrAddSystem<Lumora.Engine.Platform.MotionPreference>().Reduced = true;
+        using var window = GameWindow.Open(new WindowOptions { VSync = false }, _log);
+        using var front = DesktopFrontEnd.Attach(rt, window, scripted: false);
+        var host = front.Host;
+        host.Run(2);
+        rt.GetOrAddSystem<Vibration>().Vibrate();
+        Assert.False(host.Shake.IsShaking(rt.Time.RealTime));
+    }
+
+    [WindowFact]
     public void A_vibration_shakes_the_drawn_view_for_a_moment_and_leaves_the_camera_where_it_is()
     {
         using var rt = NewRuntime(Stage);

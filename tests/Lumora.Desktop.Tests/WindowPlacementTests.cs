@@ -1,8 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace Lumora.Desktop.Tests;
 
 public class WindowPlacementTests
 {
     private static string Folder() => Directory.CreateTempSubdirectory("lumora-window-").FullName;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 
     [Fact]
     public void A_saved_placement_comes_back_and_a_missing_file_means_the_defaults()
@@ -47,5 +52,57 @@ public class WindowPlacementTests
         var size = WindowPlacement.ParseSize(text, out var problem);
         if (w == 0) Assert.True(size == null && problem != null);
         else Assert.Equal((w, h), size);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("folder")]
+    public async Task Something_other_than_a_small_file_in_its_place_gives_the_defaults_at_once_whatever_it_claims(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Folder();
+        var path = Path.Combine(dir, WindowPlacement.FileName);
+        if (kind == "pipe") Assert.Equal(0, mkfifo(path, 0x1B6));
+        else if (kind == "folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, kind);
+
+        // A pipe would hold the read until a writer came; an endless device would be read until memory ran out.
+        string? problem = null;
+        var loaded = await Task.Run(() => WindowPlacement.Load(dir, out problem)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(new WindowPlacement(), loaded);
+        Assert.Contains(WindowPlacement.FileName, problem);
+    }
+
+    [Theory]
+    [InlineData("{}", "\"width\" is missing")]
+    [InlineData("{\"width\": 1600}", "\"height\" is missing")]
+    [InlineData("{\"Width\": 1600, \"Height\": 900}", "\"Width\" should be written \"width\"")]
+    public void A_size_left_out_or_misspelt_is_named_as_such(string text, string said)
+    {
+        var dir = Folder();
+        File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), text);
+        Assert.Equal(new WindowPlacement(), WindowPlacement.Load(dir, out var problem));
+        Assert.Contains(said, problem);
+        Assert.DoesNotContain("0x0", problem);
+    }
+
+    public static TheoryData<WindowPlacement, int, int, int, int, WindowPlacement> Fits => new()
+    {
+        // Larger than the monitor: as large as the monitor, never more.
+        { new() { Width = 16384, Height = 16384 }, 0, 0, 1920, 1080, new() { Width = 1920, Height = 1080 } },
+        // Hanging over the right and bottom edges: moved back onto it, size kept.
+        { new() { Width = 1600, Height = 900, X = 1800, Y = 1000 }, 0, 0, 1920, 1080, new() { Width = 1600, Height = 900, X = 320, Y = 180 } },
+        // A second monitor to the right: clamped to that one's area, not the first's.
+        { new() { Width = 4000, Height = 600, X = 2000, Y = -50 }, 1920, 0, 1280, 1024, new() { Width = 1280, Height = 600, X = 1920, Y = 0 } },
+        // Already fits: unchanged.
+        { new() { Width = 1280, Height = 720, X = 100, Y = 100 }, 0, 0, 1920, 1080, new() { Width = 1280, Height = 720, X = 100, Y = 100 } },
+    };
+
+    [Theory, MemberData(nameof(Fits))]
+    public void A_remembered_placement_is_made_to_fit_the_monitor_it_opens_on(WindowPlacement saved, int x, int y, int w, int h, WindowPlacement fitted)
+    {
+        Assert.Equal(fitted, saved.FitTo(x, y, w, h));
     }
 }

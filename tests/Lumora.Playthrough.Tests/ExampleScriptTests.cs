@@ -67,6 +67,8 @@ public class ExampleScriptTests
     [InlineData("--window-size", "wide")]
     [InlineData("--headless", "--fullscreen")]
     [InlineData("--headless", "--window-size", "800x600")]
+    [InlineData("--headless", "@/tmp")]
+    [InlineData("--headless", "@/dev/zero")]
     [InlineData("--quality", "ultra")]
     [InlineData("--quality", "Low")]
     [InlineData("--quality")]

@@ -32,6 +32,7 @@ public sealed class StoryAutoplay : IAutoplayGame
         Strategies =
         [
             new Narrator(),
+            When(gm => Shown(gm.howToPlay?.card), new ClickBoundControl("read how to play", nameof(HowToPlay), nameof(HowToPlay.Close))),
             // Finding a bound control searches the whole interface; each search waits until its panel shows.
             When(gm => AnyCutscene(gm), new ClickBoundControl("skip cutscene", nameof(CutscenePlayer), nameof(CutscenePlayer.Skip))),
             When(gm => Shown(gm.descriptionBar),

@@ -61,13 +61,23 @@ public static class CharacterShowcaseScene
         var panel = Bar(canvas, "Viewer", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(460f, 250f), Palette.Snow.WithAlpha(0.92f));
         Label(panel, "Title", "CHARACTER", 22f, Palette.Rose, 0, 95, 420, 30, bold: true);
         manager.viewStatusText = Label(panel, "ViewStatus", manager.frontText, 32f, Palette.Ink, 0, 50, 260, 44, bold: true);
-        Pill(panel, "LeftArrow", "<", Palette.Lilac, -175, 50, 70, 60, 34f).Bind(manager, nameof(UIManager.LeftArrow));
-        Pill(panel, "RightArrow", ">", Palette.Lilac, 175, 50, 70, 60, 34f).Bind(manager, nameof(UIManager.RightArrow));
+        var left = Pill(panel, "LeftArrow", "<", Palette.Lilac, -175, 50, 70, 60, 34f);
+        left.Bind(manager, nameof(UIManager.LeftArrow));
+        var right = Pill(panel, "RightArrow", ">", Palette.Lilac, 175, 50, 70, 60, 34f);
+        right.Bind(manager, nameof(UIManager.RightArrow));
+        var turn = panel.AddComponent<TurnKeys>();
+        turn.leftArrow = left;
+        turn.rightArrow = right;
+        // Opened on its own, the showcase leaves to the main menu: the back arrow, Esc or B. It sits top right,
+        // clear of the preview's column of buttons on the left.
+        var back = Back(canvas);
+        Anchored(back, TopRight, TopRight, new Vector2(-24f, -24f), new Vector2(72f, 72f));
+        back.Bind(rt.Create("SceneExit").AddComponent<SceneExit>(), nameof(SceneExit.Leave));
         Pill(panel, "Idle", "IDLE", Palette.Mint, -160, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerIdle));
         Pill(panel, "Walk", "WALK", Palette.Sky, -55, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerWalk));
         Pill(panel, "Run", "RUN", Palette.Peach, 50, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerRun));
         Pill(panel, "Bow", "BOW", Palette.Butter, 155, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerBow));
-        Label(panel, "Hint", "The arrows turn her; the buttons on the left play her animations.", 16f, Palette.Ink, 0, -98, 420, 40);
+        Label(panel, "Hint", "The arrows (or A and D) turn her; the buttons on the left play her animations.", 16f, Palette.Ink, 0, -98, 420, 40);
     }
 
     // Every preview state and the bow, the four triggers leading from anywhere to their states.

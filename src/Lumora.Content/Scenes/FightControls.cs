@@ -69,6 +69,7 @@ internal static class FightControls
             var pairing = levelObject.AddComponent<FightPairing>();
             pairing.girl = player;
             pairing.opponent = Opponent(kenji, player, tuning);
+            if (gm.opponentHealthBar?.GetComponent<MeleeMeter>() == null) Meter(gm.opponentHealthBar, pairing.opponent, MeleeMeterKind.Health);
             pairing.view = view;
         }
     }

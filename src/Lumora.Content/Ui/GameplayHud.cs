@@ -40,6 +40,9 @@ internal static class GameplayHud
         pause.Bind(gm, nameof(LumoraGameManager.PauseGame));
         Hint(pause, "Esc", keys.escapeButtons);
         gm.pauseButton = pause.Object;
+        var away = hud.AddComponent<FocusPause>();
+        away.Control = pause;
+        away.Pause = gm.PauseWhileAway;
 
         BuildControls(hud, gm, keys);
         BuildLevelBars(hud, gm, keys);
@@ -102,7 +105,7 @@ internal static class GameplayHud
         speaker.line = gm.dialogueText;
         speaker.initial = initial;
         speaker.speaker = name;
-        var next = Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f));
+        var next = Button(dialogue, "NextButton", "NEXT", Palette.Rose, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, -24f), new Vector2(110f, 56f));
         if (gm.player?.GetComponent<PlayerControl>() is { } talker) next.Bind(talker, nameof(PlayerControl.NextDialogue));
         Hint(next, "Enter", keys.enterButtons);
         gm.dialogueBar = Hidden(dialogue);
@@ -135,6 +138,13 @@ internal static class GameplayHud
         var fill = Fill(danceProgress, Palette.Rose, 6f, 12f);
         fill.FillAmount = 0f;
         gm.danceProgressFillBar = fill;
+        // What the bar measures and how far it has come, so a blank pill reads as the dance's score.
+        var danceLabel = Label(danceProgress, "Caption", "", 17f, Palette.Ink, Vector2.Zero, new Vector2(500f, 30f), bold: true);
+        danceLabel.RaycastTarget = false;
+        var percent = danceProgress.AddComponent<FillCaption>();
+        percent.fill = fill;
+        percent.text = danceLabel;
+        percent.caption = "DANCE SCORE";
         gm.danceProgress = Hidden(danceProgress);
 
         gm.notBadText = Sign(hud, "NotBadText", "NOT BAD", Palette.Sky);
@@ -147,11 +157,15 @@ internal static class GameplayHud
         gm.fightText = Sign(hud, "FightText", "FIGHT!", Palette.Rose);
         gm.danceBar = DanceBarPanel.Build(rt, hud, gm, DanceFloor.Load());
 
-        var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, 0.3f));
+        // With reduced motion the answer's screen stays as it is and only the badge shows.
+        float flash = Lumora.Engine.Platform.MotionPreference.IsReduced(rt) ? 0f : 0.3f;
+        var green = UiFactory.CreateImage(hud, "GreenImage", color: new Color(0.4f, 0.9f, 0.5f, flash));
         green.RaycastTarget = false;
+        Verdict(green.Object, right: true);
         gm.greenImage = Hidden(green.Object);
-        var red = UiFactory.CreateImage(hud, "RedImage", color: new Color(1f, 0.25f, 0.3f, 0.3f));
+        var red = UiFactory.CreateImage(hud, "RedImage", color: new Color(1f, 0.25f, 0.3f, flash));
         red.RaycastTarget = false;
+        Verdict(red.Object, right: false);
         gm.redImage = Hidden(red.Object);
 
         // At the bottom: in the middle of the screen it would hide the one being followed on the far side of the plaza.
@@ -165,6 +179,10 @@ internal static class GameplayHud
 
         gm.playerHealthBar = Hidden(Meter(hud, "PlayerHealthBar", "HEALTH", Palette.Rose, new Vector2(24f, -100f)));
         gm.playerStaminaBar = Hidden(Meter(hud, "PlayerStaminaBar", "STAMINA", Palette.Sky, new Vector2(24f, -150f)));
+        // Across from hers, below the pause button: how close he is to falling.
+        var opponent = Meter(hud, "OpponentHealthBar", "OPPONENT", Palette.Berry, new Vector2(-24f, -100f));
+        UiRect.Of(opponent).Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -100f), new Vector2(300f, 40f));
+        gm.opponentHealthBar = Hidden(opponent);
 
         PhotoPanels.Build(hud, gm, keys);
     }
@@ -189,6 +207,7 @@ internal static class GameplayHud
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
         var next = Button(card, "NextButton", "NEXT", Palette.Mint, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(170f, 64f));
         next.Bind(gm, nameof(LumoraGameManager.NextLevel));
+        next.StartsFocus = true;
         gm.nextButton = next.Object;
         gm.levelCompletePanel = Hidden(complete);
 
@@ -199,22 +218,36 @@ internal static class GameplayHud
         Label(failCard, "Text", "Don't give up! Love stories take a second try sometimes.", 20f, Palette.Berry, new Vector2(0f, -20f), new Vector2(540f, 50f));
         Button(failCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 40f), new Vector2(190f, 64f))
             .Bind(gm, nameof(LumoraGameManager.Home));
-        Button(failCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 40f), new Vector2(190f, 64f))
-            .Bind(gm, nameof(LumoraGameManager.RetryLevel));
+        var retry = Button(failCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 40f), new Vector2(190f, 64f));
+        retry.Bind(gm, nameof(LumoraGameManager.RetryLevel));
+        retry.StartsFocus = true;
         gm.levelFailPanel = Hidden(fail);
 
         var paused = Backdrop(top, "GamePausePanel", Shade).Object;
-        var pauseCard = Sheet(paused, "Card", new Vector2(520f, 420f));
-        Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 150f), new Vector2(480f, 56f), bold: true);
-        var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(280f, 64f));
+        var pauseCard = Sheet(paused, "Card", new Vector2(520f, 580f));
+        Label(pauseCard, "Title", "PAUSED", 40f, Palette.Rose, new Vector2(0f, 230f), new Vector2(480f, 56f), bold: true);
+        var resume = Button(pauseCard, "ResumeButton", "RESUME", Palette.Mint, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(280f, 64f));
         resume.Bind(gm, nameof(LumoraGameManager.ResumeGame));
         resume.IsCancel = true;
+        resume.StartsFocus = true;
         Hint(resume, "Esc", keys.escapeButtons);
-        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(280f, 64f))
+        var howToButton = Button(pauseCard, "HowToPlayButton", "HOW TO PLAY", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(280f, 64f));
+        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
-        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(280f, 64f))
+        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.Home));
         gm.gamePausePanel = Hidden(paused);
+
+        // Over the pause panel, so the card it opens from there lies on top of it.
+        var howTo = HowToPlayPanel.Build(top, gm, keys, HowToCards.Load());
+        howToButton.Bind(howTo, nameof(HowToPlay.ShowAgain));
+        howTo.pauseButton = Hidden(howToButton.Object);
+
+        // Over the pause panel and the how-to card: the list opens from the pause panel too.
+        var history = HistoryPanel.Build(top, gm, keys);
+        HistoryPanel.Opener(pauseCard, history, keys, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(280f, 64f));
+        if (gm.dialogueBar != null)
+            HistoryPanel.Opener(gm.dialogueBar, history, keys, new Vector2(1f, 1f), new Vector2(-20f, -14f), new Vector2(130f, 42f), 18f);
 
         var error = Sheet(top, "AdErrorPopup", new Vector2(560f, 200f));
         Label(error, "Text", "NO VIDEO AVAILABLE RIGHT NOW.\nPLEASE TRY AGAIN LATER.", 26f, Palette.Ink, Vector2.Zero, new Vector2(520f, 140f), bold: true);
@@ -280,11 +313,39 @@ internal static class GameplayHud
         Label(bar, "ResultText", "", 26f, Palette.Ink, new Vector2(0f, 20f), new Vector2(580f, 90f));
         var button = Button(bar, "CloseButton", "CONTINUE", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
         if (gm != null && close != null) button.Bind(gm, close);
+        button.StartsFocus = true;
         Hint(button, "Enter", keys.enterButtons);
         return Hidden(bar);
     }
 
     // A big word on a dark plate: the pastel letters alone were lost against the pastel dance floor and courts.
+    // The flash's colour is not the only sign: a badge carries a mark and a word, the school's own marks,
+    // a circle for right and a cross for wrong, readable without telling green from red.
+    private static void Verdict(SceneObject flash, bool right)
+    {
+        var color = right ? ClassroomUi.RightInk : ClassroomUi.Pen;
+        var badge = UiFactory.CreateImage(flash, "Verdict", color: Palette.Snow);
+        badge.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-300f, -150f), new Vector2(300f, 100f));
+        badge.CornerRadius = 50f;
+        badge.RaycastTarget = false;
+        if (right)
+        {
+            var ring = UiFactory.CreateImage(badge.Object, "Mark", color: color);
+            ring.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 64f));
+            ring.CornerRadius = 32f;
+            ring.RaycastTarget = false;
+            var hole = UiFactory.CreateImage(ring.Object, "Hole", color: Palette.Snow);
+            hole.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
+            hole.CornerRadius = 19f;
+            hole.RaycastTarget = false;
+        }
+        else
+        {
+            Label(badge.Object, "Mark", "\u00D7", 100f, color, new Vector2(-86f, 6f), new Vector2(90f, 100f), bold: true);
+        }
+        Label(badge.Object, "Word", right ? "RIGHT!" : "WRONG", 40f, color, new Vector2(50f, 0f), new Vector2(170f, 60f), bold: true);
+    }
+
     private static SceneObject Sign(SceneObject hud, string name, string text, Color color)
     {
         float width = MathF.Min(900f, 130f + 58f * text.Length);

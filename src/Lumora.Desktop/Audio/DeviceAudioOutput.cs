@@ -21,6 +21,8 @@ public sealed class DeviceAudioOutput : IAudioOutput, IDisposable
     }
 
     private readonly AudioOutput _device;
+    private bool _listenerPaused;
+    private bool _silenced;
     private readonly Dictionary<AudioClip, SoundClip> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Playing> _voices = new();
     private readonly List<Playing> _tailsEnded = new();
@@ -102,7 +104,22 @@ public sealed class DeviceAudioOutput : IAudioOutput, IDisposable
         if (p.Tail == null) p.Voice.Loop = loop;
     }
 
-    public void SetListenerPaused(bool paused) => _device.Paused = paused;
+    public void SetListenerPaused(bool paused)
+    {
+        _listenerPaused = paused;
+        _device.Paused = _listenerPaused || _silenced;
+    }
+
+    /// <summary>Holds every sound while the window is out of focus, apart from the game's own pause and mute.</summary>
+    public bool Silenced
+    {
+        get => _silenced;
+        set
+        {
+            _silenced = value;
+            _device.Paused = _listenerPaused || _silenced;
+        }
+    }
 
     public void SetListenerVolume(float volume) => _device.MasterVolume = volume;
 

@@ -58,6 +58,9 @@ public static class DisplayCheck
         return canConnect(display) ? null : $"no display: cannot connect to DISPLAY={display}; {HeadlessHint}";
     }
 
+    /// <summary>The size of the X screen behind a connection from <see cref="Connect"/>: every monitor together.</summary>
+    internal static (int Width, int Height)? ScreenSize(IDisposable? connection) => (connection as XConnection)?.ScreenSize();
+
     internal static bool CanConnect(string display)
     {
         using var connection = XConnection.Open(display);
@@ -96,6 +99,13 @@ public static class DisplayCheck
             }
         }
 
+        public (int Width, int Height)? ScreenSize()
+        {
+            int screen = XDefaultScreen(_handle);
+            int width = XDisplayWidth(_handle, screen), height = XDisplayHeight(_handle, screen);
+            return width > 0 && height > 0 ? (width, height) : null;
+        }
+
         public void Dispose()
         {
             if (_handle == IntPtr.Zero) return;
@@ -112,6 +122,15 @@ public static class DisplayCheck
         [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
         [return: MarshalAs(UnmanagedType.Bool)]
         private static extern bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XDefaultScreen(IntPtr display);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XDisplayWidth(IntPtr display, int screen);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XDisplayHeight(IntPtr display, int screen);
 
         [DllImport("libGL.so.1")]
         [return: MarshalAs(UnmanagedType.Bool)]

@@ -18,14 +18,31 @@ public static class ScriptParser
     {
         var commands = new List<ScriptCommand>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
+        double total = 0;
         for (int i = 0; i < lines.Length; i++)
         {
             var tokens = Tokenizer.Split(lines[i], i + 1);
             if (tokens.Count == 0) continue;
-            commands.Add(ParseCommand(tokens, i + 1, lines[i]));
+            var command = ParseCommand(tokens, i + 1, lines[i]);
+            // The whole script has the bound of one command: a thousand long waits are as much an attack as one.
+            total += LongestSeconds(command);
+            if (total > MaxSeconds)
+                throw new ScriptError(i + 1, $"the script would run for more than {MaxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time in all (a day) by this line");
+            commands.Add(command);
         }
         return commands;
     }
+
+    /// <summary>The most game time a command can take: what it waits for, or how long it may wait.</summary>
+    private static double LongestSeconds(ScriptCommand command) => command switch
+    {
+        WaitCommand c => c.Seconds,
+        FramesCommand c => c.Frames / (double)AutomationContext.FramesPerSecond,
+        UntilCommand c => c.Within,
+        HoldCommand c => c.Seconds,
+        WalkToCommand c => c.Within,
+        _ => 0,
+    };
 
     private static ScriptCommand ParseCommand(List<Token> t, int line, string raw)
     {

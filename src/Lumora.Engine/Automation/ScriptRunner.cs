@@ -44,9 +44,14 @@ public sealed class ScriptRunner
 
     private void Step()
     {
+        // Each waiting command is bounded when the script is read; this holds the sum of the short steps too.
+        if (FramesRun >= MaxFrames)
+            throw new ScriptError(0, $"the script ran for more than {ScriptParser.MaxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time (a day)");
         _ctx.Host.StepFrame();
         FramesRun++;
     }
+
+    private const long MaxFrames = ScriptParser.MaxFrames;
 
     // Script time is the runtime's real clock: exactly 1/60 s a frame headless, the wall clock in the window,
     // so a script means the same seconds in both and is not stopped by a frozen time scale.
@@ -76,7 +81,8 @@ public sealed class ScriptRunner
             }
             case SetIntCommand c: Runtime.Store.SetInt(_ctx.Interpolate(c.Key, c.Line), c.Value); break;
             case SetStringCommand c: Runtime.Store.SetString(_ctx.Interpolate(c.Key, c.Line), _ctx.Interpolate(c.Value, c.Line)); break;
-            case EchoCommand c: _ctx.Output.WriteLine(_ctx.Interpolate(c.Text, c.Line)); break;
+            // A terminal would act on escape codes in the text (colours, a cleared screen, a changed title).
+            case EchoCommand c: _ctx.Output.WriteLine(OneLine.Of(_ctx.Interpolate(c.Text, c.Line), int.MaxValue)); break;
             case DumpCommand c: Dump(c); break;
             case InvokeCommand c: Invoke(c); break;
             case ClickCommand c: Click(c); break;
@@ -284,14 +290,28 @@ public sealed class ScriptRunner
         return false;
     }
 
+    /// <summary>Where a script's screenshots go: a relative name is taken in the data folder's screenshots folder.</summary>
+    public const string ScreenshotFolder = "screenshots";
+
     private void Screenshot(ScreenshotCommand c)
     {
-        var path = _ctx.Interpolate(c.File, c.Line);
+        var path = ScreenshotPath(_ctx.Interpolate(c.File, c.Line), c.Line);
         if (!_ctx.Host.TryScreenshot(path, out var why))
         {
             if (_ctx.Host.IsHeadless) _ctx.Output.WriteLine($"line {c.Line}: screenshot skipped ({why})");
             else throw new ScriptError(c.Line, $"screenshot {path} failed: {why}");
         }
+    }
+
+    // A script is outside input: its pictures stay in the game's own folder, whatever name it gives.
+    private string ScreenshotPath(string name, int line)
+    {
+        var data = Path.GetFullPath(Runtime.DataDirectory ?? Environment.CurrentDirectory);
+        var path = Path.GetFullPath(Path.Combine(data, ScreenshotFolder, name));
+        var inside = data.EndsWith(Path.DirectorySeparatorChar) ? data : data + Path.DirectorySeparatorChar;
+        if (!path.StartsWith(inside, StringComparison.Ordinal))
+            throw new ScriptError(line, $"screenshot {OneLine.Of(name)}: a script saves its screenshots in the data folder; give a name such as shot.png (it goes to {Path.Combine(data, ScreenshotFolder)})");
+        return path;
     }
 
     private void Dump(DumpCommand c)

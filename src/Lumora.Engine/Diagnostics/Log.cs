@@ -1,4 +1,5 @@
 using System.Text;
+using Lumora.Engine.Platform;
 
 namespace Lumora.Engine.Diagnostics;
 
@@ -9,6 +10,8 @@ public enum LogLevel { Info, Warning, Error }
 /// and into a bounded in-memory history that automation scripts can query. The file is appended across runs
 /// and rotated once it reaches <see cref="MaxFileBytes"/>: "lumora.log" becomes "lumora.log.1", the one
 /// before becomes "lumora.log.2", and so on up to <see cref="KeptFiles"/> old files.
+/// A file that stops taking lines (a full disk, a link to /dev/full) is said once on the console and dropped; the
+/// game never fails for its log.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -32,13 +35,19 @@ public sealed class Log : IDisposable
 
     public static Log Null { get; } = new();
 
+    /// <summary>Why the file stopped taking lines, or null while it takes them (or none was opened).</summary>
+    public string? FileProblem { get; private set; }
+
+    /// <exception cref="IOException">The path cannot hold a log: a named pipe, a folder, a link to nowhere.</exception>
     public void OpenFile(string path)
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             _path = Path.GetFullPath(path);
+            // A pipe would hold the game at its first line until something reads it; a device such as /dev/null is
+            // a player's way of saying "no log".
+            if (DataFile.WhyNotUsable(_path, devicesToo: true) is { } why) throw new IOException($"{_path}: {why}");
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var existing = new FileInfo(_path);
             bool rotated = !existing.Exists || existing.Length < MaxFileBytes || Rotate();
@@ -106,7 +115,11 @@ public sealed class Log : IDisposable
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    /* a full disk must not stop the game; the console and history still have it */
+                    // A full disk must not stop the game; the history still has every line, and errors go to the
+                    // console from now on.
+                    FileProblem = e.Message;
+                    CloseFile();
+                    Console.Error.WriteLine($"lumora: cannot write the log file {_path} ({e.Message}); the log goes on without it");
                 }
             }
             if (Verbose || level == LogLevel.Error && _file == null && this != Null)
@@ -140,10 +153,20 @@ public sealed class Log : IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (_gate) CloseFile();
+    }
+
+    // Closing flushes what the writer still holds, which a file that refuses lines refuses again.
+    private void CloseFile()
+    {
+        try
         {
             _file?.Dispose();
-            _file = null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            /* the lines are in the history; the file has already been reported or is being replaced */
+        }
+        _file = null;
     }
 }

@@ -10,6 +10,9 @@ public sealed class MemoryProgressStore : IProgressStore
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private bool _disposed;
 
+    /// <summary>Why a file store could not be opened, when this store stands in for one; null for a store meant to be in memory.</summary>
+    public string? FallbackReason { get; init; }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);

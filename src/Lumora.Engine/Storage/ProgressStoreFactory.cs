@@ -1,4 +1,5 @@
 using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Platform;
 using Microsoft.Data.Sqlite;
 
 namespace Lumora.Engine.Storage;
@@ -22,12 +23,20 @@ public static class ProgressStoreFactory
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // SQLite would open a pipe and wait for a writer, or take a device or a link to nowhere for a file.
+            if (DataFile.WhyNotUsable(path) is { } why) return InMemory(path, why, log);
             return new SqliteProgressStore(path, log, options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            log.Error($"progress store: cannot open {path} ({e.Message}); progress of this run is kept in memory only");
-            return new MemoryProgressStore();
+            return InMemory(path, e.Message, log);
         }
+    }
+
+    // A warning, not an error: the caller says it on the console once, and the log must not say it there again.
+    private static MemoryProgressStore InMemory(string path, string why, Log log)
+    {
+        log.Warning($"progress store: cannot open {path} ({why}); progress of this run is kept in memory only");
+        return new MemoryProgressStore { FallbackReason = $"{path} cannot be used ({why})" };
     }
 }

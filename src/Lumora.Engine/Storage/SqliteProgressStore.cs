@@ -44,7 +44,7 @@ public sealed class SqliteProgressStore : IProgressStore
     private readonly Lock _gate = new();
     private readonly Dictionary<string, StoredValue> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
-    private readonly List<string> _saved = [];
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly SqliteProgressStoreOptions _options;
     private readonly SqliteConnection _connection;
@@ -52,6 +52,9 @@ public sealed class SqliteProgressStore : IProgressStore
     private readonly SqliteParameter? _keyParameter;
     private readonly SqliteParameter? _kindParameter;
     private readonly SqliteParameter? _valueParameter;
+    private readonly SqliteCommand? _begin;
+    private readonly SqliteCommand? _commit;
+    private readonly SqliteCommand? _rollback;
     private bool _writesFailing;
     private bool _flushFailing;
     private long _nextAttempt;
@@ -76,7 +79,7 @@ public sealed class SqliteProgressStore : IProgressStore
         _connection = OpenOrRecover();
         if (IsReadOnly)
         {
-            _log.Warning($"progress store: {Path} cannot be written by this user; showing the saved progress ({_cache.Count} keys), and nothing of this run will be saved");
+            _log.Warning($"progress store: {Path} {ReadOnlyReason}; showing the saved progress ({_cache.Count} keys), and nothing of this run will be saved");
             return;
         }
         try
@@ -87,6 +90,10 @@ public sealed class SqliteProgressStore : IProgressStore
             _kindParameter = _upsert.Parameters.Add("$kind", SqliteType.Integer);
             _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Text);
             _upsert.Prepare();
+            // The write lock is taken at the start, where the busy wait applies, not half-way through a change.
+            _begin = Statement("BEGIN IMMEDIATE");
+            _commit = Statement("COMMIT");
+            _rollback = Statement("ROLLBACK");
         }
         catch
         {
@@ -98,6 +105,9 @@ public sealed class SqliteProgressStore : IProgressStore
 
     /// <summary>True when the file could only be opened for reading: writes then live in memory for this run only.</summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>Why the file was opened for reading only ("cannot be written by this user", ...); null when it was not.</summary>
+    public string? ReadOnlyReason { get; private set; }
 
     /// <summary>Values that were still not saved when the store closed; they are lost. Read after <see cref="Dispose"/>.</summary>
     public int LostCount { get; private set; }
@@ -150,7 +160,36 @@ public sealed class SqliteProgressStore : IProgressStore
         }
     }
 
+    public bool WasWritten(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _cache.ContainsKey(key) || _unreadable.Contains(key);
+        }
+    }
+
     public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+
+    /// <summary>One transaction for all the values: the file takes every one of them or, if it fails, none.</summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            foreach (var (key, value) in values)
+            {
+                _cache[key] = StoredValue.Of(value);
+                _unreadable.Remove(key);
+                if (!IsReadOnly) _unsaved.Add(key);
+            }
+            if (IsReadOnly) return;
+            // After a failure the retry waits for its interval, as for a single write.
+            if (!_writesFailing || Stopwatch.GetTimestamp() >= _nextAttempt) SaveUnsaved();
+        }
+    }
 
     public void SetString(string key, string value)
     {
@@ -222,6 +261,9 @@ public sealed class SqliteProgressStore : IProgressStore
                 _log.Error($"progress store: {_unsaved.Count} values could not be saved to {Path} and are lost");
             }
             _upsert?.Dispose();
+            _begin?.Dispose();
+            _commit?.Dispose();
+            _rollback?.Dispose();
             // Closing the last connection checkpoints the log and deletes it.
             _connection.Dispose();
         }
@@ -234,6 +276,7 @@ public sealed class SqliteProgressStore : IProgressStore
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _cache[key] = value;
+            _unreadable.Remove(key);
             // Said once when the store opened: a read-only file takes nothing, so nothing is tried.
             if (IsReadOnly) return;
             if (_unsaved.Count == 0)
@@ -256,28 +299,28 @@ public sealed class SqliteProgressStore : IProgressStore
         }
     }
 
-    /// <summary>Writes every value the file has not taken yet; the cache holds the latest value of each key.</summary>
+    /// <summary>
+    /// Writes every value the file has not taken yet in one transaction, so values changed together (a price and
+    /// what it bought) reach the file together or not at all; the cache holds the latest value of each key.
+    /// </summary>
     private bool SaveUnsaved()
     {
-        _saved.Clear();
+        bool begun = false;
         try
         {
-            foreach (var key in _unsaved)
-            {
-                Write(key, _cache[key]);
-                _saved.Add(key);
-            }
+            _begin!.ExecuteNonQuery();
+            begun = true;
+            foreach (var key in _unsaved) Write(key, _cache[key]);
+            _commit!.ExecuteNonQuery();
+            begun = false;
         }
         catch (Exception e) when (e is SqliteException or IOException)
         {
+            if (begun) RollBack();
             WriteFailed(e);
             return false;
         }
-        finally
-        {
-            // What the file took before a failure stays saved; only the rest waits for the next attempt.
-            foreach (var key in _saved) _unsaved.Remove(key);
-        }
+        _unsaved.Clear();
 
         if (_writesFailing)
         {
@@ -285,6 +328,27 @@ public sealed class SqliteProgressStore : IProgressStore
             _log.Info($"progress store: writes to {Path} work again; every value kept in memory is saved");
         }
         return true;
+    }
+
+    // A failed statement may already have ended the transaction; what is left of it is undone.
+    private void RollBack()
+    {
+        try
+        {
+            if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0) _rollback!.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            /* the connection ends the transaction when it closes */
+        }
+    }
+
+    private SqliteCommand Statement(string sql)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.Prepare();
+        return command;
     }
 
     private void Write(string key, StoredValue value)
@@ -323,20 +387,59 @@ public sealed class SqliteProgressStore : IProgressStore
         catch (DamagedStoreException e)
         {
             var asidePath = MoveAside();
-            _log.Error($"progress store: {Path} is damaged ({e.Message}); moved it to {asidePath} and started a fresh store at {Path}");
+            var kept = e.Salvage;
+            _log.Error($"progress store: {Path} is damaged ({e.Message}); moved it to {asidePath} and started a fresh store at {Path}"
+                + (kept.Count > 0 ? $" with the {kept.Count} values read from it" : ""));
             _cache.Clear();
-            return Open();
+            var connection = Open();
+            if (kept.Count > 0) Keep(connection, kept);
+            return connection;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is CantOpen or ReadOnly or Permission && File.Exists(Path))
         {
             // A folder or a file this user cannot write (a read-only mount, another user's files): the saved
             // progress can still be shown.
             _cache.Clear();
+            _unreadable.Clear();
+            ReadOnlyReason = "cannot be written";
+            return OpenReadOnly();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is Busy or Locked && File.Exists(Path))
+        {
+            // A file in the older journal format that another program keeps locked past the busy wait: it cannot
+            // be switched to WAL now, but what it holds is still the player's game.
+            _cache.Clear();
+            _unreadable.Clear();
+            ReadOnlyReason = "is kept locked by another program";
             return OpenReadOnly();
         }
     }
 
+    // The values saved from a damaged file go into the fresh one together, before play begins.
+    private void Keep(SqliteConnection connection, IReadOnlyList<KeyValuePair<string, StoredValue>> values)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var insert = connection.CreateCommand();
+        insert.Transaction = transaction;
+        insert.CommandText = Upsert;
+        var key = insert.Parameters.Add("$key", SqliteType.Text);
+        var kind = insert.Parameters.Add("$kind", SqliteType.Integer);
+        var value = insert.Parameters.Add("$value", SqliteType.Text);
+        foreach (var (name, stored) in values)
+        {
+            key.Value = name;
+            kind.Value = stored.IsInt ? KindInt : KindString;
+            value.SqliteType = stored.IsInt ? SqliteType.Integer : SqliteType.Text;
+            value.Value = stored.IsInt ? stored.Number : stored.Text;
+            insert.ExecuteNonQuery();
+            _cache[name] = stored;
+        }
+        transaction.Commit();
+    }
+
     private const int Permission = 3;   // SQLITE_PERM
+    private const int Busy = 5;         // SQLITE_BUSY
+    private const int Locked = 6;       // SQLITE_LOCKED
     private const int ReadOnly = 8;     // SQLITE_READONLY
     private const int CantOpen = 14;    // SQLITE_CANTOPEN
 
@@ -347,8 +450,10 @@ public sealed class SqliteProgressStore : IProgressStore
         {
             return OpenForReading(Path);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is CantOpen or ReadOnly or Permission)
+        catch (SqliteException e) when (e.SqliteErrorCode is CantOpen or ReadOnly or Permission or Busy or Locked)
         {
+            // Read as it stands, without locks: nothing is written through this connection, and a writer that
+            // holds the file only ever changes it whole in one transaction.
             _cache.Clear();
             return OpenForReading(new Uri(Path).AbsoluteUri + "?immutable=1");
         }
@@ -356,11 +461,15 @@ public sealed class SqliteProgressStore : IProgressStore
 
     private SqliteConnection OpenForReading(string dataSource)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = BusySeconds,
+        };
         var connection = new SqliteConnection(builder.ConnectionString);
         try
         {
             connection.Open();
+            SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, (int)_options.BusyTimeout.TotalMilliseconds);
             if (QuickCheck(connection) is { } damage) throw new DamagedStoreException(damage);
             if (TableExists(connection)) Load(connection);
             IsReadOnly = true;
@@ -382,7 +491,7 @@ public sealed class SqliteProgressStore : IProgressStore
             // A pooled connection would keep the file open after Dispose, so a damaged file could not be replaced
             // and a reopen would not be a real one.
             Pooling = false,
-            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(_options.BusyTimeout.TotalSeconds)),
+            DefaultTimeout = BusySeconds,
         };
         // SQLite would delete the log of a foreign file when closing it, so such a file is refused before it opens.
         if (!HasSqliteHeader(Path)) throw new DamagedStoreException("not a SQLite file");
@@ -394,28 +503,17 @@ public sealed class SqliteProgressStore : IProgressStore
             // A file this user may read but not write opens read-only without a word from SQLite.
             if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new SqliteException("the file cannot be written", ReadOnly);
+            // Everything that can find the file damaged only reads it: a file moved aside is the file as it was.
+            if (QuickCheck(connection) is { } damage) throw new DamagedStoreException(damage);
+            if (TableExists(connection) && WrongShape(connection) is { } shape)
+                throw new DamagedStoreException($"its progress table has another shape: {shape}") { Salvage = Salvage(connection) };
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 _log.Warning($"progress store: {Path} runs in journal mode {mode}, not WAL");
             // NORMAL: a commit survives a crash of the process; the checkpoint of Flush syncs for a power cut.
             Execute(connection, "PRAGMA synchronous = NORMAL");
-            if (QuickCheck(connection) is { } damage) throw new DamagedStoreException(damage);
-            try
-            {
-                Execute(connection, Schema);
-                // Both statements of the store must compile against the table found in the file.
-                using var upsert = connection.CreateCommand();
-                upsert.CommandText = Upsert;
-                upsert.Parameters.AddWithValue("$key", "");
-                upsert.Parameters.AddWithValue("$kind", KindInt);
-                upsert.Parameters.AddWithValue("$value", 0);
-                upsert.Prepare();
-                Load(connection);
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode == 1) // SQLITE_ERROR: no such column, a view, no key constraint
-            {
-                throw new DamagedStoreException($"its progress table has another shape: {Describe(e)}", e);
-            }
+            Execute(connection, Schema);
+            Load(connection);
             return connection;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
@@ -429,6 +527,73 @@ public sealed class SqliteProgressStore : IProgressStore
             throw;
         }
     }
+
+    private int BusySeconds => Math.Max(1, (int)Math.Ceiling(_options.BusyTimeout.TotalSeconds));
+
+    /// <summary>Null when both statements of the store compile against the table found in the file; otherwise why not.</summary>
+    private static string? WrongShape(SqliteConnection connection)
+    {
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT key, kind, value FROM progress";
+            select.Prepare();
+            using var upsert = connection.CreateCommand();
+            upsert.CommandText = Upsert;
+            upsert.Parameters.AddWithValue("$key", "");
+            upsert.Parameters.AddWithValue("$kind", KindInt);
+            upsert.Parameters.AddWithValue("$value", 0);
+            upsert.Prepare();
+            return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 1) // SQLITE_ERROR: no such column, a view, no key constraint
+        {
+            return Describe(e);
+        }
+    }
+
+    /// <summary>
+    /// The values that can still be read from a progress table of another shape (edited by hand or by another
+    /// tool): the key from the column named key or else the first, the value from the column named value or else
+    /// the last, the kind from a column named kind or else from the value's own type. Rows that break the
+    /// store's rules are left out, as at any load; a key found twice keeps its last row.
+    /// </summary>
+    private List<KeyValuePair<string, StoredValue>> Salvage(SqliteConnection connection)
+    {
+        var columns = new List<string>();
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name FROM pragma_table_info('progress')";
+            using var names = info.ExecuteReader();
+            while (names.Read()) columns.Add(names.GetString(0));
+        }
+        if (columns.Count < 2) return [];
+        string Named(string name, string fallback) =>
+            Quote(columns.FirstOrDefault(c => string.Equals(c, name, StringComparison.OrdinalIgnoreCase)) ?? fallback);
+        var key = Named("key", columns[0]);
+        var value = Named("value", columns[^1]);
+        var kind = columns.Any(c => string.Equals(c, "kind", StringComparison.OrdinalIgnoreCase))
+            ? Named("kind", "")
+            : $"CASE typeof({value}) WHEN 'integer' THEN {KindInt} WHEN 'text' THEN {KindString} ELSE -1 END";
+        _cache.Clear();
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = $"SELECT {key}, {kind}, {value} FROM progress";
+            using var rows = select.ExecuteReader();
+            while (rows.Read()) ReadRow(rows);
+        }
+        catch (SqliteException)
+        {
+            /* a view over something missing: what was read so far is all there is */
+        }
+        var kept = _cache.ToList();
+        _cache.Clear();
+        return kept;
+    }
+
+    // A column name comes from the file, so it is quoted as an identifier, never pasted in as SQL.
+    private static string Quote(string identifier) => "\"" + identifier.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
 
     /// <summary>True for a missing or empty file (SQLite makes a new database of it) and for a SQLite header.</summary>
     private static bool HasSqliteHeader(string path)
@@ -490,6 +655,14 @@ public sealed class SqliteProgressStore : IProgressStore
         if (rows.IsDBNull(0)) return "a row without a key";
         if (rows.GetFieldType(0) != typeof(string)) return "a key that is not text";
         var key = rows.GetString(0);
+        var problem = ReadValue(rows, key);
+        // The key was written once, whatever its row holds now.
+        if (problem != null) _unreadable.Add(key);
+        return problem;
+    }
+
+    private string? ReadValue(SqliteDataReader rows, string key)
+    {
         var shown = OneLine.Of(key, 60);
         if (rows.IsDBNull(1)) return $"key '{shown}' has no kind";
         if (rows.GetFieldType(1) != typeof(long)) return $"key '{shown}' has a kind that is not a number";
@@ -546,5 +719,9 @@ public sealed class SqliteProgressStore : IProgressStore
         e is SqliteException sqlite ? $"{sqlite.Message} Extended code {sqlite.SqliteExtendedErrorCode}." : e.Message;
 
     /// <summary>An IOException, so that a file that is still damaged after the move is a failure to open like any other.</summary>
-    private sealed class DamagedStoreException(string message, Exception? inner = null) : IOException(message, inner);
+    private sealed class DamagedStoreException(string message, Exception? inner = null) : IOException(message, inner)
+    {
+        /// <summary>Values read from the file before it is moved aside, to go into the fresh one.</summary>
+        public IReadOnlyList<KeyValuePair<string, StoredValue>> Salvage { get; init; } = [];
+    }
 }

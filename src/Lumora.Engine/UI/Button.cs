@@ -11,6 +11,19 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>The screen's way back (a back arrow, a popup's close): Esc, or B on a gamepad, presses it when a click could.</summary>
     public bool IsCancel;
 
+    /// <summary>
+    /// A press held down means something (a charge): the button's own component reads Enter, Space and A while
+    /// they are held, so the focus leaves those keys to it instead of clicking it at once.
+    /// </summary>
+    public bool ActsOnHold;
+
+    /// <summary>
+    /// A card whose shown control (a price to buy, a use button) is what a key press on it means: Enter, Space
+    /// or A press the card and then that control, as a player would click both. The card's controls are then
+    /// no focus stops of their own, so the focus stays on the card when one of them gives way to another.
+    /// </summary>
+    public bool PressesShownChild;
+
     /// <summary>Code listeners; they are not part of a template and copies start without them.</summary>
     public event Action? Clicked;
 

@@ -95,7 +95,7 @@ public sealed class FocusNavigator
         }
 
         // Enter, Space or A: the focused control, when one is shown and still reachable.
-        if (!IsVisible || current < 0) return;
+        if (!IsVisible || current < 0 || Focused is Button { ActsOnHold: true }) return;
         if (submitKey)
         {
             input.ConsumeKeyPress(Key.Enter);
@@ -105,10 +105,14 @@ public sealed class FocusNavigator
         Press(Focused!);
     }
 
-    private static void Press(Selectable control)
+    private void Press(Selectable control)
     {
         switch (control)
         {
+            case Button { PressesShownChild: true } card:
+                card.Click();
+                if (ShownChildButton(card.Object) is { } inner) inner.Click();
+                break;
             case Button button:
                 button.Click();
                 break;
@@ -124,13 +128,31 @@ public sealed class FocusNavigator
         slider.Value = Math.Clamp(slider.Value + direction * step, slider.MinValue, slider.MaxValue);
     }
 
+    // The first control on a card that a click would reach now, after the card's press has run.
+    private Button? ShownChildButton(SceneObject card)
+    {
+        foreach (var child in card.Children)
+        {
+            if (child.GetComponent<Button>() is { IsInteractable: true } b && _events.CheckClickable(child).State == ClickState.Clickable) return b;
+            if (ShownChildButton(child) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    private static bool OnCard(SceneObject obj)
+    {
+        for (var p = obj.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<Button>() is { PressesShownChild: true }) return true;
+        return false;
+    }
+
     // Every interactable control a click would reach now, in reading order (top to bottom, then left to right).
     private void CollectReachable()
     {
         _reachable.Clear();
         foreach (var control in _events.Runtime.FindComponents<Selectable>())
         {
-            if (!control.IsInteractable || control.Object.GetComponent<Canvas>() != null) continue;
+            if (!control.IsInteractable || control.Object.GetComponent<Canvas>() != null || OnCard(control.Object)) continue;
             var check = _events.CheckClickable(control.Object);
             if (check.State != ClickState.Clickable) continue;
             if (UiLayout.VisibleScreenRect(control.Object, out var rect)) _reachable.Add((control, rect));
@@ -152,10 +174,12 @@ public sealed class FocusNavigator
         return -1;
     }
 
-    // Where the focus starts on a screen: its main control, the largest one that is not a way back (the first
-    // in reading order among equals).
+    // Where the focus starts on a screen: the first control marked to start it, else its main control, the
+    // largest one that is not a way back (the first in reading order among equals).
     private Selectable? Default()
     {
+        foreach (var (control, _) in _reachable)
+            if (control.StartsFocus) return control;
         Selectable? best = null;
         float bestArea = -1f;
         foreach (var (control, rect) in _reachable)
@@ -170,21 +194,28 @@ public sealed class FocusNavigator
         return best;
     }
 
-    // The control whose centre lies in the direction of the step, nearest along it and then across it;
-    // those within 45 degrees of the step come before any further off to the side.
+    // The next control in the direction of the step: one whose centre lies beyond, nearest by the gap between
+    // the edges along the step and then across it, so a row of two under a wide button comes before a row
+    // further down that happens to sit under its centre. Those more off to the side than ahead come last.
     private Selectable? Nearest(Rect from, Vector2 step, SceneObject? scope)
     {
         Selectable? best = null;
         float bestScore = float.MaxValue;
+        bool horizontal = step.X != 0;
         foreach (var (control, rect) in _reachable)
         {
             // An arrow does not walk out of a panel that keeps its focus (the cafe's menu beside the pause button).
             if (scope != null && FocusScope.Of(control.Object) != scope) continue;
-            var d = rect.Center - from.Center;
-            float along = Vector2.Dot(d, step);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(step.X != 0 ? d.Y : d.X);
-            float score = along + 2f * across + (across > along ? 1e6f : 0f);
+            if (Vector2.Dot(rect.Center - from.Center, step) <= 1f) continue;
+            float along = horizontal
+                ? (step.X > 0 ? rect.X - (from.X + from.Width) : from.X - (rect.X + rect.Width))
+                : (step.Y > 0 ? rect.Y - (from.Y + from.Height) : from.Y - (rect.Y + rect.Height));
+            along = MathF.Max(along, 0f);
+            float acrossGap = horizontal
+                ? MathF.Max(0f, MathF.Max(rect.Y - (from.Y + from.Height), from.Y - (rect.Y + rect.Height)))
+                : MathF.Max(0f, MathF.Max(rect.X - (from.X + from.Width), from.X - (rect.X + rect.Width)));
+            float centreAcross = MathF.Abs(horizontal ? rect.Center.Y - from.Center.Y : rect.Center.X - from.Center.X);
+            float score = along + 2f * acrossGap + 0.1f * centreAcross + (acrossGap > along + 1f ? 1e6f : 0f);
             if (score < bestScore)
             {
                 bestScore = score;

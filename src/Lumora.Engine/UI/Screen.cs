@@ -1,8 +1,8 @@
 namespace Lumora.Engine.UI;
 
 /// <summary>
-/// The size of the window in pixels. Headless runs keep the 1280x720 default; the window sets it on every
-/// resize, and canvases lay themselves out from it.
+/// The size of the window in pixels and whether it has the keyboard focus. Headless runs keep the 1280x720
+/// default and the focus; the window sets both every frame, and canvases lay themselves out from the size.
 /// </summary>
 public sealed class Screen : Loop.RuntimeSystem
 {
@@ -18,6 +18,19 @@ public sealed class Screen : Loop.RuntimeSystem
         if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), height, "the screen height must be positive");
         Width = width;
         Height = height;
+    }
+
+    /// <summary>False while another window has the keyboard: the player is away from the game.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised with the new state when the focus leaves the window or comes back.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
     }
 
     public static Screen Of(Runtime runtime) => runtime.GetOrAddSystem<Screen>();

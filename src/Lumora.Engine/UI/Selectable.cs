@@ -23,6 +23,12 @@ public abstract class Selectable : Component,
     public UiGraphic? TargetGraphic;
     public ColorTint Colors = ColorTint.Default;
 
+    /// <summary>
+    /// Where a screen's focus opens: the control a player most likely wants there (RESUME on a pause panel,
+    /// NEXT on a result, the level to play next). Without one the screen's largest control takes it.
+    /// </summary>
+    public bool StartsFocus;
+
     [Content] private bool _interactable = true;
 
     public bool Interactable

@@ -79,6 +79,9 @@ public static class ProgressKeys
     /// <summary>Integer: the master volume in hundredths (100 = full); written 100 when absent.</summary>
     public const string SoundVolume = "SoundVolume";
 
+    /// <summary>Integer: 1 = reduced motion (no camera shake, flashes, or endless menu shakes), else full motion.</summary>
+    public const string ReducedMotion = Lumora.Engine.Platform.MotionPreference.StoreKey;
+
     /// <summary>String "ShowRelevant" or "ShowLessRelevant"; written "ShowRelevant" when absent.</summary>
     public const string Gdpr = "Gdpr";
 

@@ -31,6 +31,8 @@ public sealed class GameSetting : Component
     public Button? ReleventAds;
     public Button? LessReleventAds;
     public Slider? volumeSlider;
+    public Button? FullMotion;
+    public Button? ReducedMotion;
     public Button? WindowedButton;
     public Button? FullscreenButton;
     public string PPLink = "";
@@ -60,6 +62,8 @@ public sealed class GameSetting : Component
         Listener.Volume = volume;
         // Setting the value notifies the slider's bindings, so the stored volume follows what the slider can show.
         if (volumeSlider != null) volumeSlider.Value = volume;
+
+        MarkMotion(MotionPreference.IsReduced(Runtime));
 
         if (!store.HasKey(ProgressKeys.Gdpr)) store.SetString(ProgressKeys.Gdpr, ShowRelevant);
         OnGdpr(store.GetString(ProgressKeys.Gdpr, ""));
@@ -109,6 +113,23 @@ public sealed class GameSetting : Component
         if (volumeSlider == null) return;
         Listener.Volume = volumeSlider.Value;
         Runtime.Store.SetInt(ProgressKeys.SoundVolume, (int)MathF.Round(volumeSlider.Value * FullVolume));
+    }
+
+    /// <summary>0 for full motion, 1 for reduced motion: no camera shake, no flashes, the menus held still.</summary>
+    public void OnMotionClick(int Index)
+    {
+        if (Index is not (0 or 1)) return;
+        Runtime.GetOrAddSystem<MotionPreference>().Reduced = Index == 1;
+        MarkMotion(Index == 1);
+        // The menu on show takes the choice at once, not only from the next screen on.
+        foreach (var o in Runtime.AllObjects())
+            if (o.GetComponent<UIActionManager>() is { } action) action.ApplyMotionPreference();
+    }
+
+    private void MarkMotion(bool reduced)
+    {
+        Mark(FullMotion, !reduced);
+        Mark(ReducedMotion, reduced);
     }
 
     /// <summary>0 plays in the window, 1 fills the screen.</summary>

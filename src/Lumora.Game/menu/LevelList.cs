@@ -68,6 +68,7 @@ public abstract class LevelList : Component
             if (Runtime.Store.GetInt(ProgressKeys.LevelCompleted(Mode, levels[i].Name), 0) != 0) continue;
             HighlightedIndex = i;
             levels[i].Find("Glow")?.SetActive(true);
+            StartFocusOn(i);
             Runtime.Store.SetInt(ProgressKeys.SelectedLevel(Mode), i + 1);
             return;
         }
@@ -78,6 +79,7 @@ public abstract class LevelList : Component
         Runtime.Store.SetInt(ProgressKeys.SelectedLevel(Mode), level);
         foreach (var l in Levels) l.Find("Glow")?.SetActive(false);
         Levels[level - 1].Find("Glow")?.SetActive(true);
+        StartFocusOn(level - 1);
     }
 
     public void UnlockAllLevels()
@@ -103,5 +105,13 @@ public abstract class LevelList : Component
         yield return LoadingWait;
         AdsManager.Instance.HideBanner_Admob(LoadingBanner);
         Runtime.Scenes.Load(BuildScenes.GameplayName);
+    }
+
+    // The list opens its focus on the level it highlights, the one the player would play next.
+    private void StartFocusOn(int index)
+    {
+        var levels = Levels;
+        for (int i = 0; i < levels.Length; i++)
+            if (levels[i].GetComponent<Button>() is { } button) button.StartsFocus = i == index;
     }
 }

@@ -4,6 +4,7 @@ using Lumora.Engine.Audio;
 using Lumora.Engine.Loop;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Platform;
+using Lumora.Engine.Storage;
 using Lumora.Engine.UI;
 using Lumora.Game.Core;
 using Lumora.Game.Services;
@@ -68,13 +69,24 @@ public sealed class LumoraMainManager : Component, ICoinsRewardTarget
         StartRoutine(Opening());
 
         var store = Runtime.Store;
-        if (store.GetInt(ProgressKeys.StartCoins, 0) == 0)
-        {
-            store.SetInt(ProgressKeys.StartCoins, 1);
-            store.SetInt(ProgressKeys.Coins, FirstRunCoins);
-        }
+        GrantFirstRunCoins(store);
         totalCoins = store.GetInt(ProgressKeys.Coins, 0);
         ShowCoins(totalCoins);
+    }
+
+    // Only a store that never had the marker nor a balance is a first run. A marker that reads as something else
+    // (a hand edit, a damaged row) is a game already played: granting again would overwrite the balance.
+    private void GrantFirstRunCoins(IProgressStore store)
+    {
+        if (!store.WasWritten(ProgressKeys.StartCoins) && !store.WasWritten(ProgressKeys.Coins))
+        {
+            store.SetInts((ProgressKeys.StartCoins, 1), (ProgressKeys.Coins, FirstRunCoins));
+            return;
+        }
+        if (store.GetInt(ProgressKeys.StartCoins, 0) == 1) return;
+        var marker = store.HasKey(ProgressKeys.StartCoins) ? "does not read as 1" : store.WasWritten(ProgressKeys.StartCoins) ? "cannot be read" : "is missing beside a balance";
+        Log.Warning($"menu: the saved {ProgressKeys.StartCoins} {marker}; this is not a first run, so the first-run coins are not granted again");
+        store.SetInt(ProgressKeys.StartCoins, 1);
     }
 
     protected override void OnDestroy()

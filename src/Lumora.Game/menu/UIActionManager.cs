@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine.Objects;
+using Lumora.Engine.Platform;
 using Lumora.Engine.Tweening;
 
 namespace Lumora.Game.Menu;
@@ -29,8 +30,28 @@ public sealed class UIActionManager : Component
     /// <summary>The endless animation started at creation; none for <see cref="ActionType.DoNothing"/>.</summary>
     public Tween? Running { get; private set; }
 
+    private Vector3 _restScale = Vector3.One;
+    private Vector3 _restPosition;
+
     protected override void Awake()
     {
+        _restScale = Transform.LocalScale;
+        _restPosition = Transform.LocalPosition;
+        ApplyMotionPreference();
+    }
+
+    /// <summary>Starts the endless animation, or with reduced motion stops it and leaves the element at rest.</summary>
+    public void ApplyMotionPreference()
+    {
+        if (MotionPreference.IsReduced(Runtime))
+        {
+            Running?.Kill();
+            Running = null;
+            Transform.LocalScale = _restScale;
+            Transform.LocalPosition = _restPosition;
+            return;
+        }
+        if (Running != null) return;
         Running = actionType switch
         {
             ActionType.ShakeScale => Transform.ShakeScale(Duration, Strength, Vibrato, Randomness, fadeOut: true),
@@ -44,7 +65,7 @@ public sealed class UIActionManager : Component
     /// <summary>A short press pulse of the parent: it grows a hair and is set back to its size shortly after.</summary>
     public void DoScale()
     {
-        if (Object.Parent is not { } parent) return;
+        if (Object.Parent is not { } parent || MotionPreference.IsReduced(Runtime)) return;
         parent.Transform.ScaleTo(PulseScale, PulseSeconds);
         Schedule(nameof(ResetScale), PulseHold);
     }

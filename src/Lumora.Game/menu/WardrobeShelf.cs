@@ -92,9 +92,8 @@ public abstract class WardrobeShelf : Component
             ShowNotification(parts.LessCoins);
             return;
         }
-        store.SetInt(SelectionKey, i);
-        store.SetInt(owned, 1);
-        store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins, 0) - parts.Prices[i]);
+        // The price and what it bought are saved together or not at all.
+        store.SetInts((SelectionKey, i), (owned, 1), (ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins, 0) - parts.Prices[i]));
         LumoraMainManager.Instance?.ShowCoins(store.GetInt(ProgressKeys.Coins, 0));
         ShowNotification(parts.Unlocked);
         ShowSelected();

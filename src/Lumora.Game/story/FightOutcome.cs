@@ -55,6 +55,7 @@ public sealed class FightOutcome : Component
         // The fight is over: her health and stamina have nothing left to show over the closing cutscene.
         gm.playerHealthBar?.SetActive(false);
         gm.playerStaminaBar?.SetActive(false);
+        gm.opponentHealthBar?.SetActive(false);
         int n = Runtime.Store.GetInt(ProgressKeys.SelectedLevelLoveStory2, 0);
         if ((uint)(n - 1) >= (uint)gm.loveStory2Levels.Count) yield break;
         var level = gm.loveStory2Levels[n - 1].GetComponent<LoveStoryLevelManager>();

@@ -27,6 +27,12 @@ public sealed class KeyboardShortcuts : Component
     public List<Button> skipButtons = new();
     /// <summary>Intro panels: while one is shown Esc does nothing.</summary>
     public List<SceneObject> escapeHolders = new();
+    /// <summary>HISTORY buttons, pressed by H or a pad's Y.</summary>
+    public List<Button> historyButtons = new();
+    /// <summary>Closes of lists over the level, pressed by a pad's B as Esc presses them.</summary>
+    public List<Button> closeButtons = new();
+    /// <summary>The lines list: while it shows, the arrows and the mouse wheel move it.</summary>
+    public LineHistory? history;
     /// <summary>The photo's zoom slider: its low end is the tightest view.</summary>
     public Slider? zoomSlider;
 
@@ -52,6 +58,9 @@ public sealed class KeyboardShortcuts : Component
         if (input.KeyPressedThisFrame(Key.D2)) PressTopmost(option2Buttons);
         if (input.KeyPressedThisFrame(Key.D3)) PressTopmost(option3Buttons);
         if (input.PadPressedThisFrame(PadButton.A) && !PressTopmost(actionButtons)) PressTopmost(enterButtons);
+        if (input.KeyPressedThisFrame(Key.H) || input.PadPressedThisFrame(PadButton.Y)) PressTopmost(historyButtons);
+        if (input.PadPressedThisFrame(PadButton.B)) PressTopmost(closeButtons);
+        ScrollHistory(input);
         Zoom(input);
     }
 
@@ -68,6 +77,20 @@ public sealed class KeyboardShortcuts : Component
         float step = (slider.MaxValue - slider.MinValue) * ZoomSweepsPerSecond * Time.FrameDelta;
         slider.Value = Math.Clamp(slider.Value + (zoomIn ? -step : step), slider.MinValue, slider.MaxValue);
     }
+
+    private void ScrollHistory(InputSystem input)
+    {
+        if (history is not { IsOpen: true } h) return;
+        int rows = 0;
+        if (input.KeyPressedThisFrame(Key.Up) || input.PadPressedThisFrame(PadButton.DPadUp)) rows++;
+        if (input.KeyPressedThisFrame(Key.Down) || input.PadPressedThisFrame(PadButton.DPadDown)) rows--;
+        float wheel = input.Scroll;
+        if (wheel != 0f) rows += Math.Sign(wheel);
+        if (rows != 0) h.Scroll(rows, HistoryRowHeight);
+    }
+
+    /// <summary>How far one step of the arrows or the wheel moves the lines list, in canvas units.</summary>
+    public const float HistoryRowHeight = 90f;
 
     private bool EscapeHeld()
     {

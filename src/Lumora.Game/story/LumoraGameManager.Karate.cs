@@ -19,6 +19,7 @@ public sealed partial class LumoraGameManager
         Show(attackButton);
         Show(defenseButton);
         Show(playerHealthBar);
+        Show(opponentHealthBar);
         Show(playerStaminaBar);
     }
 }

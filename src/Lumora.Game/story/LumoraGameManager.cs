@@ -44,6 +44,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     public SceneObject? quizCanvas;
     public SceneObject? mobileControls;
     public SceneObject? pauseButton;
+    public LineHistory? lineHistory;
     public SceneObject? nextButton;
     public SceneObject? doubleCoinsButton;
     public SceneObject? pickupButton;
@@ -127,6 +128,10 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
     private int levelReward = 500;
     private int totalCoins;
     public int opponentScore;
+    /// <summary>The activities' "how to play" card.</summary>
+    public HowToPlay? howToPlay;
+    /// <summary>The karate opponent's health, across from the girl's.</summary>
+    public SceneObject? opponentHealthBar;
     /// <summary>How the level's activity came out (see <see cref="ActivityResults"/>); empty until one has.</summary>
     public string activityResult = "";
     /// <summary>The fail panel's line saying why the level was lost.</summary>
@@ -254,6 +259,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             Show(playerCamera);
         }
         if (entry.Opening == LevelOpening.Cutscene) Hide(pauseButton);
+        howToPlay?.SetLevelActivity(entry.Activity);
     }
 
     public void CloseDescription()
@@ -326,6 +332,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
                 Show(distanceBar);
                 break;
         }
+        howToPlay?.Meet(activity);
     }
 
     public void CloseBasketballInstructionBar()
@@ -371,15 +378,38 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
     public void PauseGame()
     {
+        if (!BeginPause()) return;
+        StartRoutine(CGLoadAd());
+    }
+
+    /// <summary>
+    /// The pause panel at once, with no ad: the window lost the focus, so nobody pressed anything and nobody
+    /// would see an ad; the panel waits for the player's return.
+    /// </summary>
+    public void PauseWhileAway()
+    {
+        if (!BeginPause()) return;
+        ShowPausePanel();
+    }
+
+    private bool BeginPause()
+    {
         // One press, one pause: a press while a pause is on its way or shown (a click that went through an ad's
         // close button, a second tap) asks for no second ad and leaves no pause to spring after RESUME.
-        if (_resultDecided || _pausing) return;
+        if (_resultDecided || _pausing) return false;
         _pausing = true;
         // Resuming brings the controls back only where they were: over a quiz or a viewfinder they were not.
         _controlsBeforePause = mobileControls is { ActiveSelf: true };
         Hide(mobileControls);
         SetQuizDrawn(false);
-        StartRoutine(CGLoadAd());
+        return true;
+    }
+
+    private void ShowPausePanel()
+    {
+        Show(gamePausePanel);
+        Ads.ShowBanner_Admob(LoadingBanner);
+        Time.TimeScale = 0f;
     }
 
     private IEnumerator CGLoadAd()
@@ -394,9 +424,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             _pausing = false;
             yield break;
         }
-        Show(gamePausePanel);
-        Ads.ShowBanner_Admob(LoadingBanner);
-        Time.TimeScale = 0f;
+        ShowPausePanel();
     }
 
     public void ResumeGame()

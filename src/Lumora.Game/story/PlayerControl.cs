@@ -156,6 +156,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
                 Show(L1?.danceCamera);
                 Show(L1?.danceCharacters);
                 Hide(gm.playerCamera);
+                gm.howToPlay?.Meet(StoryActivity.Dance);
                 StartRoutine(StartDanceTimer());
                 break;
             case "DropPoint":
@@ -490,7 +491,9 @@ public sealed class PlayerControl : Component, ITriggerHandler
 
     private static void SetDialogue(LumoraGameManager gm, List<string> lines, int index)
     {
-        if (gm.dialogueText != null && (uint)index < (uint)lines.Count) gm.dialogueText.Content = lines[index];
+        if ((uint)index >= (uint)lines.Count) return;
+        if (gm.dialogueText != null) gm.dialogueText.Content = lines[index];
+        gm.lineHistory?.RecordSpoken(lines[index]);
     }
 
     private static void SetObjective(LumoraGameManager gm, string text)

@@ -110,6 +110,30 @@ public sealed record StoryLevel(int Mode, int Level, LevelOpening Opening)
     /// <summary>The cutscenes the level plays besides its opening one, each with the operation it ends in.</summary>
     public LevelCutscene[] Cutscenes { get; init; } = [];
 
+    /// <summary>
+    /// The activity the level is played around, the first one it opens: by its description, a point's step or
+    /// a conversation, or by its dance, photo or assignment point. None for a level of walking and talking only.
+    /// </summary>
+    public StoryActivity Activity
+    {
+        get
+        {
+            if (AfterDescription != StoryActivity.None) return AfterDescription;
+            foreach (var step in After.Values)
+                if (step.Opens != StoryActivity.None) return step.Opens;
+            if (First?.Then.Opens is { } first && first != StoryActivity.None) return first;
+            if (Second?.Then.Opens is { } second && second != StoryActivity.None) return second;
+            var parts = Begins.Concat(After.Values.SelectMany(s => s.Reveals));
+            foreach (var part in parts)
+            {
+                if (part.Tags.Contains("DancePoint")) return StoryActivity.Dance;
+                if (part.Tags.Contains("PhotoPoint")) return StoryActivity.Photo;
+                if (part.Tags.Contains("AssignmentPoint")) return StoryActivity.Assignment;
+            }
+            return StoryActivity.None;
+        }
+    }
+
     /// <summary>The step that follows a point of this tag in this level, if any.</summary>
     public LevelStep? StepAfter(string tag) => After.TryGetValue(tag, out var step) ? step : null;
 

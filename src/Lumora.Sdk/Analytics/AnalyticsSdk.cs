@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Lumora.Engine.Loop;
+using Lumora.Engine.Platform;
 
 namespace Lumora.Sdk.Analytics;
 
@@ -28,6 +29,7 @@ public sealed class AnalyticsSdk : RuntimeSystem
     private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
     private volatile bool _collectionEnabled = true;
     private volatile AnalyticsApp? _app;
+    private volatile bool _fileRefused;
 
     public AnalyticsSdk() => Crashes = new CrashReporter(this);
 
@@ -121,7 +123,15 @@ public sealed class AnalyticsSdk : RuntimeSystem
     private void Append(string name, IReadOnlyDictionary<string, object> parameters)
     {
         var file = EventsFile;
-        if (file == null) return;
+        if (file == null || _fileRefused) return;
+        // Something other than a file in its place (a named pipe would hold the game at its first event until
+        // something read it) is said once, and the events stay in memory.
+        if (DataFile.WhyNotUsable(file) is { } why)
+        {
+            _fileRefused = true;
+            Runtime.Log.Warning($"analytics: {file}: {why}; this run's events are not written to it");
+            return;
+        }
         var buffer = new ArrayBufferWriter<byte>();
         using (var json = new Utf8JsonWriter(buffer))
         {

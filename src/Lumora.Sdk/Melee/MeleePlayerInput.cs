@@ -42,8 +42,9 @@ public sealed class MeleePlayerInput : Component
         var input = Runtime.GetOrAddSystem<InputSystem>();
         var events = Runtime.GetOrAddSystem<EventSystem>();
         bool overWorld = events.ElementAt(input.PointerPosition) == null;
-        if (input.KeyPressedThisFrame(Key.J) || (input.PointerPressedThisFrame && overWorld)) fighter.Attack();
-        fighter.SetBlock(input.IsKeyDown(Key.K) || (input.IsSecondaryPointerDown && overWorld) || defenceControl is { IsHeld: true });
+        // A pad punches with X and blocks while Y is held, beside the keys J and K.
+        if (input.KeyPressedThisFrame(Key.J) || input.PadPressedThisFrame(PadButton.X) || (input.PointerPressedThisFrame && overWorld)) fighter.Attack();
+        fighter.SetBlock(input.IsKeyDown(Key.K) || input.IsPadDown(PadButton.Y) || (input.IsSecondaryPointerDown && overWorld) || defenceControl is { IsHeld: true });
         if (input.MoveStick.LengthSquared() < 0.01f) FaceOpponent(Time.DeltaTime);
     }
 

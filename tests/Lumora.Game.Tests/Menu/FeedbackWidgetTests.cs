@@ -43,6 +43,38 @@ public class FeedbackWidgetTests
         Assert.True(action.Running.CompletedLoops >= (type == UIActionManager.ActionType.PUNCH ? 5 : 2));
     }
 
+    // The settings' MOTION choice stops the menu on show at once and starts it again, with the element back at rest.
+    [Fact]
+    public void Reduced_motion_holds_the_endless_animations_and_the_press_pulse_still()
+    {
+        var (rt, canvas) = World();
+        using var _ = rt;
+        var motion = rt.GetOrAddSystem<Lumora.Engine.Platform.MotionPreference>();
+        motion.Reduced = true;
+        var element = Widgets(canvas);
+        element.SetActive(false);
+        var action = element.AddComponent<UIActionManager>();
+        action.actionType = UIActionManager.ActionType.ShakePosition;
+        element.SetActive(true);
+        rt.RunFor(0.5);
+        Assert.Null(action.Running);
+        Assert.Equal(Vector3.Zero, element.Transform.LocalPosition);
+        var pressed = UiFactory.CreateElement(element, "Button").Object.AddComponent<UIActionManager>();
+        pressed.DoScale();
+        rt.RunFor(0.05);
+        Assert.Equal(Vector3.One, element.Transform.LocalScale);
+
+        motion.Reduced = false;
+        action.ApplyMotionPreference();
+        rt.RunFor(0.5);
+        Assert.True(action.Running!.IsPlaying);
+        Assert.NotEqual(Vector3.Zero, element.Transform.LocalPosition);
+        motion.Reduced = true;
+        action.ApplyMotionPreference();
+        Assert.Null(action.Running);
+        Assert.Equal(Vector3.Zero, element.Transform.LocalPosition);
+    }
+
     [Fact]
     public void Doing_nothing_starts_nothing()
     {

@@ -30,7 +30,7 @@ public sealed class GameplayWorld : IDisposable
     public int Interstitials => Network.ShownCount(AdKind.Interstitial);
 
     public static GameplayWorld Start(int mode, int level1 = 0, int level2 = 0, int coins = 1000, AdProfile? profile = null,
-        IReadOnlyDictionary<string, int>? more = null)
+        IReadOnlyDictionary<string, int>? more = null, bool howToRead = true)
     {
         var rt = new Runtime(new RuntimeOptions { Log = new Log() });
         var analytics = rt.GetOrAddSystem<AnalyticsSdk>();
@@ -41,6 +41,9 @@ public sealed class GameplayWorld : IDisposable
         if (level1 != 0) store.SetInt("SelectedLevelLoveStory1", level1);
         if (level2 != 0) store.SetInt("SelectedLevelLoveStory2", level2);
         store.SetInt("Coins", coins);
+        // A save that has read every "how to play" card, unless the test is about meeting one.
+        if (howToRead)
+            foreach (var activity in Enum.GetValues<StoryActivity>()) store.SetInt(HowToPlay.SeenKey(activity), 1);
         foreach (var (key, value) in more ?? new Dictionary<string, int>()) store.SetInt(key, value);
         rt.Scenes.LoadNow(rt.Scenes.Resolve(LumoraGameplayScene.Name));
         return new GameplayWorld(rt, network, analytics);

@@ -122,6 +122,8 @@ public static class BasketballBallScene
         var button = item.AddComponent<Button>();
         button.TargetGraphic = card;
         button.Bind(grid, nameof(BallGridItem.Choose));
+        // Enter on a card buys or uses it, as a click on the price or USE below the ball would.
+        button.PressesShownChild = true;
         grid.btn = button;
 
         var select = UiFactory.CreateImage(item, "Select", color: BasketballUi.Orange.WithAlpha(0.35f));

@@ -127,6 +127,7 @@ public static class BasketballGameScene
         var pause = Button(canvas, "Pause", "II", Palette.Snow, TopLeft, TopLeft, new Vector2(24f, -24f), new Vector2(72f, 72f));
         ((Image)pause.TargetGraphic!).CornerRadius = 36f;
         pause.Bind(gameUi, nameof(GameUIController.PauseBtnCallback));
+        canvas.AddComponent<FocusPause>().Control = pause;
         // Esc pauses the match, as the way back from it.
         pause.IsCancel = true;
 

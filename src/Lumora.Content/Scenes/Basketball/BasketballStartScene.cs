@@ -52,6 +52,8 @@ public static class BasketballStartScene
 
         var coins = CoinPill(canvas);
         canvas.AddComponent<CoinBar>().coinText = coins;
+        // The way out of the basketball game: the back arrow, Esc or B, to the main menu.
+        Back(canvas).Bind(rt.Create("SceneExit").AddComponent<SceneExit>(), nameof(SceneExit.Leave));
         start.settingLayer = Settings(canvas, ui);
     }
 

@@ -89,6 +89,13 @@ public sealed class BSKGameConfig : Component
         if (!HasBall(id)) Runtime.Store.SetInt(ProgressKeys.Ball(id), 1);
     }
 
+    /// <summary>Pays for a ball and gives it in one save, so a crash between the two never takes the coins alone.</summary>
+    public void BuyBall(int id, int price)
+    {
+        if (HasBall(id)) return;
+        Runtime.Store.SetInts((ProgressKeys.Coin, (int)Math.Clamp((long)GetCoin() - price, 0, int.MaxValue)), (ProgressKeys.Ball(id), 1));
+    }
+
     public int GetInUsingBall() => Runtime.Store.GetInt(ProgressKeys.BallUsing, 1);
 
     public void UsingBall(int id) => Runtime.Store.SetInt(ProgressKeys.BallUsing, id);

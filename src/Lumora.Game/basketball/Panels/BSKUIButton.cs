@@ -7,7 +7,8 @@ namespace Lumora.Game.Basketball;
 /// <summary>
 /// The shoot button: pressing it starts the figure's charge, a click (press and release on it) ends the
 /// charge, and the pointer leaving it changes nothing. Space or a gamepad's A held down does what holding the
-/// pointer on it does, while a click could reach it; a key press the focus used on the button is a quick tap.
+/// pointer on it does, while a click could reach it, and so does Enter while the button holds the focus: the
+/// focus leaves a held key to it (<see cref="Button.ActsOnHold"/>), so a held key charges as a held mouse does.
 /// </summary>
 public sealed class BSKUIButton : Component
 {
@@ -22,12 +23,7 @@ public sealed class BSKUIButton : Component
         listener.onClick = shootBtnUp;
         listener.onDown = shootBtnDown;
         listener.onExit = shootBtnCancel;
-        if (_button != null) _button.Clicked += Tapped;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_button != null) _button.Clicked -= Tapped;
+        if (_button != null) _button.ActsOnHold = true;
     }
 
     protected override void Update()
@@ -38,9 +34,13 @@ public sealed class BSKUIButton : Component
         if (_heldKey != null || _heldPad != null || input.IsBlocked || !Reachable()) return;
         if (input.KeyPressedThisFrame(Key.Space)) _heldKey = Key.Space;
         else if (input.PadPressedThisFrame(PadButton.A)) _heldPad = PadButton.A;
+        else if (input.KeyPressedThisFrame(Key.Enter) && Focused()) _heldKey = Key.Enter;
         else return;
         shootBtnDown(Object);
     }
+
+    private bool Focused() =>
+        Runtime.GetSystem<EventSystem>() is { } events && events.Focus.IsVisible && events.Focus.Focused == _button;
 
     public void shootBtnUp(SceneObject go)
     {
@@ -64,15 +64,6 @@ public sealed class BSKUIButton : Component
     {
         _heldKey = null;
         _heldPad = null;
-        shootBtnUp(Object);
-    }
-
-    // Enter, Space or A on the focused button: the charge starts and ends at once. A pointer's click is the
-    // listener's business (it pressed at the press and ends at the release).
-    private void Tapped()
-    {
-        if (_heldKey != null || _heldPad != null || Runtime.GetOrAddSystem<InputSystem>().PointerReleasedThisFrame) return;
-        shootBtnDown(Object);
         shootBtnUp(Object);
     }
 

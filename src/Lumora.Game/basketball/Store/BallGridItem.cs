@@ -44,8 +44,7 @@ public sealed class BallGridItem : Component
             StoreLayerManager.s_instance?.ShowMessage();
             return;
         }
-        config.AddCoin(-itemData.price);
-        config.AddBall(itemData.id);
+        config.BuyBall(itemData.id, itemData.price);
         SetInUse(false);
     }
 
@@ -61,6 +60,8 @@ public sealed class BallGridItem : Component
         var config = Config;
         if (config == null || itemData == null || !config.HasBall(itemData.id)) return;
         if (isUse) config.UsingBall(itemData.id);
+        // The store opens its focus on the ball in use.
+        if (btn != null) btn.StartsFocus = isUse;
         inuseImage?.Object.SetActive(isUse);
         useImage?.Object.SetActive(!isUse);
         coinImage?.Object.SetActive(false);
