@@ -28,7 +28,17 @@ public sealed record LevelData
     public Place? Start { get; init; }
     /// <summary>Whether the girl begins seated where she starts (at a desk).</summary>
     public bool StartSeated { get; init; }
+    /// <summary>What is said as she reaches the end point, where the level ends on arrival.</summary>
+    public ArrivalData? Arrival { get; init; }
+    /// <summary>The love story's ending card, on its last level.</summary>
+    public EndingData? Ending { get; init; }
 }
+
+/// <summary>The moment of arriving at a level's end point: who speaks, the line and the pose the girl strikes.</summary>
+public sealed record ArrivalData(string Speaker, string Line, string Pose);
+
+/// <summary>A love story's ending card: its title, a closing line and the colour the partner wears on it.</summary>
+public sealed record EndingData(string Title, string Line, string PartnerColour);
 
 /// <summary>A place: a campus anchor, an offset in its frame and a turn (degrees about Y) on top of its facing.</summary>
 public readonly record struct Place(string Anchor, Vector3 Offset, float Turn);

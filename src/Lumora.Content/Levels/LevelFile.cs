@@ -175,11 +175,38 @@ public static class LevelFile
                 ? start is TomlTable table ? r.Place(table, "start") : throw r.Error("", "start", "must be a [start] table with at, offset and turn")
                 : null,
             StartSeated = start is TomlTable seat && r.Bool(seat, "start", "seated", false),
+            Arrival = Arrival(r, root),
+            Ending = Ending(r, root),
         };
+        // A level that ends the moment she reaches its end point needs a moment there before the result.
+        if (data.Arrival == null && points.Any(p => p.Tag == "Endpoint"))
+            throw r.Error("", "arrival", "is missing: the level ends when she reaches its end point, and [arrival] gives that moment its line", ("", "level"));
+        if (data.Ending == null && level == Lumora.Game.Core.StoryModes.PerMode)
+            throw r.Error("", "ending", "is missing: the last level of a love story ends in its [ending] card", ("", "level"));
+        if (data.Ending != null && level != Lumora.Game.Core.StoryModes.PerMode)
+            throw r.Error("", "ending", "belongs to the last level of a love story only");
         foreach (var (path, key, problem) in LevelNeeds.Check(data))
             // Something missing altogether has no line of its own; the level number is what the need hangs on.
             throw r.Error(path, key, problem, path.Length == 0 && !r.HasLine(path, key) ? ("", "level") : null);
         return data;
+    }
+
+    private static ArrivalData? Arrival(TomlReader r, TomlTable root)
+    {
+        if (!root.TryGetValue("arrival", out var raw)) return null;
+        if (raw is not TomlTable t) throw r.Error("", "arrival", "must be an [arrival] table with speaker, line and pose");
+        return new ArrivalData(r.Text(t, "arrival", "speaker", maxLength: 16), r.Text(t, "arrival", "line", maxLength: 110),
+            r.OptionalChoice(t, "arrival", "pose", Poses) ?? "Clap");
+    }
+
+    private static EndingData? Ending(TomlReader r, TomlTable root)
+    {
+        if (!root.TryGetValue("ending", out var raw)) return null;
+        if (raw is not TomlTable t) throw r.Error("", "ending", "must be an [ending] table with title, line and partner_colour");
+        var colour = r.Text(t, "ending", "partner_colour");
+        if (!System.Text.RegularExpressions.Regex.IsMatch(colour, "^#[0-9A-Fa-f]{6}$"))
+            throw r.Error("ending", "partner_colour", $"is \"{colour}\"; it must be #RRGGBB");
+        return new EndingData(r.Text(t, "ending", "title", maxLength: 30), r.Text(t, "ending", "line", maxLength: 120), colour);
     }
 
     /// <summary>The looks a level file may name, by their names in <see cref="CharacterLooks"/>.</summary>

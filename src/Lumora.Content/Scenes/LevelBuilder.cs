@@ -37,6 +37,8 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         level.levelTime = data.Time;
         level.levelDescription = data.Description;
         level.objective = data.Objective;
+        if (data.Arrival is { } arrival) (level.arrivalSpeaker, level.arrivalLine, level.arrivalPose) = (arrival.Speaker, arrival.Line, arrival.Pose);
+        if (data.Ending is { } ending) (level.endingTitle, level.endingLine, level.endingPartnerColor) = (ending.Title, ending.Line, Color.FromHex(ending.PartnerColour));
         level.dialogues = data.Dialogues.ToList();
         level.secondDialogues = data.SecondDialogues.ToList();
 

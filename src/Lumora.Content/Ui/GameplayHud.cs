@@ -110,6 +110,12 @@ internal static class GameplayHud
         Hint(next, "Enter", keys.enterButtons);
         gm.dialogueBar = Hidden(dialogue);
 
+        // The moment of arriving: who speaks and the line, where the dialogue bar goes, with nothing to press.
+        var reaction = Bar(hud, "ReactionBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 130f), Soft);
+        gm.reactionSpeakerText = Label(reaction, "Speaker", "", 20f, Palette.Berry, new Vector2(0f, 38f), new Vector2(840f, 28f), bold: true);
+        gm.reactionText = Label(reaction, "Line", "", 26f, Palette.Ink, new Vector2(0f, -14f), new Vector2(840f, 70f));
+        gm.reactionBar = Hidden(reaction);
+
         gm.karateDescriptionBar = Hidden(Instructions(hud, keys, "KarateDescriptionBar", 300f, "KARATE TIME",
             "Punch to score and block to stay safe. Watch your stamina!", "FIGHT!", 220f, gm, nameof(LumoraGameManager.CloseKarateDescription)));
         gm.takingPhotoDescriptionBar = Hidden(Instructions(hud, keys, "TakingPhotoDescriptionBar", 300f, "SAY CHEESE",
@@ -192,12 +198,16 @@ internal static class GameplayHud
         var top = UiFactory.CreateCanvas(rt, "ResultCanvas", sortOrder: 20).Object;
 
         var complete = Backdrop(top, "LevelCompletePanel", Shade).Object;
+        var party = complete.AddComponent<Celebration>();
+        Confetti(complete, party);
         var card = Sheet(complete, "Card", new Vector2(640f, 500f));
         Label(card, "Title", "LEVEL COMPLETE!", 40f, Palette.Rose, new Vector2(0f, 190f), new Vector2(600f, 56f), bold: true);
         Label(card, "RewardCaption", "REWARD", 22f, Palette.Ink, new Vector2(-120f, 100f), new Vector2(220f, 36f), bold: true);
         gm.levelRewardText = Label(card, "LevelRewardText", "0", 34f, Palette.Rose, new Vector2(120f, 100f), new Vector2(220f, 44f), bold: true);
         Label(card, "TotalCaption", "TOTAL COINS", 22f, Palette.Ink, new Vector2(-120f, 40f), new Vector2(220f, 36f), bold: true);
         gm.totalCoinsText = Label(card, "TotalCoinsText", "0", 34f, Palette.Rose, new Vector2(120f, 40f), new Vector2(220f, 44f), bold: true);
+        party.coinsText = gm.totalCoinsText;
+        gm.celebration = party;
         var twice = Button(card, "DoubleCoinsButton", "DOUBLE COINS x2", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 66f));
         twice.Bind(gm, nameof(LumoraGameManager.ShowAdForDoubleCoins));
         gm.doubleCoinsButton = twice.Object;
@@ -209,7 +219,11 @@ internal static class GameplayHud
         next.Bind(gm, nameof(LumoraGameManager.NextLevel));
         next.StartsFocus = true;
         gm.nextButton = next.Object;
+        var end = Button(card, "TheEndButton", "THE END", Palette.Berry, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(170f, 64f));
+        end.Bind(gm, nameof(LumoraGameManager.ShowEnding));
+        gm.theEndButton = Hidden(end.Object);
         gm.levelCompletePanel = Hidden(complete);
+        EndingCard(top, gm);
 
         var fail = Backdrop(top, "LevelFailPanel", Shade).Object;
         var failCard = Sheet(fail, "Card", new Vector2(600f, 380f));
@@ -258,6 +272,61 @@ internal static class GameplayHud
         Label(loading.Object, "Title", "LUMORA", 64f, Palette.Rose, new Vector2(0f, 60f), new Vector2(800f, 80f), bold: true);
         Label(loading.Object, "Text", "LOADING...", 30f, Palette.Ink, new Vector2(0f, -30f), new Vector2(600f, 44f), bold: true);
         gm.loadingPanel = Hidden(loading.Object);
+    }
+
+    private static readonly Color[] ConfettiColours = [Palette.Rose, Palette.Butter, Palette.Mint, Palette.Sky, Palette.Lilac, Palette.Berry];
+
+    // Bits of colour that drift down behind the card; their starting places spread over the top of the screen.
+    private static void Confetti(SceneObject panel, Celebration party)
+    {
+        for (int i = 0; i < 28; i++)
+        {
+            bool round = i % 3 == 0;
+            var piece = UiFactory.CreateImage(panel, "Confetti" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), color: ConfettiColours[i % ConfettiColours.Length]);
+            piece.RaycastTarget = false;
+            float size = round ? 16f : 12f;
+            piece.CornerRadius = round ? size / 2f : 3f;
+            piece.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-620f + 1240f * ((i * 0.618f) % 1f), 400f), new Vector2(size, round ? size : 24f));
+            party.confetti.Add(piece.Rect);
+        }
+    }
+
+    // After a love story's last level: the couple, THE END, the story's title and its closing line, and the
+    // way back to the menu.
+    private static void EndingCard(SceneObject top, LumoraGameManager gm)
+    {
+        var backdrop = Backdrop(top, "EndingCard", Palette.Blush).Object;
+        var party = backdrop.AddComponent<Celebration>();
+        Confetti(backdrop, party);
+        var card = Sheet(backdrop, "Card", new Vector2(760f, 560f));
+        Label(card, "TheEnd", "THE END", 64f, Palette.Rose, new Vector2(0f, 215f), new Vector2(700f, 80f), bold: true);
+        gm.endingTitleText = Label(card, "Title", "", 30f, Palette.Berry, new Vector2(0f, 150f), new Vector2(700f, 44f), bold: true);
+
+        // The couple, hand in hand under a heart of two circles and a point.
+        void Shape(string name, Color color, float x, float y, float w, float h, float r)
+        {
+            var image = At(UiFactory.CreateImage(card, name, color: color), x, y, w, h);
+            image.CornerRadius = r;
+            image.RaycastTarget = false;
+        }
+        Shape("HeartLeft", Palette.Rose, -16f, 92f, 34f, 34f, 17f);
+        Shape("HeartRight", Palette.Rose, 16f, 92f, 34f, 34f, 17f);
+        Shape("HeartPoint", Palette.Rose, 0f, 74f, 30f, 30f, 6f);
+        Shape("HerHead", Palette.Peach, -60f, 36f, 56f, 56f, 28f);
+        Shape("HerHair", Palette.Cocoa, -60f, 52f, 62f, 30f, 15f);
+        Shape("HerDress", Palette.Rose, -60f, -40f, 74f, 96f, 24f);
+        Shape("HisHead", Palette.Peach, 60f, 40f, 56f, 56f, 28f);
+        Shape("HisHair", Palette.Dusk, 60f, 60f, 58f, 22f, 11f);
+        var partner = At(UiFactory.CreateImage(card, "HisShirt", color: Palette.Sky), 60f, -36f, 70f, 104f);
+        partner.CornerRadius = 18f;
+        partner.RaycastTarget = false;
+        gm.endingPartner = partner;
+        Shape("Hands", Palette.Peach, 0f, -40f, 60f, 16f, 8f);
+
+        gm.endingLineText = Label(card, "Line", "", 22f, Palette.Ink, new Vector2(0f, -130f), new Vector2(680f, 64f));
+        var home = Button(card, "HomeButton", "BACK TO MENU", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(280f, 64f));
+        home.Bind(gm, nameof(LumoraGameManager.Home));
+        gm.endingCard = Hidden(backdrop);
     }
 
     // ---- building blocks ----

@@ -62,6 +62,14 @@ public sealed class LoveStoryLevelManager : Component
     public Transform? karatePosition;
     public string levelDescription = "";
     public string objective = "";
+    /// <summary>What is said as she reaches the level's end point, by whom, and the pose she strikes; none for a level that ends otherwise.</summary>
+    public string arrivalSpeaker = "";
+    public string arrivalLine = "";
+    public string arrivalPose = "Clap";
+    /// <summary>The love story's ending, on its last level: the title on the ending card, its closing line and the partner's colour.</summary>
+    public string endingTitle = "";
+    public string endingLine = "";
+    public Color endingPartnerColor = Color.White;
 
     // The text changes once a second; formatting only then keeps the frame free of garbage.
     private int _shownSeconds = int.MinValue;

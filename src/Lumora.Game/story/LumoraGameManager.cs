@@ -499,15 +499,17 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
 
         var store = Runtime.Store;
         totalCoins = store.GetInt(ProgressKeys.Coins, 0);
+        int before = totalCoins;
         if (levelRewardText != null) levelRewardText.Content = levelReward.ToString(CultureInfo.InvariantCulture);
         totalCoins = SaturatingInt.Add(totalCoins, levelReward);
         if (totalCoinsText != null) totalCoinsText.Content = totalCoins.ToString(CultureInfo.InvariantCulture);
         store.SetInt(ProgressKeys.Coins, totalCoins);
+        celebration?.CountCoins(before, totalCoins);
 
         if (selectedMode == 2)
         {
             SaveGameStatusLoveStory2();
-            if (selectedLevelLoveStory2 == StoryModes.PerMode) Hide(nextButton);
+            if (selectedLevelLoveStory2 == StoryModes.PerMode) OfferEnding();
             FirebaseManager.Instance.CompleteLevel(2, selectedLevelLoveStory2);
         }
         else if (selectedMode == 1)
@@ -515,7 +517,7 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
             SaveGameStatusLoveStory1();
             if (selectedLevelLoveStory1 == StoryModes.PerMode)
             {
-                Hide(nextButton);
+                OfferEnding();
                 store.SetInt(ProgressKeys.IsModeLocked, 1);
             }
             FirebaseManager.Instance.CompleteLevel(1, selectedLevelLoveStory1);
@@ -616,9 +618,11 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         if (result)
         {
             Hide(doubleCoinsButton);
+            int before = totalCoins;
             totalCoins = SaturatingInt.Multiply(totalCoins, 2);
             if (totalCoinsText != null) totalCoinsText.Content = totalCoins.ToString(CultureInfo.InvariantCulture);
             Runtime.Store.SetInt(ProgressKeys.Coins, totalCoins);
+            celebration?.CountCoins(before, totalCoins);
         }
         else
         {

@@ -84,7 +84,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
         {
             case "Endpoint":
                 point.SetActive(false);
-                StartRoutine(gm.LevelComplete());
+                StartRoutine(gm.Arrive());
                 break;
             case "Checkpoint":
                 point.SetActive(false);

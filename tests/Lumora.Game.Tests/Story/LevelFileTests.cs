@@ -85,6 +85,8 @@ public class LevelFileTests
         "t.toml:17: cutscene[0].shot[0].line_when names \"lucky\", not one of won, tied, close, beaten, scoreless")]
     [InlineData("[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndCutscene\"\n[[cutscene.shot]]\nat = \"Gate\"\ncamera = [0, 1, 0]\nduration = 2\nline_when = { won = \"Yay\" }",
         "t.toml:16: cutscene[0].shot[0].line_when needs the usual line beside it")]
+    [InlineData("[[point]]\ntag = \"Endpoint\"\ngroup = \"levelObjects\"\nat = \"Gate\"", "t.toml:2: arrival is missing: the level ends when she reaches its end point")]
+    [InlineData("[ending]\ntitle = \"T\"\nline = \"L\"\npartner_colour = \"#112233\"", "t.toml:9: ending belongs to the last level of a love story only")]
     [InlineData("[[group]]\nfield = \"levelObjects\"", "t.toml:10: group[1].field \"levelObjects\" is declared twice")]
     [InlineData("time = \"soon\"", "t.toml:5: time must be a number from 0 to 3600")]
     [InlineData("level = [", "t.toml:")]

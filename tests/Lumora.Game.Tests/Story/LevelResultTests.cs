@@ -1,3 +1,4 @@
+using Lumora.Game.Story;
 using Lumora.Sdk.Ads;
 using static Lumora.Game.Tests.Story.GameplayWorld;
 
@@ -14,7 +15,7 @@ public class LevelResultTests
         var gm = w.Gm;
         w.Complete();
         Assert.Equal("500", gm.levelRewardText!.Content);
-        Assert.Equal("1500", gm.totalCoinsText!.Content);
+        Assert.Equal("1500", ShownCoins(w));
         Assert.Equal(1500, Key(w, "Coins"));
         Assert.Equal(1, Key(w, "Level2IsLockLoveStory1Level"));
         Assert.Equal(1, Key(w, "Level1IsCompletedLoveStory1Level"));
@@ -36,7 +37,7 @@ public class LevelResultTests
         gm.ShowAdForDoubleCoins();
         Assert.Equal("DoubleCoins", Lumora.Game.Services.AdsManager.Instance.RewardedAdFor);
         w.RunUntil(() => !Shown(gm.doubleCoinsButton), 15);
-        Assert.Equal("3000", gm.totalCoinsText!.Content);
+        Assert.Equal("3000", ShownCoins(w));
         Assert.Equal(3000, Key(w, "Coins"));
         Assert.Equal(1, w.EventCount("rewarded_for_DoubleCoinsAfterLevelComplete"));
         Assert.False(Shown(gm.adErrorPopup));
@@ -59,7 +60,7 @@ public class LevelResultTests
             w.RunUntil(() => !Shown(gm.doubleCoinsButton), 15);
         }
         Assert.Equal(expected, Key(w, "Coins"));
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), gm.totalCoinsText!.Content);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), ShownCoins(w));
     }
 
     [Fact]
@@ -77,7 +78,7 @@ public class LevelResultTests
         Assert.False(w.Network.IsBannerVisible(1));
         Assert.True(Shown(gm.doubleCoinsButton));
         Assert.Equal(1500, Key(w, "Coins"));
-        Assert.Equal("1500", gm.totalCoinsText!.Content);
+        Assert.Equal("1500", ShownCoins(w));
         Assert.Equal(1, w.EventCount("rewarded_for_DoubleCoinsAfterLevelComplete"));
     }
 
@@ -167,5 +168,12 @@ public class LevelResultTests
         var levelKeys = Enumerable.Range(0, 12).SelectMany(i => new[] { $"Level{i}IsLockLoveStory1Level", $"Level{i}IsCompletedLoveStory1Level" });
         Assert.All(levelKeys, k => Assert.False(w.Runtime.Store.HasKey(k), k));
         Assert.Null(w.Gm.CurrentLevel);
+    }
+
+    // The panel counts the total up to its new value; what it settles on is what was paid.
+    private static string ShownCoins(GameplayWorld w)
+    {
+        w.Run(Celebration.CountSeconds + 0.05);
+        return w.Gm.totalCoinsText!.Content;
     }
 }
