@@ -361,24 +361,24 @@ public static class MainMenuScene
         Title(panel, "SETTINGS", Palette.Sky);
         Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), "Settings");
 
-        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -40, 820, 560, 40f).Object;
-        Row(main, "GraphicsLabel", "GRAPHICS", 200);
+        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -45, 820, 600, 40f).Object;
+        Row(main, "GraphicsLabel", "GRAPHICS", 225);
         setting.QualityButton =
         [
-            Option(main, "Low", "LOW", -40, 200, 160, 60),
-            Option(main, "Medium", "MEDIUM", 135, 200, 160, 60),
-            Option(main, "High", "HIGH", 310, 200, 160, 60),
+            Option(main, "Low", "LOW", -40, 225, 160, 60),
+            Option(main, "Medium", "MEDIUM", 135, 225, 160, 60),
+            Option(main, "High", "HIGH", 310, 225, 160, 60),
         ];
         for (int q = 0; q < 3; q++) setting.QualityButton[q].Bind(setting, nameof(GameSetting.QualitySetting), I(q));
 
-        Row(main, "SoundLabel", "SOUND", 120);
-        setting.SoundOn = Option(main, "SoundOn", "ON", -40, 120, 160, 60);
+        Row(main, "SoundLabel", "SOUND", 155);
+        setting.SoundOn = Option(main, "SoundOn", "ON", -40, 155, 160, 60);
         setting.SoundOn.Bind(setting, nameof(GameSetting.OnSoundClick), "0");
-        setting.SoundOff = Option(main, "SoundOff", "OFF", 135, 120, 160, 60);
+        setting.SoundOff = Option(main, "SoundOff", "OFF", 135, 155, 160, 60);
         setting.SoundOff.Bind(setting, nameof(GameSetting.OnSoundClick), "1");
 
-        Row(main, "VolumeLabel", "VOLUME", 45);
-        var slider = At(UiFactory.CreateSlider(main, "Volume", 0f, 1f, 1f), 135, 45, 460, 22);
+        Row(main, "VolumeLabel", "VOLUME", 88);
+        var slider = At(UiFactory.CreateSlider(main, "Volume", 0f, 1f, 1f), 135, 88, 460, 22);
         var handle = slider.HandleRect!.Object.GetComponent<Image>()!;
         handle.Color = Palette.Berry;
         handle.CornerRadius = 20f;
@@ -386,24 +386,33 @@ public static class MainMenuScene
         slider.Bind(setting, nameof(GameSetting.AdjustVolume));
         setting.volumeSlider = slider;
 
-        Row(main, "DisplayLabel", "DISPLAY", -30);
-        setting.WindowedButton = Option(main, "Windowed", "WINDOW", -40, -30, 160, 60);
+        Row(main, "DisplayLabel", "DISPLAY", 20);
+        setting.WindowedButton = Option(main, "Windowed", "WINDOW", -40, 20, 160, 60);
         setting.WindowedButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "0");
-        setting.FullscreenButton = Option(main, "Fullscreen", "FULL SCREEN", 160, -30, 210, 60);
+        setting.FullscreenButton = Option(main, "Fullscreen", "FULL SCREEN", 160, 20, 210, 60);
         setting.FullscreenButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "1");
 
-        Row(main, "MotionLabel", "MOTION", -110);
-        setting.FullMotion = Option(main, "FullMotion", "FULL", -40, -110, 160, 60);
+        Row(main, "MotionLabel", "MOTION", -50);
+        setting.FullMotion = Option(main, "FullMotion", "FULL", -40, -50, 160, 60);
         setting.FullMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "0");
-        setting.ReducedMotion = Option(main, "ReducedMotion", "REDUCED", 135, -110, 160, 60);
+        setting.ReducedMotion = Option(main, "ReducedMotion", "REDUCED", 135, -50, 160, 60);
         setting.ReducedMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "1");
 
-        Pill(main, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -205, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
-        Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -205, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
+        Row(main, "ReadingLabel", "READING", -120);
+        setting.ReadingButtons =
+        [
+            Option(main, "ManualReading", "BY HAND", -40, -120, 160, 60),
+            Option(main, "AutoReading", "AUTO", 135, -120, 160, 60),
+            Option(main, "QuickReading", "AUTO QUICK", 310, -120, 160, 60),
+        ];
+        for (int r = 0; r < 3; r++) setting.ReadingButtons[r].Bind(setting, nameof(GameSetting.OnReadingClick), I(r));
+
+        Pill(main, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -215, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
+        Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -215, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
         setting.SettingL = main;
         setting.PPLink = ProjectSettings.Load().PrivacyPolicyUrl;
         // Which build this is, for a player telling us about a fault.
-        Label(panel, "Version", "Lumora " + Lumora.Engine.Diagnostics.BuildInfo.Version, 22f, Palette.Ink.WithAlpha(0.7f), 500, -330, 240, 34);
+        Label(panel, "Version", "Lumora " + Lumora.Engine.Diagnostics.BuildInfo.Version, 22f, Palette.Ink.WithAlpha(0.7f), 540, -335, 180, 30);
 
         var gdpr = Card(panel, "Gdpr", Palette.Snow, 0, -30, 760, 460, 40f).Object;
         Label(gdpr, "Heading", "AD PREFERENCES", 34f, Palette.Berry, 0, 170, 700, 50, bold: true);

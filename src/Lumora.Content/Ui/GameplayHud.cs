@@ -259,6 +259,9 @@ internal static class GameplayHud
 
         // Over the pause panel and the how-to card: the list opens from the pause panel too.
         var history = HistoryPanel.Build(top, gm, keys);
+        var pace = keys.Object.AddComponent<ReadingPace>();
+        pace.history = history;
+        pace.keys = keys;
         HistoryPanel.Opener(pauseCard, history, keys, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(280f, 64f));
         if (gm.dialogueBar != null)
             HistoryPanel.Opener(gm.dialogueBar, history, keys, new Vector2(1f, 1f), new Vector2(-20f, -14f), new Vector2(130f, 42f), 18f);

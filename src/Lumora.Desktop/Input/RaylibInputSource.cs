@@ -29,6 +29,7 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly (EngineKey Key, KeyboardKey Native)[] Twins =
     [
         (EngineKey.Enter, KeyboardKey.KpEnter), (EngineKey.Plus, KeyboardKey.KpAdd), (EngineKey.Minus, KeyboardKey.KpSubtract),
+        (EngineKey.Control, KeyboardKey.RightControl),
     ];
 
     private static (EngineKey, KeyboardKey)[] BuildMap()
@@ -48,6 +49,7 @@ public sealed class RaylibInputSource : IInputSource
         map.Add((EngineKey.Tab, KeyboardKey.Tab));
         map.Add((EngineKey.Plus, KeyboardKey.Equal));
         map.Add((EngineKey.Minus, KeyboardKey.Minus));
+        map.Add((EngineKey.Control, KeyboardKey.LeftControl));
         return map.ToArray();
     }
 

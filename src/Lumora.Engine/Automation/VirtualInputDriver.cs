@@ -37,6 +37,7 @@ public sealed class VirtualInputDriver : IInputDriver
         {
             case "esc": key = Key.Escape; return true;
             case "return": key = Key.Enter; return true;
+            case "ctrl": key = Key.Control; return true;
         }
         if (n.Length == 1 && n[0] is >= '0' and <= '9') { key = Key.D0 + (n[0] - '0'); return true; }
         return Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && !int.TryParse(name, out _);

@@ -13,6 +13,8 @@ public enum Key
     Plus,
     /// <summary>The minus key, on the main row or the keypad.</summary>
     Minus,
+    /// <summary>Either Ctrl key.</summary>
+    Control,
 }
 
 /// <summary>The buttons of a gamepad the game reads (the layout of the common pads: A below, B to the right).</summary>
@@ -35,7 +37,7 @@ public enum InputDevice
 
 internal static class Keys
 {
-    public const int Count = (int)Key.Minus + 1;
+    public const int Count = (int)Key.Control + 1;
     public const int PadCount = (int)PadButton.RightTrigger + 1;
 
     public static int Index(PadButton button)

@@ -82,6 +82,13 @@ public static class ProgressKeys
     /// <summary>Integer: 1 = reduced motion (no camera shake, flashes, or endless menu shakes), else full motion.</summary>
     public const string ReducedMotion = Lumora.Engine.Platform.MotionPreference.StoreKey;
 
+    /// <summary>Integer: 0 lines move on by hand, 1 AUTO at a reading pace, 2 AUTO at a quick pace.</summary>
+    public const string AutoRead = "AutoRead";
+
+    /// <summary>String: the lines this save has shown in a level, as comma-separated short names of their text.</summary>
+    public static string LinesRead(int mode, int level) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"LinesRead{mode}_{level}");
+
     /// <summary>String "ShowRelevant" or "ShowLessRelevant"; written "ShowRelevant" when absent.</summary>
     public const string Gdpr = "Gdpr";
 

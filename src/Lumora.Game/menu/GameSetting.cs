@@ -31,6 +31,8 @@ public sealed class GameSetting : Component
     public Button? ReleventAds;
     public Button? LessReleventAds;
     public Slider? volumeSlider;
+    /// <summary>BY HAND, AUTO and AUTO QUICK: how conversation lines move on.</summary>
+    public Button[] ReadingButtons = [];
     public Button? FullMotion;
     public Button? ReducedMotion;
     public Button? WindowedButton;
@@ -64,6 +66,7 @@ public sealed class GameSetting : Component
         if (volumeSlider != null) volumeSlider.Value = volume;
 
         MarkMotion(MotionPreference.IsReduced(Runtime));
+        MarkReading(ReadingChoice());
 
         if (!store.HasKey(ProgressKeys.Gdpr)) store.SetString(ProgressKeys.Gdpr, ShowRelevant);
         OnGdpr(store.GetString(ProgressKeys.Gdpr, ""));
@@ -124,6 +127,22 @@ public sealed class GameSetting : Component
         // The menu on show takes the choice at once, not only from the next screen on.
         foreach (var o in Runtime.AllObjects())
             if (o.GetComponent<UIActionManager>() is { } action) action.ApplyMotionPreference();
+    }
+
+    /// <summary>0 by hand, 1 AUTO, 2 AUTO QUICK.</summary>
+    public void OnReadingClick(int Index)
+    {
+        if (Index is < 0 or > 2) return;
+        Runtime.Store.SetInt(ProgressKeys.AutoRead, Index);
+        MarkReading(Index);
+    }
+
+    // A value no button stands for (a hand-edited save) reads by hand, as the game does.
+    private int ReadingChoice() => Runtime.Store.GetInt(ProgressKeys.AutoRead, 0) is var r and >= 0 and <= 2 ? r : 0;
+
+    private void MarkReading(int choice)
+    {
+        for (int i = 0; i < ReadingButtons.Length; i++) Mark(ReadingButtons[i], i == choice);
     }
 
     private void MarkMotion(bool reduced)

@@ -78,6 +78,9 @@ public sealed class KeyboardShortcuts : Component
         slider.Value = Math.Clamp(slider.Value + (zoomIn ? -step : step), slider.MinValue, slider.MaxValue);
     }
 
+    /// <summary>Presses what Enter would press now (the reading pace's way to move a line on).</summary>
+    public bool PressEnter() => !Runtime.GetOrAddSystem<InputSystem>().IsBlocked && PressTopmost(enterButtons);
+
     private void ScrollHistory(InputSystem input)
     {
         if (history is not { IsOpen: true } h) return;

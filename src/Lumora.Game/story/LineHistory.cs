@@ -6,6 +6,9 @@ namespace Lumora.Game.Story;
 /// <summary>One line as it was shown: who said it (empty for a narrator's caption) and what.</summary>
 public readonly record struct ShownLine(string Speaker, string Text);
 
+/// <summary>The line on screen now: where it shows, and a count that tells one showing from the next.</summary>
+public readonly record struct CurrentLine(ShownLine Line, Text Source, int Serial);
+
 /// <summary>
 /// Every conversation line and cutscene caption of this level, in the order shown, and the HISTORY list that
 /// shows them again: opening it pauses the level, closing it (its close button, Esc or B) goes back to how the
@@ -24,24 +27,31 @@ public sealed class LineHistory : Component
     private readonly List<ShownLine> _lines = new();
     private float _timeScaleBefore = 1f;
 
+    private int _serial;
+
     public IReadOnlyList<ShownLine> Lines => _lines;
+
+    /// <summary>The last line put on screen, while its text still holds it.</summary>
+    public CurrentLine? Current { get; private set; }
     public bool IsOpen => panel is { ActiveSelf: true };
 
-    public void Record(string speaker, string text)
+    /// <param name="source">The text that shows it, watched by the reading pace.</param>
+    public void Record(string speaker, string text, Text? source = null)
     {
         if (string.IsNullOrWhiteSpace(text)) return;
         var line = new ShownLine(speaker.Trim(), text.Trim());
+        if (source != null) Current = new CurrentLine(line, source, ++_serial);
         if (_lines.Count > 0 && _lines[^1] == line) return;
         if (_lines.Count == MaxLines) _lines.RemoveAt(0);
         _lines.Add(line);
     }
 
     /// <summary>A conversation line carries its speaker before a colon ("Luna: Hi!").</summary>
-    public void RecordSpoken(string line)
+    public void RecordSpoken(string line, Text? source = null)
     {
         if (DialogueSpeaker.SpeakerOf(line) is { } name)
-            Record(name, line[(line.IndexOf(':', StringComparison.Ordinal) + 1)..]);
-        else Record("", line);
+            Record(name, line[(line.IndexOf(':', StringComparison.Ordinal) + 1)..], source);
+        else Record("", line, source);
     }
 
     public void Open()

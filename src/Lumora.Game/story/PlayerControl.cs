@@ -493,7 +493,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
     {
         if ((uint)index >= (uint)lines.Count) return;
         if (gm.dialogueText != null) gm.dialogueText.Content = lines[index];
-        gm.lineHistory?.RecordSpoken(lines[index]);
+        gm.lineHistory?.RecordSpoken(lines[index], gm.dialogueText);
     }
 
     private static void SetObjective(LumoraGameManager gm, string text)
