@@ -31,7 +31,8 @@ public sealed class GameplayProbe : IAutomationProbe
         return false;
     }
 
-    private sealed class PlayerWalker(SceneObject player, PlayerMovement movement, CampusRoute route) : IWalker
+    /// <summary>The girl as the route planner and the bot see her: where a straight step runs into something, and the stick that walks her.</summary>
+    internal sealed class PlayerWalker(SceneObject player, PlayerMovement movement, CampusRoute route) : IWalker
     {
         public SceneObject Player => player;
 

@@ -88,6 +88,9 @@ public static class LumoraGameplayScene
         navigation.topBand = (174f - navigation.edgeMargin) / 720f;
         gm.navigationSystem = navigation;
         navigation.DistanceFrom = player.Transform;
+        // The guide leads along the ways she can walk, with dots on the ground to the next door or corner.
+        navigation.Routes = new Automation.CampusGuide(player, walk);
+        navigation.trail = rt.Create("GuideTrail").AddComponent<NavigationTrail>();
         var markers = UiFactory.CreateCanvas(rt, "NavigationCanvas", sortOrder: 8).Object;
         markers.SetActive(false);
         gm.navigationMarkerCanvas = markers;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Objects;
+using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
 
 namespace Lumora.Content.World;
@@ -96,8 +97,9 @@ public static class PropLooks
     // down at the same place and facing the same way sits on it.
     private static void Bench(Builder b)
     {
-        b.Piece("Seat", PrimitiveKind.Box, new Vector3(0f, 0.42f, 0.08f), new Vector3(1.6f, 0.06f, 0.44f));
-        b.Piece("Back", PrimitiveKind.Box, new Vector3(0f, 0.78f, -0.16f), new Vector3(1.6f, 0.3f, 0.05f));
+        // Solid, so the one who sits on it sits on something and nobody walks through it.
+        b.Piece("Seat", PrimitiveKind.Box, new Vector3(0f, 0.42f, 0.08f), new Vector3(1.6f, 0.06f, 0.44f)).AddComponent<BoxCollider>();
+        b.Piece("Back", PrimitiveKind.Box, new Vector3(0f, 0.78f, -0.16f), new Vector3(1.6f, 0.3f, 0.05f)).AddComponent<BoxCollider>();
         foreach (float x in new[] { -0.7f, 0.7f })
         {
             b.Piece(x < 0 ? "LegL" : "LegR", PrimitiveKind.Box, new Vector3(x, 0.2f, 0.08f), new Vector3(0.07f, 0.4f, 0.4f), Plinth);

@@ -159,11 +159,31 @@ internal sealed class WorldKit(Runtime rt, CampusPalette palette)
             if (start < cursor || end > length) throw new ArgumentException($"doorway at {at} of wall {name} does not fit");
             if (start > cursor) Block($"Segment{piece++}", wall, from + dir * ((cursor + start) / 2f), Size(start - cursor, height), material);
             Box($"Lintel{piece}", wall, from + dir * at + new Vector3(0f, (doorHeight + height) / 2f, 0f), Size(width, height - doorHeight), material, solid: true);
+            DoorFrame($"Door{piece}", wall, from + dir * at, dir, width, doorHeight, thickness, trim);
             cursor = end;
         }
         if (cursor < length) Block($"Segment{piece}", wall, from + dir * ((cursor + length) / 2f), Size(length - cursor, height), material);
         Box("Trim", wall, from + along / 2f + new Vector3(0f, height + 0.08f, 0f),
             alongX ? new Vector3(length + 0.1f, 0.16f, thickness + 0.12f) : new Vector3(thickness + 0.12f, 0.16f, length + 0.1f), trim);
         return wall;
+    }
+
+    // A doorway must read as a door from across the campus: a frame in the trim colour standing out of both
+    // faces of the wall, flush with the opening so it narrows nothing, and a mat on the floor either side.
+    private void DoorFrame(string name, SceneObject wall, Vector3 middle, Vector3 dir, float width, float doorHeight, float thickness,
+        Material trim)
+    {
+        const float post = 0.16f;
+        float depth = thickness + 0.14f;
+        var across = new Vector3(dir.Z, 0f, -dir.X);
+        bool alongX = MathF.Abs(dir.X) > 0.5f;
+        Vector3 Size(float l, float h, float d) => alongX ? new Vector3(l, h, d) : new Vector3(d, h, l);
+        foreach (float side in new[] { -1f, 1f })
+            Box($"{name}Post{(side < 0f ? "L" : "R")}", wall, middle + dir * (side * (width / 2f + post / 2f)) + new Vector3(0f, doorHeight / 2f, 0f),
+                Size(post, doorHeight, depth), trim);
+        Box($"{name}Head", wall, middle + new Vector3(0f, doorHeight + post / 2f, 0f), Size(width + 2f * post, post, depth), trim);
+        foreach (float side in new[] { -1f, 1f })
+            Box($"{name}Mat{(side < 0f ? "In" : "Out")}", wall, middle + across * (side * (thickness / 2f + 0.45f)) + new Vector3(0f, 0.015f, 0f),
+                Size(width * 0.8f, 0.02f, 0.8f), trim);
     }
 }

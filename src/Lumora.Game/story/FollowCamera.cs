@@ -48,6 +48,9 @@ public sealed class FollowCamera : Component
     private const float Headroom = 1f;
     // From where the camera looks at her to the top of her head.
     private const float HeadTop = 0.35f;
+    // How far to either side of her the picture should be open, and how near her what blocks it may stand.
+    private const float RoomAround = 2.2f;
+    private const float NearHer = 1.2f;
     // The lower edge of the view must be clear down to this height above her feet.
     private const float ViewClearHeight = 1.5f;
     // The camera comes no nearer than this to her head, and moves in by at least a step at a time.
@@ -165,14 +168,17 @@ public sealed class FollowCamera : Component
         if (length < 1e-3f) return at;
         length = MathF.Max(length, RayStart);
         var physics = Runtime.GetOrAddSystem<PhysicsSystem>();
-        if (TryAlong(physics, head, Vector3.Normalize(way), length, out var eye)) return eye;
+        // Seen through a doorway or a gap from outside, she stands small in a picture of wall: first the camera
+        // looks for a place with room around her in the picture, then for any place that sees her at all.
+        if (TryAlong(physics, head, Vector3.Normalize(way), length, roomy: true, out var eye)) return eye;
+        if (TryAlong(physics, head, Vector3.Normalize(way), length, roomy: false, out eye)) return eye;
         var nearest = eye;
         // Hemmed in all the way to her shoulder (a friend right behind her, a seat between desks): the camera
         // looks from her side, or down at her from overhead, rather than from inside someone.
         foreach (float turn in SideTurns)
         {
             var dir = Vector3.Transform(Vector3.Normalize(way), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
-            if (TryAlong(physics, head, dir, length, out eye)) return eye;
+            if (TryAlong(physics, head, dir, length, roomy: false, out eye)) return eye;
         }
         var back = new Vector3(way.X, 0f, way.Z);
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.Zero;
@@ -191,19 +197,39 @@ public sealed class FollowCamera : Component
 
     // Comes in along a direction from her head until the eye stands free and sees her head and the top of
     // it; false when even the nearest place does not, with that place.
-    private bool TryAlong(PhysicsSystem physics, Vector3 head, Vector3 dir, float length, out Vector3 eye)
+    private bool TryAlong(PhysicsSystem physics, Vector3 head, Vector3 dir, float length, bool roomy, out Vector3 eye)
     {
         if (length > RayStart + 1e-3f && physics.Raycast(new Ray(head + dir * RayStart, dir), out var hit, length - RayStart) && !IsTarget(hit.Object))
             length = MathF.Max(RayStart, RayStart + hit.Distance - EyeClearance);
         for (int i = 0; i < 24; i++)
         {
             eye = head + dir * length;
-            if (Free(physics, eye) && Sees(physics, eye, head) && Sees(physics, eye, head + new Vector3(0f, HeadTop, 0f))) return true;
+            if (Free(physics, eye) && Sees(physics, eye, head) && Sees(physics, eye, head + new Vector3(0f, HeadTop, 0f))
+                && (!roomy || Roomy(physics, eye, head))) return true;
             if (length <= RayStart) return false;
             length = MathF.Max(RayStart, length - Step);
         }
         eye = head + dir * length;
         return false;
+    }
+
+    // Nothing near the camera cuts off the picture a little to either side of her: what stands there stands
+    // beside her (a wall she walks along), not between.
+    private static bool Roomy(PhysicsSystem physics, Vector3 eye, Vector3 head)
+    {
+        var look = head - eye;
+        var side = Vector3.Cross(Vector3.UnitY, look);
+        if (side.LengthSquared() < 1e-6f) return true;
+        side = Vector3.Normalize(side) * RoomAround;
+        var over = new Vector3(0f, RoomAround * 0.5f, 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            // Either side of her, and above her head.
+            var way = (i == 0 ? head - side : i == 1 ? head + side : head + over) - eye;
+            float length = way.Length();
+            if (physics.Raycast(new Ray(eye, way / length), out var hit, length) && hit.Distance < length - NearHer) return false;
+        }
+        return true;
     }
 
     // The first thing a sight line from the eye meets on its way to a point of her is her, or nothing.

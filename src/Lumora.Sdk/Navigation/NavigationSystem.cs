@@ -9,7 +9,10 @@ namespace Lumora.Sdk.Navigation;
 /// On-screen navigation markers: every active <see cref="NavigationTarget"/> of the scene gets its marker
 /// drawn over it, seen through <see cref="MarkerCamera"/>; a target off screen or behind the camera gets its
 /// marker pinned to the nearest screen edge so the player knows which way to go. Markers are the targets'
-/// own UI elements, moved here on the marker canvas every frame while this system is enabled.
+/// own UI elements, moved here on the marker canvas every frame while this system is enabled. With a
+/// <see cref="Routes"/> planner the nearest target is guided to along the walkable way: its marker (and the
+/// edge arrow) shows the next turn of the way until nothing stands between her and the target, its distance
+/// is the way's length, and the <see cref="trail"/> lays dots on the ground from her to that turn.
 /// </summary>
 public sealed class NavigationSystem : Component
 {
@@ -26,13 +29,47 @@ public sealed class NavigationSystem : Component
     /// <summary>Whom the targets' distances are measured from (the player); none leaves them unwritten.</summary>
     public Transform? DistanceFrom { get; set; }
 
+    /// <summary>The scene's walkable ground; none points every marker straight at its target.</summary>
+    public IRoutePlanner? Routes { get; set; }
+
+    /// <summary>The dots on the ground along the guided way; none draws no trail.</summary>
+    public NavigationTrail? trail;
+
+    /// <summary>The target the guide leads to (the nearest shown one), or null.</summary>
+    public NavigationTarget? Guided { get; private set; }
+
+    /// <summary>Where the guide leads now: the next turn of the way to <see cref="Guided"/>, or the target itself
+    /// once the way there is straight; null when nothing is guided.</summary>
+    public Vector3? GuidePoint { get; private set; }
+
+    /// <summary>Metres along the way from her to the guided target.</summary>
+    public float GuideDistance { get; private set; }
+
+    // Seconds between looks along the way for the furthest point she can walk to straight.
+    private const float LookEvery = 0.2f;
+    // She has left the way when she is this far from its next point; it is planned again, at most this often.
+    private const float StrayDistance = 3.5f;
+    private const float ReplanEvery = 0.5f;
+    private const int LookAhead = 24;
+    private IReadOnlyList<Vector3>? _route;
+    private int _next;
+    private int _turn;
+    private Vector3 _goalAt;
+    private float _sinceLook = float.PositiveInfinity;
+    private float _sincePlan = float.PositiveInfinity;
+    private readonly List<Vector3> _way = new();
+
     protected override void OnDisable()
     {
         foreach (var target in NavigationTarget.All(Runtime)) target.marker?.Object.SetActive(false);
+        trail?.Hide();
+        Guided = null;
+        GuidePoint = null;
     }
 
     protected override void LateUpdate()
     {
+        Guide();
         var screen = Screen.Of(Runtime);
         var size = new Vector2(screen.Width, screen.Height);
         var targets = NavigationTarget.All(Runtime);
@@ -44,7 +81,8 @@ public sealed class NavigationSystem : Component
             bool shown = MarkerCamera is { IsActiveAndEnabled: true } && target.IsActiveAndEnabled;
             if (marker.Object.ActiveSelf != shown) marker.Object.SetActive(shown);
             if (!shown) continue;
-            var (point, onScreen) = Project(MarkerCamera!, target.Transform.Position + target.offset, size);
+            bool guided = target == Guided && GuidePoint != null;
+            var (point, onScreen) = Project(MarkerCamera!, (guided ? GuidePoint!.Value : target.Transform.Position) + target.offset, size);
             float top = size.Y * topBand + edgeMargin;
             var toward = point - size / 2f;
             if (!onScreen) point = PinToEdge(point, size, top);
@@ -57,9 +95,79 @@ public sealed class NavigationSystem : Component
                 if (!onScreen) away = -PointArrow(target.edgeArrow, marker, toward);
             }
             if (target.distanceText != null && DistanceFrom != null)
-                ShowDistance(target, marker, Vector3.Distance(DistanceFrom.Position, target.Transform.Position), away);
+                ShowDistance(target, marker, guided ? GuideDistance : Vector3.Distance(DistanceFrom.Position, target.Transform.Position), away);
         }
     }
+
+    // Follows the way to the nearest shown target: plans it when the target changes, moves or she strays from
+    // it, moves on past the points she has reached, and looks ahead for the furthest point she can walk to
+    // straight, which is the next turn.
+    private void Guide()
+    {
+        var her = DistanceFrom;
+        float dt = Time.DeltaTime;
+        var goal = Routes == null || her == null || !her.Object.ActiveInHierarchy || MarkerCamera is not { IsActiveAndEnabled: true } ? null : Nearest(her.Position);
+        if (goal == null)
+        {
+            if (Guided != null) trail?.Hide();
+            Guided = null;
+            GuidePoint = null;
+            _route = null;
+            return;
+        }
+        _sinceLook += dt;
+        _sincePlan += dt;
+        var at = her!.Position;
+        var goalAt = goal.Transform.Position;
+        bool strayed = _route != null && _sincePlan >= ReplanEvery && Flat(_route[_next] - at) > StrayDistance;
+        if (goal != Guided || _route == null || Vector3.Distance(goalAt, _goalAt) > 1f || strayed)
+        {
+            Guided = goal;
+            _goalAt = goalAt;
+            _route = Routes!.Plan(at, goalAt);
+            _next = 0;
+            _sincePlan = 0f;
+            _sinceLook = float.PositiveInfinity;
+        }
+        var route = _route;
+        while (_next < route.Count - 1 && (Flat(route[_next] - at) < 1f || Flat(route[_next + 1] - at) < Flat(route[_next] - at))) _next++;
+        if (_sinceLook >= LookEvery || _turn < _next)
+        {
+            _sinceLook = 0f;
+            _turn = _next;
+            for (int k = _next + 1; k < route.Count && k <= _next + LookAhead; k++)
+            {
+                if (!Routes!.IsClear(at, route[k])) break;
+                _turn = k;
+            }
+        }
+        GuidePoint = route[_turn];
+        float metres = Flat(route[_next] - at);
+        for (int k = _next; k + 1 < route.Count; k++) metres += Flat(route[k + 1] - route[k]);
+        GuideDistance = metres;
+        if (trail == null) return;
+        _way.Clear();
+        _way.Add(at);
+        for (int k = _next; k <= _turn; k++) _way.Add(route[k] with { Y = at.Y });
+        trail.Show(_way, dt);
+    }
+
+    private NavigationTarget? Nearest(Vector3 from)
+    {
+        NavigationTarget? best = null;
+        float nearest = float.PositiveInfinity;
+        var targets = NavigationTarget.All(Runtime);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            if (t.marker == null || !t.IsActiveAndEnabled) continue;
+            float d = Vector3.DistanceSquared(t.Transform.Position, from);
+            if (d < nearest) { nearest = d; best = t; }
+        }
+        return best;
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>Screen point of a world point (origin top left, y down) and whether it is in front of the camera and inside the screen.</summary>
     public static (Vector2 Point, bool OnScreen) Project(Camera camera, Vector3 world, Vector2 screenSize)
