@@ -491,12 +491,8 @@ public static class MainMenuScene
 
     private static SceneObject BuildLoading(SceneObject canvas)
     {
-        var panel = Layer(canvas, "Loading", active: false);
-        Backdrop(panel, "Background", Palette.Blush);
-        Bubble(panel, "BubbleA", Palette.Rose, -540, 240, 340);
-        Bubble(panel, "BubbleB", Palette.Lilac, 560, -250, 380);
-        Label(panel, "Title", "Lumora", 80f, Palette.Berry, 0, 40, 600, 100, bold: true);
-        Label(panel, "Line", "Loading...", 30f, Palette.Ink, 0, -40, 600, 50);
+        var panel = LoadingScreen(canvas, "Loading");
+        panel.SetActive(false);
         return panel;
     }
 

@@ -271,10 +271,7 @@ internal static class GameplayHud
         gm.adErrorPopup = Hidden(error);
 
         // Loading covers everything, results included.
-        var loading = Backdrop(top, "LoadingPanel", Palette.Blush);
-        Label(loading.Object, "Title", "LUMORA", 64f, Palette.Rose, new Vector2(0f, 60f), new Vector2(800f, 80f), bold: true);
-        Label(loading.Object, "Text", "LOADING...", 30f, Palette.Ink, new Vector2(0f, -30f), new Vector2(600f, 44f), bold: true);
-        gm.loadingPanel = Hidden(loading.Object);
+        gm.loadingPanel = Hidden(LoadingScreen(top, "LoadingPanel"));
     }
 
     private static readonly Color[] ConfettiColours = [Palette.Rose, Palette.Butter, Palette.Mint, Palette.Sky, Palette.Lilac, Palette.Berry];

@@ -42,6 +42,18 @@ public static class Widgets
         return layer;
     }
 
+    /// <summary>The game's one loading screen, the same between menu screens and before a level's result.</summary>
+    public static SceneObject LoadingScreen(SceneObject parent, string name)
+    {
+        var panel = Layer(parent, name);
+        Backdrop(panel, "Background", Palette.Blush);
+        Bubble(panel, "BubbleA", Palette.Rose, -540, 240, 340);
+        Bubble(panel, "BubbleB", Palette.Lilac, 560, -250, 380);
+        Label(panel, "Title", "Lumora", 80f, Palette.Berry, 0, 40, 600, 100, bold: true);
+        Label(panel, "Line", "Loading...", 30f, Palette.Ink, 0, -40, 600, 50);
+        return panel;
+    }
+
     /// <summary>A full-screen colour that also keeps the pointer off what lies behind it.</summary>
     public static Panel Backdrop(SceneObject parent, string name, Color color)
     {

@@ -106,13 +106,14 @@ public sealed class AdsRenderer
             OutlineWidth = 2f,
         });
         float pad = MathF.Max(4f, b.Height * 0.15f);
-        float badge = MathF.Min(b.Height - 2 * pad, 40f);
+        float badge = MathF.Min(b.Height - 2 * pad, 80f);
         var badgeRect = new Rectangle(b.X + pad, b.Y + (b.Height - badge) / 2, badge * 1.3f, badge);
         painter.Panel(badgeRect, new PanelStyle(Badge, badge / 4f));
         painter.Text("Ad", badgeRect, badge * 0.55f, Cocoa, TextAlign.Center, VerticalAlign.Middle, wrap: false);
         var line = new Rectangle(badgeRect.X + badgeRect.Width + pad, b.Y, b.Width - badgeRect.Width - 3 * pad, b.Height);
         var advertiser = AdvertiserFor(banner.UnitId);
-        float size = MathF.Min(20f, b.Height * 0.38f);
+        // The line grows with the strip, which grows with the window's layout scale.
+        float size = MathF.Min(40f, b.Height * 0.38f);
         // Narrow strips (the standard 320 wide banner) take the line in a smaller size rather than cut it.
         float wide = painter.MeasureText(advertiser, size).X;
         if (wide > line.Width && line.Width > 0) size = MathF.Max(8f, size * line.Width / wide);

@@ -22,6 +22,8 @@ public sealed class QuizManager : Component
     public List<int> correctAnswers = new();
     public List<int> wrongAnswers = new();
     public List<Button> optionButtons = new();
+    /// <summary>The board the quiz is written on, put away under the result card: emptied, it only showed round the card's edges.</summary>
+    public SceneObject? board;
     public Text? questionText;
     public Text? option1Text;
     public Text? option2Text;
@@ -140,6 +142,7 @@ public sealed class QuizManager : Component
     private void ShowResult(bool hideAnswer)
     {
         Gm?.quizResultBar?.SetActive(true);
+        board?.SetActive(false);
         Show(correctAnswersText, correctAnswer);
         foreach (var button in optionButtons) button.Object.SetActive(false);
         SetShown(questionText, false);

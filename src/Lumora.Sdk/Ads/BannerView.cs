@@ -66,10 +66,16 @@ public sealed class BannerView
         _network.RemoveBanner(this);
     }
 
-    /// <summary>Where the strip lies on a screen of the given size.</summary>
+    /// <summary>
+    /// Where the strip lies on a screen of the given size. A banner of a fixed size class (320x50, 300x250) is
+    /// drawn at the interface's layout scale, one scale from the window's shorter side against the 1280x720
+    /// the screens are laid out for, so it stays the same share of the window as the buttons beside it; an
+    /// adaptive banner already spans the screen's width.
+    /// </summary>
     public ScreenRect Bounds(int screenWidth, int screenHeight)
     {
-        float w = Size.Width, h = Size.Height;
+        float scale = Size.AdaptiveOrientation != null ? 1f : LayoutScale(screenWidth, screenHeight);
+        float w = Size.Width * scale, h = Size.Height * scale;
         float left = 0, centreX = (screenWidth - w) / 2f, right = screenWidth - w;
         float top = 0, centreY = (screenHeight - h) / 2f, bottom = screenHeight - h;
         return Position switch
@@ -83,6 +89,12 @@ public sealed class BannerView
             _ => new(centreX, centreY, w, h),
         };
     }
+
+    /// <summary>The interface's scale on a screen of this size, as its canvases take it.</summary>
+    public static float LayoutScale(int screenWidth, int screenHeight) =>
+        screenWidth > 0 && screenHeight > 0
+            ? MathF.Min(screenWidth / (float)Lumora.Engine.UI.Screen.DefaultWidth, screenHeight / (float)Lumora.Engine.UI.Screen.DefaultHeight)
+            : 1f;
 
     private void ThrowIfDestroyed()
     {

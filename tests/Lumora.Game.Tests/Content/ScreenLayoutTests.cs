@@ -93,7 +93,7 @@ public class ScreenLayoutTests
     }
 
     // The hidden objects nearest the top: each is a part of the interface that the game shows when it needs it.
-    private static IEnumerable<SceneObject> OutermostHidden(IEnumerable<SceneObject> roots)
+    internal static IEnumerable<SceneObject> OutermostHidden(IEnumerable<SceneObject> roots)
     {
         var stack = new Stack<SceneObject>(roots.Reverse());
         while (stack.Count > 0)
@@ -108,7 +108,7 @@ public class ScreenLayoutTests
         }
     }
 
-    private static bool UnderCanvas(SceneObject o)
+    internal static bool UnderCanvas(SceneObject o)
     {
         for (var p = o; p != null; p = p.Parent)
             if (p.GetComponent<Canvas>() != null) return true;
@@ -117,7 +117,7 @@ public class ScreenLayoutTests
 
     /// <param name="placedInPlay">What play puts in place, left out of a check of the scene as built; null in play,
     /// where the banners on show are checked too.</param>
-    private static void Check(Runtime rt, string state, List<string> problems, HashSet<SceneObject>? placedInPlay)
+    internal static void Check(Runtime rt, string state, List<string> problems, HashSet<SceneObject>? placedInPlay)
     {
         var events = rt.GetOrAddSystem<EventSystem>();
         var screen = Screen.Of(rt);

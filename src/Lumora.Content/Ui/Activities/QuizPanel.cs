@@ -32,6 +32,7 @@ internal static class QuizPanel
         Fill(quiz, ClassroomActivities.Quiz);
 
         var board = UiFactory.CreatePanel(canvas, "Board", Chalkboard);
+        quiz.board = board.Object;
         board.Rect.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-36f, -24f), new Vector2(580f, 556f));
         Label(board.Object, "Title", "POP QUIZ", 34f, Palette.Butter, new Vector2(0f, 236f), new Vector2(520f, 44f), bold: true);
         quiz.questionsLeftText = Tally(board.Object, "QuestionsLeft", "QUESTIONS LEFT", new Vector2(-138f, 172f));

@@ -51,7 +51,7 @@ internal static class RecheckPanel
         manager.correctAnswersText = ClassroomUi.Count(bar, "MATCHING ANSWERS");
         // The count and the verdict side by side, each under its caption.
         bar.Find("CountCaption")!.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-120f, 44f), new Vector2(240f, 28f));
-        bar.Find("ResultText")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-120f, 0f);
+        bar.Find("ResultText")!.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-120f, -6f), new Vector2(220f, 56f));
         Label(bar, "StatusCaption", "STATUS", 20f, Palette.Ink, new Vector2(120f, 44f), new Vector2(240f, 28f), bold: true);
         manager.assignmentStatusText = Label(bar, "AssignmentStatusText", "", 44f, Palette.Berry, new Vector2(120f, 0f), new Vector2(240f, 56f), bold: true);
         return Hidden(panel.Object);
