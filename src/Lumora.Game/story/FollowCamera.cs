@@ -221,10 +221,11 @@ public sealed class FollowCamera : Component
         var side = Vector3.Cross(Vector3.UnitY, look);
         if (side.LengthSquared() < 1e-6f) return true;
         side = Vector3.Normalize(side) * RoomAround;
-        var over = new Vector3(0f, RoomAround * 0.5f, 0f);
+        // Above her as high as the camera stands: a beam or a lintel there would cut across the top of the picture.
+        var over = new Vector3(0f, MathF.Max(RoomAround * 0.5f, eye.Y - head.Y), 0f);
         for (int i = 0; i < 3; i++)
         {
-            // Either side of her, and above her head.
+            // Either side of her, and over her.
             var way = (i == 0 ? head - side : i == 1 ? head + side : head + over) - eye;
             float length = way.Length();
             if (physics.Raycast(new Ray(eye, way / length), out var hit, length) && hit.Distance < length - NearHer) return false;
