@@ -98,6 +98,7 @@ public static class Launcher
             quality.HoldForRun(quality.IndexOf(options.Quality));
         }
         SceneCatalog.RegisterAll(runtime);
+        LoadTimeCollector.Attach(runtime);
 
         if (options.Autoplay) return sceneName != null ? RunSceneAutoplay(runtime, sceneName) : RunAutoplay(runtime, options);
         if (script != null)
@@ -264,7 +265,14 @@ public static class Launcher
     private static void StartJitProfile(string dataDir)
     {
         // The runtime would open a pipe there and wait for a writer before the window ever shows.
-        if (DataFile.WhyNotUsable(Path.Combine(dataDir, JitProfileName)) != null) return;
+        try
+        {
+            if (DataFile.WhyNotUsable(Path.Combine(dataDir, JitProfileName)) != null) return;
+        }
+        catch (IOException)
+        {
+            return;
+        }
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
         System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
     }

@@ -54,6 +54,9 @@ public static class CharacterShowcaseScene
         // She starts in the front view, as the viewer's first label says.
         girl.Transform.Rotation = MathUtil.Euler(0f, manager.frontYRotationValue, 0f);
 
+        var drag = rt.Create("DragTurn").AddComponent<DragTurn>();
+        drag.target = girl.Transform;
+
         var preview = rt.Create("TaviGirlAnimControl").AddComponent<TaviGirlAnimControl>();
         preview.animator = animator;
 
@@ -77,7 +80,7 @@ public static class CharacterShowcaseScene
         Pill(panel, "Walk", "WALK", Palette.Sky, -55, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerWalk));
         Pill(panel, "Run", "RUN", Palette.Peach, 50, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerRun));
         Pill(panel, "Bow", "BOW", Palette.Butter, 155, -40, 95, 56, 20f).Bind(manager, nameof(UIManager.TriggerBow));
-        Label(panel, "Hint", "The arrows (or A and D) turn her; the buttons on the left play her animations.", 16f, Palette.Ink, 0, -98, 420, 40);
+        Label(panel, "Hint", "Drag her to turn her; the arrows (or A and D) snap to a view. The buttons on the left play her poses.", 16f, Palette.Ink, 0, -98, 420, 40);
     }
 
     // Every preview state and the bow, the four triggers leading from anywhere to their states.

@@ -231,7 +231,7 @@ public static class MainMenuScene
             rings[i] = ring.Object;
             bool owned = i == 0 || store.GetInt(ownedKey(item), 0) != 0;
             (buttons[i], prices[i]) = Item(grid, prefix + i, item, x, y, dresses, owned);
-            buttons[i].GetComponent<Button>()!.Bind(panel, select, I(i));
+            Pulsing(buttons[i].GetComponent<Button>()!).Bind(panel, select, I(i));
         }
         var mark = grid.AddComponent<ShelfMark>();
         mark.rings = rings;
@@ -331,7 +331,7 @@ public static class MainMenuScene
         // Named like the gameplay scene's level objects: the saved lock and completion keys are built from it.
         var button = Pill(card, "Level" + level, "", color, x, y, 140, 140, 20f);
         ((Image)button.TargetGraphic!).CornerRadius = 34f;
-        button.Bind(list, nameof(LevelList.OnLevelButtonClick), I(level));
+        Pulsing(button).Bind(list, nameof(LevelList.OnLevelButtonClick), I(level));
         var glow = Card(button.Object, "Glow", Palette.Gold, 0, 0, 140, 140, 34f);
         glow.RaycastTarget = false;
         Card(glow.Object, "Inner", color, 0, 0, 120, 120, 28f).RaycastTarget = false;

@@ -102,6 +102,18 @@ public static class Widgets
         return button;
     }
 
+    /// <summary>
+    /// The press pulse on a button whose screen stays up when it is pressed (a dress, a hair style, a level):
+    /// the button grows a hair and settles back, so a choice made by a click or a key is felt. Reduced motion
+    /// leaves it still. The pulse is the button's first binding, so it runs before what the press does.
+    /// </summary>
+    public static Button Pulsing(Button button)
+    {
+        var pulse = button.Runtime.Create("Pulse", button.Object).AddComponent<Lumora.Game.Menu.UIActionManager>();
+        button.OnClick.Insert(0, new UiBinding(pulse, nameof(Lumora.Game.Menu.UIActionManager.DoScale), null));
+        return button;
+    }
+
     private static Button Labelled(SceneObject parent, string name, string label, Color color, float fontSize, Color? labelColor)
     {
         var button = UiFactory.CreateButton(parent, name, label, color);

@@ -41,10 +41,22 @@ public sealed class UIManager : Component
         characterBackRotation = MathUtil.Euler(0f, backYRotationValue, 0f);
     }
 
-    public void TriggerIdle() => characterAnimator?.SetTrigger("idleTrigger");
-    public void TriggerWalk() => characterAnimator?.SetTrigger("walkTrigger");
-    public void TriggerRun() => characterAnimator?.SetTrigger("runTrigger");
-    public void TriggerBow() => characterAnimator?.SetTrigger("bowTrigger");
+    public void TriggerIdle() => Fire("idleTrigger", "Idle");
+    public void TriggerWalk() => Fire("walkTrigger", "Walk");
+    public void TriggerRun() => Fire("runTrigger", "Run");
+    public void TriggerBow() => Fire("bowTrigger", "Bow");
+
+    private static readonly string[] PoseTriggers = ["idleTrigger", "walkTrigger", "runTrigger", "bowTrigger"];
+
+    // A trigger waits until a transition takes it, and none leads from a state to itself: the press of the pose
+    // already playing would stay pending and pull her back the moment any other pose began. The latest press
+    // is the only one that counts, and one for the pose she is in is already done.
+    private void Fire(string trigger, string state)
+    {
+        if (characterAnimator == null) return;
+        foreach (var t in PoseTriggers) characterAnimator.ResetTrigger(t);
+        if (!characterAnimator.IsInState(state)) characterAnimator.SetTrigger(trigger);
+    }
 
     public void LeftArrow() => Show(currentState switch
     {

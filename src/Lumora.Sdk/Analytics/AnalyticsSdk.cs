@@ -126,7 +126,7 @@ public sealed class AnalyticsSdk : RuntimeSystem
         if (file == null || _fileRefused) return;
         // Something other than a file in its place (a named pipe would hold the game at its first event until
         // something read it) is said once, and the events stay in memory.
-        if (DataFile.WhyNotUsable(file) is { } why)
+        if (WhyNotWritable(file) is { } why)
         {
             _fileRefused = true;
             Runtime.Log.Warning($"analytics: {file}: {why}; this run's events are not written to it");
@@ -164,6 +164,18 @@ public sealed class AnalyticsSdk : RuntimeSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Warning($"could not append to {file}: {e.Message}");
+        }
+    }
+
+    private static string? WhyNotWritable(string file)
+    {
+        try
+        {
+            return DataFile.WhyNotUsable(file);
+        }
+        catch (IOException e)
+        {
+            return e.Message;
         }
     }
 

@@ -88,6 +88,74 @@ public class ShowcaseTests
         }
     }
 
+    // Pressing the pose already playing must leave nothing pending that would pull the next pose back.
+    [Theory]
+    [InlineData("Idle", "Walk")]
+    [InlineData("Walk", "Run")]
+    [InlineData("Run", "Bow")]
+    [InlineData("Idle", "B_Dead")]
+    public void Pressing_the_playing_pose_again_leaves_the_next_press_working(string twice, string next)
+    {
+        using var rt = Showcase();
+        var viewer = rt.FindComponent<UIManager>()!;
+        var animator = viewer.characterAnimator!;
+        var buttons = new Dictionary<string, Action>
+        {
+            ["Idle"] = viewer.TriggerIdle, ["Walk"] = viewer.TriggerWalk, ["Run"] = viewer.TriggerRun, ["Bow"] = viewer.TriggerBow,
+        };
+        buttons[twice]();
+        rt.Frame();
+        buttons[twice]();
+        rt.Frame();
+        Assert.Equal(twice, animator.CurrentStateName);
+        // The preview column plays its states directly; a viewer press must not undo them either.
+        if (buttons.TryGetValue(next, out var press)) press();
+        else animator.Play(next);
+        for (int i = 0; i < 5; i++) rt.Frame();
+        Assert.Equal(next, animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_drag_on_the_stage_turns_her_smoothly_and_a_drag_on_a_button_does_not()
+    {
+        using var rt = Showcase();
+        var viewer = rt.FindComponent<UIManager>()!;
+        var girl = viewer.character!;
+        var pointer = rt.GetOrAddSystem<InputSystem>().Virtual;
+        float start = Yaw(girl.Rotation);
+        pointer.PressPointer(new Vector2(640f, 300f));
+        rt.Frame();
+        pointer.PointerPosition = new Vector2(740f, 300f);
+        rt.Frame();
+        float first = Delta(start, Yaw(girl.Rotation));
+        // She follows the drag over a few frames rather than jumping the whole way at once.
+        Assert.InRange(first, 1f, 44f);
+        for (int i = 0; i < 60; i++) rt.Frame();
+        float settled = Delta(start, Yaw(girl.Rotation));
+        Assert.Equal(100f * DragTurn.DefaultDegreesPerPixel, settled, 1);
+        pointer.ReleasePointer();
+        for (int i = 0; i < 30; i++) rt.Frame();
+        Assert.Equal(settled, Delta(start, Yaw(girl.Rotation)), 1);
+
+        // The arrows still snap to their views after a drag.
+        viewer.LeftArrow();
+        rt.Frame();
+        Assert.Equal(0f, Delta(60f, Yaw(girl.Rotation)), 2);
+
+        // A drag that starts on a preview button or the viewer panel leaves her as she is.
+        foreach (var from in new[] { new Vector2(75f, TaviGirlAnimControl.Clips[0].Y + 15f), new Vector2(1100f, 620f) })
+        {
+            float before = Yaw(girl.Rotation);
+            pointer.PressPointer(from);
+            rt.Frame();
+            pointer.PointerPosition = from + new Vector2(150f, 0f);
+            for (int i = 0; i < 20; i++) rt.Frame();
+            pointer.ReleasePointer();
+            rt.Frame();
+            Assert.Equal(0f, Delta(before, Yaw(girl.Rotation)), 2);
+        }
+    }
+
     [Fact]
     public void Each_preview_button_plays_its_state_and_reset_acts_while_held()
     {
