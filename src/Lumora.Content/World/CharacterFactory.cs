@@ -4,6 +4,7 @@ using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
 using Lumora.Game.Menu;
+using Lumora.Game.Story;
 
 namespace Lumora.Content.World;
 
@@ -93,7 +94,9 @@ public static partial class CharacterFactory
         }
         else b.Torso(hips, spine);
         var arms = b.Arms(spine, sleeves: !fitted);
-        b.Face(head, name);
+        var face = root.AddComponent<LivingFace>();
+        face.speakerName = fitted ? LivingFace.HeroineName : name;
+        b.Face(head, name, face);
         if (fitted) b.Fit(root, hips, spine, arms, head);
         else b.HairPieces(head);
         return new CharacterModel(root, look, body, lower, hairList);
@@ -255,7 +258,7 @@ public static partial class CharacterFactory
             return pivots;
         }
 
-        public void Face(SceneObject head, string name)
+        public void Face(SceneObject head, string name, LivingFace living)
         {
             const float c = HeadSize / 2f;
             Piece("Skull", head, PrimitiveKind.Sphere, new Vector3(0f, c, 0f), new Vector3(HeadSize, HeadSize * 0.96f, HeadSize * 0.94f), body, SkinSlot, shadow: true);
@@ -268,8 +271,10 @@ public static partial class CharacterFactory
             foreach (float side in new[] { -1f, 1f })
             {
                 string s = side < 0 ? "L" : "R";
-                Plain("Eye" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.09f, -0.03f, front - 0.025f), new Vector3(0.075f, 0.1f, 0.06f), eye);
-                Plain("Shine" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.08f, -0.01f, front + 0.003f), new Vector3(0.025f, 0.025f, 0.015f), shine);
+                var eyeball = Plain("Eye" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.09f, -0.03f, front - 0.025f), new Vector3(0.075f, 0.1f, 0.06f), eye).Transform;
+                var glint = Plain("Shine" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.08f, -0.01f, front + 0.003f), new Vector3(0.025f, 0.025f, 0.015f), shine).Transform;
+                if (side < 0) (living.eyeL, living.shineL) = (eyeball, glint);
+                else (living.eyeR, living.shineR) = (eyeball, glint);
                 Plain("Blush" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.15f, -0.09f, front - 0.045f), new Vector3(0.08f, 0.04f, 0.03f), blush);
                 if (look.Glasses)
                 {
@@ -280,7 +285,7 @@ public static partial class CharacterFactory
             }
             if (look.Glasses)
                 Plain("Bridge", face, PrimitiveKind.Box, new Vector3(0f, 0.025f, front + 0.012f), new Vector3(0.06f, 0.015f, 0.012f), eye);
-            Plain("Mouth", face, PrimitiveKind.Sphere, new Vector3(0f, -0.12f, front - 0.012f), new Vector3(0.06f, 0.025f, 0.02f), mouth);
+            living.mouth = Plain("Mouth", face, PrimitiveKind.Sphere, new Vector3(0f, -0.12f, front - 0.012f), new Vector3(0.06f, 0.025f, 0.02f), mouth).Transform;
         }
 
         public void HairPieces(SceneObject head)
