@@ -20,6 +20,14 @@ public sealed class Screen : Loop.RuntimeSystem
         Height = height;
     }
 
+    /// <summary>
+    /// The interface's scale on a screen of this size: one scale from the side that is shorter for the
+    /// 1280x720 the screens are laid out for, as a canvas takes it by default. What is drawn beside the
+    /// canvases (banners, navigation markers' margins) grows and shrinks by it too.
+    /// </summary>
+    public static float LayoutScale(int width, int height) =>
+        width > 0 && height > 0 ? MathF.Min(width / (float)DefaultWidth, height / (float)DefaultHeight) : 1f;
+
     /// <summary>False while another window has the keyboard: the player is away from the game.</summary>
     public bool HasFocus { get; private set; } = true;
 

@@ -74,7 +74,7 @@ public sealed class BannerView
     /// </summary>
     public ScreenRect Bounds(int screenWidth, int screenHeight)
     {
-        float scale = Size.AdaptiveOrientation != null ? 1f : LayoutScale(screenWidth, screenHeight);
+        float scale = Size.AdaptiveOrientation != null ? 1f : Lumora.Engine.UI.Screen.LayoutScale(screenWidth, screenHeight);
         float w = Size.Width * scale, h = Size.Height * scale;
         float left = 0, centreX = (screenWidth - w) / 2f, right = screenWidth - w;
         float top = 0, centreY = (screenHeight - h) / 2f, bottom = screenHeight - h;
@@ -89,12 +89,6 @@ public sealed class BannerView
             _ => new(centreX, centreY, w, h),
         };
     }
-
-    /// <summary>The interface's scale on a screen of this size, as its canvases take it.</summary>
-    public static float LayoutScale(int screenWidth, int screenHeight) =>
-        screenWidth > 0 && screenHeight > 0
-            ? MathF.Min(screenWidth / (float)Lumora.Engine.UI.Screen.DefaultWidth, screenHeight / (float)Lumora.Engine.UI.Screen.DefaultHeight)
-            : 1f;
 
     private void ThrowIfDestroyed()
     {

@@ -83,9 +83,11 @@ public sealed class NavigationSystem : Component
             if (!shown) continue;
             bool guided = target == Guided && GuidePoint != null;
             var (point, onScreen) = Project(MarkerCamera!, (guided ? GuidePoint!.Value : target.Transform.Position) + target.offset, size);
-            float top = size.Y * topBand + edgeMargin;
+            // The margin is in canvas units: at a larger layout scale the bars above grow, and so must it.
+            float margin = edgeMargin * Screen.LayoutScale(screen.Width, screen.Height);
+            float top = size.Y * topBand + margin;
             var toward = point - size / 2f;
-            if (!onScreen) point = PinToEdge(point, size, top);
+            if (!onScreen) point = PinToEdge(point, size, top, margin);
             else if (point.Y < top) point.Y = top;
             marker.SetScreenPosition(point);
             var away = new Vector2(0f, -1f);
@@ -221,10 +223,10 @@ public sealed class NavigationSystem : Component
     }
 
     // Along the line from the middle of the free area towards the point, out to the area's edge.
-    private Vector2 PinToEdge(Vector2 point, Vector2 size, float top)
+    private static Vector2 PinToEdge(Vector2 point, Vector2 size, float top, float margin)
     {
-        var min = new Vector2(edgeMargin, Math.Min(top, size.Y / 2f));
-        var max = size - new Vector2(edgeMargin);
+        var min = new Vector2(margin, Math.Min(top, size.Y / 2f));
+        var max = size - new Vector2(margin);
         var centre = (min + max) / 2f;
         var half = Vector2.Max((max - min) / 2f, Vector2.One);
         var d = point - centre;

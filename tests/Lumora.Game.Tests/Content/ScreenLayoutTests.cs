@@ -152,7 +152,20 @@ public class ScreenLayoutTests
                     problems.Add($"{state}: {a.Path} {ra} overlaps {b.Path} {rb}");
             }
 
-        if (placedInPlay != null) return;
+        // A waypoint marker held at the window's edge must not slip under the objective bar.
+        if (placedInPlay != null && rt.FindByPath("/HUD/Objective") is { ActiveInHierarchy: true } objective)
+        {
+            var bars = items.Where(i => IsAncestorOrSelf(objective, i.Graphic.Object)).Select(i => i.ScreenRect).ToList();
+            foreach (var item in items.Where(i => Under(i.Graphic.Object, placedInPlay)))
+                foreach (var bar in bars)
+                {
+                    var overlap = item.ScreenRect.Intersect(bar);
+                    if (overlap.Width > 1f && overlap.Height > 1f)
+                        problems.Add($"{state}: the marker {item.Graphic.Object.Path} {item.ScreenRect} lies under the objective bar {bar}");
+                }
+        }
+
+        // A banner is something nothing a player reads or presses may sit under, in play as on the menus.
         foreach (var banner in rt.GetOrAddSystem<AdsNetwork>().Banners)
         {
             if (!banner.IsDrawn) continue;
@@ -165,6 +178,8 @@ public class ScreenLayoutTests
             }
         }
     }
+
+    private static bool IsAncestorOrSelf(SceneObject ancestor, SceneObject o) => o == ancestor || IsAncestor(ancestor, o);
 
     private static bool Under(SceneObject o, HashSet<SceneObject> set)
     {
