@@ -83,7 +83,11 @@ public static class ClassroomActivities
         float reactionUntil = Seconds(r, "reaction_until");
         if (reactionUntil <= reactionAfter)
             throw r.Error("", "reaction_until", "must come after reaction_after, or the reaction never shows");
-        return new QuizContent(questions, total, chances, new QuizTiming(reactionAfter, reactionUntil, Seconds(r, "next_question_after")));
+        float next = Seconds(r, "next_question_after");
+        // The flash of a wrong answer must not carry over onto the next question.
+        if (next < reactionUntil)
+            throw r.Error("", "next_question_after", "must come once the reaction is over (reaction_until or later)");
+        return new QuizContent(questions, total, chances, new QuizTiming(reactionAfter, reactionUntil, next));
     }
 
     public static IReadOnlyList<AssignmentQuestion> ParseAssignment(string text, string fileName)

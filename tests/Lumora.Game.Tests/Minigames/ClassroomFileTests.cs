@@ -40,6 +40,7 @@ public class ClassroomFileTests
         // The pacing: every key is needed, and a reaction or a mark must end after it starts and before the next question.
         { "quiz", "total_questions = 1\ntotal_chances = 1\nreaction_after = 2\nreaction_until = 1.5\nnext_question_after = 3\n\n[[question]]\ntext = \"A?\"\noptions = [1, 2]\nright = 1\n", "t.toml:4: reaction_until must come after reaction_after" },
         { "quiz", "total_questions = 1\ntotal_chances = 1\nreaction_after = 1\nreaction_until = 2\n\n[[question]]\ntext = \"A?\"\noptions = [1, 2]\nright = 1\n", "t.toml:1: next_question_after is missing" },
+        { "quiz", "total_questions = 1\ntotal_chances = 1\nreaction_after = 1\nreaction_until = 4\nnext_question_after = 3\n\n[[question]]\ntext = \"A?\"\noptions = [1, 2]\nright = 1\n", "t.toml:5: next_question_after must come once the reaction is over" },
         { "timing", "mark_after = 1\nmark_for = 1.5\nnext_question_after = 2\n", "t.toml:3: next_question_after must come once the mark has gone" },
         { "timing", "mark_after = -1\nmark_for = 1\nnext_question_after = 3\n", "t.toml:1: mark_after must be a number from 0 to 60" },
         { "timing", "mark_after = 1\nnext_question_after = 3\n", "t.toml:1: mark_for is missing" },
