@@ -39,6 +39,8 @@ public sealed class DesktopFrontEnd : IDisposable
 
         // The settings' full-screen switch is the window's own, the same one F11 flips.
         runtime.GetOrAddSystem<AppServices>().Display = window;
+        _capture = CaptureScreen;
+        runtime.GetOrAddSystem<AppServices>().CaptureScreen = _capture;
 
         _vibration = runtime.GetOrAddSystem<Vibration>();
         _vibration.Vibrated += ShakeCamera;
@@ -66,6 +68,23 @@ public sealed class DesktopFrontEnd : IDisposable
         return new DesktopFrontEnd(runtime, window, scripted);
     }
 
+    private Func<string, bool>? _capture;
+
+    // A picture the game asks for (the basketball game's share card): the window saves the frame being drawn once it is complete.
+    private bool CaptureScreen(string path)
+    {
+        try
+        {
+            Host.Window.RequestScreenshot(path);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"picture not taken: {e.Message}");
+            return false;
+        }
+    }
+
     private void ShakeCamera()
     {
         if (!MotionPreference.IsReduced(_runtime)) Host.Shake.Start(_runtime.Time.RealTime);
@@ -78,6 +97,7 @@ public sealed class DesktopFrontEnd : IDisposable
         _vibration.Vibrated -= ShakeCamera;
         var services = _runtime.GetOrAddSystem<AppServices>();
         if (ReferenceEquals(services.Display, Host.Window)) services.Display = new HeadlessDisplayMode();
+        if (ReferenceEquals(services.CaptureScreen, _capture)) services.CaptureScreen = null;
         if (_audio == null) return;
         // Voices still playing move to a silent output, so the runtime can go on without the device.
         var audio = _runtime.GetOrAddSystem<AudioSystem>();

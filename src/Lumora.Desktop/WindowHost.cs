@@ -223,9 +223,13 @@ public sealed class WindowHost : IScriptHost
             var r = renderers[i];
             var color = StaticBatches.DrawnColor(r);
             if (color.A < 255 != seeThrough) continue;
-            scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows, r.DrawnMaterial?.Unlit ?? false);
+            if (r.DrawnMaterial is { Pattern: not Engine.Rendering.SurfacePattern.None } patterned && PrimitiveIsRound(r.Primitive))
+                scene.DrawPatterned(r.Primitive, r.Transform.LocalToWorld, color, (int)patterned.Pattern, ToRaylib(patterned.PatternColor), r.CastShadows);
+            else scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows, r.DrawnMaterial?.Unlit ?? false);
         }
     }
+
+    private static bool PrimitiveIsRound(Engine.Rendering.PrimitiveKind kind) => kind is Engine.Rendering.PrimitiveKind.Sphere;
 
     private static SceneLight SunLight(Engine.Rendering.Light? sun)
     {

@@ -77,7 +77,7 @@ public class SavedProgressFaultTests
     // The file refuses the row of what was bought, as a game killed between two saves would leave it: the
     // coins must then stay as they were, not be paid for nothing.
     [Theory]
-    [InlineData("Coin", 150, "Ball_2", """
+    [InlineData("Coin", 450, "Ball_2", """
         load 3
         until scene == StartScene within 5
         click button:StartUIController.ballsBtnCallback

@@ -27,7 +27,8 @@ internal sealed class BenchWindow : IDisposable
     public WindowHost Host => Front.Host;
 
     /// <param name="screen">
-    /// "menu", "gallery" or "gameplay", optionally a colon and the quality level it is drawn at ("low",
+    /// "menu", "gallery", "gameplay", "storymatch" (the story's basketball match, love story 2 level 6) or
+    /// "basketball" (the basketball game's match, its clock held), optionally a colon and the quality level it is drawn at ("low",
     /// "medium", "high"; without one the scene keeps its own), an @ and the window size, like
     /// "gameplay:low@1920x1080".
     /// </param>
@@ -47,19 +48,35 @@ internal sealed class BenchWindow : IDisposable
         SceneCatalog.RegisterAll(runtime);
         var window = GameWindow.Open(new WindowOptions { Width = int.Parse(size[0]), Height = int.Parse(size[1]), VSync = false }, runtime.Log);
         var front = DesktopFrontEnd.Attach(runtime, window, scripted: true);
-        runtime.Store.SetInt("SelectedMode", 1);
+        runtime.Store.SetInt("SelectedMode", scene == "storymatch" ? 2 : 1);
         runtime.Store.SetInt("SelectedLevelLoveStory1", 2);
+        runtime.Store.SetInt("SelectedLevelLoveStory2", 6);
         string name = scene switch
         {
             "menu" => MainMenuScene.Name,
             "gallery" => GalleryScene.Name,
+            "basketball" => Lumora.Game.Core.BuildScenes.BasketballGameName,
             _ => LumoraGameplayScene.Name,
         };
+        if (scene == "basketball") runtime.Time.TimeScale = 1.4f;
         runtime.Scenes.LoadNow(runtime.Scenes.Resolve(name));
         if (scene == "gameplay")
         {
             LumoraGameManager.Instance!.CurrentLevel!.levelTime = 1e6f;
             LumoraGameManager.Instance.CloseDescription();
+        }
+        else if (scene == "storymatch")
+        {
+            var gm = LumoraGameManager.Instance!;
+            gm.CurrentLevel!.EndCutscene();
+            gm.CloseDescription();
+            gm.OpenActivity(StoryActivity.Basketball);
+            gm.CloseBasketballInstructionBar();
+        }
+        else if (scene == "basketball")
+        {
+            // A stage that lasts: the clock keeps counting, far from its end.
+            Lumora.Game.Basketball.BSKGameController.data!.timeLeft = 900;
         }
         if (quality is int level) runtime.GetOrAddSystem<Lumora.Engine.Rendering.QualitySettings>().SetLevel(level);
         for (int i = 0; i < 300; i++) front.Host.RunFrame();

@@ -5,7 +5,8 @@ namespace Lumora.Benchmarks.Window;
 
 /// <summary>
 /// A steady frame in a real window (needs a display: run the suite under xvfb-run): the game's frame, the
-/// 3D views and the interface, for the main menu, a running story level and the widget gallery. A steady
+/// 3D views and the interface, for the main menu, a running story level, the widget gallery, the story's
+/// basketball match and the basketball game's match. A steady
 /// frame should allocate nothing; the time per frame is the window's frame rate at that size.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,7 +17,7 @@ namespace Lumora.Benchmarks.Window;
 public class WindowFrameBenchmarks
 {
     [Params("menu@1280x720", "menu@1920x1080", "gallery@1280x720", "gameplay@1280x720", "gameplay@1920x1080",
-        "gameplay:low@1920x1080", "gameplay:high@1920x1080")]
+        "gameplay:low@1920x1080", "gameplay:high@1920x1080", "storymatch@1280x720", "basketball@1280x720", "basketball@1920x1080")]
     public string Screen = "";
 
     private BenchWindow _bench = null!;

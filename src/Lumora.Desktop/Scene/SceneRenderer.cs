@@ -24,6 +24,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly PrimitiveMeshes _meshes;
     private readonly LambertShader _shader;
+    private readonly PatternShader _patterns;
+    private SceneLight _light;
     private readonly BlobShadows _shadows;
     private readonly StaticBatches _batches = new();
     private readonly DrawRuns[] _runs = new DrawRuns[PrimitiveGeometry.DetailLevels];
@@ -44,6 +46,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes = new PrimitiveMeshes();
         _shader = new LambertShader();
+        _patterns = new PatternShader();
         _shadows = new BlobShadows();
         for (int i = 0; i < _runs.Length; i++) _runs[i] = new DrawRuns();
         GlFunctions.Load();
@@ -260,6 +263,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(view.Light);
+        _light = view.Light;
+        _patternLightSet = false;
         _shadows.Clear();
         int height = Math.Max(1, Rlgl.GetFramebufferHeight());
         float aspect = Rlgl.GetFramebufferWidth() / (float)height;
@@ -301,6 +306,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         Sent(mesh.TriangleCount);
     }
 
+    private bool _patternLightSet;
+
+    /// <summary>
+    /// Draws a round primitive with a pattern over its colour (<paramref name="pattern"/> as
+    /// <see cref="Engine.Rendering.SurfacePattern"/> numbers it), under the pattern shader, then hands the
+    /// lighting shader back for what follows.
+    /// </summary>
+    public void DrawPatterned(PrimitiveKind kind, in Matrix4x4 world, Color color, int pattern, Color accent, bool castShadow = true)
+    {
+        if (!_inView) throw new InvalidOperationException("DrawPatterned must be called between BeginView and EndView");
+        if (castShadow) AddShadow(kind, world);
+        var half = WorldHalfExtents(_meshes.Geometry(kind).HalfExtents, world);
+        var centre = world.Translation;
+        var min = centre - half;
+        var max = centre + half;
+        if (!_frustum.MayShow(min, max) || _occlusion.Hides(min, max)) return;
+        float round = PrimitiveGeometry.IsRound(kind) ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : 0f;
+        ref readonly var mesh = ref _meshes[kind, StaticBatches.DetailFor(round, min, max, _view.Position, _pixelsPerUnit)];
+        UnbindShader();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_patterns.Shader.Id);
+        if (!_patternLightSet)
+        {
+            _patterns.SetLight(_light);
+            _patternLightSet = true;
+        }
+        _patterns.SetPattern(pattern, accent);
+        var model = Matrix4x4.Transpose(world);
+        var locs = _patterns.Shader.Locs;
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(model, _viewProjection));
+        int normalLoc = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (normalLoc != -1) Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Sent(mesh.TriangleCount);
+    }
+
     private void AddShadow(PrimitiveKind kind, in Matrix4x4 world)
     {
         if (!ShadowsEnabled || kind == PrimitiveKind.Plane) return;
@@ -335,6 +381,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _shadows.Dispose();
         _shader.Dispose();
+        _patterns.Dispose();
         _meshes.Dispose();
     }
 }

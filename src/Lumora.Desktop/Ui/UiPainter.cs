@@ -157,14 +157,18 @@ public sealed unsafe class UiPainter : IDisposable
         Raylib.ClearBackground(color with { A = 255 });
     }
 
-    /// <summary>Text in a box, aligned and (optionally) wrapped to the box width.</summary>
+    /// <summary>
+    /// Text in a box, aligned and (optionally) wrapped to the box width; with a <paramref name="raster"/> above
+    /// 0 its letters come from the font rasterised at that pixel size, scaled to <paramref name="size"/>.
+    /// </summary>
     public void Text(string text, Rectangle rect, float size, Color color, TextAlign align = TextAlign.Left,
-        VerticalAlign vertical = VerticalAlign.Top, bool wrap = true, bool disabled = false)
+        VerticalAlign vertical = VerticalAlign.Top, bool wrap = true, bool disabled = false, float raster = 0f)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0)) return;
-        var layout = Layout(text, size, rect.Width, wrap);
+        float rasterSize = raster > 0f ? raster : size;
+        var layout = Layout(text, size, rect.Width, wrap, rasterSize);
         var tint = disabled ? UiColors.Disabled(color) : color;
-        var font = FontFor(size).Font;
+        var font = FontFor(rasterSize).Font;
         fixed (int* cps = layout.Codepoints)
         {
             for (int i = 0; i < layout.Lines.Length; i++)
@@ -187,12 +191,12 @@ public sealed unsafe class UiPainter : IDisposable
         return new Vector2(layout.Width, layout.Height);
     }
 
-    private TextLayout Layout(string text, float pixelSize, float maxWidth, bool wrap)
+    private TextLayout Layout(string text, float pixelSize, float maxWidth, bool wrap, float rasterSize = 0f)
     {
         var key = new LayoutKey(text, pixelSize, wrap ? maxWidth : 0f, wrap);
         if (_layouts.TryGetValue(key, out var layout)) return layout;
         if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
-        layout = TextLayout.Build(text, FontFor(pixelSize), pixelSize, maxWidth, wrap);
+        layout = TextLayout.Build(text, FontFor(rasterSize > 0f ? rasterSize : pixelSize), pixelSize, maxWidth, wrap);
         _layouts.Add(key, layout);
         return layout;
     }

@@ -147,7 +147,7 @@ public sealed class UiRenderer
             {
                 case Text text:
                     var (align, vertical) = Align(text.Alignment);
-                    painter.Text(text.Content, rect, text.FontSize * scale, color, align, vertical, text.Wrap);
+                    painter.Text(text.Content, rect, text.FontSize * scale, color, align, vertical, text.Wrap, raster: text.RasterSize);
                     break;
                 case Image image:
                     DrawImage(painter, image, rect, color, scale);

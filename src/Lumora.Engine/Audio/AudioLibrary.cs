@@ -6,7 +6,7 @@ namespace Lumora.Engine.Audio;
 /// story: "levelComplete", "levelFail", "ohNo", "clapping", "hiThere", "one", "two", "three", "go", "click", "chime";
 /// basketball: "ballImpactFloor1", "ballImpactFloor2", "ballImpactNet", "ballImpactRing1", "ballImpactRing2",
 /// "ballImpactSheet", "ballImpactPole", "ballWoof1", "ballWoof2", "ballInWind", "goal", "goalClear",
-/// "goalClearSpecial", "newRecord", "gameOver", "button", "countDown", "readyGo", "getCoins", "buzzer", "cheer";
+/// "goalClearSpecial", "newRecord", "gameOver", "button", "countDown", "readyGo", "getCoins", "buzzer", "cheer", "swish", "rimIn";
 /// music (looping): "menuMusic", "matchMusic", "danceMusic".
 /// </summary>
 public sealed class AudioLibrary
@@ -129,6 +129,8 @@ public sealed class AudioLibrary
             ("getCoins", () => ClipSynth.Jingle("getCoins", new Note[] { new(B5, 0.25f), new(E6, 1f) }, 180f)),
             ("buzzer", () => ClipSynth.Buzzer("buzzer", 0.8f)),
             ("cheer", () => ClipSynth.CrowdCheer("cheer", 2.5f, 31)),
+            ("swish", () => ClipSynth.Whoosh("swish", 0.45f, 4200f, 900f, 32, 0.55f)),
+            ("rimIn", () => ClipSynth.Bounce("rimIn", 240f, 0.6f, 33, ring: 0.8f, level: 0.55f)),
             // Music.
             ("menuMusic", () => ClipSynth.Music("menuMusic", new[]
             {

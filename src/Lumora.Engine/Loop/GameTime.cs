@@ -36,4 +36,15 @@ public sealed class GameTime
 
     /// <summary>Scaled time at the start of the current physics step, for code that runs inside it.</summary>
     public double FixedTime { get; internal set; }
+
+    /// <summary>
+    /// The calendar day on the player's machine, in local time: what a once-a-day offer counts by. Tests and
+    /// tools put it at a day of their own with <see cref="SetToday"/>.
+    /// </summary>
+    public DateOnly Today => _today ?? DateOnly.FromDateTime(DateTime.Now);
+
+    /// <summary>Holds <see cref="Today"/> at a day; null goes back to the machine's calendar.</summary>
+    public void SetToday(DateOnly? day) => _today = day;
+
+    private DateOnly? _today;
 }

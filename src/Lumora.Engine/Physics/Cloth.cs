@@ -7,7 +7,8 @@ namespace Lumora.Engine.Physics;
 /// A hanging tube of cloth, such as a basket's net: <see cref="Rings"/> rings of <see cref="Columns"/>
 /// particles each hang below the object, the top ring held to the object wherever it moves, the others swung
 /// by gravity and held together by springs. The cloth meets only the spheres it is given in
-/// <see cref="SphereColliders"/>; they push it aside and it never pushes back, so a net cannot catch a ball.
+/// <see cref="SphereColliders"/>; they push it aside (and drag it along by <see cref="Grip"/>)
+/// and it never pushes back, so a net cannot catch a ball.
 /// Changing a size while the cloth is on hangs it afresh at rest.
 /// </summary>
 public sealed class Cloth : Component
@@ -19,6 +20,7 @@ public sealed class Cloth : Component
     [Content] private float _length = 0.4f;
     [Content] private float _particleMass = 0.02f;
     [Content] private float _stiffness = 12f;
+    [Content] private float _grip;
 
     private ClothSphereColliderPair[] _sphereColliders = [];
     private PhysicsSystem? _system;
@@ -71,6 +73,16 @@ public sealed class Cloth : Component
     {
         get => _stiffness;
         set { PhysicsMath.RequirePositive(value, nameof(Stiffness)); _stiffness = value; Rebuild(); }
+    }
+
+    /// <summary>
+    /// The share, 0 to 1, of a pushing sphere's speed along the cloth that a particle it touches takes on:
+    /// 0 lets a sphere slide past, more drags the strands along with it, as a ball dropping through a net does.
+    /// </summary>
+    public float Grip
+    {
+        get => _grip;
+        set => _grip = value is >= 0f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a grip lies between 0 and 1");
     }
 
     /// <summary>

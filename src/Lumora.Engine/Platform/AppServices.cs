@@ -48,6 +48,12 @@ public sealed partial class AppServices : RuntimeSystem
 
     private IDisplayMode _display = new HeadlessDisplayMode();
 
+    /// <summary>
+    /// Saves a picture of the next complete frame as a PNG file at the given path, true when it was asked for;
+    /// null without a window, where there is no picture to take.
+    /// </summary>
+    public Func<string, bool>? CaptureScreen { get; set; }
+
     /// <summary>Opens a link when it passes the checks; false when it was refused or could not be opened.</summary>
     public bool OpenUrl(string? url)
     {

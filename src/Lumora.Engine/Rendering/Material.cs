@@ -27,7 +27,12 @@ public sealed class Material
     public bool Unlit { get; set; }
 
     /// <summary>A separate material with the same values, for changing one renderer alone.</summary>
-    public Material Clone() => new(Name, Color) { Unlit = Unlit };
+    /// <summary>A pattern drawn over a round shape in <see cref="PatternColor"/>; none by default.</summary>
+    public SurfacePattern Pattern { get; set; }
+
+    public Color PatternColor { get; set; } = Color.White;
+
+    public Material Clone() => new(Name, Color) { Unlit = Unlit, Pattern = Pattern, PatternColor = PatternColor };
 
     public override string ToString() => Name;
 }

@@ -22,6 +22,13 @@ public sealed class Text : UiGraphic
 {
     public string Content = "";
     public float FontSize = 24f;
+
+    /// <summary>
+    /// For text whose size is animated (a word that grows as it fades): the pixel size its letters are
+    /// rasterised at whatever size it is drawn at; 0 follows the drawn size. One raster then serves the
+    /// whole animation instead of a new one for every size it passes through.
+    /// </summary>
+    public float RasterSize;
     public TextAlignment Alignment = TextAlignment.Center;
     /// <summary>Wrap at the rect's width; otherwise one line per line break, overflowing sideways.</summary>
     public bool Wrap = true;

@@ -113,6 +113,12 @@ public static class ProgressKeys
 
     public const string BestScore = "Best_Score";
 
+    /// <summary>The basketball game's daily wheel: the day it was last turned, as <see cref="DayFormat"/>; absent before the first turn.</summary>
+    public const string BasketballSpinDay = "BasketballSpinDay";
+
+    /// <summary>How a calendar day is written in the store.</summary>
+    public const string DayFormat = "yyyy-MM-dd";
+
     /// <summary>1: background music on; written 1 when first read.</summary>
     public const string Music = "Music";
 

@@ -40,13 +40,15 @@ public class BallStoreTests
     }
 
     [Theory]
-    [InlineData(100, true)]
-    [InlineData(99, false)]
-    public void Buying_ball_2_priced_100_needs_100_coins_and_short_of_them_the_popup_opens(int coins, bool bought)
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void Buying_ball_2_needs_its_price_in_coins_and_short_of_them_the_popup_opens(int more, bool bought)
     {
-        using var w = Store(coins);
+        int price;
+        using (var probe = Store()) price = probe.Config.GetBallDataWithId(2)!.price;
+        using var w = Store(price + more);
         Item(w, 2).BuyBall();
-        Assert.Equal(bought ? 0 : 99, w.Config.GetCoin());
+        Assert.Equal(bought ? 0 : price - 1, w.Config.GetCoin());
         Assert.Equal(bought, w.Config.HasBall(2));
         Assert.Equal(1, w.Config.GetInUsingBall());
         Assert.Equal(bought, Item(w, 2).useImage!.Object.ActiveSelf);
@@ -75,12 +77,37 @@ public class BallStoreTests
     [Fact]
     public void A_ball_bought_and_put_in_use_gives_the_next_match_its_look()
     {
-        using var w = Store(200);
+        using var w = Store(1000);
         Item(w, 4).BuyBall();
         Item(w, 4).UseBall();
         w.StartMatch();
         foreach (var ball in BSKShooter.shooter!.balls)
             Assert.Same(BallLooks.Materials[3], ball.GetComponentInChildren<MeshRenderer>()!.Material);
+    }
+
+    [Theory]
+    [InlineData(1, 0, SurfacePattern.Panels)]
+    [InlineData(6, 0, SurfacePattern.Stripes)]
+    [InlineData(9, 1, SurfacePattern.Stars)]
+    [InlineData(14, 2, SurfacePattern.Rings)]
+    [InlineData(20, 3, SurfacePattern.Dots)]
+    public void The_store_opens_on_the_page_of_the_ball_in_use_and_its_preview_wears_the_balls_pattern(int id, int page, SurfacePattern pattern)
+    {
+        using var w = new StandaloneWorld(rt =>
+        {
+            rt.Store.SetInt(ProgressKeys.Ball(id), 1);
+            rt.Store.SetInt(ProgressKeys.BallUsing, id);
+        });
+        w.Load(BuildScenes.BasketballBallStoreName);
+        w.Run(0.1);
+        var view = StorePageManager.s_instance!.pageView!;
+        Assert.Equal(page, view.currentPageIndex);
+        Assert.Equal(view.posList[page], view.rect!.HorizontalNormalizedPosition, 3);
+        var dots = w.Runtime.FindComponents<PageViewMark>().Single().toggleList;
+        Assert.Equal(page, dots.FindIndex(t => t.IsOn));
+        var look = StoreLayerManager.s_instance!.ball!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.Equal(pattern, look.Pattern);
+        Assert.NotEqual(look.Color, look.PatternColor);
     }
 
     [Theory]

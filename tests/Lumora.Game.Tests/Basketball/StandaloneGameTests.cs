@@ -106,12 +106,12 @@ public class StandaloneGameTests
         w.StartMatch();
         w.Game.levelBallCount = 3;
         w.Game.passLayer!.SetActive(true);
-        Assert.Equal(23, w.Config.GetCoin());
+        Assert.Equal(28, w.Config.GetCoin());
         Assert.Equal("60", w.Game.passLayer.GetComponent<BSKPassLayer>()!.targetText!.Content);
         w.Game.passLayer.SetActive(false);
         w.Game.passLayer.SetActive(true);
-        Assert.Equal(46, w.Config.GetCoin());
-        Assert.Equal(46, w.Game.rewardCount);
+        Assert.Equal(56, w.Config.GetCoin());
+        Assert.Equal(56, w.Game.rewardCount);
         w.Click("/Canvas/PassLayer/Card/Next");
         Assert.Equal(2, w.Game.currentStage);
         Assert.False(w.Game.passLayer.ActiveSelf);

@@ -11,9 +11,9 @@ namespace Lumora.Game.Tests.Basketball;
 /// <summary>The basketball game's real scenes in a headless run of 60 frames a real second, the store seeded first.</summary>
 internal sealed class StandaloneWorld : IDisposable
 {
-    public StandaloneWorld(Action<Runtime>? seed = null)
+    public StandaloneWorld(Action<Runtime>? seed = null, string? dataDirectory = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Log = new Log() });
+        Runtime = new Runtime(new RuntimeOptions { Log = new Log(), DataDirectory = dataDirectory });
         seed?.Invoke(Runtime);
         Runtime.GetOrAddSystem<AudioSystem>().Output = new NullAudioOutput();
         SceneCatalog.RegisterAll(Runtime);

@@ -38,7 +38,7 @@ public static class BasketballGameScene
     {
         BasketballServices.Ensure(rt);
         var kit = new WorldKit(rt, new CampusPalette());
-        Hall(rt, kit);
+        var view = Hall(rt, kit);
         var machine = kit.Group("Arcade", null, Vector3.Zero);
         var (basket, ring, net) = BasketballMatch.Machine(kit, machine);
         var template = BasketballMatch.BallTemplate(rt, ring);
@@ -64,6 +64,7 @@ public static class BasketballGameScene
         var gameUi = controllerObject.AddComponent<GameUIController>();
         var canvas = UiFactory.CreateCanvas(rt, "Canvas").Object;
         Hud(canvas, game, gameUi);
+        Feedback(canvas, view, ring);
         var message = BasketballUi.MessageTemplate(rt, "VideoMessage", BSKReliveLayer.NoVideos);
         // Clear, but it takes the pointer: no throw, and no pause, before the go.
         game.countDownLayer = BasketballUi.CountDown(canvas, shielded: true);
@@ -73,7 +74,7 @@ public static class BasketballGameScene
         game.overLayer = Over(canvas, ui, message);
     }
 
-    private static void Hall(Runtime rt, WorldKit kit)
+    private static Camera Hall(Runtime rt, WorldKit kit)
     {
         var eye = rt.Create("MatchCamera");
         var view = eye.AddComponent<Camera>();
@@ -87,6 +88,7 @@ public static class BasketballGameScene
         var floor = kit.Box("HallFloor", hall, new Vector3(0f, -0.05f, 2f), new Vector3(14f, 0.1f, 16f), new Material("HallFloor", Color.FromHex("#C98F5E")));
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         kit.Box("HallWall", hall, new Vector3(0f, 3.5f, 8.5f), new Vector3(14f, 7f, 0.2f), new Material("HallWall", Color.FromHex("#5B4B8A")));
+        return view;
     }
 
     // The figure: a player in sports kit on a stand turned to the hoop, with the hand's anchor and the two clips.
@@ -141,6 +143,16 @@ public static class BasketballGameScene
         var hint = Bar(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, EdgeMargin), new Vector2(560f, 44f), new Color(1f, 0.96f, 0.9f, 0.85f));
         hint.GetComponent<Panel>()!.RaycastTarget = false;
         BasketballUi.Quiet(hint, "HintText", "Hold SHOOT or Space, let go in the green band", 20f, Palette.Ink, 0, 0, 540, 36);
+    }
+
+    // The words a throw raises from the ring: the basket's "+10" and a miss's where-it-went.
+    private static void Feedback(SceneObject canvas, Camera view, SceneObject ring)
+    {
+        var feedback = canvas.AddComponent<ShotFeedback>();
+        feedback.view = view;
+        feedback.ring = ring.Transform;
+        feedback.scorePopup = BasketballUi.Quiet(canvas, "BasketWord", ShotFeedback.Basket, 64f, BasketballUi.Glow, 0, 0, 300, 80, bold: true);
+        feedback.missPopup = BasketballUi.Quiet(canvas, "MissWord", "", 34f, Palette.Snow, 0, 0, 420, 50, bold: true);
     }
 
     // The power meter stands beside the figure: a track that fills from the bottom, with the scoring band on it.
@@ -213,6 +225,16 @@ public static class BasketballGameScene
         panel.targetText = BasketballUi.Quiet(card, "Target", "0", 44f, Palette.Ink, 0, -84, 300, 56, bold: true);
         var next = Pill(card, "Next", "NEXT STAGE", BasketballUi.Orange, 0, -170, 320, 76, 30f, Palette.Snow);
         next.Bind(game, nameof(BSKGameController.LevelUp));
+        var confetti = panel.celebration = layer.AddComponent<StageCelebration>();
+        Color[] colors = [BasketballUi.Orange, BasketballUi.Glow, Palette.Mint, Palette.Berry, Palette.Sky];
+        for (int i = 0; i < 28; i++)
+        {
+            var piece = UiFactory.CreateImage(card, "Confetti" + i, color: colors[i % colors.Length]);
+            piece.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 22f));
+            piece.RaycastTarget = false;
+            piece.Object.SetActive(false);
+            confetti.pieces.Add(piece);
+        }
         BasketballUi.Action(next.Object, UIActionManager.ActionType.ShakeScale, 0.05f);
         return layer;
     }

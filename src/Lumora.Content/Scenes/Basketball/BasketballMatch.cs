@@ -151,7 +151,9 @@ public static class BasketballMatch
         cloth.Columns = 10;
         cloth.Rings = 5;
         cloth.TopRadius = RingRadius - 0.01f;
-        cloth.BottomRadius = 0.13f;
+        // Narrower at the hem than the ball, so a ball dropping through pushes the net open and drags it down.
+        cloth.BottomRadius = 0.1f;
+        cloth.Grip = 0.5f;
         cloth.Length = 0.42f;
         var cords = netObject.AddComponent<NetStrands>();
         cords.cloth = cloth;
@@ -188,7 +190,9 @@ public static class BasketballMatch
         body.AngularDrag = 0.5f;
         var emitter = ball.AddComponent<SoundSource>();
         emitter.PlayOnAwake = false;
-        ball.AddComponent<BSKBall>().ring = ring;
+        var basketball = ball.AddComponent<BSKBall>();
+        basketball.ring = ring;
+        basketball.ringRadius = RingRadius;
         return ball;
     }
 
@@ -228,6 +232,8 @@ public static class BasketballMatch
         sounds.countDown = library["countDown"];
         sounds.readyGo = library["readyGo"];
         sounds.getCoins = library["getCoins"];
+        sounds.swish = library["swish"];
+        sounds.rimIn = library["rimIn"];
     }
 
     // The scoreboard over the court and the ready-go signs, on the match's own canvas under the HUD.

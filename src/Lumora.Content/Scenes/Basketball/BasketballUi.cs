@@ -118,7 +118,8 @@ internal static class BasketballUi
         var sign = At(UiFactory.CreateImage(parent, name, color: color), 0, 40, 360, 140);
         sign.CornerRadius = 40f;
         sign.RaycastTarget = false;
-        Quiet(sign.Object, "Word", word, 80f, Color.White, 0, 0, 340, 120, bold: true);
+        // The sign grows to twice its size as it fades: one raster of the word serves all of it.
+        Quiet(sign.Object, "Word", word, 80f, Color.White, 0, 0, 340, 120, bold: true).RasterSize = 96f;
         sign.Object.SetActive(false);
         return sign;
     }

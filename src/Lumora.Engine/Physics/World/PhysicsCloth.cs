@@ -98,7 +98,7 @@ internal sealed class PhysicsCloth
             Vector3 a = first.WorldCenter;
             Vector3 b = pair.Second is { IsActiveAndEnabled: true } second ? second.WorldCenter : a;
             Vector3 pusherVelocity = first.AttachedRigidbody?.Velocity ?? Vector3.Zero;
-            for (int i = _columns; i < Count; i++) Push(_particles[i], a, b, radius, pusherVelocity);
+            for (int i = _columns; i < Count; i++) Push(_particles[i], a, b, radius, pusherVelocity, _owner.Grip);
         }
 
         for (int i = 0; i < Count; i++) Positions[i] = _particles[i].Position.ToNumerics();
@@ -106,7 +106,7 @@ internal sealed class PhysicsCloth
 
     public void Destroy() => _body.Destroy();
 
-    private static void Push(RigidBody particle, Vector3 a, Vector3 b, float radius, Vector3 pusherVelocity)
+    private static void Push(RigidBody particle, Vector3 a, Vector3 b, float radius, Vector3 pusherVelocity, float grip)
     {
         Vector3 p = particle.Position.ToNumerics();
         Vector3 axis = b - a;
@@ -123,6 +123,10 @@ internal sealed class PhysicsCloth
         float into = Vector3.Dot(v, normal);
         float push = MathF.Max(0f, Vector3.Dot(pusherVelocity, normal));
         if (into < push) v += normal * (push - into);
+        // Along the surface the particle is dragged towards the pusher's own speed, by the cloth's grip.
+        Vector3 along = pusherVelocity - normal * Vector3.Dot(pusherVelocity, normal);
+        Vector3 alongNow = v - normal * Vector3.Dot(v, normal);
+        v += (along - alongNow) * grip;
         particle.Velocity = v.ToJ();
         particle.SetActivationState(true);
     }

@@ -27,6 +27,10 @@ public sealed class BSKSoundController : Component
     public AudioClip? countDown;
     public AudioClip? readyGo;
     public AudioClip? getCoins;
+    /// <summary>A basket that touched nothing: the net's swish.</summary>
+    public AudioClip? swish;
+    /// <summary>A basket that rolled in off the rim.</summary>
+    public AudioClip? rimIn;
     /// <summary>The player's own emitter: the one on its object unless the content hands it another.</summary>
     public SoundSource? thisAudio;
 
@@ -76,6 +80,8 @@ public sealed class BSKSoundController : Component
     }
 
     public void playGoal() => Once(goal);
+    public void playSwish() => Once(swish);
+    public void playRimIn() => Once(rimIn);
     public void playClearGoal() => Once(goalClear);
     public void playClearSpecialGoal() => Once(goalClearSpecial);
     public void playNewRecord() => Once(newRecord);

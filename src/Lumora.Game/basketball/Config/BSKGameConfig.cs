@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Game.Core;
@@ -109,6 +110,14 @@ public sealed class BSKGameConfig : Component
     }
 
     public int GetBestScore() => Runtime.Store.GetInt(ProgressKeys.BestScore, 0);
+
+    /// <summary>The day the daily wheel was last turned, or nothing when it never was (or the stored day cannot be read).</summary>
+    public DateOnly? LastSpinDay() =>
+        DateOnly.TryParseExact(Runtime.Store.GetString(ProgressKeys.BasketballSpinDay, ""), ProgressKeys.DayFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.None, out var day) ? day : null;
+
+    public void SetSpinDay(DateOnly day) =>
+        Runtime.Store.SetString(ProgressKeys.BasketballSpinDay, day.ToString(ProgressKeys.DayFormat, CultureInfo.InvariantCulture));
 
     public void SetBestScore(int score) => Runtime.Store.SetInt(ProgressKeys.BestScore, score);
 

@@ -17,11 +17,17 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
     public delegate void GoalAction(float distance, float maxHeight, bool floored, bool clear, bool special);
     public delegate void FailAction();
     public delegate void BallInAction(int score);
+    public delegate void ShotAction(BSKBall ball);
+    public delegate void MissAction(BSKBall ball, MissReason reason);
 
     public static event ThrowAction? OnThrow;
     public static event GoalAction? OnGoal;
     public static event FailAction? OnFail;
     public static event BallInAction? OnBallIn;
+    /// <summary>A basket, raised before <see cref="OnBallIn"/> while <see cref="clear"/> still says whether the ring was touched.</summary>
+    public static event ShotAction? OnBasket;
+    /// <summary>A thrown ball that came down to the floor without going in, and where it went.</summary>
+    public static event MissAction? OnMiss;
 
     /// <summary>The hoop's upper volume: a basket enters it first.</summary>
     public const string UpperHoopVolume = "trigger1";
@@ -47,12 +53,24 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
     private Rigidbody? body;
     public bool isReady;
     private bool isShooting;
+    /// <summary>The ring's radius to the middle of its tube (content): what a throw is measured against.</summary>
+    public float ringRadius = 0.21f;
+    // What the ball met since it was last thrown, for telling a miss where it went. The flight is also watched
+    // step by step: where it came down through the ring's height, and whether it came back off the board.
+    private bool _touchedRing, _touchedBoard, _inSinceThrow, _crossed, _cameBack;
+    private Vector3 _crossedAt;
+    private float _lastY, _lastVz, _radius;
 
     protected override void Awake()
     {
         ring ??= Runtime.FindWithTag("ring");
         audioSource = GetComponent<SoundSource>();
         body = GetComponent<Rigidbody>();
+        if (GetComponent<SphereCollider>() is { } sphere)
+        {
+            var scale = Vector3.Abs(Transform.LossyScale);
+            _radius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        }
         if (GetComponentInChildren<MeshRenderer>() is { } look && BSKGameConfig.s_Instance?.GetBallMaterial() is { } material)
             look.Material = material;
     }
@@ -72,6 +90,27 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
         var v = body?.Velocity ?? Vector3.Zero;
         if (at.Y > 10f && v.Y > 10f && MathF.Abs(v.X) < 20f && !special && !floored) special = true;
     }
+
+    protected override void FixedUpdate()
+    {
+        if (!isShooting || ring == null || body == null) return;
+        var at = Transform.Position;
+        var hoop = ring.Transform.Position;
+        var v = body.Velocity;
+        if (!_crossed && v.Y < 0f && at.Y <= hoop.Y && _lastY > hoop.Y)
+        {
+            _crossed = true;
+            _crossedAt = at - hoop;
+        }
+        if (at.Y > hoop.Y - 0.2f && _lastVz > 0.5f && v.Z < -0.2f) _cameBack = true;
+        // Within a ball's reach of the ring's tube: the ring was met, whether or not its touch was reported.
+        var off = at - hoop;
+        if (MathF.Abs(off.Y) < _radius + 0.03f && MathF.Abs(Across(off) - ringRadius) <= _radius + 0.02f) _touchedRing = true;
+        (_lastY, _lastVz) = (at.Y, v.Z);
+    }
+
+    /// <summary>The shot touched the rim since it was thrown: it met the ring, or came within a ball's reach of its tube.</summary>
+    public bool TouchedRim => _touchedRing;
 
     public void SetThrown()
     {
@@ -104,13 +143,31 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
     /// <summary>Marks the ball in flight and plays the throw whoosh.</summary>
     public void shoot()
     {
-        isShooting = true;
+        Released();
         ApplySoundSetting();
         var woofs = BSKSoundController.data?.ballWoofs;
         if (audioSource != null && woofs is { Count: > 1 }) audioSource.PlayOneShot(woofs[1], 1f);
     }
 
     public bool IsShooting() => isShooting;
+
+    /// <summary>The ball has left the hand: it is in flight until it meets the floor.</summary>
+    public void Released()
+    {
+        isShooting = true;
+        _touchedRing = _touchedBoard = _inSinceThrow = _crossed = _cameBack = false;
+        (_lastY, _lastVz) = (Transform.Position.Y, 0f);
+    }
+
+    /// <summary>Where a missed ball went: off the rim or the board, or short of the ring or past it.</summary>
+    public MissReason MissedBy()
+    {
+        if (_touchedRing) return MissReason.Rim;
+        if (_touchedBoard || _cameBack) return MissReason.Board;
+        return !_crossed || _crossedAt.Z < 0f ? MissReason.Short : MissReason.Long;
+    }
+
+    private static float Across(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     public void OnTriggerEnter(Collider other)
     {
@@ -131,6 +188,8 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
     {
         if (other.Object.Name != LowerHoopVolume || !passed1) return;
         passed1 = passed2 = false;
+        _inSinceThrow = true;
+        OnBasket?.Invoke(this);
         SetBallIn(10);
         clear = true;
     }
@@ -149,9 +208,11 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
         {
             case "ring":
                 clear = false;
+                _touchedRing = true;
                 Impact(sounds?.ballImpactRing);
                 break;
             case "floor":
+                if (isShooting && !_inSinceThrow) OnMiss?.Invoke(this, MissedBy());
                 isShooting = false;
                 if (floored) SetFailed();
                 else
@@ -162,6 +223,7 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
                 Impact(sounds?.ballImpactFloor);
                 break;
             case "board":
+                _touchedBoard = true;
                 Impact(sounds?.ballImpactSheet);
                 break;
             case "pole":

@@ -421,5 +421,9 @@ public sealed class BSKGameController : Component, IBasketballRewardTarget
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string ThreeDigits(int value) => string.Format(CultureInfo.InvariantCulture, "{0:D3}", value);
+    // The clock's text changes every second of play: its values are made once, not each time.
+    private static readonly string[] ThreeDigitTexts = Enumerable.Range(0, 1000).Select(v => v.ToString("D3", CultureInfo.InvariantCulture)).ToArray();
+
+    private static string ThreeDigits(int value) =>
+        (uint)value < (uint)ThreeDigitTexts.Length ? ThreeDigitTexts[value] : string.Format(CultureInfo.InvariantCulture, "{0:D3}", value);
 }

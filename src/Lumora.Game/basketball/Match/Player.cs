@@ -110,7 +110,11 @@ public sealed class Player : Component
                 : BSKShooter.shooter is { } aimer ? aimer.AimedForce(ballPoint.Position, shootForce)
                 : hoopPoint != null ? Turned(shootForce, AimYaw(ballPoint.Position, hoopPoint.Position)) : shootForce;
             Woof(ball);
-            if (ball.GetComponent<BSKBall>() is { } b) b.isReady = false;
+            if (ball.GetComponent<BSKBall>() is { } b)
+            {
+                b.isReady = false;
+                b.Released();
+            }
             // Out of the hand first: the body then flies from where the hand let it go.
             ball.SetParent(null);
             if (ball.GetComponent<Rigidbody>() is { } body)

@@ -17,6 +17,8 @@ public sealed class BSKPassLayer : Component
 
     /// <summary>The panel's title (content).</summary>
     public Text? titleText;
+    /// <summary>The confetti of a stage cleared with baskets (content).</summary>
+    public StageCelebration? celebration;
 
     public Text? scoreText;
     public Text? rewardText;
@@ -34,6 +36,11 @@ public sealed class BSKPassLayer : Component
         Show(targetText, game.GetNextTarget());
         BSKGameConfig.s_Instance?.AddCoin(reward);
         BSKPanelSlide.In(bg, HiddenY);
+        if (game.levelBallCount > 0)
+        {
+            celebration?.Play();
+            BSKSoundController.data?.playClearSpecialGoal();
+        }
     }
 
     protected override void OnDisable() => BSKPanelSlide.Out(bg, HiddenY);

@@ -81,6 +81,14 @@ public sealed class PageView : Component
         isDrag = false;
     }
 
+    /// <summary>Goes to page <paramref name="i"/> without the slide: where a screen opens.</summary>
+    public void ShowPageAtOnce(int i)
+    {
+        SetPage(i);
+        rect ??= GetComponent<ScrollView>();
+        if (rect != null && (uint)i < (uint)posList.Count) rect.HorizontalNormalizedPosition = targethorizontal;
+    }
+
     public void PrePage()
     {
         if (currentPageIndex > 0) SetPage(currentPageIndex - 1);

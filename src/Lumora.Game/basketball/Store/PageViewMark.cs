@@ -33,7 +33,8 @@ public sealed class PageViewMark : Component
             toggleList.Add(toggle);
         }
         if (pageView != null) pageView.OnPageChanged += Mark;
-        if (toggleList.Count > 0) toggleList[0].IsOn = true;
+        // The view may already be on a page of its own (the store opens on the ball in use).
+        Mark(Math.Max(pageView?.currentPageIndex ?? 0, 0));
     }
 
     protected override void OnDestroy()

@@ -2,7 +2,7 @@ using Lumora.Engine.Objects;
 
 namespace Lumora.Game.Basketball;
 
-/// <summary>The ball store's twenty balls on pages of six: which one is chosen and which one is in use.</summary>
+/// <summary>The ball store's twenty balls on pages of six: which one is chosen and which one is in use; it opens on the page of the ball in use.</summary>
 public sealed class StorePageManager : Component
 {
     public const int BallCount = 20;
@@ -42,6 +42,9 @@ public sealed class StorePageManager : Component
             ballList.Add(item);
         }
         SelectBall(currentInuseBall);
+        // The store opens on the page of the ball in use.
+        int at = ballList.FindIndex(item => item.GetId() == currentInuseBall);
+        if (at >= 0) pageView.ShowPageAtOnce(at / pageView.maxPageGridNum);
     }
 
     public void SelectBall(int id)
