@@ -69,13 +69,38 @@ public static class ConversationShot
     }
 
     /// <summary>The character of the running level nearest to her (one with an animator, shown), within a few steps; null when none is.</summary>
-    public static Transform? Partner(IEnumerable<SceneObject> levels, SceneObject her, float within = 6f)
+    public static Transform? Partner(IEnumerable<SceneObject> levels, SceneObject her, float within = 6f) => Partner(levels, her, null, within);
+
+    /// <summary>The one named <paramref name="speaker"/> when such a character of the running level stands within a
+    /// few steps (the one who says the line, though someone else may stand nearer); otherwise the nearest.</summary>
+    public static Transform? Partner(IEnumerable<SceneObject> levels, SceneObject her, string? speaker, float within = 6f)
     {
         Transform? best = null;
         float nearest = within;
         foreach (var level in levels)
             if (level.ActiveInHierarchy) Nearest(level, her, ref best, ref nearest);
-        return best;
+        if (speaker == null) return best;
+        Transform? named = null;
+        nearest = within;
+        foreach (var level in levels)
+            if (level.ActiveInHierarchy) Named(level, her, speaker, ref named, ref nearest);
+        return named ?? best;
+    }
+
+    private static void Named(SceneObject o, SceneObject her, string speaker, ref Transform? best, ref float nearest)
+    {
+        if (!o.ActiveInHierarchy || o == her) return;
+        if (o.GetComponent<Lumora.Engine.Animation.Animator>() != null)
+        {
+            float d = Vector3.Distance(o.Transform.Position, her.Transform.Position);
+            if (d < nearest && string.Equals(o.Name, speaker.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal))
+            {
+                nearest = d;
+                best = o.Transform;
+            }
+            return;
+        }
+        foreach (var child in o.Children) Named(child, her, speaker, ref best, ref nearest);
     }
 
     private static void Nearest(SceneObject o, SceneObject her, ref Transform? best, ref float nearest)

@@ -68,6 +68,7 @@ public sealed class FollowCamera : Component
     private bool _talking;
     private bool _framed;
     private Vector3 _framedLook;
+    private string? _line;
 
     /// <summary>The one she talks to while the camera frames a conversation; null otherwise.</summary>
     public Transform? Partner { get; private set; }
@@ -251,21 +252,39 @@ public sealed class FollowCamera : Component
         var gm = LumoraGameManager.Instance;
         bool talking = gm?.dialogueBar is { ActiveInHierarchy: true } || gm?.bandageButton is { ActiveInHierarchy: true }
             || gm?.player?.GetComponent<Animator>() is { } her && her.GetBool("Bandage");
-        if (talking != _talking)
+        // Whoever says the line on the bar is the one the shot shows with her, if that one stands near: at the
+        // cafe counter Fuji may stand nearer than Lily, who takes the order.
+        var line = gm?.dialogueText?.Content;
+        bool newLine = talking && !ReferenceEquals(line, _line);
+        _line = line;
+        string? speaker = newLine && line != null ? DialogueSpeaker.SpeakerOf(line) : null;
+        bool otherSpeaker = speaker != null && Partner != null && !string.Equals(Partner.Object.Name, speaker.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+        if (talking != _talking || otherSpeaker)
         {
+            bool started = talking != _talking;
             _talking = talking;
-            _framed = false;
-            Partner = null;
             if (talking && gm != null && target != null)
             {
-                Partner = ConversationShot.Partner(gm.loveStory1Levels.Concat(gm.loveStory2Levels), target.Object);
-                if (Partner != null && ConversationShot.TryFrame(Runtime.GetOrAddSystem<PhysicsSystem>(), target, Partner, out var eye, out _framedLook))
+                var partner = ConversationShot.Partner(gm.loveStory1Levels.Concat(gm.loveStory2Levels), target.Object, speaker);
+                // A line of hers, or of someone not here, keeps the shot it has.
+                bool named = partner != null && speaker != null && string.Equals(partner.Object.Name, speaker.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+                if (started || (named && partner != Partner))
                 {
-                    _framed = true;
-                    Transform.Position = eye;
+                    _framed = false;
+                    Partner = partner;
+                    if (Partner != null && ConversationShot.TryFrame(Runtime.GetOrAddSystem<PhysicsSystem>(), target, Partner, out var eye, out _framedLook))
+                    {
+                        _framed = true;
+                        Transform.Position = eye;
+                    }
                 }
             }
-            else if (!talking) Snap();
+            else if (!talking)
+            {
+                _framed = false;
+                Partner = null;
+                Snap();
+            }
         }
         if (!_framed) return false;
         var look = _framedLook - Transform.Position;
