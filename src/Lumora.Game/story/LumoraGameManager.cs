@@ -20,6 +20,7 @@ namespace Lumora.Game.Story;
 /// </summary>
 public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTarget
 {
+    private const int MenuBanner = 0;
     private const int LoadingBanner = 1;
     private const int GameplayBanner = 2;
     private static readonly WaitSeconds PauseDelay = new(1f);
@@ -165,6 +166,8 @@ public sealed partial class LumoraGameManager : Component, IDoubleCoinsRewardTar
         _adOver = new WaitUntil(() => Ads.MoveOnAfterAd());
         Time.TimeScale = 1f;
         LumoraMainManager.isFromGamePlay = true;
+        // The menu's banner view outlives its scene; left up it would lie over the dialogue box and its hint.
+        Ads.HideBanner_Admob(MenuBanner);
         Ads.ShowBanner_Admob(GameplayBanner);
 
         var store = Runtime.Store;
