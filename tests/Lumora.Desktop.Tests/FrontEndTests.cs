@@ -369,4 +369,46 @@ public sealed class FrontEndTests : IDisposable
         picture.AssertNear(WindowHost.ToRaylib(backdrop), 100, 100, 1);
         picture.AssertNear(WindowHost.ToRaylib(cardColor), 640, 360, 1);
     }
+
+    // A covering interface is kept as a picture between frames; whatever changes in it shows in the next frame.
+    [WindowFact]
+    public void A_covering_interface_shows_each_change_in_the_next_frame()
+    {
+        var backdrop = Color.FromHex("#F3E9FB");
+        Panel card = null!;
+        Text label = null!;
+        using var rt = NewRuntime(r =>
+        {
+            Stage(r);
+            var canvas = UiFactory.CreateCanvas(r, "Canvas");
+            var panel = UiFactory.CreatePanel(canvas.Object, "Backdrop", backdrop);
+            panel.CornerRadius = 0;
+            panel.Rect.Stretch(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+            card = UiFactory.CreatePanel(panel.Object, "Card", Color.FromHex("#5A8FD0"));
+            card.CornerRadius = 0;
+            card.Rect.Stretch(new Vector2(0.4f, 0.4f), new Vector2(0.6f, 0.6f), Vector2.Zero, Vector2.Zero);
+            label = UiFactory.CreateText(panel.Object, "Label", "", 60);
+            label.Color = new Color(0.1f, 0.1f, 0.1f);
+            label.Rect.Stretch(Vector2.Zero, new Vector2(0.3f, 0.3f), Vector2.Zero, Vector2.Zero);
+        });
+        using var window = GameWindow.Open(new WindowOptions { VSync = false }, _log);
+        using var front = DesktopFrontEnd.Attach(rt, window, scripted: true);
+        Picture Shot(string name)
+        {
+            var path = Path.Combine(_folder, name + ".png");
+            front.Host.Run(2, path);
+            return Picture.Load(path);
+        }
+
+        var first = Shot("first");
+        first.AssertNear(WindowHost.ToRaylib(Color.FromHex("#5A8FD0")), 640, 360, 1);
+        Assert.Equal(0, first.Differences(Shot("same")));
+
+        card.Color = Color.FromHex("#D05A8F");
+        Shot("recoloured").AssertNear(WindowHost.ToRaylib(Color.FromHex("#D05A8F")), 640, 360, 1);
+        label.Content = "Hello";
+        Assert.True(Shot("worded").Differences(first) > 100, "the new text did not show");
+        card.Object.SetActive(false);
+        Shot("hidden").AssertNear(WindowHost.ToRaylib(backdrop), 640, 360, 1);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Lumora.Desktop;
+using Lumora.Desktop.Scene;
 using Lumora.Desktop.Ui;
 using Lumora.Engine.Rendering;
 using Raylib_cs;
@@ -15,7 +16,8 @@ namespace Lumora.Benchmarks.Window;
 /// lowest, middle and highest over the rounds.
 /// </summary>
 /// <remarks>
-/// The cases: the story level's whole frame at Low and at Medium, its 3D views alone at Low and at Medium, its
+/// The cases: the story level's whole frame at Low and at Medium, its 3D views alone at Low and at Medium (with
+/// and without the edge filter), its
 /// interface over a cleared window, a cleared window; the bare frame of the same triangles, that frame through
 /// the edge filter, and an empty bare frame; the main menu's whole frame (in a second window after the first
 /// closes, against an empty bare frame there).
@@ -34,7 +36,8 @@ internal static class Paired
         Print("gameplay Medium / bare frame (goal >= 0.9)", Ratio(gameplay["bare"], gameplay["medium"]));
         Print("gameplay Medium / bare frame smoothed", Ratio(gameplay["smoothed"], gameplay["medium"]));
         Print("3D views at Low / bare frame's 3D (goal <= 1.3)", Ratio(Less(gameplay["viewsLow"], gameplay["cleared"]), Less(gameplay["bare"], gameplay["empty"])));
-        Print("edge filter (Medium views - Low views) / bare frame (goal <= 0.1)", Ratio(Less(gameplay["viewsMedium"], gameplay["viewsLow"]), gameplay["bare"]));
+        Print("edge filter (Medium views - same unfiltered) / bare frame (goal <= 0.1)", Ratio(Less(gameplay["viewsMedium"], gameplay["viewsMediumUnfiltered"]), gameplay["bare"]));
+        Print("blob shadows (Medium unfiltered views - Low views) / bare frame", Ratio(Less(gameplay["viewsMediumUnfiltered"], gameplay["viewsLow"]), gameplay["bare"]));
         Print("bare filter (smoothed - bare) / bare frame", Ratio(Less(gameplay["smoothed"], gameplay["bare"]), gameplay["bare"]));
         Print("interface (interface - cleared) / Medium frame", Ratio(Less(gameplay["interface"], gameplay["cleared"]), gameplay["medium"]));
         Print("menu / empty bare window (goal >= 0.7)", Ratio(menu["empty"], menu["menu"]));
@@ -54,8 +57,11 @@ internal static class Paired
             var ui = new UiRenderer(bench.Runtime);
             var drawViews = typeof(WindowHost).GetMethod("DrawViews", BindingFlags.Instance | BindingFlags.NonPublic)!
                 .CreateDelegate<Action>(bench.Host);
-            void Views()
+            // The views as the level in force draws them, or with the edge filter off: only the filter apart.
+            void Views(bool filter)
             {
+                var q = window.Quality;
+                if (q.EdgeFilter != filter) window.Quality = new RenderQuality(q.MsaaSamples, q.ResolutionScale, q.Shadows, filter);
                 window.BeginFrame(sampleInput: false);
                 drawViews();
                 window.EndFrame(pollInput: false);
@@ -71,8 +77,9 @@ internal static class Paired
             {
                 ("low", 1, () => bench.Host.RunFrame()),
                 ("medium", 2, () => bench.Host.RunFrame()),
-                ("viewsLow", 1, Views),
-                ("viewsMedium", 2, Views),
+                ("viewsLow", 1, () => Views(false)),
+                ("viewsMedium", 2, () => Views(true)),
+                ("viewsMediumUnfiltered", 2, () => Views(false)),
                 ("interface", null, () => Cleared(true)),
                 ("cleared", null, () => Cleared(false)),
                 ("bare", null, bare.BareFrame),

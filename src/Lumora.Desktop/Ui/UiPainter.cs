@@ -18,6 +18,8 @@ public sealed unsafe class UiPainter : IDisposable
     private readonly Dictionary<int, FontAtlas> _fonts = new();
     private readonly ShapeTiles _shapes = new();
     private Rectangle? _clip;
+    private RenderTexture2D _picture;
+    private Shader _copy;
 
     private readonly record struct LayoutKey(string Text, float PixelSize, float MaxWidth, bool Wrap);
 
@@ -91,6 +93,60 @@ public sealed unsafe class UiPainter : IDisposable
     }
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
+
+    /// <summary>Whether a picture of the interface of this size is kept from an earlier frame.</summary>
+    public bool HasInterfacePicture(int width, int height) =>
+        _picture.Id != 0 && _picture.Texture.Width == width && _picture.Texture.Height == height;
+
+    /// <summary>What is drawn from here to <see cref="EndInterfacePicture"/> goes into the kept picture of the interface.</summary>
+    public void BeginInterfacePicture(int width, int height)
+    {
+        if (!HasInterfacePicture(width, height))
+        {
+            if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+            _picture = Raylib.LoadRenderTexture(width, height);
+        }
+        Clip(null);
+        Raylib.BeginTextureMode(_picture);
+    }
+
+    public void EndInterfacePicture()
+    {
+        Clip(null);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Puts the kept picture of the interface on the window, every pixel replaced.</summary>
+    public void ShowInterfacePicture()
+    {
+        Clip(null);
+        Rlgl.DrawRenderBatchActive();
+        var t = _picture.Texture;
+        Rlgl.DisableColorBlend();
+        // Whole pixels read as they are: the software rasteriser fetches them far faster than it samples.
+        if (_copy.Id == 0)
+        {
+            _copy = Raylib.LoadShaderFromMemory(null, CopySource);
+            if (!Raylib.IsShaderValid(_copy) || _copy.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("the interface's copy shader did not compile; OpenGL 3.3 is required");
+        }
+        Raylib.BeginShaderMode(_copy);
+        // Render textures are stored bottom-up.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    private const string CopySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).rgb, 1.0);
+        }
+        """;
 
     /// <summary>Paints the whole window one opaque colour over everything drawn so far.</summary>
     public void FillWindow(Color color)
@@ -255,5 +311,9 @@ public sealed unsafe class UiPainter : IDisposable
         foreach (var atlas in _fonts.Values) atlas.Dispose();
         _fonts.Clear();
         _shapes.Dispose();
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = default;
+        if (_copy.Id != 0) Raylib.UnloadShader(_copy);
+        _copy = default;
     }
 }

@@ -22,6 +22,8 @@ public sealed class UiRenderer
     private readonly EventSystem _events;
     private bool _laidOut;
     private int _cover = -1;
+    private int _coverWidth, _coverHeight;
+    private List<Shown> _shown = new(), _now = new();
 
     public UiRenderer(Runtime runtime) => _events = runtime.GetOrAddSystem<EventSystem>();
 
@@ -36,6 +38,7 @@ public sealed class UiRenderer
         var items = _events.BuildDrawList();
         _laidOut = true;
         _cover = -1;
+        (_coverWidth, _coverHeight) = (width, height);
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
@@ -60,6 +63,71 @@ public sealed class UiRenderer
         var items = _laidOut ? _events.DrawList : _events.BuildDrawList();
         int cover = _laidOut ? _cover : -1;
         _laidOut = false;
+        // An interface that hides the window (a menu, a full-screen panel) mostly stands still from frame to
+        // frame: drawn once into a picture, it is put on the window as one opaque copy until anything in it
+        // changes. Over the 3D views it is drawn afresh, as the views under it move.
+        if (cover < 0 || !Capture(items, cover, painter))
+        {
+            _shown.Clear();
+            DrawItems(painter, items, cover);
+            return;
+        }
+        if (!painter.HasInterfacePicture(_coverWidth, _coverHeight) || !SameAsShown())
+        {
+            painter.BeginInterfacePicture(_coverWidth, _coverHeight);
+            DrawItems(painter, items, cover);
+            painter.EndInterfacePicture();
+            (_shown, _now) = (_now, _shown);
+        }
+        painter.ShowInterfacePicture();
+    }
+
+    /// <summary>
+    /// What this frame's covering interface looks like, item by item, into <see cref="_now"/>; false when
+    /// it shows a picture drawn at run time (a photo, a camera view), whose pixels may change under the same item.
+    /// </summary>
+    private bool Capture(IReadOnlyList<UiDrawItem> items, int cover, UiPainter painter)
+    {
+        _now.Clear();
+        for (int i = cover; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Graphic)
+            {
+                case Text text:
+                    _now.Add(new(item, text.Content, text.FontSize, (int)text.Alignment | (text.Wrap ? 256 : 0) | (text.Bold ? 512 : 0), null, 0f, 0f));
+                    break;
+                case Image image:
+                    var sprite = image.ActiveSprite;
+                    if (sprite != null && painter.Sprites.TryDrawn(sprite, out _)) return false;
+                    _now.Add(new(item, null, 0f, (int)image.Fill | (int)image.FillOrigin << 4 | (image.FillClockwise ? 256 : 0) | (image.PreserveAspect ? 512 : 0),
+                        sprite, image.FillAmount, image.CornerRadius));
+                    break;
+                default:
+                    _now.Add(new(item, null, 0f, 0, null, 0f, 0f));
+                    break;
+            }
+        }
+        if (_events.Focus.TryFocusRect(out var focus)) _now.Add(new(new UiDrawItem(null!, focus, default, default, default), null, 0f, -1, null, 0f, 0f));
+        var controls = _events.Gui.Controls;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            _now.Add(new(new UiDrawItem(null!, c.Rect, default, default, default), c.Label, 0f, c.Held ? -2 : -3, null, 0f, 0f));
+        }
+        return true;
+    }
+
+    private bool SameAsShown()
+    {
+        if (_now.Count != _shown.Count) return false;
+        for (int i = 0; i < _now.Count; i++)
+            if (!_now[i].Equals(_shown[i])) return false;
+        return true;
+    }
+
+    private void DrawItems(UiPainter painter, IReadOnlyList<UiDrawItem> items, int cover)
+    {
         for (int i = Math.Max(cover, 0); i < items.Count; i++)
         {
             var item = items[i];
@@ -90,6 +158,9 @@ public sealed class UiRenderer
         DrawFocus(painter);
         DrawImmediate(painter);
     }
+
+    /// <summary>One drawn item as far as its look goes: where, how and what it draws.</summary>
+    private readonly record struct Shown(UiDrawItem Item, string? Text, float Size, int Style, Lumora.Engine.Resources.Sprite? Sprite, float Amount, float Radius);
 
     // The ring follows the focused control's own corners, at the scale its canvas is drawn.
     private void DrawFocus(UiPainter painter)
