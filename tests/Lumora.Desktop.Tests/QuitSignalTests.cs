@@ -28,7 +28,7 @@ public sealed class QuitSignalTests : IDisposable
         Assert.True(elapsed < TimeSpan.FromSeconds(1), $"the game took {elapsed.TotalMilliseconds:0} ms to close");
     }
 
-    [Fact]
+    [SigIntFact]
     public void A_sigint_ends_a_headless_run_with_its_closing_line_and_the_progress_saved()
     {
         var elapsed = RunUntilSignal(SigInt, "--headless");
@@ -100,4 +100,31 @@ public sealed class QuitSignalTests : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
+}
+
+/// <summary>
+/// A test that sends SIGINT to the game: skipped where this process ignores SIGINT (a job started in the
+/// background by a script), since the game inherits that and rightly keeps it, as a program started with
+/// nohup or with an ampersand must.
+/// </summary>
+public sealed class SigIntFactAttribute : FactAttribute
+{
+    public SigIntFactAttribute()
+    {
+        if (SigIntIgnored()) Skip = "SIGINT is ignored in this process (a background job), and the game keeps it so";
+    }
+
+    private static bool SigIntIgnored()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                    return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (2 - 1))) != 0;
+        }
+        catch (IOException)
+        {
+        }
+        return false;
+    }
 }
