@@ -55,9 +55,9 @@ public class AnimationAudioBenchmarks
             _rt.Create(CharacterRig.ShinL, _rt.Create(CharacterRig.LegL, hips));
             _rt.Create(CharacterRig.ShinR, _rt.Create(CharacterRig.LegR, hips));
             var animator = root.AddComponent<Animator>();
-            animator.controller = controller;
+            animator.Controller = controller;
             var pose = CharacterPoses.AddDriver(root, animator);
-            pose.walkSpeedParameter = "Speed";
+            pose.WalkSpeedParameter = "Speed";
             _animators.Add(animator);
         }
         var figure = _rt.Create("figure");

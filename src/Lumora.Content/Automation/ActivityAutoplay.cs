@@ -68,12 +68,12 @@ internal static class ActivityAutoplay
             var input = ctx.Automation.Input;
             var ui = ctx.Automation.Ui;
             var me = gm?.player?.GetComponent<MeleeFighter>();
-            if (gm == null || input == null || ui == null || me?.opponent is not { } them || !Shown(gm.attackButton) || me.IsOut || them.IsOut)
+            if (gm == null || input == null || ui == null || me?.Opponent is not { } them || !Shown(gm.attackButton) || me.IsOut || them.IsOut)
             {
                 Release(input);
                 return false;
             }
-            bool danger = them.state == FighterState.WindingUp && them.CanReach(me);
+            bool danger = them.State == FighterState.WindingUp && them.CanReach(me);
             if (danger)
             {
                 if (!_holding && gm.defenseButton != null && ui.TryGetClickPoint(gm.defenseButton, out var at, out _))
@@ -95,10 +95,10 @@ internal static class ActivityAutoplay
                 to.Y = 0f;
                 float d = to.Length();
                 // Close in to a little inside reach; once there, standing still turns her to face him.
-                if (d > me.reach * 0.75f) return ctx.TryWalkToward(them.Transform.Position, me.reach * 0.7f);
+                if (d > me.Reach * 0.75f) return ctx.TryWalkToward(them.Transform.Position, me.Reach * 0.7f);
                 return true;
             }
-            if (me.state == FighterState.Ready && me.stamina >= me.attackCost && !them.IsBlocking)
+            if (me.State == FighterState.Ready && me.Stamina >= me.AttackCost && !them.IsBlocking)
                 return ctx.TryClick(gm.attackButton!);
             return true;
         }

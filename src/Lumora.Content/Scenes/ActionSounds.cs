@@ -80,7 +80,7 @@ public static class ActionSounds
             var own2 = fighter.Object.AddComponent<SoundSource>();
             fighter.Swung += (f, landed) =>
             {
-                if (!landed || f.opponent is not { } them) return;
+                if (!landed || f.Opponent is not { } them) return;
                 own2.PlayOneShot(library[them.IsBlocking ? "block" : "punch"], 0.9f);
             };
         }

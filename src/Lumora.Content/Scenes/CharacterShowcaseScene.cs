@@ -45,7 +45,7 @@ public static class CharacterShowcaseScene
         var girl = CharacterFactory.BuildPlayer(rt, name: "Girl").Root;
         girl.Tag = "Player";
         var animator = girl.AddComponent<Animator>();
-        animator.controller = Controller();
+        animator.Controller = Controller();
         CharacterPoses.AddDriver(girl, animator);
 
         var manager = rt.Create("UIManager").AddComponent<UIManager>();

@@ -24,25 +24,25 @@ internal static class FightControls
         var player = gm.player ?? throw new InvalidOperationException("the girl is built before her fight controls");
         var girl = Fight.Load().Girl;
         var health = player.AddComponent<MeleeHealth>();
-        health.maxHealth = girl.Health;
+        health.MaxHealth = girl.Health;
         var fighter = player.AddComponent<MeleeFighter>();
-        fighter.health = health;
-        fighter.animator = player.GetComponent<Animator>();
-        fighter.damage = girl.Damage;
+        fighter.Health = health;
+        fighter.Animator = player.GetComponent<Animator>();
+        fighter.Damage = girl.Damage;
         player.AddComponent<FightOutcome>().health = health;
         var input = player.AddComponent<MeleePlayerInput>();
-        input.fighter = fighter;
+        input.Fighter = fighter;
 
         var attack = Widgets.Button(controls, "AttackButton", "PUNCH", Palette.Rose, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), spot, new Vector2(150f, 150f));
         attack.Bind(input, nameof(MeleePlayerInput.Attack));
         GameplayHud.Hint(attack, "J", null);
-        input.attackControl = attack.Object;
+        input.AttackControl = attack.Object;
         gm.attackButton = Hidden(attack.Object);
 
         var defence = Widgets.Button(controls, "DefenseButton", "BLOCK", Palette.Sky, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
             spot + new Vector2(-175f, -35f), new Vector2(120f, 120f));
         GameplayHud.Hint(defence, "K", null);
-        input.defenceControl = defence.Object.AddComponent<MeleeHoldControl>();
+        input.DefenceControl = defence.Object.AddComponent<MeleeHoldControl>();
         gm.defenseButton = Hidden(defence.Object);
     }
 
@@ -63,8 +63,8 @@ internal static class FightControls
             if (view == null && gm.playerCamera is { } camera)
             {
                 view = camera.AddComponent<MeleeCamera>();
-                view.first = player;
-                view.follower = camera.GetComponent<FollowCamera>();
+                view.First = player;
+                view.Follower = camera.GetComponent<FollowCamera>();
             }
             var pairing = levelObject.AddComponent<FightPairing>();
             pairing.girl = player;
@@ -82,21 +82,21 @@ internal static class FightControls
         mover.Center = new Vector3(0f, 0.8f, 0f);
         var animator = kenji.GetComponent<Animator>();
         foreach (var name in new[] { MeleeOpponent.InputHorizontal, MeleeOpponent.InputVertical, MeleeOpponent.VerticalVelocity })
-            if (animator?.controller is { } c && !c.TryGetParameter(name, out _)) c.AddFloat(name);
+            if (animator?.Controller is { } c && !c.TryGetParameter(name, out _)) c.AddFloat(name);
         var health = kenji.AddComponent<MeleeHealth>();
-        health.maxHealth = tuning.Opponent.Health;
+        health.MaxHealth = tuning.Opponent.Health;
         var fighter = kenji.AddComponent<MeleeFighter>();
-        fighter.health = health;
-        fighter.animator = animator;
-        fighter.opponent = player;
-        fighter.damage = tuning.Opponent.Damage;
-        fighter.knockOutHealth = tuning.KnockOutHealth;
-        fighter.windUp = tuning.WindUp;
+        fighter.Health = health;
+        fighter.Animator = animator;
+        fighter.Opponent = player;
+        fighter.Damage = tuning.Opponent.Damage;
+        fighter.KnockOutHealth = tuning.KnockOutHealth;
+        fighter.WindUp = tuning.WindUp;
         kenji.AddComponent<MeleeRagdoll>();
         var ai = kenji.AddComponent<MeleeOpponent>();
-        ai.fighter = fighter;
-        ai.target = player;
-        ai.animator = animator;
+        ai.Fighter = fighter;
+        ai.Target = player;
+        ai.Animator = animator;
         var outcome = kenji.AddComponent<FightOutcome>();
         outcome.health = health;
         outcome.opponent = ai;
@@ -107,9 +107,9 @@ internal static class FightControls
     {
         if (bar == null) return;
         var meter = bar.AddComponent<MeleeMeter>();
-        meter.fighter = fighter;
-        meter.kind = kind;
-        meter.fill = bar.Find("Fill")?.GetComponent<Image>();
+        meter.Fighter = fighter;
+        meter.Kind = kind;
+        meter.Fill = bar.Find("Fill")?.GetComponent<Image>();
     }
 
     private static SceneObject Hidden(SceneObject o)

@@ -69,7 +69,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         {
             var character = Character(c.Name, c.Look, groups[c.Group], c.At, c.Pose);
             // Dancers a beat apart (the dance moves to 120 beats a minute): the same steps, never in lockstep.
-            if (c.Pose == "Dance") character.GetComponent<PoseDriver>()!.clockStart = 0.5f * dancers++;
+            if (c.Pose == "Dance") character.GetComponent<PoseDriver>()!.ClockStart = 0.5f * dancers++;
             if (c.Waypoints.Count > 0) Walker(character, c, root);
             if (c.Says is { } line) Bubble(character, line);
             character.SetActive(c.Active);
@@ -134,7 +134,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         {
             var bar = UiFactory.CreateImage(arrow.Object, "Bar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Palette.Ink);
             bar.RaycastTarget = false;
-            pointer.bars.Add(bar.Rect);
+            pointer.Bars.Add(bar.Rect);
         }
         pointer.Point(new Vector2(0f, -1f));
         arrow.Object.SetActive(false);
@@ -146,9 +146,9 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         distance.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(64f, 20f));
         marker.Object.SetActive(false);
         var target = point.AddComponent<NavigationTarget>();
-        target.marker = marker.Rect;
-        target.edgeArrow = arrow.Object;
-        target.distanceText = distance;
+        target.Marker = marker.Rect;
+        target.EdgeArrow = arrow.Object;
+        target.DistanceText = distance;
         return point;
     }
 
@@ -170,7 +170,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         says.camera = gm.playerCamera?.GetComponent<Camera>();
         says.bubble = bubble.Rect;
         // Clear of the objective panel, as the markers are, and a little more so the two never touch.
-        if (gm.navigationSystem is { } navigation) says.topBand = navigation.topBand + (navigation.edgeMargin + 12f) / 720f;
+        if (gm.navigationSystem is { } navigation) says.topBand = navigation.TopBand + (navigation.EdgeMargin + 12f) / 720f;
     }
 
     // A prop tied to a character goes where that joint goes; one that starts hidden grows into view when a
@@ -190,10 +190,10 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         {
             prop.Transform.LocalScale = new Vector3(p.Scale * 0.1f);
             var grow = prop.AddComponent<TweenAnimation>();
-            grow.kind = TweenAnimationKind.Scale;
-            grow.endValue = new Vector3(p.Scale);
-            grow.duration = 1.2f;
-            grow.ease = Ease.OutBack;
+            grow.Kind = TweenAnimationKind.Scale;
+            grow.EndValue = new Vector3(p.Scale);
+            grow.Duration = 1.2f;
+            grow.Ease = Ease.OutBack;
             prop.SetActive(false);
         }
         if (p.Field != null) Set(level, p.Field, prop);
@@ -239,7 +239,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
     public static Animator Animate(SceneObject character, string pose)
     {
         var animator = character.AddComponent<Animator>();
-        animator.controller = Controller(pose);
+        animator.Controller = Controller(pose);
         CharacterPoses.AddDriver(character, animator);
         return animator;
     }

@@ -87,12 +87,12 @@ public static class LumoraGameplayScene
         navigation.Enabled = false;
         // The objective bar (under the banner) ends 152 down the reference 720 and a marker is 36 tall, so
         // marker centres stay at 174 or lower.
-        navigation.topBand = (174f - navigation.edgeMargin) / 720f;
+        navigation.TopBand = (174f - navigation.EdgeMargin) / 720f;
         gm.navigationSystem = navigation;
         navigation.DistanceFrom = player.Transform;
         // The guide leads along the ways she can walk, with dots on the ground to the next door or corner.
         navigation.Routes = new Automation.CampusGuide(player, walk);
-        navigation.trail = rt.Create("GuideTrail").AddComponent<NavigationTrail>();
+        navigation.Trail = rt.Create("GuideTrail").AddComponent<NavigationTrail>();
         var markers = UiFactory.CreateCanvas(rt, "NavigationCanvas", sortOrder: 8).Object;
         markers.SetActive(false);
         gm.navigationMarkerCanvas = markers;
@@ -142,17 +142,17 @@ public static class LumoraGameplayScene
         unroll.AddState("Unroll", 1.5f, loop: false);
         unroll.AddTransition("Rolled", "Unroll").AfterExitTime(0f);
         var animation = bandage.AddComponent<Animator>();
-        animation.controller = unroll;
+        animation.Controller = unroll;
         animation.Enabled = false;
         control.bandage = bandage;
         var notes = Prop("Notes", new Vector3(0f, 1.0f, 0.32f), new Vector3(0.3f, 0.04f, 0.24f), "#FFE9A8");
         var slide = notes.AddComponent<TweenAnimation>();
-        slide.kind = TweenAnimationKind.Move;
-        slide.target = notes;
+        slide.Kind = TweenAnimationKind.Move;
+        slide.Target = notes;
         var table = campus.Root.FindDeep(FujisTable) ?? throw new InvalidOperationException($"the campus has no {FujisTable}");
-        slide.endValue = table.Transform.TransformPoint(new Vector3(0.45f, 0.78f, 0.25f));
-        slide.duration = 1.2f;
-        slide.autoPlay = false;
+        slide.EndValue = table.Transform.TransformPoint(new Vector3(0.45f, 0.78f, 0.25f));
+        slide.Duration = 1.2f;
+        slide.AutoPlay = false;
         control.notes = notes;
     }
 

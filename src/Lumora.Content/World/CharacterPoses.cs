@@ -62,9 +62,9 @@ public static class CharacterPoses
     public static PoseDriver AddDriver(SceneObject character, Animator animator)
     {
         var driver = character.AddComponent<PoseDriver>();
-        driver.animator = animator;
-        driver.stateToPose = new Dictionary<string, Pose>(ByState, StringComparer.Ordinal);
-        driver.fallbackPose = Idle;
+        driver.Animator = animator;
+        driver.StateToPose = new Dictionary<string, Pose>(ByState, StringComparer.Ordinal);
+        driver.FallbackPose = Idle;
         return driver;
     }
 

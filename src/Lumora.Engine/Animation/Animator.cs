@@ -17,8 +17,8 @@ public enum AnimatorUpdateMode
 /// </summary>
 public sealed class Animator : Component
 {
-    public AnimatorController? controller;
-    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+    public AnimatorController? Controller;
+    public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Normal;
     [Content] private float _speed = 1f;
 
     private AnimatorController? _bound;
@@ -69,7 +69,7 @@ public sealed class Animator : Component
     }
 
     public bool IsInState(string stateName) => CurrentStateName == stateName;
-    public bool HasParameter(string name) => Controller.TryGetParameter(name, out _);
+    public bool HasParameter(string name) => ActiveController.TryGetParameter(name, out _);
 
     public void SetBool(string name, bool value) => Slot(name, AnimatorParameterType.Bool) = value ? 1f : 0f;
     public bool GetBool(string name) => Slot(name, AnimatorParameterType.Bool) != 0f;
@@ -95,13 +95,13 @@ public sealed class Animator : Component
     {
         if (!(normalizedTime >= 0f) || float.IsInfinity(normalizedTime))
             throw new ArgumentOutOfRangeException(nameof(normalizedTime), normalizedTime, "a normalized time must be a finite number of 0 or more");
-        var state = Controller.GetState(stateName);
+        var state = ActiveController.GetState(stateName);
         Enter(state, normalizedTime * state.Length);
     }
 
     protected internal override void OnEnable()
     {
-        if (controller != null)
+        if (Controller != null)
         {
             Bind();
             Enter(_bound!.DefaultState!, 0f);
@@ -113,9 +113,9 @@ public sealed class Animator : Component
 
     internal void Step(float unscaledDelta, float scaledDelta)
     {
-        if (controller == null) return;
+        if (Controller == null) return;
         Bind();
-        float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
+        float dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
         _stateTime += dt * _speed * _state!.Speed;
         // One transition a frame: a chain of instant transitions still settles, a frame apart each.
         var taken = FindTransition();
@@ -170,7 +170,7 @@ public sealed class Animator : Component
         _stateSerial++;
     }
 
-    private AnimatorController Controller
+    private AnimatorController ActiveController
     {
         get
         {
@@ -188,7 +188,7 @@ public sealed class Animator : Component
 
     private AnimatorParameter Param(string name, AnimatorParameterType type)
     {
-        var p = Controller.GetParameter(name);
+        var p = ActiveController.GetParameter(name);
         if (p.Type != type)
             throw new ArgumentException($"animation parameter \"{name}\" of controller \"{_bound!.Name}\" is a {p.Type}, not a {type}", nameof(name));
         return p;
@@ -197,7 +197,7 @@ public sealed class Animator : Component
     // A copy made from a template shares the controller but not its values, so binding happens on first use.
     private void Bind()
     {
-        var c = controller ?? throw new InvalidOperationException($"{this} has no animation controller");
+        var c = Controller ?? throw new InvalidOperationException($"{this} has no animation controller");
         if (ReferenceEquals(c, _bound) && _values.Length == c.Parameters.Count) return;
         c.Validate();
         var old = _bound;

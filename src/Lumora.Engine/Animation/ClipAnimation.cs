@@ -5,15 +5,15 @@ namespace Lumora.Engine.Animation;
 /// <summary>
 /// Plays clips by name, one at a time, with a queue of clips to follow. A clip's events call the named method
 /// on every component of this object that has it; each event fires exactly once per pass of its clip, also
-/// when a long frame jumps over it. Disabling the component stops playback; with <see cref="playAutomatically"/>
-/// enabling it plays <see cref="defaultClip"/> from the start.
+/// when a long frame jumps over it. Disabling the component stops playback; with <see cref="PlayAutomatically"/>
+/// enabling it plays <see cref="DefaultClip"/> from the start.
 /// </summary>
 public sealed class ClipAnimation : Component
 {
-    /// <summary>Clip played each time the component becomes enabled, when <see cref="playAutomatically"/> is set.</summary>
-    public string? defaultClip;
-    public bool playAutomatically = true;
-    public bool useUnscaledTime;
+    /// <summary>Clip played each time the component becomes enabled, when <see cref="PlayAutomatically"/> is set.</summary>
+    public string? DefaultClip;
+    public bool PlayAutomatically = true;
+    public bool UseUnscaledTime;
     [Content] private List<AnimationClip> _clips = new();
 
     private Dictionary<string, ClipState>? _states;
@@ -69,7 +69,7 @@ public sealed class ClipAnimation : Component
     protected internal override void OnEnable()
     {
         Runtime.GetOrAddSystem<AnimationSystem>().Add(this);
-        if (playAutomatically && !string.IsNullOrEmpty(defaultClip)) Play(defaultClip);
+        if (PlayAutomatically && !string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
     }
 
     protected internal override void OnDisable()
@@ -80,7 +80,7 @@ public sealed class ClipAnimation : Component
 
     internal void Step(float unscaledDelta, float scaledDelta)
     {
-        float dt = useUnscaledTime ? unscaledDelta : scaledDelta;
+        float dt = UseUnscaledTime ? unscaledDelta : scaledDelta;
         // Each pass of the loop handles one clip pass; the bound keeps a tiny looping clip from stalling a frame.
         for (int guard = 0; guard < 64 && _current != null; guard++)
         {

@@ -5,26 +5,26 @@ namespace Lumora.Engine.Animation;
 
 /// <summary>
 /// Poses a primitive-built character (see <see cref="CharacterRig"/>) from its animator: the current state's
-/// name picks a <see cref="Animation.Pose"/> through <see cref="stateToPose"/>, and every change of state blends
-/// from the pose on screen to the new one over <see cref="blendTime"/>, so nothing pops. The walk cycle runs
+/// name picks a <see cref="Animation.Pose"/> through <see cref="StateToPose"/>, and every change of state blends
+/// from the pose on screen to the new one over <see cref="BlendTime"/>, so nothing pops. The walk cycle runs
 /// at the animator's and the state's speed, and its stride follows the float named by
-/// <see cref="walkSpeedParameter"/> when there is one. The character's origin is expected at its feet.
+/// <see cref="WalkSpeedParameter"/> when there is one. The character's origin is expected at its feet.
 /// </summary>
 public sealed class PoseDriver : Component
 {
     /// <summary>The animator read; the one on this object when left empty.</summary>
-    public Animator? animator;
+    public Animator? Animator;
     /// <summary>State name to pose; copies made from a template share the template's table.</summary>
-    public Dictionary<string, Pose> stateToPose = new(StringComparer.Ordinal);
+    public Dictionary<string, Pose> StateToPose = new(StringComparer.Ordinal);
     /// <summary>Pose for states missing from the table, and for a character without an animator.</summary>
-    public Pose fallbackPose = Pose.Rest;
-    public float blendTime = 0.2f;
+    public Pose FallbackPose = Pose.Rest;
+    public float BlendTime = 0.2f;
     /// <summary>Float parameter holding the walking speed in units per second; empty to walk at the state's speed.</summary>
-    public string walkSpeedParameter = "";
+    public string WalkSpeedParameter = "";
     /// <summary>Walking speed that gives a full stride.</summary>
-    public float walkReferenceSpeed = 1.5f;
+    public float WalkReferenceSpeed = 1.5f;
     /// <summary>Seconds the character's own clock starts at, so characters made together need not move in step.</summary>
-    public float clockStart;
+    public float ClockStart;
 
     private readonly Transform?[] _parts = new Transform?[CharacterRig.PartCount];
     private readonly Quaternion[] _restRotation = new Quaternion[CharacterRig.PartCount];
@@ -77,19 +77,19 @@ public sealed class PoseDriver : Component
         if (!_bound)
         {
             Rebind();
-            _input.Clock = clockStart;
+            _input.Clock = ClockStart;
         }
-        var a = animator ?? GetComponent<Animator>();
-        bool hasController = a is { controller: not null };
-        float dt = hasController && a!.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
+        var a = Animator ?? GetComponent<Animator>();
+        bool hasController = a is { Controller: not null };
+        float dt = hasController && a!.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
 
-        var pose = fallbackPose;
+        var pose = FallbackPose;
         float speed = 1f;
         int serial = 0;
         if (hasController)
         {
             var state = a!.CurrentState;
-            if (!stateToPose.TryGetValue(state.Name, out pose)) pose = fallbackPose;
+            if (!StateToPose.TryGetValue(state.Name, out pose)) pose = FallbackPose;
             speed = a.Speed * state.Speed;
             serial = a.StateSerial;
         }
@@ -103,15 +103,15 @@ public sealed class PoseDriver : Component
             // Blending always starts from what is on screen, so a change in the middle of a blend is smooth too.
             _from = _output;
             _blendElapsed = 0f;
-            _blending = !first && blendTime > 0f;
+            _blending = !first && BlendTime > 0f;
         }
 
         float targetStride = 0f;
         if (pose.Strides)
         {
             targetStride = speed;
-            if (walkSpeedParameter.Length > 0 && a!.HasParameter(walkSpeedParameter) && walkReferenceSpeed > 0f)
-                targetStride = MathF.Abs(a.GetFloat(walkSpeedParameter)) / walkReferenceSpeed;
+            if (WalkSpeedParameter.Length > 0 && a!.HasParameter(WalkSpeedParameter) && WalkReferenceSpeed > 0f)
+                targetStride = MathF.Abs(a.GetFloat(WalkSpeedParameter)) / WalkReferenceSpeed;
             targetStride = Math.Clamp(targetStride, 0f, 1.5f);
         }
         _stride = MathUtil.MoveTowards(_stride, targetStride, 3f * dt);
@@ -124,7 +124,7 @@ public sealed class PoseDriver : Component
         if (_blending)
         {
             _blendElapsed += dt;
-            float w = MathUtil.SmoothStep(0f, blendTime, _blendElapsed);
+            float w = MathUtil.SmoothStep(0f, BlendTime, _blendElapsed);
             PoseFrame.Lerp(_from, _target, w, out _output);
             if (w >= 1f) _blending = false;
         }

@@ -9,28 +9,28 @@ namespace Lumora.Engine.Tweening;
 /// </summary>
 public sealed class TweenAnimation : Component
 {
-    public TweenAnimationKind kind;
+    public TweenAnimationKind Kind;
     /// <summary>The object animated; this component's own object when unset.</summary>
-    public SceneObject? target;
+    public SceneObject? Target;
     /// <summary>What a fade drives; the first fadeable component of the animated object when unset.</summary>
-    public IFadeable? fadeTarget;
+    public IFadeable? FadeTarget;
     /// <summary>Place or scale to reach, shake strength, or punch vector, depending on the kind.</summary>
-    public Vector3 endValue;
-    public float endAlpha;
+    public Vector3 EndValue;
+    public float EndAlpha;
     /// <summary>The end value (or alpha) is an offset from where the tween begins.</summary>
-    public bool relative;
-    public float duration = 1f;
-    public Ease ease = TweenSystem.DefaultEase;
+    public bool Relative;
+    public float Duration = 1f;
+    public Ease Ease = TweenSystem.DefaultEase;
     /// <summary>Cycles, or -1 to repeat until killed.</summary>
-    public int loops = 1;
-    public LoopType loopType;
-    public float delay;
-    public bool unscaled;
-    public bool autoPlay = true;
-    public int vibrato = 10;
-    public float randomness = 90f;
-    public bool fadeOut = true;
-    public float elasticity = 1f;
+    public int Loops = 1;
+    public LoopType LoopType;
+    public float Delay;
+    public bool Unscaled;
+    public bool AutoPlay = true;
+    public int Vibrato = 10;
+    public float Randomness = 90f;
+    public bool FadeOut = true;
+    public float Elasticity = 1f;
 
     /// <summary>The tween of the latest run, for hooking its completion.</summary>
     public Tween? Tween { get; private set; }
@@ -39,7 +39,7 @@ public sealed class TweenAnimation : Component
 
     protected internal override void OnEnable()
     {
-        if (autoPlay) Restart();
+        if (AutoPlay) Restart();
     }
 
     protected internal override void OnDestroy() => Tween?.Kill();
@@ -67,26 +67,26 @@ public sealed class TweenAnimation : Component
 
     private Tween Create()
     {
-        var obj = target ?? Object;
+        var obj = Target ?? Object;
         var system = Runtime.GetOrAddSystem<TweenSystem>();
         var t = obj.Transform;
-        Tween tween = kind switch
+        Tween tween = Kind switch
         {
-            TweenAnimationKind.Move => system.Move(t, endValue, duration),
-            TweenAnimationKind.LocalMove => system.LocalMove(t, endValue, duration),
-            TweenAnimationKind.Scale => system.Scale(t, endValue, duration),
-            TweenAnimationKind.Fade => system.Fade(FadeTarget(obj), endAlpha, duration).SetLink(obj),
-            TweenAnimationKind.ShakePosition => system.ShakePosition(t, duration, endValue, vibrato, randomness, fadeOut),
-            TweenAnimationKind.ShakeScale => system.ShakeScale(t, duration, endValue, vibrato, randomness, fadeOut),
-            TweenAnimationKind.PunchPosition => system.PunchPosition(t, endValue, duration, vibrato, elasticity),
-            _ => throw new InvalidOperationException($"{this}: unknown tween kind {kind}"),
+            TweenAnimationKind.Move => system.Move(t, EndValue, Duration),
+            TweenAnimationKind.LocalMove => system.LocalMove(t, EndValue, Duration),
+            TweenAnimationKind.Scale => system.Scale(t, EndValue, Duration),
+            TweenAnimationKind.Fade => system.Fade(FadeTargetOf(obj), EndAlpha, Duration).SetLink(obj),
+            TweenAnimationKind.ShakePosition => system.ShakePosition(t, Duration, EndValue, Vibrato, Randomness, FadeOut),
+            TweenAnimationKind.ShakeScale => system.ShakeScale(t, Duration, EndValue, Vibrato, Randomness, FadeOut),
+            TweenAnimationKind.PunchPosition => system.PunchPosition(t, EndValue, Duration, Vibrato, Elasticity),
+            _ => throw new InvalidOperationException($"{this}: unknown tween kind {Kind}"),
         };
-        tween.SetEase(ease).SetLoops(loops, loopType).SetUpdate(unscaled).SetDelay(delay);
-        if (relative) tween.SetRelative();
+        tween.SetEase(Ease).SetLoops(Loops, LoopType).SetUpdate(Unscaled).SetDelay(Delay);
+        if (Relative) tween.SetRelative();
         return tween;
     }
 
-    private IFadeable FadeTarget(SceneObject obj) =>
-        fadeTarget ?? obj.GetComponent<IFadeable>()
+    private IFadeable FadeTargetOf(SceneObject obj) =>
+        FadeTarget ?? obj.GetComponent<IFadeable>()
         ?? throw new InvalidOperationException($"{this}: a fade needs a fade target, and '{obj.Name}' has no fadeable component");
 }

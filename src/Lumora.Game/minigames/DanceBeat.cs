@@ -78,7 +78,7 @@ public sealed class DanceBeat : Component
         for (int i = 0; i < dancers.Count; i++)
         {
             var dancer = dancers[i];
-            if (dancer.controller == null) continue;
+            if (dancer.Controller == null) continue;
             if (on)
             {
                 _before.Add(dancer.CurrentStateName);

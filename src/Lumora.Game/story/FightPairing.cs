@@ -21,7 +21,7 @@ public sealed class FightPairing : Component
 
     private void Pair()
     {
-        if (girl != null) girl.opponent = opponent;
-        if (view != null) view.second = opponent;
+        if (girl != null) girl.Opponent = opponent;
+        if (view != null) view.Second = opponent;
     }
 }

@@ -10,37 +10,37 @@ public enum FighterState { Ready, WindingUp, Recovering, Blocking, Staggered, Kn
 /// <summary>
 /// One fighter: stamina that attacks and blocks spend and that comes back while neither is going on, an attack
 /// that lands after a short wind-up on whoever stands within reach and in front, a block that cuts what a hit
-/// does, a stagger after a hit, and a knock-out once health falls to <see cref="knockOutHealth"/> (0 turns it
+/// does, a stagger after a hit, and a knock-out once health falls to <see cref="KnockOutHealth"/> (0 turns it
 /// off: such a fighter only dies). Nothing happens before <see cref="Engage"/>.
 /// </summary>
 public sealed class MeleeFighter : Component
 {
-    public MeleeHealth? health;
-    public Animator? animator;
-    public MeleeFighter? opponent;
-    public float maxStamina = 100f;
-    public float stamina = 100f;
+    public MeleeHealth? Health;
+    public Animator? Animator;
+    public MeleeFighter? Opponent;
+    public float MaxStamina = 100f;
+    public float Stamina = 100f;
     /// <summary>Stamina regained per second while not attacking or blocking.</summary>
-    public float staminaRecovery = 22f;
-    public float attackCost = 18f;
+    public float StaminaRecovery = 22f;
+    public float AttackCost = 18f;
     /// <summary>Stamina a block spends per second it is held, and per hit it takes.</summary>
-    public float blockCost = 8f;
-    public float blockHitCost = 10f;
-    public float damage = 12f;
+    public float BlockCost = 8f;
+    public float BlockHitCost = 10f;
+    public float Damage = 12f;
     /// <summary>How far the attack reaches from the fighter's centre, flat, in metres.</summary>
-    public float reach = 1.4f;
+    public float Reach = 1.4f;
     /// <summary>The attack lands on what stands within this many degrees of straight ahead.</summary>
-    public float facingDegrees = 55f;
-    public float windUp = 0.3f;
-    public float recovery = 0.35f;
+    public float FacingDegrees = 55f;
+    public float WindUp = 0.3f;
+    public float Recovery = 0.35f;
     /// <summary>The share of a hit's damage that a block lets through.</summary>
-    public float blockedShare = 0.2f;
-    public float staggerTime = 0.45f;
+    public float BlockedShare = 0.2f;
+    public float StaggerTime = 0.45f;
     /// <summary>At or below this health (and above 0) the fighter is knocked out instead of fighting on; 0 never.</summary>
-    public float knockOutHealth;
+    public float KnockOutHealth;
 
-    public FighterState state;
-    public bool engaged;
+    public FighterState State;
+    public bool Engaged;
     private float _timer;
     private bool _blockHeld;
 
@@ -50,22 +50,22 @@ public sealed class MeleeFighter : Component
     /// <summary>Raised when an attack of this fighter reaches the end of its wind-up, whether it lands or not.</summary>
     public event Action<MeleeFighter, bool>? Swung;
 
-    public bool IsBlocking => state == FighterState.Blocking;
-    public bool IsOut => state == FighterState.KnockedOut || health is { isDead: true };
-    public float StaminaFraction => maxStamina > 0f ? Math.Clamp(stamina / maxStamina, 0f, 1f) : 0f;
+    public bool IsBlocking => State == FighterState.Blocking;
+    public bool IsOut => State == FighterState.KnockedOut || Health is { IsDead: true };
+    public float StaminaFraction => MaxStamina > 0f ? Math.Clamp(Stamina / MaxStamina, 0f, 1f) : 0f;
 
     /// <summary>Seconds left of the current wind-up, recovery or stagger.</summary>
     public float StateTimeLeft => _timer;
 
     /// <summary>Lets the fighter act; before this it stands still whatever it is asked.</summary>
-    public void Engage() => engaged = true;
+    public void Engage() => Engaged = true;
 
     /// <summary>Starts an attack: false when the fighter is busy, out, not engaged or short of stamina.</summary>
     public bool Attack()
     {
-        if (!engaged || IsOut || state is not (FighterState.Ready or FighterState.Blocking) || stamina < attackCost) return false;
-        stamina -= attackCost;
-        Enter(FighterState.WindingUp, windUp);
+        if (!Engaged || IsOut || State is not (FighterState.Ready or FighterState.Blocking) || Stamina < AttackCost) return false;
+        Stamina -= AttackCost;
+        Enter(FighterState.WindingUp, WindUp);
         return true;
     }
 
@@ -78,33 +78,33 @@ public sealed class MeleeFighter : Component
         var to = target.Transform.Position - Transform.Position;
         to.Y = 0f;
         float distance = to.Length();
-        if (distance > reach) return false;
+        if (distance > Reach) return false;
         if (distance < 1e-4f) return true;
         var forward = Transform.Forward;
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-8f) return false;
         float cos = Vector3.Dot(Vector3.Normalize(forward), to / distance);
-        return cos >= MathF.Cos(facingDegrees * MathF.PI / 180f);
+        return cos >= MathF.Cos(FacingDegrees * MathF.PI / 180f);
     }
 
     /// <summary>A hit from <paramref name="attacker"/>: a block takes most of it and costs stamina, a clean one staggers.</summary>
     public void TakeHit(MeleeFighter attacker, float amount)
     {
-        if (IsOut || health == null) return;
-        bool blocked = IsBlocking && stamina > 0f;
+        if (IsOut || Health == null) return;
+        bool blocked = IsBlocking && Stamina > 0f;
         if (blocked)
         {
-            stamina = MathF.Max(0f, stamina - blockHitCost);
-            amount *= blockedShare;
+            Stamina = MathF.Max(0f, Stamina - BlockHitCost);
+            amount *= BlockedShare;
         }
-        health.SetHealth(health.currentHealth - amount);
-        if (health.isDead) return;
-        if (knockOutHealth > 0f && health.currentHealth <= knockOutHealth)
+        Health.SetHealth(Health.CurrentHealth - amount);
+        if (Health.IsDead) return;
+        if (KnockOutHealth > 0f && Health.CurrentHealth <= KnockOutHealth)
         {
             KnockOut(attacker);
             return;
         }
-        if (!blocked) Enter(FighterState.Staggered, staggerTime);
+        if (!blocked) Enter(FighterState.Staggered, StaggerTime);
     }
 
     private void KnockOut(MeleeFighter attacker)
@@ -121,38 +121,38 @@ public sealed class MeleeFighter : Component
 
     protected override void Update()
     {
-        if (!engaged || IsOut) return;
+        if (!Engaged || IsOut) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        switch (state)
+        switch (State)
         {
             case FighterState.WindingUp:
                 if ((_timer -= dt) > 0f) break;
-                bool landed = opponent != null && !opponent.IsOut && CanReach(opponent);
-                if (landed) opponent!.TakeHit(this, damage);
+                bool landed = Opponent != null && !Opponent.IsOut && CanReach(Opponent);
+                if (landed) Opponent!.TakeHit(this, Damage);
                 Swung?.Invoke(this, landed);
-                Enter(FighterState.Recovering, recovery);
+                Enter(FighterState.Recovering, Recovery);
                 break;
             case FighterState.Recovering:
             case FighterState.Staggered:
                 if ((_timer -= dt) <= 0f) Enter(FighterState.Ready, 0f);
                 break;
             case FighterState.Blocking:
-                stamina = MathF.Max(0f, stamina - blockCost * dt);
-                if (!_blockHeld || stamina <= 0f) Enter(FighterState.Ready, 0f);
+                Stamina = MathF.Max(0f, Stamina - BlockCost * dt);
+                if (!_blockHeld || Stamina <= 0f) Enter(FighterState.Ready, 0f);
                 break;
             case FighterState.Ready:
-                stamina = MathF.Min(maxStamina, stamina + staminaRecovery * dt);
-                if (_blockHeld && stamina > blockHitCost) Enter(FighterState.Blocking, 0f);
+                Stamina = MathF.Min(MaxStamina, Stamina + StaminaRecovery * dt);
+                if (_blockHeld && Stamina > BlockHitCost) Enter(FighterState.Blocking, 0f);
                 break;
         }
     }
 
     private void Enter(FighterState next, float time)
     {
-        state = next;
+        State = next;
         _timer = time;
-        if (animator == null) return;
+        if (Animator == null) return;
         string pose = next switch
         {
             FighterState.WindingUp => "Attack",
@@ -161,6 +161,6 @@ public sealed class MeleeFighter : Component
             FighterState.KnockedOut => "Fall",
             _ => "Idle",
         };
-        if (next != FighterState.Recovering && animator.controller?.HasState(pose) == true) animator.Play(pose);
+        if (next != FighterState.Recovering && Animator.Controller?.HasState(pose) == true) Animator.Play(pose);
     }
 }

@@ -9,23 +9,23 @@ namespace Lumora.Sdk.Melee;
 /// </summary>
 public sealed class MeleeHealth : Component
 {
-    public float maxHealth = 100f;
-    public float currentHealth;
-    public bool isDead;
+    public float MaxHealth = 100f;
+    public float CurrentHealth;
+    public bool IsDead;
 
     /// <summary>Raised once, with the fighter's object, when health first falls to 0 or below.</summary>
     public event Action<SceneObject>? Death;
 
-    protected override void Awake() => SetHealth(maxHealth);
+    protected override void Awake() => SetHealth(MaxHealth);
 
     /// <summary>The one way health changes.</summary>
     public void SetHealth(float value)
     {
-        currentHealth = value;
-        if (value > 0f || isDead) return;
-        isDead = true;
+        CurrentHealth = value;
+        if (value > 0f || IsDead) return;
+        IsDead = true;
         Death?.Invoke(Object);
     }
 
-    public float Fraction => maxHealth > 0f ? Math.Clamp(currentHealth / maxHealth, 0f, 1f) : 0f;
+    public float Fraction => MaxHealth > 0f ? Math.Clamp(CurrentHealth / MaxHealth, 0f, 1f) : 0f;
 }

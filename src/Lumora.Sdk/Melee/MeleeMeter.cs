@@ -8,13 +8,13 @@ public enum MeleeMeterKind { Health, Stamina }
 /// <summary>Shows a fighter's health or stamina as the fill of an image.</summary>
 public sealed class MeleeMeter : Component
 {
-    public MeleeFighter? fighter;
-    public MeleeMeterKind kind;
-    public Image? fill;
+    public MeleeFighter? Fighter;
+    public MeleeMeterKind Kind;
+    public Image? Fill;
 
     protected override void LateUpdate()
     {
-        if (fighter == null || fill == null) return;
-        fill.FillAmount = kind == MeleeMeterKind.Health ? fighter.health?.Fraction ?? 0f : fighter.StaminaFraction;
+        if (Fighter == null || Fill == null) return;
+        Fill.FillAmount = Kind == MeleeMeterKind.Health ? Fighter.Health?.Fraction ?? 0f : Fighter.StaminaFraction;
     }
 }

@@ -18,22 +18,22 @@ public sealed class MeleeOpponent : Component
     public const string InputVertical = "InputVertical";
     public const string VerticalVelocity = "VerticalVelocity";
 
-    public MeleeFighter? fighter;
-    public MeleeFighter? target;
-    public Animator? animator;
-    public bool isRagdolled;
-    public bool lockMovement;
-    public float moveSpeed = 1.8f;
-    public float turnSpeed = 300f;
+    public MeleeFighter? Fighter;
+    public MeleeFighter? Target;
+    public Animator? Animator;
+    public bool IsRagdolled;
+    public bool LockMovement;
+    public float MoveSpeed = 1.8f;
+    public float TurnSpeed = 300f;
     /// <summary>Seconds between seeing something and acting on it.</summary>
-    public float reactionMin = 0.2f;
-    public float reactionMax = 0.4f;
+    public float ReactionMin = 0.2f;
+    public float ReactionMax = 0.4f;
     /// <summary>The share of noticed attacks it blocks.</summary>
-    public float blockChance = 0.5f;
+    public float BlockChance = 0.5f;
     /// <summary>Seconds between its own attacks, drawn anew each time.</summary>
-    public float attackPauseMin = 0.9f;
-    public float attackPauseMax = 1.7f;
-    public int seed = 9;
+    public float AttackPauseMin = 0.9f;
+    public float AttackPauseMax = 1.7f;
+    public int Seed = 9;
 
     private Random _random = new(9);
     private CharacterMover? _mover;
@@ -50,69 +50,69 @@ public sealed class MeleeOpponent : Component
 
     protected override void Awake()
     {
-        _random = new Random(seed);
+        _random = new Random(Seed);
         _mover = Object.GetComponent<CharacterMover>();
-        if (fighter != null) fighter.KnockedOut += _ => KnockOut();
-        _nextAttack = Draw(attackPauseMin, attackPauseMax);
+        if (Fighter != null) Fighter.KnockedOut += _ => KnockOut();
+        _nextAttack = Draw(AttackPauseMin, AttackPauseMax);
     }
 
     /// <summary>Stops the fighter where it stands and leaves it to its ragdoll.</summary>
     public void KnockOut()
     {
-        if (isRagdolled) return;
+        if (IsRagdolled) return;
         SetFloats(0f, 0f);
-        isRagdolled = true;
-        lockMovement = true;
+        IsRagdolled = true;
+        LockMovement = true;
         KnockedOut?.Invoke(this);
     }
 
     protected override void Update()
     {
-        if (fighter == null || target == null || isRagdolled) return;
+        if (Fighter == null || Target == null || IsRagdolled) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        if (!fighter.engaged)
+        if (!Fighter.Engaged)
         {
-            if (!target.engaged) return;
-            fighter.Engage();
+            if (!Target.Engaged) return;
+            Fighter.Engage();
         }
-        if (fighter.IsOut || target.IsOut)
+        if (Fighter.IsOut || Target.IsOut)
         {
-            fighter.SetBlock(false);
+            Fighter.SetBlock(false);
             SetFloats(0f, 0f);
             return;
         }
         _clock += dt;
-        var to = target.Transform.Position - Transform.Position;
+        var to = Target.Transform.Position - Transform.Position;
         to.Y = 0f;
         float distance = to.Length();
-        if (distance > 1e-4f && !lockMovement) Face(to / distance, dt);
+        if (distance > 1e-4f && !LockMovement) Face(to / distance, dt);
         Defend();
         Move(to, distance, dt);
-        if (_clock >= _nextAttack && fighter.CanReach(target) && fighter.Attack())
-            _nextAttack = _clock + Draw(attackPauseMin, attackPauseMax);
+        if (_clock >= _nextAttack && Fighter.CanReach(Target) && Fighter.Attack())
+            _nextAttack = _clock + Draw(AttackPauseMin, AttackPauseMax);
     }
 
     private void Defend()
     {
-        bool threatened = target!.state == FighterState.WindingUp && target.CanReach(fighter!);
+        bool threatened = Target!.State == FighterState.WindingUp && Target.CanReach(Fighter!);
         if (threatened && !_sawSwing)
         {
             // Whether it blocks is settled when it first sees the swing; it acts a reaction time later.
             _sawSwing = true;
-            _blockAt = _random.NextSingle() < blockChance ? _clock + Draw(reactionMin, reactionMax) : float.MaxValue;
+            _blockAt = _random.NextSingle() < BlockChance ? _clock + Draw(ReactionMin, ReactionMax) : float.MaxValue;
         }
         if (!threatened) _sawSwing = false;
         if (_sawSwing && _clock >= _blockAt) _holdUntil = _clock + 0.2f;
-        fighter!.SetBlock(_clock < _holdUntil);
+        Fighter!.SetBlock(_clock < _holdUntil);
     }
 
     private void Move(Vector3 to, float distance, float dt)
     {
         float forward = 0f, side = 0f;
-        if (!lockMovement && fighter!.state is FighterState.Ready or FighterState.Blocking)
+        if (!LockMovement && Fighter!.State is FighterState.Ready or FighterState.Blocking)
         {
-            float strike = fighter.reach * 0.8f;
+            float strike = Fighter.Reach * 0.8f;
             if (distance > strike) forward = 1f;
             else if (distance < strike * 0.6f) forward = -0.6f;
             else
@@ -124,10 +124,10 @@ public sealed class MeleeOpponent : Component
                 }
                 side = 0.5f * _circleSide;
             }
-            if (fighter.IsBlocking) { forward *= 0.4f; side *= 0.4f; }
+            if (Fighter.IsBlocking) { forward *= 0.4f; side *= 0.4f; }
             var ahead = distance > 1e-4f ? to / distance : Transform.Forward;
             var right = new Vector3(ahead.Z, 0f, -ahead.X);
-            var step = (ahead * forward + right * side) * (moveSpeed * dt);
+            var step = (ahead * forward + right * side) * (MoveSpeed * dt);
             if (_mover != null && _mover.IsActiveAndEnabled) _mover.Move(step);
             else Transform.Position += step;
         }
@@ -139,13 +139,13 @@ public sealed class MeleeOpponent : Component
         var goal = MathUtil.LookRotation(direction);
         float dot = Math.Clamp(MathF.Abs(Quaternion.Dot(Transform.Rotation, goal)), 0f, 1f);
         float angle = 2f * MathF.Acos(dot) * 180f / MathF.PI;
-        float turn = turnSpeed * dt;
+        float turn = TurnSpeed * dt;
         Transform.Rotation = angle <= turn ? goal : Quaternion.Slerp(Transform.Rotation, goal, turn / angle);
     }
 
     private void SetFloats(float horizontal, float vertical)
     {
-        if (animator == null) return;
+        if (Animator == null) return;
         Set(InputHorizontal, horizontal);
         Set(InputVertical, vertical);
         Set(VerticalVelocity, 0f);
@@ -153,7 +153,7 @@ public sealed class MeleeOpponent : Component
 
     private void Set(string name, float value)
     {
-        if (animator!.HasParameter(name)) animator.SetFloat(name, value);
+        if (Animator!.HasParameter(name)) Animator.SetFloat(name, value);
     }
 
     private float Draw(float min, float max) => min + (max - min) * _random.NextSingle();

@@ -13,51 +13,51 @@ namespace Lumora.Sdk.Melee;
 /// </summary>
 public sealed class MeleePlayerInput : Component
 {
-    public MeleeFighter? fighter;
-    public SceneObject? attackControl;
-    public MeleeHoldControl? defenceControl;
+    public MeleeFighter? Fighter;
+    public SceneObject? AttackControl;
+    public MeleeHoldControl? DefenceControl;
     /// <summary>Standing still within this distance, the fighter turns to face its opponent.</summary>
-    public float faceWithin = 5f;
-    public float turnSpeed = 540f;
+    public float FaceWithin = 5f;
+    public float TurnSpeed = 540f;
 
-    private bool Shown => attackControl is { ActiveInHierarchy: true };
+    private bool Shown => AttackControl is { ActiveInHierarchy: true };
 
     /// <summary>Starts an attack, as the attack control does.</summary>
     public void Attack()
     {
-        if (fighter == null || !Shown) return;
-        fighter.Engage();
-        fighter.Attack();
+        if (Fighter == null || !Shown) return;
+        Fighter.Engage();
+        Fighter.Attack();
     }
 
     protected override void Update()
     {
-        if (fighter == null) return;
+        if (Fighter == null) return;
         if (!Shown)
         {
-            fighter.SetBlock(false);
+            Fighter.SetBlock(false);
             return;
         }
-        fighter.Engage();
+        Fighter.Engage();
         var input = Runtime.GetOrAddSystem<InputSystem>();
         var events = Runtime.GetOrAddSystem<EventSystem>();
         bool overWorld = events.ElementAt(input.PointerPosition) == null;
         // A pad punches with X and blocks while Y is held, beside the keys J and K.
-        if (input.KeyPressedThisFrame(Key.J) || input.PadPressedThisFrame(PadButton.X) || (input.PointerPressedThisFrame && overWorld)) fighter.Attack();
-        fighter.SetBlock(input.IsKeyDown(Key.K) || input.IsPadDown(PadButton.Y) || (input.IsSecondaryPointerDown && overWorld) || defenceControl is { IsHeld: true });
+        if (input.KeyPressedThisFrame(Key.J) || input.PadPressedThisFrame(PadButton.X) || (input.PointerPressedThisFrame && overWorld)) Fighter.Attack();
+        Fighter.SetBlock(input.IsKeyDown(Key.K) || input.IsPadDown(PadButton.Y) || (input.IsSecondaryPointerDown && overWorld) || DefenceControl is { IsHeld: true });
         if (input.MoveStick.LengthSquared() < 0.01f) FaceOpponent(Time.DeltaTime);
     }
 
     private void FaceOpponent(float dt)
     {
-        if (fighter!.opponent is not { } other || other.IsOut || dt <= 0f) return;
+        if (Fighter!.Opponent is not { } other || other.IsOut || dt <= 0f) return;
         var to = other.Transform.Position - Transform.Position;
         to.Y = 0f;
-        if (to.LengthSquared() < 1e-6f || to.Length() > faceWithin) return;
+        if (to.LengthSquared() < 1e-6f || to.Length() > FaceWithin) return;
         var goal = MathUtil.LookRotation(Vector3.Normalize(to));
         float dot = Math.Clamp(MathF.Abs(Quaternion.Dot(Transform.Rotation, goal)), 0f, 1f);
         float angle = 2f * MathF.Acos(dot) * 180f / MathF.PI;
-        float turn = turnSpeed * dt;
+        float turn = TurnSpeed * dt;
         Transform.Rotation = angle <= turn ? goal : Quaternion.Slerp(Transform.Rotation, goal, turn / angle);
     }
 }

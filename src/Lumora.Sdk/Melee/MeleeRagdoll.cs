@@ -16,9 +16,9 @@ public sealed class MeleeRagdoll : Component
     /// <summary>The physics layer of ragdoll parts; parts of ragdolls do not collide with each other.</summary>
     public const int Layer = 9;
 
-    public float mass = 60f;
+    public float Mass = 60f;
     /// <summary>Speed, in metres per second, of the push that starts the fall.</summary>
-    public float pushSpeed = 2.2f;
+    public float PushSpeed = 2.2f;
 
     private readonly List<(Transform Part, PhysicsBody Body)> _parts = new();
     private PhysicsWorld? _world;
@@ -63,14 +63,14 @@ public sealed class MeleeRagdoll : Component
             if (part == null || (parent != null && !bodies.ContainsKey(parent))) continue;
             var body = world.CreateBody(PhysicsBodyType.Dynamic, part.Position, part.Rotation);
             body.Layer = Layer;
-            body.Mass = mass * share;
+            body.Mass = Mass * share;
             body.Friction = 0.8f;
             body.AngularDrag = 0.3f;
             body.Drag = 0.05f;
             var centre = new Vector3(0f, offset * scale, 0f);
             if (length > 2f * radius) body.AddCapsule(radius * scale, length * scale, centre);
             else body.AddSphere(radius * scale, centre);
-            body.LinearVelocity = direction * pushSpeed + Vector3.UnitY * 0.6f;
+            body.LinearVelocity = direction * PushSpeed + Vector3.UnitY * 0.6f;
             bodies[name] = body;
             _parts.Add((part, body));
             if (parent != null) Join(world, bodies[parent], body, name, part);

@@ -11,10 +11,10 @@ namespace Lumora.Sdk.Navigation;
 public sealed class NavigationArrow : Component
 {
     /// <summary>Bars from the triangle's base to its tip.</summary>
-    public List<UiRect> bars = new();
+    public List<UiRect> Bars = new();
     /// <summary>Length of the base; each bar after it is shorter, down to a stub at the tip.</summary>
-    public float size = 16f;
-    public float thickness = 3f;
+    public float Size = 16f;
+    public float Thickness = 3f;
 
     private int _side = -1;
 
@@ -27,17 +27,17 @@ public sealed class NavigationArrow : Component
         _side = side;
         var along = side switch { 0 => Vector2.UnitX, 1 => Vector2.UnitY, 2 => -Vector2.UnitX, _ => -Vector2.UnitY };
         bool across = side is 0 or 2;
-        int n = bars.Count;
+        int n = Bars.Count;
         for (int i = 0; i < n; i++)
         {
-            float length = n == 1 ? size : size * (1f - i / (float)n);
-            var bar = bars[i];
+            float length = n == 1 ? Size : Size * (1f - i / (float)n);
+            var bar = Bars[i];
             var centre = new Vector2(0.5f, 0.5f);
             bar.AnchorMin = centre;
             bar.AnchorMax = centre;
             bar.Pivot = centre;
-            bar.AnchoredPosition = along * ((i - (n - 1) / 2f) * thickness);
-            bar.SizeDelta = across ? new Vector2(thickness, length) : new Vector2(length, thickness);
+            bar.AnchoredPosition = along * ((i - (n - 1) / 2f) * Thickness);
+            bar.SizeDelta = across ? new Vector2(Thickness, length) : new Vector2(length, Thickness);
         }
     }
 }

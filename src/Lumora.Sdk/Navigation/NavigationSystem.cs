@@ -12,16 +12,16 @@ namespace Lumora.Sdk.Navigation;
 /// own UI elements, moved here on the marker canvas every frame while this system is enabled. With a
 /// <see cref="Routes"/> planner the nearest target is guided to along the walkable way: its marker (and the
 /// edge arrow) shows the next turn of the way until nothing stands between her and the target, its distance
-/// is the way's length, and the <see cref="trail"/> lays dots on the ground from her to that turn.
+/// is the way's length, and the <see cref="Trail"/> lays dots on the ground from her to that turn.
 /// </summary>
 public sealed class NavigationSystem : Component
 {
     /// <summary>Distance kept between a pinned marker and the screen edge, in canvas units.</summary>
-    public float edgeMargin = 48f;
+    public float EdgeMargin = 48f;
 
     /// <summary>Share of the screen's height at the top that markers keep out of (the heads-up display's
     /// objective and banner live there, and a far point's marker would hide behind them).</summary>
-    public float topBand;
+    public float TopBand;
 
     /// <summary>The camera markers are projected through; none hides every marker.</summary>
     public Camera? MarkerCamera { get; set; }
@@ -33,7 +33,7 @@ public sealed class NavigationSystem : Component
     public IRoutePlanner? Routes { get; set; }
 
     /// <summary>The dots on the ground along the guided way; none draws no trail.</summary>
-    public NavigationTrail? trail;
+    public NavigationTrail? Trail;
 
     /// <summary>The target the guide leads to (the nearest shown one), or null.</summary>
     public NavigationTarget? Guided { get; private set; }
@@ -61,8 +61,8 @@ public sealed class NavigationSystem : Component
 
     protected override void OnDisable()
     {
-        foreach (var target in NavigationTarget.All(Runtime)) target.marker?.Object.SetActive(false);
-        trail?.Hide();
+        foreach (var target in NavigationTarget.All(Runtime)) target.Marker?.Object.SetActive(false);
+        Trail?.Hide();
         Guided = null;
         GuidePoint = null;
     }
@@ -76,27 +76,27 @@ public sealed class NavigationSystem : Component
         for (int i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
-            var marker = target.marker;
+            var marker = target.Marker;
             if (marker == null) continue;
             bool shown = MarkerCamera is { IsActiveAndEnabled: true } && target.IsActiveAndEnabled;
             if (marker.Object.ActiveSelf != shown) marker.Object.SetActive(shown);
             if (!shown) continue;
             bool guided = target == Guided && GuidePoint != null;
-            var (point, onScreen) = Project(MarkerCamera!, (guided ? GuidePoint!.Value : target.Transform.Position) + target.offset, size);
+            var (point, onScreen) = Project(MarkerCamera!, (guided ? GuidePoint!.Value : target.Transform.Position) + target.Offset, size);
             // The margin is in canvas units: at a larger layout scale the bars above grow, and so must it.
-            float margin = edgeMargin * Screen.LayoutScale(screen.Width, screen.Height);
-            float top = size.Y * topBand + margin;
+            float margin = EdgeMargin * Screen.LayoutScale(screen.Width, screen.Height);
+            float top = size.Y * TopBand + margin;
             var toward = point - size / 2f;
             if (!onScreen) point = PinToEdge(point, size, top, margin);
             else if (point.Y < top) point.Y = top;
             marker.SetScreenPosition(point);
             var away = new Vector2(0f, -1f);
-            if (target.edgeArrow != null)
+            if (target.EdgeArrow != null)
             {
-                if (target.edgeArrow.ActiveSelf == onScreen) target.edgeArrow.SetActive(!onScreen);
-                if (!onScreen) away = -PointArrow(target.edgeArrow, marker, toward);
+                if (target.EdgeArrow.ActiveSelf == onScreen) target.EdgeArrow.SetActive(!onScreen);
+                if (!onScreen) away = -PointArrow(target.EdgeArrow, marker, toward);
             }
-            if (target.distanceText != null && DistanceFrom != null)
+            if (target.DistanceText != null && DistanceFrom != null)
                 ShowDistance(target, marker, guided ? GuideDistance : Vector3.Distance(DistanceFrom.Position, target.Transform.Position), away);
         }
     }
@@ -111,7 +111,7 @@ public sealed class NavigationSystem : Component
         var goal = Routes == null || her == null || !her.Object.ActiveInHierarchy || MarkerCamera is not { IsActiveAndEnabled: true } ? null : Nearest(her.Position);
         if (goal == null)
         {
-            if (Guided != null) trail?.Hide();
+            if (Guided != null) Trail?.Hide();
             Guided = null;
             GuidePoint = null;
             _route = null;
@@ -147,11 +147,11 @@ public sealed class NavigationSystem : Component
         float metres = Flat(route[_next] - at);
         for (int k = _next; k + 1 < route.Count; k++) metres += Flat(route[k + 1] - route[k]);
         GuideDistance = metres;
-        if (trail == null) return;
+        if (Trail == null) return;
         _way.Clear();
         _way.Add(at);
         for (int k = _next; k <= _turn; k++) _way.Add(route[k] with { Y = at.Y });
-        trail.Show(_way, dt);
+        Trail.Show(_way, dt);
     }
 
     private NavigationTarget? Nearest(Vector3 from)
@@ -162,7 +162,7 @@ public sealed class NavigationSystem : Component
         for (int i = 0; i < targets.Count; i++)
         {
             var t = targets[i];
-            if (t.marker == null || !t.IsActiveAndEnabled) continue;
+            if (t.Marker == null || !t.IsActiveAndEnabled) continue;
             float d = Vector3.DistanceSquared(t.Transform.Position, from);
             if (d < nearest) { nearest = d; best = t; }
         }
@@ -192,7 +192,7 @@ public sealed class NavigationSystem : Component
     // Below the marker in view (the heads-up display's bars are above it), on the side away from the arrow when pinned.
     private static void ShowDistance(NavigationTarget target, UiRect marker, float metres, Vector2 away)
     {
-        var rect = target.distanceText!.Rect;
+        var rect = target.DistanceText!.Rect;
         var centre = new Vector2(0.5f, 0.5f);
         rect.AnchorMin = centre;
         rect.AnchorMax = centre;
@@ -204,7 +204,7 @@ public sealed class NavigationSystem : Component
         int whole = (int)MathF.Round(metres);
         if (whole == target.shownMetres) return;
         target.shownMetres = whole;
-        target.distanceText!.Content = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{whole} m");
+        target.DistanceText!.Content = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{whole} m");
     }
 
     // The arrow sits on the side of the marker that faces the way to go (screen y runs down, the canvas's up).

@@ -8,19 +8,19 @@ namespace Lumora.Sdk.Navigation;
 public sealed class NavigationTarget : Component
 {
     /// <summary>The marker element on the marker canvas.</summary>
-    public UiRect? marker;
+    public UiRect? Marker;
 
     /// <summary>Shown only while the marker is pinned to the screen edge.</summary>
-    public SceneObject? edgeArrow;
+    public SceneObject? EdgeArrow;
 
     /// <summary>The distance to the target, in whole metres, from the system's <see cref="NavigationSystem.DistanceFrom"/>.</summary>
-    public Text? distanceText;
+    public Text? DistanceText;
 
     // The metres last written, so the text changes only when the number does.
     internal int shownMetres = -1;
 
     /// <summary>Where above the target's origin the marker floats.</summary>
-    public Vector3 offset = new(0f, 2.2f, 0f);
+    public Vector3 Offset = new(0f, 2.2f, 0f);
 
     /// <summary>Every target of the runtime that has been created and not destroyed.</summary>
     public static IReadOnlyList<NavigationTarget> All(Engine.Runtime runtime) => runtime.GetOrAddSystem<Registry>().Targets;

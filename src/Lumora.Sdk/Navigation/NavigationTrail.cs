@@ -11,15 +11,15 @@ namespace Lumora.Sdk.Navigation;
 /// </summary>
 public sealed class NavigationTrail : Component
 {
-    public int dots = 16;
-    public float spacing = 0.9f;
-    public float dotSize = 0.34f;
+    public int Dots = 16;
+    public float Spacing = 0.9f;
+    public float DotSize = 0.34f;
     /// <summary>Metres a second the dots drift along the way.</summary>
-    public float drift = 0.9f;
+    public float Drift = 0.9f;
     /// <summary>How far past her feet the first dot lies, so the line starts ahead of her, not under her.</summary>
-    public float lead = 0.8f;
+    public float Lead = 0.8f;
     // Warm gold: it stands out on grass, paving and the pink lobby carpet alike.
-    public Color color = Color.FromHex("#FFC83D");
+    public Color Color = Color.FromHex("#FFC83D");
 
     private readonly List<SceneObject> _dots = new();
     private float _phase;
@@ -32,11 +32,11 @@ public sealed class NavigationTrail : Component
 
     protected override void Awake()
     {
-        var material = new Material("GuideTrail", color);
-        for (int i = 0; i < dots; i++)
+        var material = new Material("GuideTrail", Color);
+        for (int i = 0; i < Dots; i++)
         {
             var dot = Runtime.Create("TrailDot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Object);
-            dot.Transform.LocalScale = new Vector3(dotSize, 0.01f, dotSize);
+            dot.Transform.LocalScale = new Vector3(DotSize, 0.01f, DotSize);
             var look = dot.AddComponent<MeshRenderer>();
             look.Primitive = PrimitiveKind.Cylinder;
             look.Material = material;
@@ -58,9 +58,9 @@ public sealed class NavigationTrail : Component
     /// <summary>Lays the dots along <paramref name="way"/> (flat ground points, from her), as far as they reach.</summary>
     public void Show(IReadOnlyList<Vector3> way, float deltaTime)
     {
-        _phase = (_phase + drift * deltaTime) % spacing;
+        _phase = (_phase + Drift * deltaTime) % Spacing;
         int shown = 0;
-        float along = lead + _phase;
+        float along = Lead + _phase;
         float walked = 0f;
         for (int s = 0; s + 1 < way.Count && shown < _dots.Count; s++)
         {
@@ -74,7 +74,7 @@ public sealed class NavigationTrail : Component
                 var dot = _dots[shown++];
                 dot.Transform.Position = new Vector3(p.X, p.Y + 0.03f, p.Z);
                 if (!dot.ActiveSelf) dot.SetActive(true);
-                along += spacing;
+                along += Spacing;
             }
             walked += length;
         }

@@ -30,7 +30,7 @@ public class AnimatorTests
     {
         var rt = RuntimeFactory.New();
         var a = rt.Create("girl").AddComponent<Animator>();
-        a.controller = Controller();
+        a.Controller = Controller();
         return (rt, a);
     }
 
@@ -106,7 +106,7 @@ public class AnimatorTests
         Assert.Throws<ArgumentException>(() => a.SetTrigger("Talk"));
         Assert.Throws<ArgumentException>(() => a.GetFloat("Talk"));
         Assert.Throws<ArgumentOutOfRangeException>(() => a.SetFloat("Speed", float.NaN));
-        a.controller = null;
+        a.Controller = null;
         Assert.Throws<InvalidOperationException>(() => a.SetBool("Talk", true));
     }
 
@@ -120,7 +120,7 @@ public class AnimatorTests
         var rt = RuntimeFactory.New();
         var obj = rt.Create("x");
         var a = obj.AddComponent<Animator>();
-        a.controller = c;
+        a.Controller = c;
         var e = Assert.Throws<InvalidOperationException>(() => a.Play("B"));
         Assert.Contains("A -> B", e.Message);
         Assert.Throws<ArgumentException>(() => c.AddTransition("A", "B").When("Missing"));
@@ -142,7 +142,7 @@ public class AnimatorTests
         rt.RunFor(0.5);
         Assert.Equal(1.0f, a.NormalizedTime, 3);
 
-        a.updateMode = AnimatorUpdateMode.UnscaledTime;
+        a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         rt.RunFor(0.5);
         Assert.Equal(1.5f, a.NormalizedTime, 3);
     }
@@ -186,7 +186,7 @@ public class AnimatorTests
     {
         var rt = RuntimeFactory.New();
         var template = rt.CreateTemplate("npc");
-        template.AddComponent<Animator>().controller = Controller();
+        template.AddComponent<Animator>().Controller = Controller();
         var one = rt.Instantiate(template).GetComponent<Animator>()!;
         var two = rt.Instantiate(template).GetComponent<Animator>()!;
         one.SetBool("Talk", true);

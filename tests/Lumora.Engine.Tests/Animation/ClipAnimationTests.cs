@@ -63,7 +63,7 @@ public class ClipAnimationTests
         Assert.Equal(new[] { "say:start" }, thrower.Calls);
         Assert.True(anim.IsPlaying("greet"));
 
-        anim.useUnscaledTime = true;
+        anim.UseUnscaledTime = true;
         Frames(rt, 10);
         Assert.Equal(new[] { "say:start", "say:later" }, thrower.Calls);
     }
@@ -175,7 +175,7 @@ public class ClipAnimationTests
     public void Enabling_plays_the_default_clip_and_disabling_stops()
     {
         var (rt, anim, _) = Setup();
-        anim.defaultClip = "wave";
+        anim.DefaultClip = "wave";
         anim.Enabled = false;
         anim.Enabled = true;
         Assert.True(anim.IsPlaying("wave"));

@@ -69,10 +69,10 @@ public class PoseTests
         c.AddState("Standing", 1f);
         foreach (var p in Poses) c.AddState(p.Name, 1f, loop: p != Lying);
         var animator = root.AddComponent<Animator>();
-        animator.controller = c;
+        animator.Controller = c;
         var pose = root.AddComponent<PoseDriver>();
-        foreach (var p in Poses) pose.stateToPose[p.Name] = p;
-        pose.walkSpeedParameter = "Speed";
+        foreach (var p in Poses) pose.StateToPose[p.Name] = p;
+        pose.WalkSpeedParameter = "Speed";
         return (rt, root, animator, pose);
     }
 
@@ -114,10 +114,10 @@ public class PoseTests
         Assert.True(thigh.Z > 0.95f, $"thigh direction {thigh}");
         Assert.InRange(hips.LocalPosition.Y, 0.9f - 0.5f, 0.9f - 0.35f);
 
-        pose.stateToPose["Seated"] = ArmsUp;
+        pose.StateToPose["Seated"] = ArmsUp;
         rt.Frame();
         Assert.Same(ArmsUp, pose.Pose);
-        pose.stateToPose.Remove("Seated");
+        pose.StateToPose.Remove("Seated");
         rt.Frame();
         Assert.Same(Pose.Rest, pose.Pose); // a state without a pose of its own shows the fallback, at rest unless set
         rt.RunFor(0.5);

@@ -16,11 +16,11 @@ public class TweenAnimationTests
             var notes = r.Create("Notes");
             notes.Transform.LocalPosition = new Vector3(0, 1, 0);
             anim = notes.AddComponent<TweenAnimation>();
-            anim.kind = TweenAnimationKind.LocalMove;
-            anim.endValue = new Vector3(0, 0, 2);
-            anim.relative = true;
-            anim.duration = 0.5f;
-            anim.autoPlay = false;
+            anim.Kind = TweenAnimationKind.LocalMove;
+            anim.EndValue = new Vector3(0, 0, 2);
+            anim.Relative = true;
+            anim.Duration = 0.5f;
+            anim.AutoPlay = false;
         });
         var t = anim.Transform;
         rt.RunFor(1);
@@ -53,14 +53,14 @@ public class TweenAnimationTests
         var template = rt.CreateTemplate("Badge");
         var fader = template.AddComponent<Fader>();
         var anim = template.AddComponent<TweenAnimation>();
-        anim.kind = TweenAnimationKind.Fade;
-        anim.fadeTarget = fader;
-        anim.endAlpha = 0f;
-        anim.duration = 1f;
-        anim.ease = Ease.Linear;
-        anim.unscaled = true;
-        anim.loops = 2;
-        anim.loopType = LoopType.Yoyo;
+        anim.Kind = TweenAnimationKind.Fade;
+        anim.FadeTarget = fader;
+        anim.EndAlpha = 0f;
+        anim.Duration = 1f;
+        anim.Ease = Ease.Linear;
+        anim.Unscaled = true;
+        anim.Loops = 2;
+        anim.LoopType = LoopType.Yoyo;
 
         rt.Time.TimeScale = 0f;
         var a = rt.Instantiate(template);
@@ -91,10 +91,10 @@ public class TweenAnimationTests
         rt.Scenes.Register(0, "test", r =>
         {
             auto = r.Create("Auto").AddComponent<TweenAnimation>();
-            auto.kind = TweenAnimationKind.Fade;
+            auto.Kind = TweenAnimationKind.Fade;
             byCode = r.Create("ByCode").AddComponent<TweenAnimation>();
-            byCode.kind = TweenAnimationKind.Fade;
-            byCode.autoPlay = false;
+            byCode.Kind = TweenAnimationKind.Fade;
+            byCode.AutoPlay = false;
         });
         rt.Scenes.LoadNow(rt.Scenes.Resolve("test"));
         Assert.Contains("fade target", Assert.Single(errors).Message);

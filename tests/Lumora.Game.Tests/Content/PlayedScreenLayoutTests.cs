@@ -132,7 +132,7 @@ public class PlayedScreenLayoutTests
 
     // The markers float over their points in the world; where they go is the navigation's own concern.
     private static HashSet<SceneObject> NavigationMarkers(Runtime rt) =>
-        rt.AllObjects().Select(o => o.GetComponent<Lumora.Sdk.Navigation.NavigationTarget>()?.marker?.Object).OfType<SceneObject>().ToHashSet();
+        rt.AllObjects().Select(o => o.GetComponent<Lumora.Sdk.Navigation.NavigationTarget>()?.Marker?.Object).OfType<SceneObject>().ToHashSet();
 
     // Through the opening and the description, to the activity the level opens there or the one named.
     private static void Open(GameplayWorld w, StoryActivity activity)

@@ -40,7 +40,7 @@ public class ScreenLayoutTests
         var problems = new List<string>();
 
         // Navigation markers are put over their points in play; as built they have no place of their own.
-        var markers = rt.AllObjects().Select(o => o.GetComponent<NavigationTarget>()?.marker?.Object).OfType<SceneObject>().ToHashSet();
+        var markers = rt.AllObjects().Select(o => o.GetComponent<NavigationTarget>()?.Marker?.Object).OfType<SceneObject>().ToHashSet();
         Check(rt, $"{scene} as built", problems, markers);
         foreach (var panel in OutermostHidden(rt.AllObjects().Where(o => o.Parent == null)))
         {

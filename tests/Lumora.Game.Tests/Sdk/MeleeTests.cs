@@ -22,8 +22,8 @@ public sealed class MeleeTests : IDisposable
         o.Transform.Position = at;
         o.Transform.Rotation = MathUtil.Euler(0f, facingYaw, 0f);
         var f = o.AddComponent<MeleeFighter>();
-        f.health = o.AddComponent<MeleeHealth>();
-        f.knockOutHealth = knockOut;
+        f.Health = o.AddComponent<MeleeHealth>();
+        f.KnockOutHealth = knockOut;
         f.Engage();
         return f;
     }
@@ -39,13 +39,13 @@ public sealed class MeleeTests : IDisposable
     {
         var a = Fighter("A", Vector3.Zero, 0f);
         var b = Fighter("B", new Vector3(x, 0f, z), 180f);
-        a.opponent = b;
+        a.Opponent = b;
         _rt.Frame();
         Assert.True(a.Attack());
-        Run(a.windUp - 0.1f);
-        Assert.Equal(100f, b.health!.currentHealth);
+        Run(a.WindUp - 0.1f);
+        Assert.Equal(100f, b.Health!.CurrentHealth);
         Run(0.2f);
-        Assert.Equal(lands ? 100f - a.damage : 100f, b.health.currentHealth);
+        Assert.Equal(lands ? 100f - a.Damage : 100f, b.Health.CurrentHealth);
     }
 
     [Fact]
@@ -53,22 +53,22 @@ public sealed class MeleeTests : IDisposable
     {
         var a = Fighter("A", Vector3.Zero, 0f);
         var b = Fighter("B", new Vector3(0f, 0f, 1f), 180f);
-        a.opponent = b;
+        a.Opponent = b;
         b.SetBlock(true);
         Run(0.1f);
         Assert.True(b.IsBlocking);
-        float before = b.stamina;
+        float before = b.Stamina;
         a.Attack();
         Run(0.5f);
-        Assert.Equal(100f - a.damage * b.blockedShare, b.health!.currentHealth, 3);
-        Assert.True(b.stamina <= before - b.blockHitCost);
-        Assert.Equal(FighterState.Blocking, b.state);
+        Assert.Equal(100f - a.Damage * b.BlockedShare, b.Health!.CurrentHealth, 3);
+        Assert.True(b.Stamina <= before - b.BlockHitCost);
+        Assert.Equal(FighterState.Blocking, b.State);
 
         b.SetBlock(false);
         Run(1f);
         a.Attack();
         Run(0.35f);
-        Assert.Equal(FighterState.Staggered, b.state);
+        Assert.Equal(FighterState.Staggered, b.State);
         // Staggered, it cannot strike back.
         Assert.False(b.Attack());
     }
@@ -77,15 +77,15 @@ public sealed class MeleeTests : IDisposable
     public void Attacks_spend_stamina_none_start_without_it_and_it_comes_back_while_resting()
     {
         var a = Fighter("A", Vector3.Zero, 0f);
-        a.stamina = a.attackCost * 1.5f;
+        a.Stamina = a.AttackCost * 1.5f;
         Assert.True(a.Attack());
-        Assert.Equal(a.attackCost * 0.5f, a.stamina, 3);
-        Run(a.windUp + a.recovery + 0.04f);
-        Assert.Equal(FighterState.Ready, a.state);
-        a.stamina = a.attackCost - 1f;
+        Assert.Equal(a.AttackCost * 0.5f, a.Stamina, 3);
+        Run(a.WindUp + a.Recovery + 0.04f);
+        Assert.Equal(FighterState.Ready, a.State);
+        a.Stamina = a.AttackCost - 1f;
         Assert.False(a.Attack());
         Run(1f);
-        Assert.True(a.stamina > a.attackCost);
+        Assert.True(a.Stamina > a.AttackCost);
         Assert.True(a.Attack());
     }
 
@@ -93,7 +93,7 @@ public sealed class MeleeTests : IDisposable
     public void Nothing_acts_before_the_fight_is_engaged()
     {
         var a = Fighter("A", Vector3.Zero, 0f);
-        a.engaged = false;
+        a.Engaged = false;
         Assert.False(a.Attack());
     }
 
@@ -102,11 +102,11 @@ public sealed class MeleeTests : IDisposable
     {
         var a = Fighter("A", Vector3.Zero, 0f);
         var b = Fighter("B", new Vector3(0f, 0f, 1f), 180f, knockOut: 20f);
-        a.opponent = b;
+        a.Opponent = b;
         int knockOuts = 0, deaths = 0;
         b.KnockedOut += _ => knockOuts++;
-        b.health!.Death += _ => deaths++;
-        b.health.SetHealth(20f + a.damage + 1f);
+        b.Health!.Death += _ => deaths++;
+        b.Health.SetHealth(20f + a.Damage + 1f);
         a.Attack();
         Run(0.8f);
         Assert.Equal(0, knockOuts);
@@ -114,14 +114,14 @@ public sealed class MeleeTests : IDisposable
         a.Attack();
         Run(0.8f);
         Assert.Equal(1, knockOuts);
-        Assert.Equal(FighterState.KnockedOut, b.state);
-        Assert.Equal(20f + 1f - a.damage, b.health.currentHealth, 3);
+        Assert.Equal(FighterState.KnockedOut, b.State);
+        Assert.Equal(20f + 1f - a.Damage, b.Health.CurrentHealth, 3);
         Assert.Equal(0, deaths);
         // A knocked-out fighter takes no more hits.
         Run(0.4f);
         a.Attack();
         Run(0.8f);
-        Assert.Equal(20f + 1f - a.damage, b.health.currentHealth, 3);
+        Assert.Equal(20f + 1f - a.Damage, b.Health.CurrentHealth, 3);
         Assert.Equal(1, knockOuts);
     }
 

@@ -33,18 +33,18 @@ public class NavigationSystemTests
             var point = Runtime.Create("Point");
             point.Transform.Position = targetAt;
             Target = point.AddComponent<NavigationTarget>();
-            Target.marker = marker.Rect;
-            Target.edgeArrow = arrow;
-            Target.offset = Vector3.Zero;
+            Target.Marker = marker.Rect;
+            Target.EdgeArrow = arrow;
+            Target.Offset = Vector3.Zero;
             System = Runtime.Create("Navigation").AddComponent<NavigationSystem>();
             System.MarkerCamera = Camera;
             Runtime.Frame();
         }
 
-        public Vector2 Marker => Target.marker!.ScreenPosition;
-        public bool Arrow => Target.edgeArrow!.ActiveSelf;
+        public Vector2 Marker => Target.Marker!.ScreenPosition;
+        public bool Arrow => Target.EdgeArrow!.ActiveSelf;
         // Where the arrow stands from the marker's middle, on screen.
-        public Vector2 ArrowOffset => Target.edgeArrow!.GetComponent<UiRect>()!.ScreenPosition - Marker;
+        public Vector2 ArrowOffset => Target.EdgeArrow!.GetComponent<UiRect>()!.ScreenPosition - Marker;
 
         public void Dispose() => Runtime.Dispose();
     }
@@ -53,7 +53,7 @@ public class NavigationSystemTests
     public void A_target_in_view_gets_its_marker_over_it_and_no_arrow()
     {
         using var w = new World(new Vector3(0f, 1.5f, 10f));
-        Assert.True(w.Target.marker!.Object.ActiveSelf);
+        Assert.True(w.Target.Marker!.Object.ActiveSelf);
         Assert.Equal(640f, w.Marker.X, 1);
         Assert.Equal(360f, w.Marker.Y, 1);
         Assert.False(w.Arrow);
@@ -80,7 +80,7 @@ public class NavigationSystemTests
             case "left": Assert.True(a.X < -18f, $"arrow at {a}"); break;
             default: Assert.True(a.Y > 10f, $"arrow at {a}"); break;
         }
-        float margin = w.System.edgeMargin;
+        float margin = w.System.EdgeMargin;
         switch (edge)
         {
             case "right": Assert.Equal(1280f - margin, m.X, 1); break;
@@ -101,12 +101,12 @@ public class NavigationSystemTests
     public void The_edge_arrow_is_a_triangle_pointing_the_way(float x, float z, float towardX, float towardY)
     {
         using var w = new World(new Vector3(x, 1.5f, z));
-        var pointer = w.Target.edgeArrow!.AddComponent<NavigationArrow>();
-        for (int i = 0; i < 4; i++) pointer.bars.Add(UiFactory.CreateImage(w.Target.edgeArrow, "Bar" + i).Rect);
+        var pointer = w.Target.EdgeArrow!.AddComponent<NavigationArrow>();
+        for (int i = 0; i < 4; i++) pointer.Bars.Add(UiFactory.CreateImage(w.Target.EdgeArrow, "Bar" + i).Rect);
         w.Runtime.Frame();
         var toward = new Vector2(towardX, towardY);
-        var baseBar = pointer.bars[0];
-        var tip = pointer.bars[^1];
+        var baseBar = pointer.Bars[0];
+        var tip = pointer.Bars[^1];
         Assert.True(Vector2.Dot(tip.ScreenPosition - baseBar.ScreenPosition, toward) > 5f, $"tip {tip.ScreenPosition}, base {baseBar.ScreenPosition}");
         Assert.True(tip.SizeDelta.X * tip.SizeDelta.Y < baseBar.SizeDelta.X * baseBar.SizeDelta.Y);
     }
@@ -115,8 +115,8 @@ public class NavigationSystemTests
     public void The_distance_reads_whole_metres_from_the_player_and_follows_her()
     {
         using var w = new World(new Vector3(0f, 1.5f, 10f));
-        var label = UiFactory.CreateText(w.Target.marker!.Object, "Distance", "", 15f);
-        w.Target.distanceText = label;
+        var label = UiFactory.CreateText(w.Target.Marker!.Object, "Distance", "", 15f);
+        w.Target.DistanceText = label;
         var girl = w.Runtime.Create("Girl");
         w.System.DistanceFrom = girl.Transform;
         girl.Transform.Position = new Vector3(0f, 1.5f, -2.4f);
@@ -133,15 +133,15 @@ public class NavigationSystemTests
         // High up and straight ahead: in view, but where the objective bar is.
         using var w = new World(new Vector3(0f, 6f, 10f));
         Assert.True(w.Marker.Y < 150f);
-        w.System.topBand = 0.2f;
+        w.System.TopBand = 0.2f;
         w.Runtime.Frame();
-        Assert.Equal(0.2f * 720f + w.System.edgeMargin, w.Marker.Y, 1);
+        Assert.Equal(0.2f * 720f + w.System.EdgeMargin, w.Marker.Y, 1);
         Assert.False(w.Arrow);
 
         w.Target.Transform.Position = new Vector3(0f, 60f, 10f);
         w.Runtime.Frame();
         Assert.True(w.Arrow);
-        Assert.Equal(0.2f * 720f + w.System.edgeMargin, w.Marker.Y, 1);
+        Assert.Equal(0.2f * 720f + w.System.EdgeMargin, w.Marker.Y, 1);
     }
 
     [Fact]
@@ -150,12 +150,12 @@ public class NavigationSystemTests
         using var w = new World(new Vector3(0f, 1.5f, 10f));
         w.Target.Object.SetActive(false);
         w.Runtime.Frame();
-        Assert.False(w.Target.marker!.Object.ActiveSelf);
+        Assert.False(w.Target.Marker!.Object.ActiveSelf);
         w.Target.Object.SetActive(true);
         w.Runtime.Frame();
-        Assert.True(w.Target.marker.Object.ActiveSelf);
+        Assert.True(w.Target.Marker.Object.ActiveSelf);
         w.System.Enabled = false;
         w.Runtime.Frame();
-        Assert.False(w.Target.marker.Object.ActiveSelf);
+        Assert.False(w.Target.Marker.Object.ActiveSelf);
     }
 }

@@ -22,7 +22,7 @@ public class CharacterWalkTests
             controller.AddState("Idle");
             controller.AddState("Walk");
             controller.AddBool("Walk");
-            walker.AddComponent<Animator>().controller = controller;
+            walker.AddComponent<Animator>().Controller = controller;
             Walk = walker.AddComponent<CharacterWalk>();
             Walk.speed = speed;
             foreach (var p in waypoints)

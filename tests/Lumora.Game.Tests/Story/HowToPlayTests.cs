@@ -124,7 +124,7 @@ public class HowToPlayTests
             var fill = gm.opponentHealthBar!.Find("Fill")!.GetComponent<Image>()!;
             Assert.Equal(1f, fill.FillAmount);
             var health = w.Level.karateOpponent.GetComponent<MeleeHealth>()!;
-            health.SetHealth(health.maxHealth / 2f);
+            health.SetHealth(health.MaxHealth / 2f);
             w.Run(0.05);
             Assert.Equal(0.5f, fill.FillAmount, 3);
         }

@@ -145,10 +145,10 @@ public class PhotoAndKarateTests
         var tuning = Lumora.Content.Activities.Fight.Load();
         var girl = w.Gm.player!.GetComponent<MeleeFighter>()!;
         var opponent = w.Level.karateOpponent!.GetComponent<MeleeFighter>()!;
-        Assert.Same(opponent, girl.opponent);
-        Assert.Same(opponent, w.Gm.playerCamera!.GetComponent<MeleeCamera>()!.second);
-        Assert.Equal((tuning.Girl.Damage, tuning.Girl.Health), (girl.damage, girl.health!.maxHealth));
-        Assert.Equal((tuning.Opponent.Damage, tuning.KnockOutHealth, tuning.WindUp), (opponent.damage, opponent.knockOutHealth, opponent.windUp));
+        Assert.Same(opponent, girl.Opponent);
+        Assert.Same(opponent, w.Gm.playerCamera!.GetComponent<MeleeCamera>()!.Second);
+        Assert.Equal((tuning.Girl.Damage, tuning.Girl.Health), (girl.Damage, girl.Health!.MaxHealth));
+        Assert.Equal((tuning.Opponent.Damage, tuning.KnockOutHealth, tuning.WindUp), (opponent.Damage, opponent.KnockOutHealth, opponent.WindUp));
     }
 
     // Every level's opponent is built with the scene; the one paired must be the played level's, not the last built.
@@ -173,8 +173,8 @@ public class PhotoAndKarateTests
             foreach (var other in levels) other.Level.SetActive(false);
             level.SetActive(true);
             rt.Frame();
-            Assert.Same(opponent, girl.opponent);
-            Assert.Same(opponent, view.second);
+            Assert.Same(opponent, girl.Opponent);
+            Assert.Same(opponent, view.Second);
         }
     }
 
@@ -232,12 +232,12 @@ public class PhotoAndKarateTests
         health.Death += _ => deaths++;
         health.SetHealth(10f);
         health.SetHealth(0.01f);
-        Assert.False(health.isDead);
+        Assert.False(health.IsDead);
         health.SetHealth(0f);
-        Assert.True(health.isDead);
+        Assert.True(health.IsDead);
         health.SetHealth(-5f);
         Assert.Equal(1, deaths);
-        Assert.Equal(-5f, health.currentHealth);
+        Assert.Equal(-5f, health.CurrentHealth);
         w.RunUntil(() => Shown(w.Gm.levelFailPanel));
         Assert.Equal(1, w.Interstitials);
     }
@@ -250,9 +250,9 @@ public class PhotoAndKarateTests
         var kenji = w.Level.karateOpponent!;
         var ai = kenji.GetComponent<MeleeOpponent>()!;
         ai.KnockOut();
-        Assert.True(ai.isRagdolled);
-        Assert.True(ai.lockMovement);
-        Assert.Equal(0f, ai.animator!.GetFloat(MeleeOpponent.InputVertical));
+        Assert.True(ai.IsRagdolled);
+        Assert.True(ai.LockMovement);
+        Assert.Equal(0f, ai.Animator!.GetFloat(MeleeOpponent.InputVertical));
         Assert.Contains(w.Runtime.Log.Snapshot(), line => line.EndsWith("Deaddd", StringComparison.Ordinal));
 
         w.Run(1);

@@ -72,7 +72,7 @@ public class SeatedPoseTests
                         if (action.actor == animator.Object) return action.state;
                 break;
             }
-        return animator.controller?.DefaultState?.Name;
+        return animator.Controller?.DefaultState?.Name;
     }
 
     // A seat top within reach under her hips: a ray down from above a seat's height meets something solid.

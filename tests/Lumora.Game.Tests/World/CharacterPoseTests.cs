@@ -49,7 +49,7 @@ public class CharacterPoseTests
         var states = LevelFile.Poses.ToArray();
         foreach (var state in states) controller.AddState(state, 1f, loop: state is not ("Pickup" or "Drop" or "Fall" or "Bow"));
         var animator = girl.AddComponent<Animator>();
-        animator.controller = controller;
+        animator.Controller = controller;
         var driver = CharacterPoses.AddDriver(girl, animator);
         rt.Frame();
         var shown = new HashSet<Pose>();

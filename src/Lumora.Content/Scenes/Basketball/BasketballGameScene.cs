@@ -102,7 +102,7 @@ public static class BasketballGameScene
         hand.Transform.LocalPosition = ShooterPose.HoldAt;
 
         var anim = figure.AddComponent<ClipAnimation>();
-        anim.playAutomatically = false;
+        anim.PlayAutomatically = false;
         anim.AddClip(new AnimationClip(Player.AimClip, ShooterPose.AimSeconds));
         anim.AddClip(new AnimationClip(Player.FireClip, ShooterPose.FireSeconds)
             .AddEvent(ShooterPose.ReleaseSeconds, nameof(Player.shootEndEvent))

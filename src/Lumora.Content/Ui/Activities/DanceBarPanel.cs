@@ -94,9 +94,9 @@ internal static class DanceBarPanel
         if (sign == null) return;
         sign.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         var pop = sign.AddComponent<TweenAnimation>();
-        pop.kind = TweenAnimationKind.Scale;
-        pop.endValue = Vector3.One;
-        pop.duration = 0.25f;
-        pop.ease = Ease.OutBack;
+        pop.Kind = TweenAnimationKind.Scale;
+        pop.EndValue = Vector3.One;
+        pop.Duration = 0.25f;
+        pop.Ease = Ease.OutBack;
     }
 }
