@@ -288,15 +288,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(PrimitiveKind kind, in Matrix4x4 world, Color color, bool castShadow = true, bool unlit = false)
     {
         if (!_inView) throw new InvalidOperationException("Draw must be called between BeginView and EndView");
-        if (castShadow) AddShadow(kind, world);
-        var half = WorldHalfExtents(_meshes.Geometry(kind).HalfExtents, world);
-        var centre = world.Translation;
-        var min = centre - half;
-        var max = centre + half;
-        // A matrix that is not finite gives an empty box; such a shape has nothing sound to draw.
-        if (!_frustum.MayShow(min, max) || _occlusion.Hides(min, max)) return;
-        float round = PrimitiveGeometry.IsRound(kind) ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : 0f;
-        ref readonly var mesh = ref _meshes[kind, StaticBatches.DetailFor(round, min, max, _view.Position, _pixelsPerUnit)];
+        if (!InSight(kind, world, castShadow, out int detail)) return;
+        ref readonly var mesh = ref _meshes[kind, detail];
         BindShader();
         // raylib keeps matrices column-major, the transpose of System.Numerics' layout.
         var model = Matrix4x4.Transpose(world);
@@ -304,6 +297,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         Sent(mesh.TriangleCount);
+    }
+
+    // Queues the primitive's shadow (it may reach into view) and tells whether the view can see the primitive,
+    // with the detail its size on screen asks for.
+    private bool InSight(PrimitiveKind kind, in Matrix4x4 world, bool castShadow, out int detail)
+    {
+        if (castShadow) AddShadow(kind, world);
+        var half = WorldHalfExtents(_meshes.Geometry(kind).HalfExtents, world);
+        var centre = world.Translation;
+        var min = centre - half;
+        var max = centre + half;
+        detail = 0;
+        // A matrix that is not finite gives an empty box; such a shape has nothing sound to draw.
+        if (!_frustum.MayShow(min, max) || _occlusion.Hides(min, max)) return false;
+        float round = PrimitiveGeometry.IsRound(kind) ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : 0f;
+        detail = StaticBatches.DetailFor(round, min, max, _view.Position, _pixelsPerUnit);
+        return true;
     }
 
     private bool _patternLightSet;
@@ -316,14 +326,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawPatterned(PrimitiveKind kind, in Matrix4x4 world, Color color, int pattern, Color accent, bool castShadow = true)
     {
         if (!_inView) throw new InvalidOperationException("DrawPatterned must be called between BeginView and EndView");
-        if (castShadow) AddShadow(kind, world);
-        var half = WorldHalfExtents(_meshes.Geometry(kind).HalfExtents, world);
-        var centre = world.Translation;
-        var min = centre - half;
-        var max = centre + half;
-        if (!_frustum.MayShow(min, max) || _occlusion.Hides(min, max)) return;
-        float round = PrimitiveGeometry.IsRound(kind) ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : 0f;
-        ref readonly var mesh = ref _meshes[kind, StaticBatches.DetailFor(round, min, max, _view.Position, _pixelsPerUnit)];
+        if (!InSight(kind, world, castShadow, out int detail)) return;
+        ref readonly var mesh = ref _meshes[kind, detail];
         UnbindShader();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_patterns.Shader.Id);

@@ -18,26 +18,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            PhysicsMath.RequirePositive(value, nameof(Radius));
-            if (_radius == value) return;
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>Total height; a height below twice the radius makes the capsule a sphere.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            PhysicsMath.RequirePositive(value, nameof(Height));
-            if (_height == value) return;
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, nameof(Height));
     }
 
     public CapsuleAxis Direction

@@ -95,6 +95,15 @@ public abstract class Collider : Component
     internal abstract PhysicsCollider AddTo(PhysicsBody body, Vector3 center, Quaternion rotation, Vector3 scale);
 
     /// <summary>A shape setting changed: an attached collider is rebuilt before the next step.</summary>
+    /// <summary>Sets one positive size of the shape, rebuilding the shape only when the value changes.</summary>
+    protected void SetSize(ref float field, float value, string name)
+    {
+        PhysicsMath.RequirePositive(value, name);
+        if (field == value) return;
+        field = value;
+        ShapeChanged();
+    }
+
     protected void ShapeChanged()
     {
         if (Native != null) System?.ColliderChanged(this);

@@ -26,30 +26,8 @@ public sealed partial class PhysicsSystem
             NotifyTrigger(rigidbody.Object, other, phase);
     }
 
-    private void NotifyTrigger(SceneObject receiver, Collider other, PairPhase phase)
-    {
-        if (!receiver.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = receiver.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            Component component = components[i];
-            if (component.IsDestroyed || component is not ITriggerHandler handler) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case PairPhase.Enter: handler.OnTriggerEnter(other); break;
-                    case PairPhase.Stay: handler.OnTriggerStay(other); break;
-                    default: handler.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Runtime.ReportException(ex, component);
-            }
-        }
-    }
+    private void NotifyTrigger(SceneObject receiver, Collider other, PairPhase phase) =>
+        Dispatch<ITriggerHandler, TriggerCall>(receiver, new TriggerCall(other), phase);
 
     private void DeliverContacts()
     {
@@ -70,7 +48,20 @@ public sealed partial class PhysicsSystem
             NotifyContact(rigidbody.Object, contact, phase);
     }
 
-    private void NotifyContact(SceneObject receiver, in Contact contact, PairPhase phase)
+    private void NotifyContact(SceneObject receiver, in Contact contact, PairPhase phase) =>
+        Dispatch<IContactHandler, ContactCall>(receiver, new ContactCall(contact), phase);
+
+    // Every physics callback goes the same way: to each live handler of an active receiver, in component
+    // order, an exception in one reported and the others still called; a component a handler adds waits for
+    // the next event. The calls are structs, so a frame's events allocate nothing.
+    private interface IPhysicsCall<in THandler>
+    {
+        void Call(THandler handler, PairPhase phase);
+    }
+
+    private void Dispatch<THandler, TCall>(SceneObject receiver, in TCall call, PairPhase phase)
+        where THandler : class
+        where TCall : struct, IPhysicsCall<THandler>
     {
         if (!receiver.ActiveInHierarchy) return;
         IReadOnlyList<Component> components = receiver.Components;
@@ -78,19 +69,40 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < count && i < components.Count; i++)
         {
             Component component = components[i];
-            if (component.IsDestroyed || component is not IContactHandler handler) continue;
+            if (component.IsDestroyed || component is not THandler handler) continue;
             try
             {
-                switch (phase)
-                {
-                    case PairPhase.Enter: handler.OnContactEnter(contact); break;
-                    case PairPhase.Stay: handler.OnContactStay(contact); break;
-                    default: handler.OnContactExit(contact); break;
-                }
+                call.Call(handler, phase);
             }
             catch (Exception ex)
             {
                 Runtime.ReportException(ex, component);
+            }
+        }
+    }
+
+    private readonly struct TriggerCall(Collider other) : IPhysicsCall<ITriggerHandler>
+    {
+        public void Call(ITriggerHandler handler, PairPhase phase)
+        {
+            switch (phase)
+            {
+                case PairPhase.Enter: handler.OnTriggerEnter(other); break;
+                case PairPhase.Stay: handler.OnTriggerStay(other); break;
+                default: handler.OnTriggerExit(other); break;
+            }
+        }
+    }
+
+    private readonly struct ContactCall(Contact contact) : IPhysicsCall<IContactHandler>
+    {
+        public void Call(IContactHandler handler, PairPhase phase)
+        {
+            switch (phase)
+            {
+                case PairPhase.Enter: handler.OnContactEnter(contact); break;
+                case PairPhase.Stay: handler.OnContactStay(contact); break;
+                default: handler.OnContactExit(contact); break;
             }
         }
     }

@@ -55,28 +55,18 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void Notify2D(Trigger2D own, Trigger2D other, PairPhase phase)
+    private void Notify2D(Trigger2D own, Trigger2D other, PairPhase phase) =>
+        Dispatch<ITrigger2DHandler, Trigger2DCall>(own.Object, new Trigger2DCall(other), phase);
+
+    private readonly struct Trigger2DCall(Trigger2D other) : IPhysicsCall<ITrigger2DHandler>
     {
-        SceneObject receiver = own.Object;
-        if (!receiver.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = receiver.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        public void Call(ITrigger2DHandler handler, PairPhase phase)
         {
-            Component component = components[i];
-            if (component.IsDestroyed || component is not ITrigger2DHandler handler) continue;
-            try
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case PairPhase.Enter: handler.OnTriggerEnter2D(other); break;
-                    case PairPhase.Stay: handler.OnTriggerStay2D(other); break;
-                    default: handler.OnTriggerExit2D(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Runtime.ReportException(ex, component);
+                case PairPhase.Enter: handler.OnTriggerEnter2D(other); break;
+                case PairPhase.Stay: handler.OnTriggerStay2D(other); break;
+                default: handler.OnTriggerExit2D(other); break;
             }
         }
     }

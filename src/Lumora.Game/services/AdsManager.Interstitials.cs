@@ -48,26 +48,11 @@ public sealed partial class AdsManager
             interstitialAd_Admob = null;
         }
         InterstitialAd.Load(network, InterstitialAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed)
+            Loaded(ad, error, nameof(LoadInterstitialAd_Admob), ref ReloadInterstitialAdAttempts, a =>
             {
-                ad?.Destroy();
-                return;
-            }
-            if (ad != null && error == null)
-            {
-                ReloadInterstitialAdAttempts = 0;
-                CancelRetry(nameof(LoadInterstitialAd_Admob));
-                interstitialAd_Admob = ad;
-                RegisterInterstitialAdAdmobEventHandlers(ad);
-            }
-            else
-            {
-                CancelRetry(nameof(LoadInterstitialAd_Admob));
-                ReloadInterstitialAdAttempts++;
-                Schedule(nameof(LoadInterstitialAd_Admob), RetryDelay(ReloadInterstitialAdAttempts));
-            }
-        });
+                interstitialAd_Admob = a;
+                RegisterInterstitialAdAdmobEventHandlers(a);
+            }));
     }
 
     private void RegisterInterstitialAdAdmobEventHandlers(InterstitialAd ad)

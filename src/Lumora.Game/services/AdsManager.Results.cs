@@ -48,6 +48,28 @@ public sealed partial class AdsManager
         else target.DoubleCoins(result);
     }
 
+    // One rule for every full-screen format: a fill is kept and its retry count cleared; a miss tries again
+    // later, each time later; an answer that comes after the manager has gone is thrown away.
+    private void Loaded<T>(T? ad, AdError? error, string load, ref int attempts, Action<T> keep) where T : FullScreenAd
+    {
+        if (IsDestroyed)
+        {
+            ad?.Destroy();
+            return;
+        }
+        CancelRetry(load);
+        if (ad != null && error == null)
+        {
+            attempts = 0;
+            keep(ad);
+        }
+        else
+        {
+            attempts++;
+            Schedule(load, RetryDelay(attempts));
+        }
+    }
+
     private void CancelRetry(string load)
     {
         if (IsScheduled(load)) CancelScheduled(load);

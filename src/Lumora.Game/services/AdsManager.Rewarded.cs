@@ -42,26 +42,11 @@ public sealed partial class AdsManager
             rewardedAd_Admob = null;
         }
         RewardedAd.Load(network, RewardedAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed)
+            Loaded(ad, error, nameof(LoadRewardedAd_Admob), ref ReloadRewardedAdAttempts, a =>
             {
-                ad?.Destroy();
-                return;
-            }
-            if (ad != null && error == null)
-            {
-                ReloadRewardedAdAttempts = 0;
-                CancelRetry(nameof(LoadRewardedAd_Admob));
-                rewardedAd_Admob = ad;
-                RegisterRewardedAdAdmobEventHandlers(ad);
-            }
-            else
-            {
-                CancelRetry(nameof(LoadRewardedAd_Admob));
-                ReloadRewardedAdAttempts++;
-                Schedule(nameof(LoadRewardedAd_Admob), RetryDelay(ReloadRewardedAdAttempts));
-            }
-        });
+                rewardedAd_Admob = a;
+                RegisterRewardedAdAdmobEventHandlers(a);
+            }));
     }
 
     private void RegisterRewardedAdAdmobEventHandlers(RewardedAd ad)

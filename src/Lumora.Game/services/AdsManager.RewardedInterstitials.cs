@@ -32,26 +32,11 @@ public sealed partial class AdsManager
             rewardedInterstitialAd_Admob = null;
         }
         RewardedInterstitialAd.Load(network, RewardedInterstitialAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed)
+            Loaded(ad, error, nameof(LoadRewardedInterstitialAd_Admob), ref ReloadRewardedInterstitialAdAttempts, a =>
             {
-                ad?.Destroy();
-                return;
-            }
-            if (ad != null && error == null)
-            {
-                ReloadRewardedInterstitialAdAttempts = 0;
-                CancelRetry(nameof(LoadRewardedInterstitialAd_Admob));
-                rewardedInterstitialAd_Admob = ad;
-                RegisterRewardedInterstititialAdAdmobEventHandlers(ad);
-            }
-            else
-            {
-                CancelRetry(nameof(LoadRewardedInterstitialAd_Admob));
-                ReloadRewardedInterstitialAdAttempts++;
-                Schedule(nameof(LoadRewardedInterstitialAd_Admob), RetryDelay(ReloadRewardedInterstitialAdAttempts));
-            }
-        });
+                rewardedInterstitialAd_Admob = a;
+                RegisterRewardedInterstititialAdAdmobEventHandlers(a);
+            }));
     }
 
     private void RegisterRewardedInterstititialAdAdmobEventHandlers(RewardedInterstitialAd ad)
