@@ -245,10 +245,10 @@ internal static class GameplayHud
         resume.IsCancel = true;
         resume.StartsFocus = true;
         Hint(resume, "Esc", keys.escapeButtons);
-        var howToButton = Button(pauseCard, "HowToPlayButton", "HOW TO PLAY", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(280f, 64f));
-        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(280f, 64f))
+        var howToButton = Button(pauseCard, "HowToPlayButton", "HOW TO PLAY", Palette.Butter, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(280f, 64f));
+        Button(pauseCard, "RetryButton", "RETRY", Palette.Lilac, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.RetryLevel));
-        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(280f, 64f))
+        Button(pauseCard, "HomeButton", "HOME", Palette.Sky, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(280f, 64f))
             .Bind(gm, nameof(LumoraGameManager.Home));
         gm.gamePausePanel = Hidden(paused);
 

@@ -17,6 +17,7 @@ internal static class HistoryPanel
     private const float RowHeight = KeyboardShortcuts.HistoryRowHeight;
     private const float ListWidth = 860f;
     private const float Margin = 10f;
+    private const float ListHeight = 440f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static LineHistory Build(SceneObject top, LumoraGameManager gm, KeyboardShortcuts keys)
@@ -26,7 +27,7 @@ internal static class HistoryPanel
         var card = GameplayHud.Sheet(panel, "Card", new Vector2(940f, 620f));
         Label(card, "Title", "HISTORY", 36f, Palette.Rose, new Vector2(0f, 270f), new Vector2(600f, 50f), bold: true);
         var view = UiFactory.CreateScrollView(card, "Lines", new Vector2(ListWidth, 0f), horizontal: false);
-        view.Rect.Place(Centre, Centre, new Vector2(0f, -10f), new Vector2(ListWidth, 440f));
+        view.Rect.Place(Centre, Centre, new Vector2(0f, -10f), new Vector2(ListWidth, ListHeight));
         history.list = view;
         history.fill = Fill;
         var close = Button(card, "CloseButton", "CLOSE", Palette.Rose, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(200f, 56f));
@@ -44,7 +45,7 @@ internal static class HistoryPanel
     /// <summary>A HISTORY button that opens the list, with H (a pad's Y) as its key.</summary>
     public static Button Opener(SceneObject parent, LineHistory history, KeyboardShortcuts keys, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize = 26f)
     {
-        var button = Button(parent, "HistoryButton", "HISTORY", Palette.Lilac, anchor, anchor, offset, size);
+        var button = Button(parent, "HistoryButton", "HISTORY", Palette.Peach, anchor, anchor, offset, size);
         button.Object.Find("Label")!.GetComponent<Text>()!.FontSize = fontSize;
         button.Bind(history, nameof(LineHistory.Open));
         GameplayHud.Hint(button, "H", keys.historyButtons);
@@ -54,10 +55,11 @@ internal static class HistoryPanel
     private static void Fill(UiRect content, IReadOnlyList<ShownLine> lines)
     {
         foreach (var child in content.Object.Children.ToArray()) content.Runtime.Destroy(child);
-        content.SizeDelta = new Vector2(ListWidth, Math.Max(1, lines.Count) * RowHeight + 2f * Margin);
+        // At least the list's own height, so a few lines start at its top rather than sinking to its bottom.
+        content.SizeDelta = new Vector2(ListWidth, Math.Max(ListHeight, Math.Max(1, lines.Count) * RowHeight + 2f * Margin));
         if (lines.Count == 0)
         {
-            Label(content.Object, "Empty", "No lines yet in this level.", 24f, Palette.Ink, new Vector2(0f, -RowHeight / 2f), new Vector2(ListWidth, 40f));
+            Label(content.Object, "Empty", "No lines yet in this level.", 24f, Palette.Ink, new Vector2(0f, ListHeight / 2f - Margin - RowHeight / 2f), new Vector2(ListWidth, 40f));
             return;
         }
         for (int i = 0; i < lines.Count; i++)
