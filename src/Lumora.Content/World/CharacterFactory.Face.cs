@@ -26,7 +26,7 @@ public static partial class CharacterFactory
             var face = Pivot(rt, "Face", head, new Vector3(0f, c, 0f));
             float front = c * 0.94f;
             // Over glasses the brows sit a little higher, clear of the rims.
-            float browY = look.Glasses ? 0.062f : 0.05f;
+            float browY = look.Glasses ? 0.058f : 0.04f;
             foreach (float side in new[] { -1f, 1f })
             {
                 string s = side < 0 ? "L" : "R";
