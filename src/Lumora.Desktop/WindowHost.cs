@@ -156,10 +156,13 @@ public sealed class WindowHost : IScriptHost
     {
         DrawSnapshots();
         var cameras = _registry.Cameras;
-        if (cameras.Count == 0 || ViewsCovered?.Invoke() == true)
+        bool covered = ViewsCovered?.Invoke() == true;
+        if (cameras.Count == 0 || covered)
         {
             _window.Scene.NothingDrawn();
-            _window.Clear(NoCameraColor);
+            // An interface that covers the window puts every pixel of it afresh, from its kept picture or its
+            // own opaque backdrop: a clear under it would cost a whole pass of the rasteriser for nothing shown.
+            if (!covered) _window.Clear(NoCameraColor);
             return;
         }
         var light = SunLight(_registry.Sun);

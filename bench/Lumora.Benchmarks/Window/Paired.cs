@@ -39,6 +39,7 @@ internal static class Paired
         Print("edge filter (Medium views - same unfiltered) / bare frame (goal <= 0.1)", Ratio(Less(gameplay["viewsMedium"], gameplay["viewsMediumUnfiltered"]), gameplay["bare"]));
         Print("blob shadows (Medium unfiltered views - Low views) / bare frame", Ratio(Less(gameplay["viewsMediumUnfiltered"], gameplay["viewsLow"]), gameplay["bare"]));
         Print("bare filter (smoothed - bare) / bare frame", Ratio(Less(gameplay["smoothed"], gameplay["bare"]), gameplay["bare"]));
+        Print("bare off-screen copy (off-screen - bare) / bare frame", Ratio(Less(gameplay["offScreen"], gameplay["bare"]), gameplay["bare"]));
         Print("interface (interface - cleared) / Medium frame", Ratio(Less(gameplay["interface"], gameplay["cleared"]), gameplay["medium"]));
         Print("menu / empty bare window (goal >= 0.7)", Ratio(menu["empty"], menu["menu"]));
         foreach (var (name, times) in gameplay.Concat(menu)) Print($"{name} ms", times);
@@ -84,6 +85,7 @@ internal static class Paired
                 ("cleared", null, () => Cleared(false)),
                 ("bare", null, bare.BareFrame),
                 ("smoothed", null, bare.BareFrameSmoothed),
+                ("offScreen", null, bare.BareFrameOffScreen),
                 ("empty", null, bare.BareEmptyFrame),
             };
             return Measure(rounds, cases, level =>

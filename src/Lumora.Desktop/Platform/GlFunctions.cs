@@ -90,6 +90,9 @@ internal static unsafe class GlFunctions
     public static uint CheckFramebufferStatus() => _checkFramebufferStatus(Framebuffer);
     public static void BlitFramebuffer(int width, int height, uint mask) =>
         _blitFramebuffer(0, 0, width, height, 0, 0, width, height, mask, Nearest);
+    /// <summary>Copies a rectangle of the read framebuffer onto one of the draw framebuffer; a destination upside down flips it.</summary>
+    public static void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask) =>
+        _blitFramebuffer(srcX0, srcY0, srcX1, srcY1, dstX0, dstY0, dstX1, dstY1, mask, Nearest);
     public static void Clear(uint mask) => _clear(mask);
     /// <summary>
     /// Draws <paramref name="drawCount"/> ranges of the bound vertex array's 16-bit index buffer as triangles;

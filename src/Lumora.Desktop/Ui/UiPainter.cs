@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Desktop.Platform;
 using Raylib_cs;
 
 namespace Lumora.Desktop.Ui;
@@ -122,6 +123,17 @@ public sealed unsafe class UiPainter : IDisposable
         Clip(null);
         Rlgl.DrawRenderBatchActive();
         var t = _picture.Texture;
+        // A straight copy of the framebuffer's pixels skips the shading a drawn copy pays for each of them;
+        // it copies pixel for pixel, so only where the window's pixels are the picture's.
+        GlFunctions.Load();
+        if (GlFunctions.Available && Raylib.GetRenderWidth() == t.Width && Raylib.GetRenderHeight() == t.Height)
+        {
+            GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, _picture.Id);
+            GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
+            GlFunctions.BlitFramebuffer(t.Width, t.Height, GlFunctions.ColorBufferBit);
+            GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
+            return;
+        }
         Rlgl.DisableColorBlend();
         // Whole pixels read as they are: the software rasteriser fetches them far faster than it samples.
         if (_copy.Id == 0)
