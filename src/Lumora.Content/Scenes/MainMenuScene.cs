@@ -210,14 +210,18 @@ public static class MainMenuScene
         return panel;
     }
 
+    // The wardrobe's shade comes up with a notice; the notice also keeps the pointer off the wardrobe itself,
+    // so a press beside its card never reaches an item half hidden behind it.
     private static SceneObject Notice(SceneObject parent, string name, string title, string line, Color color)
     {
-        var card = Card(parent, name, Palette.Snow, 0, 0, 560, 220, 36f);
+        var layer = Layer(parent, name);
+        Backdrop(layer, "Shield", Color.Clear);
+        var card = Card(layer, "Card", Palette.Snow, 0, 0, 560, 220, 36f);
         Card(card.Object, "Band", color, 0, 70, 560, 80, 36f).RaycastTarget = false;
         Label(card.Object, "Title", title, 36f, Palette.Ink, 0, 70, 520, 60, bold: true);
         Label(card.Object, "Line", line, 26f, Palette.Ink, 0, -40, 500, 80);
-        card.Object.SetActive(false);
-        return card.Object;
+        layer.SetActive(false);
+        return layer;
     }
 
     // One button per item, named by its index, each bound to the panel's select operation with that index.
