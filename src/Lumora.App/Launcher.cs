@@ -169,8 +169,6 @@ public static class Launcher
         bool remember = options.WindowSize == null && !options.Fullscreen && options.Script == null && options.Frames == null;
         if (options.WindowSize is var (w, h)) placement = new WindowPlacement { Width = w, Height = h };
         if (options.Fullscreen) placement = placement with { Fullscreen = true };
-        // The levels, the activities and the sounds are read and made on worker threads while the window opens.
-        ContentWarmup.Start();
         var opening = Stopwatch.StartNew();
         GameWindow window;
         try
@@ -197,7 +195,15 @@ public static class Launcher
         using (var front = DesktopFrontEnd.Attach(runtime, window, scripted: script != null))
         {
             var host = front.Host;
-            if (script != null) return RunScript(runtime, options.Script!, script, host);
+            // The levels, the activities and the sounds are read and made on worker threads once the first frame
+            // is up: started earlier, they take the processor and the memory map's lock from the window's opening
+            // and that frame. Whatever a scene needs before then, it reads or makes itself on first use.
+            if (script != null)
+            {
+                ContentWarmup.Start();
+                return RunScript(runtime, options.Script!, script, host);
+            }
+            host.FirstFrameShown += ContentWarmup.Start;
             // A person at the window gets rate-us and the privacy policy in their browser; scripts only record links.
             runtime.GetOrAddSystem<AppServices>().LinkOpener = new DesktopLinkOpener();
             double windowMs = opening.Elapsed.TotalMilliseconds;

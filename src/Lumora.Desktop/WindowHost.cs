@@ -68,6 +68,12 @@ public sealed class WindowHost : IScriptHost
     /// </summary>
     public Func<bool>? ViewsCovered { get; set; }
 
+    /// <summary>
+    /// Raised once in <see cref="Run"/>, when its first frame is on the screen: for work that the player's first
+    /// sight of the game need not wait for.
+    /// </summary>
+    public event Action? FirstFrameShown;
+
     /// <summary>The shake put on every drawn view, on the runtime's real time.</summary>
     public CameraShake Shake { get; } = new();
 
@@ -90,7 +96,11 @@ public sealed class WindowHost : IScriptHost
         {
             bool last = ran + 1 == limit;
             RunFrame(last ? screenshot : null);
-            if (ran++ == 0) firstFrame = watch.Elapsed.TotalSeconds;
+            if (ran++ == 0)
+            {
+                firstFrame = watch.Elapsed.TotalSeconds;
+                FirstFrameShown?.Invoke();
+            }
         }
         if (screenshot != null && ran == limit && _window.LastScreenshotError is { } error) throw new IOException(error);
         return new WindowRunResult(ran, watch.Elapsed.TotalSeconds, ran == limit ? screenshot : null, firstFrame);

@@ -82,6 +82,25 @@ public sealed class WindowTests : IDisposable
         return Picture.Load(path);
     }
 
+    // Large text starts from an atlas of the plain letters alone: an accented letter at the same size later must
+    // show as itself, exactly as from an atlas that had it from the start, and not as the fallback glyph.
+    [WindowFact]
+    public void Large_text_shows_an_accented_letter_that_comes_after_plain_text_of_its_size()
+    {
+        var rect = new Rectangle(40, 40, 900, 300);
+        var ink = new Raylib_cs.Color(40, 20, 30, 255);
+        int frame = 0;
+        using var first = NewRuntime(_ => { });
+        var later = Shoot(first, ui => ui.Text(frame++ == 0 ? "Cafe 10" : "Café 10", rect, 150f, ink));
+        using var second = NewRuntime(_ => { });
+        var direct = Shoot(second, ui => ui.Text("Café 10", rect, 150f, ink));
+        using var third = NewRuntime(_ => { });
+        var plain = Shoot(third, ui => ui.Text("Cafe 10", rect, 150f, ink));
+
+        Assert.True(direct.Differences(plain) > 50, "the accent does not show at all");
+        Assert.Equal(0, later.Differences(direct));
+    }
+
     [WindowTheory]
     [InlineData(0)]
     [InlineData(1)]

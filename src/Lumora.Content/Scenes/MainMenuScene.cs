@@ -210,14 +210,18 @@ public static class MainMenuScene
         return panel;
     }
 
+    // The wardrobe's shade comes up with a notice; the notice also keeps the pointer off the wardrobe itself,
+    // so a press beside its card never reaches an item half hidden behind it.
     private static SceneObject Notice(SceneObject parent, string name, string title, string line, Color color)
     {
-        var card = Card(parent, name, Palette.Snow, 0, 0, 560, 220, 36f);
+        var layer = Layer(parent, name);
+        Backdrop(layer, "Shield", Color.Clear);
+        var card = Card(layer, "Card", Palette.Snow, 0, 0, 560, 220, 36f);
         Card(card.Object, "Band", color, 0, 70, 560, 80, 36f).RaycastTarget = false;
         Label(card.Object, "Title", title, 36f, Palette.Ink, 0, 70, 520, 60, bold: true);
         Label(card.Object, "Line", line, 26f, Palette.Ink, 0, -40, 500, 80);
-        card.Object.SetActive(false);
-        return card.Object;
+        layer.SetActive(false);
+        return layer;
     }
 
     // One button per item, named by its index, each bound to the panel's select operation with that index.
@@ -370,24 +374,37 @@ public static class MainMenuScene
         Title(panel, "SETTINGS", Palette.Sky);
         Back(panel).Bind(manager, nameof(LumoraMainManager.BackButton), "Settings");
 
-        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -45, 820, 600, 40f).Object;
-        Row(main, "GraphicsLabel", "GRAPHICS", 225);
+        // The card holds one page at a time under a row of tabs, so a new group of settings is a new page
+        // (its tab is one more entry of PageNames) rather than a row squeezed into a full card.
+        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -50, 820, 500, 40f).Object;
+        setting.PageTabs = new Button[PageNames.Length];
+        setting.Pages = new SceneObject[PageNames.Length];
+        for (int p = 0; p < PageNames.Length; p++)
+        {
+            float x = (p - (PageNames.Length - 1) / 2f) * TabSpacing;
+            setting.PageTabs[p] = Option(main, PageNames[p].Name + "Tab", PageNames[p].Label, x, 195, TabSpacing - 20, 64);
+            setting.PageTabs[p].Bind(setting, nameof(GameSetting.OnPageClick), I(p));
+            setting.Pages[p] = Layer(main, PageNames[p].Name, active: p == 0);
+        }
+
+        var game = setting.Pages[0];
+        Row(game, "GraphicsLabel", "GRAPHICS", 110);
         setting.QualityButton =
         [
-            Option(main, "Low", "LOW", -40, 225, 160, 60),
-            Option(main, "Medium", "MEDIUM", 135, 225, 160, 60),
-            Option(main, "High", "HIGH", 310, 225, 160, 60),
+            Option(game, "Low", "LOW", -40, 110, 160, 60),
+            Option(game, "Medium", "MEDIUM", 135, 110, 160, 60),
+            Option(game, "High", "HIGH", 310, 110, 160, 60),
         ];
         for (int q = 0; q < 3; q++) setting.QualityButton[q].Bind(setting, nameof(GameSetting.QualitySetting), I(q));
 
-        Row(main, "SoundLabel", "SOUND", 155);
-        setting.SoundOn = Option(main, "SoundOn", "ON", -40, 155, 160, 60);
+        Row(game, "SoundLabel", "SOUND", 40);
+        setting.SoundOn = Option(game, "SoundOn", "ON", -40, 40, 160, 60);
         setting.SoundOn.Bind(setting, nameof(GameSetting.OnSoundClick), "0");
-        setting.SoundOff = Option(main, "SoundOff", "OFF", 135, 155, 160, 60);
+        setting.SoundOff = Option(game, "SoundOff", "OFF", 135, 40, 160, 60);
         setting.SoundOff.Bind(setting, nameof(GameSetting.OnSoundClick), "1");
 
-        Row(main, "VolumeLabel", "VOLUME", 88);
-        var slider = At(UiFactory.CreateSlider(main, "Volume", 0f, 1f, 1f), 135, 88, 460, 22);
+        Row(game, "VolumeLabel", "VOLUME", -27);
+        var slider = At(UiFactory.CreateSlider(game, "Volume", 0f, 1f, 1f), 135, -27, 460, 22);
         var handle = slider.HandleRect!.Object.GetComponent<Image>()!;
         handle.Color = Palette.Berry;
         handle.CornerRadius = 20f;
@@ -395,29 +412,31 @@ public static class MainMenuScene
         slider.Bind(setting, nameof(GameSetting.AdjustVolume));
         setting.volumeSlider = slider;
 
-        Row(main, "DisplayLabel", "DISPLAY", 20);
-        setting.WindowedButton = Option(main, "Windowed", "WINDOW", -40, 20, 160, 60);
+        Row(game, "DisplayLabel", "DISPLAY", -95);
+        setting.WindowedButton = Option(game, "Windowed", "WINDOW", -40, -95, 160, 60);
         setting.WindowedButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "0");
-        setting.FullscreenButton = Option(main, "Fullscreen", "FULL SCREEN", 160, 20, 210, 60);
+        setting.FullscreenButton = Option(game, "Fullscreen", "FULL SCREEN", 160, -95, 210, 60);
         setting.FullscreenButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "1");
 
-        Row(main, "MotionLabel", "MOTION", -50);
-        setting.FullMotion = Option(main, "FullMotion", "FULL", -40, -50, 160, 60);
-        setting.FullMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "0");
-        setting.ReducedMotion = Option(main, "ReducedMotion", "REDUCED", 135, -50, 160, 60);
-        setting.ReducedMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "1");
+        Pill(game, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -185, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
+        Pill(game, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -185, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
 
-        Row(main, "ReadingLabel", "READING", -120);
+        var access = setting.Pages[1];
+        Row(access, "ReadingLabel", "READING", 110);
         setting.ReadingButtons =
         [
-            Option(main, "ManualReading", "BY HAND", -40, -120, 160, 60),
-            Option(main, "AutoReading", "AUTO", 135, -120, 160, 60),
-            Option(main, "QuickReading", "AUTO QUICK", 310, -120, 160, 60),
+            Option(access, "ManualReading", "BY HAND", -40, 110, 160, 60),
+            Option(access, "AutoReading", "AUTO", 135, 110, 160, 60),
+            Option(access, "QuickReading", "AUTO QUICK", 310, 110, 160, 60),
         ];
         for (int r = 0; r < 3; r++) setting.ReadingButtons[r].Bind(setting, nameof(GameSetting.OnReadingClick), I(r));
 
-        Pill(main, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -215, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
-        Pill(main, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -215, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
+        Row(access, "MotionLabel", "MOTION", 40);
+        setting.FullMotion = Option(access, "FullMotion", "FULL", -40, 40, 160, 60);
+        setting.FullMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "0");
+        setting.ReducedMotion = Option(access, "ReducedMotion", "REDUCED", 135, 40, 160, 60);
+        setting.ReducedMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "1");
+
         setting.SettingL = main;
         setting.PPLink = ProjectSettings.Load().PrivacyPolicyUrl;
         // Which build this is, for a player telling us about a fault.
@@ -435,6 +454,12 @@ public static class MainMenuScene
         setting.Gdpr_PopUp = gdpr;
         return panel;
     }
+
+    // The settings' pages, left to right: the object each is built on and the words on its tab.
+    private static readonly (string Name, string Label)[] PageNames = [("GamePage", "GAME"), ("AccessPage", "ACCESSIBILITY")];
+
+    // Room for three tabs across the card.
+    private const float TabSpacing = 260f;
 
     private static void Row(SceneObject parent, string name, string text, float y) =>
         Label(parent, name, text, 28f, Palette.Ink, -260, y, 220, 60, bold: true, alignment: TextAlignment.Left);

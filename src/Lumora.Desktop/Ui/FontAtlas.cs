@@ -23,13 +23,22 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         return size <= 48 ? size : (size + 7) / 8 * 8;
     }
 
+    /// <summary>
+    /// Above this raster size an atlas starts with the plain ASCII letters alone: rasterising every accented
+    /// letter at a title's size costs a large share of the first frame, and big text is mostly titles and
+    /// numbers. Text that needs one of the others has the atlas made again with all of them.
+    /// </summary>
+    public const int AsciiFirstAbove = 48;
+
     private readonly Dictionary<int, float> _advances = new();
     private readonly int _fallback;
 
-    public FontAtlas(string path, int rasterSize)
+    /// <param name="complete">Every letter of <see cref="Charset"/>; otherwise the ASCII ones alone.</param>
+    public FontAtlas(string path, int rasterSize, bool complete = true)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"font file not found: {path}", path);
-        var codepoints = Charset();
+        Complete = complete;
+        var codepoints = complete ? Charset() : Ascii();
         Font = Raylib.LoadFontEx(path, rasterSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(Font) || Font.GlyphCount == 0 || Font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             throw new InvalidDataException($"font could not be loaded: {path}");
@@ -44,21 +53,45 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     public Font Font { get; }
 
+    /// <summary>Whether the atlas holds every letter the game's font is rasterised with.</summary>
+    public bool Complete { get; }
+
+    /// <summary>Whether <paramref name="text"/> has a letter the complete atlas would hold and this one does not.</summary>
+    public bool Lacks(string text) => !Complete && BeyondAscii(text);
+
+    /// <summary>Whether <paramref name="text"/> has a letter of the complete atlas that is not plain ASCII.</summary>
+    public static bool BeyondAscii(string text)
+    {
+        foreach (char c in text)
+            if (c > 0x7E && InCharset(c)) return true;
+        return false;
+    }
+
     public float BaseSize => Font.BaseSize;
 
     public float Advance(int codepoint) => _advances.TryGetValue(codepoint, out var a) ? a : _advances[_fallback];
 
     public int Resolve(int codepoint) => _advances.ContainsKey(codepoint) ? codepoint : _fallback;
 
+    private static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122];
+
     /// <summary>Latin letters with accents, and the typographic punctuation dialogue text uses.</summary>
     private static int[] Charset()
     {
-        var list = new List<int>();
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        var list = new List<int>(Ascii());
         for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
+        list.AddRange(Punctuation);
         return list.ToArray();
     }
+
+    private static int[] Ascii()
+    {
+        var list = new int[0x7E - 0x20 + 1];
+        for (int i = 0; i < list.Length; i++) list[i] = 0x20 + i;
+        return list;
+    }
+
+    private static bool InCharset(int c) => c is >= 0x20 and <= 0x7E or >= 0xA0 and <= 0x17F || Array.IndexOf(Punctuation, c) >= 0;
 
     public void Dispose() => Raylib.UnloadFont(Font);
 }

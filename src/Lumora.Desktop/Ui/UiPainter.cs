@@ -31,11 +31,25 @@ public sealed unsafe class UiPainter : IDisposable
 
     public SpriteCache Sprites { get; }
 
-    /// <summary>The shipped font (from next to the program) rasterised for text of this pixel size, made on first use.</summary>
-    private FontAtlas FontFor(float pixelSize)
+    /// <summary>
+    /// The shipped font (from next to the program) rasterised for text of this pixel size, made on first use;
+    /// made again with every letter when <paramref name="text"/> has one its first making left out.
+    /// </summary>
+    private FontAtlas FontFor(float pixelSize, string? text = null)
     {
         int raster = FontAtlas.RasterSizeFor(pixelSize);
-        if (_fonts.TryGetValue(raster, out var atlas)) return atlas;
+        var path = Path.Combine(AppContext.BaseDirectory, FontAtlas.DefaultFile);
+        if (_fonts.TryGetValue(raster, out var atlas))
+        {
+            if (text == null || !atlas.Lacks(text)) return atlas;
+            // Letters queued from the old atlas go out before its texture does; the layouts measured with it
+            // stay right, as the letters it had measure the same in the complete one.
+            Rlgl.DrawRenderBatchActive();
+            atlas.Dispose();
+            atlas = new FontAtlas(path, raster);
+            _fonts[raster] = atlas;
+            return atlas;
+        }
         if (_fonts.Count >= FontCacheLimit)
         {
             // Resizing through many sizes must not keep every raster; the layouts measured with them go too.
@@ -43,7 +57,7 @@ public sealed unsafe class UiPainter : IDisposable
             _fonts.Clear();
             _layouts.Clear();
         }
-        atlas = new FontAtlas(Path.Combine(AppContext.BaseDirectory, FontAtlas.DefaultFile), raster);
+        atlas = new FontAtlas(path, raster, complete: raster <= FontAtlas.AsciiFirstAbove || text is null || FontAtlas.BeyondAscii(text));
         _fonts.Add(raster, atlas);
         return atlas;
     }
@@ -208,7 +222,7 @@ public sealed unsafe class UiPainter : IDisposable
         var key = new LayoutKey(text, pixelSize, wrap ? maxWidth : 0f, wrap);
         if (_layouts.TryGetValue(key, out var layout)) return layout;
         if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
-        layout = TextLayout.Build(text, FontFor(rasterSize > 0f ? rasterSize : pixelSize), pixelSize, maxWidth, wrap);
+        layout = TextLayout.Build(text, FontFor(rasterSize > 0f ? rasterSize : pixelSize, text), pixelSize, maxWidth, wrap);
         _layouts.Add(key, layout);
         return layout;
     }

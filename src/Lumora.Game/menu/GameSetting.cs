@@ -12,7 +12,8 @@ namespace Lumora.Game.Menu;
 /// ad-relevance choice and the privacy policy link. Each choice applies at once and is kept in the saved
 /// progress, and the next start of the menu applies it again, except full screen, which belongs to the window
 /// (kept with its size and place, and also switched by F11, which the marks follow). The option in force shows
-/// as a button that cannot be pressed, with its first child (the selection mark) shown.
+/// as a button that cannot be pressed, with its first child (the selection mark) shown. The choices stand on
+/// pages, one shown at a time, chosen by the tabs above them.
 /// </summary>
 public sealed class GameSetting : Component
 {
@@ -25,6 +26,9 @@ public sealed class GameSetting : Component
 
     public SceneObject? Gdpr_PopUp;
     public SceneObject? SettingL;
+    /// <summary>The pages of choices; the tab of the same index shows its page and hides the others.</summary>
+    public SceneObject[] Pages = [];
+    public Button[] PageTabs = [];
     public Button[] QualityButton = [];
     public Button? SoundOn;
     public Button? SoundOff;
@@ -45,6 +49,7 @@ public sealed class GameSetting : Component
 
     protected override void Awake()
     {
+        if (Pages.Length > 0) OnPageClick(0);
         var store = Runtime.Store;
         if (!store.HasKey(ProgressKeys.QualitySetting)) store.SetInt(ProgressKeys.QualitySetting, 0);
         ShowSavedQuality(store.GetInt(ProgressKeys.QualitySetting, 0));
@@ -75,6 +80,22 @@ public sealed class GameSetting : Component
     // After every creation callback of the menu, whose manager lifts the audio pause when it starts.
     protected override void Start() =>
         OnSoundClick(Runtime.Store.GetInt(ProgressKeys.SoundOnOrOff, SoundOnIndex) == SoundOffIndex ? SoundOffIndex : SoundOnIndex);
+
+    /// <summary>Shows page <paramref name="Index"/>; its tab keeps the focus, so the arrows go on to its choices.</summary>
+    public void OnPageClick(int Index)
+    {
+        if (Index < 0 || Index >= Pages.Length) return;
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            Pages[i].SetActive(i == Index);
+            if (i >= PageTabs.Length) continue;
+            // Unlike an option in force, the open tab stays pressable (pressing it again changes nothing), so
+            // the focus that pressed it stays on it rather than jumping elsewhere on the card.
+            var children = PageTabs[i].Object.Children;
+            if (children.Count > 0) children[0].SetActive(i == Index);
+            PageTabs[i].StartsFocus = i == Index;
+        }
+    }
 
     public void QualitySetting(int quality)
     {

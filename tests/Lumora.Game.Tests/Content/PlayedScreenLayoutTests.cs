@@ -108,7 +108,7 @@ public class PlayedScreenLayoutTests
     public void A_screen_of_play_has_nothing_over_anything_else(string state, int width, int height)
     {
         var (mode, level, reach) = States[state];
-        using var w = Start(mode, level1: mode == 1 ? level : 0, level2: mode == 2 ? level : 0, profile: Lumora.Sdk.Ads.AdProfile.None);
+        using var w = Start(mode, level1: mode == 1 ? level : 0, level2: mode == 2 ? level : 0, profile: Lumora.Sdk.Ads.AdProfile.Test);
         Screen.Of(w.Runtime).SetSize(width, height);
         reach(w);
         w.Run(0.1);

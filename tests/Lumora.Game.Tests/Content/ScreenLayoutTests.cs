@@ -36,32 +36,90 @@ public class ScreenLayoutTests
     {
         using var rt = NewRuntime();
         Screen.Of(rt).SetSize(width, height);
-        rt.Scenes.LoadNow(rt.Scenes.Resolve(scene));
         var problems = new List<string>();
+        // The scene as the player first sees it, past its opening cover, with the banners it shows by then:
+        // they stay up under every part of it shown below, as in play.
+        if (!RunIn(rt, scene)) return;
+        Check(rt, $"{scene} after {RunInSeconds} s", problems, placedInPlay: null);
 
-        // Navigation markers are put over their points in play; as built they have no place of their own.
+        // Navigation markers are put over their points in play; as shown here they have no place of their own.
         var markers = rt.AllObjects().Select(o => o.GetComponent<NavigationTarget>()?.Marker?.Object).OfType<SceneObject>().ToHashSet();
-        Check(rt, $"{scene} as built", problems, markers);
-        foreach (var panel in OutermostHidden(rt.AllObjects().Where(o => o.Parent == null)))
+        foreach (var panel in OutermostHidden(rt.AllObjects().Where(o => o.Parent == null)).ToList())
         {
             if (!UnderCanvas(panel)) continue;
+            using (ShowInstead(panel)) Check(rt, panel.Path, problems, markers);
             panel.SetActive(true);
-            Check(rt, panel.Path, problems, markers);
-            foreach (var inner in OutermostHidden(panel.Children))
-            {
-                inner.SetActive(true);
-                Check(rt, inner.Path, problems, markers);
-                inner.SetActive(false);
-            }
+            foreach (var inner in OutermostHidden(panel.Children).ToList())
+                using (ShowInstead(inner)) Check(rt, inner.Path, problems, markers);
             panel.SetActive(false);
         }
 
-        // The scene as the player first sees it, banners included.
-        rt.Scenes.LoadNow(rt.Scenes.Resolve(scene));
-        for (int i = 0; i < 8 * 60 && rt.Scenes.Active?.Name == scene; i++) rt.Frame();
-        if (rt.Scenes.Active?.Name == scene) Check(rt, $"{scene} after 8 s", problems, placedInPlay: null);
-
         Assert.True(problems.Count == 0, $"{scene} at {width}x{height}:\n" + string.Join("\n", problems.Distinct().Take(40)));
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "/Canvas/Settings")]
+    [InlineData("LumoraGameplay", "/HUD/Objective")]
+    public void The_sweep_shows_each_part_past_the_opening_cover_with_the_scene_s_banner_up(string scene, string part)
+    {
+        // Guards the sweep: under a loading cover every part would count as hidden and pass unchecked, and with
+        // no banner up there would be nothing to keep clear of.
+        using var rt = NewRuntime();
+        Assert.True(RunIn(rt, scene));
+        Assert.Contains(rt.GetOrAddSystem<AdsNetwork>().Banners, b => b.IsVisible && !b.IsDestroyed);
+        var events = rt.GetOrAddSystem<EventSystem>();
+        using (ShowInstead(rt.FindByPath(part)!))
+        {
+            var shown = events.BuildDrawList().Where(i => IsAncestorOrSelf(rt.FindByPath(part)!, i.Graphic.Object) && i.Graphic is Text { Content.Length: > 0 }).ToList();
+            Assert.NotEmpty(shown);
+            Assert.All(shown, i => Assert.True(Uncovered(events, i.Graphic.Object, i.ScreenRect), $"{i.Graphic.Object.Path} is covered"));
+        }
+    }
+
+    private const int RunInSeconds = 8;
+    private const int SettleFrames = 40;
+
+    // False when the scene has moved on to another one by then (the splash).
+    private static bool RunIn(Runtime rt, string scene)
+    {
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(scene));
+        for (int i = 0; i < RunInSeconds * 60 && rt.Scenes.Active?.Name == scene; i++) rt.Frame();
+        return rt.Scenes.Active?.Name == scene;
+    }
+
+    /// <summary>
+    /// Shows a hidden part as the game would: in place of a shown sibling that fills the same place (one page of
+    /// a card for another, one result for another), which is hidden meanwhile; both are put back on dispose.
+    /// </summary>
+    internal static IDisposable ShowInstead(SceneObject part)
+    {
+        var stood = new List<SceneObject>();
+        if (part.Parent != null && IsGroup(part))
+            foreach (var sibling in part.Parent.Children)
+                if (sibling != part && sibling.ActiveSelf && IsGroup(sibling) && Same(Place(sibling), Place(part)))
+                    stood.Add(sibling);
+        foreach (var s in stood) s.SetActive(false);
+        part.SetActive(true);
+        // What slides or fades in when shown is given the time to arrive.
+        for (int i = 0; i < SettleFrames; i++) part.Runtime.Frame();
+        return new Restore(() =>
+        {
+            part.SetActive(false);
+            foreach (var s in stood) s.SetActive(true);
+        });
+    }
+
+    private static bool Same(Rect a, Rect b) =>
+        MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
+
+    // A group draws nothing of its own: a layer that holds a page or a screen.
+    private static bool IsGroup(SceneObject o) => o.GetComponent<UiGraphic>() == null && o.Children.Count > 0;
+
+    private static Rect Place(SceneObject o) => o.GetComponent<UiRect>() is { } r ? r.ScreenRect : Place(o.Parent!);
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Fact]
@@ -165,16 +223,24 @@ public class ScreenLayoutTests
                 }
         }
 
-        // A banner is something nothing a player reads or presses may sit under, in play as on the menus.
+        // A banner is something nothing a player reads or presses may sit under, in play as on the menus; nor may
+        // a waypoint marker. One the game has put up counts while its ad still loads: it arrives within a second.
         foreach (var banner in rt.GetOrAddSystem<AdsNetwork>().Banners)
         {
-            if (!banner.IsDrawn) continue;
+            if (!banner.IsVisible || banner.IsDestroyed) continue;
             var b = banner.Bounds(screen.Width, screen.Height);
             var strip = new Rect(b.X, b.Y, b.Width, b.Height);
             foreach (var (o, r) in uncovered)
             {
                 var overlap = r.Intersect(strip);
                 if (overlap.Width > 1f && overlap.Height > 1f) problems.Add($"{state}: {o.Path} {r} lies under the banner {strip}");
+            }
+            if (placedInPlay == null) continue;
+            foreach (var item in items.Where(i => Under(i.Graphic.Object, placedInPlay) && Uncovered(events, i.Graphic.Object, i.ScreenRect)))
+            {
+                var overlap = item.ScreenRect.Intersect(strip);
+                if (overlap.Width > 1f && overlap.Height > 1f)
+                    problems.Add($"{state}: the marker {item.Graphic.Object.Path} {item.ScreenRect} lies under the banner {strip}");
             }
         }
     }
@@ -202,12 +268,22 @@ public class ScreenLayoutTests
         return false;
     }
 
-    // The topmost thing that takes the pointer at its centre is the element itself, one of its parents or its own part.
+    // Nothing drawn above it takes the pointer at its centre: the topmost thing there is the element itself, one
+    // of its parents or its own part, or something drawn before it (the backdrop a label stands on).
     private static bool Uncovered(EventSystem events, SceneObject o, Rect r)
     {
         var hit = events.HitTest(r.Center)?.Object;
         if (hit == null) return true;
-        return hit == o || IsAncestor(hit, o) || IsAncestor(o, hit);
+        if (hit == o || IsAncestor(hit, o) || IsAncestor(o, hit)) return true;
+        var items = events.DrawList;
+        int mine = -1, theirs = -1;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var drawn = items[i].Graphic.Object;
+            if (drawn == o) mine = i;
+            else if (drawn == hit) theirs = i;
+        }
+        return mine >= 0 && theirs >= 0 && theirs < mine;
     }
 
     private static bool IsAncestor(SceneObject ancestor, SceneObject o)

@@ -227,4 +227,75 @@ public class SettingsTests
         Assert.True(Marked(s.WindowedButton!) && Unmarked(s.FullscreenButton!));
         Assert.DoesNotContain(new[] { "Fullscreen", "FullScreen", "WindowWidth" }, rt.Store.HasKey);
     }
+
+    // The menu scene as built, with the settings open once its opening is over.
+    private static Lumora.Engine.Runtime OpenSettings()
+    {
+        var rt = new Lumora.Engine.Runtime(new Lumora.Engine.RuntimeOptions { Log = new Lumora.Engine.Diagnostics.Log() });
+        Lumora.Sdk.Ads.AdsNetwork.Configure(rt, Lumora.Sdk.Ads.AdProfile.Test, 1);
+        Lumora.Content.Scenes.SceneCatalog.RegisterAll(rt);
+        Lumora.Game.Menu.LumoraMainManager.isShowAd = false;
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(Lumora.Content.Scenes.MainMenuScene.Name));
+        rt.RunFor(6);
+        rt.FindComponent<Lumora.Game.Menu.LumoraMainManager>()!.Settings();
+        rt.Frame();
+        return rt;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tabs_show_one_page_at_a_time_by_keys_or_pad_and_the_focus_stays_on_the_tab(bool pad)
+    {
+        using var rt = OpenSettings();
+        var s = rt.FindComponent<Lumora.Game.Menu.GameSetting>()!;
+        var input = rt.GetOrAddSystem<Lumora.Engine.Input.InputSystem>();
+        var focus = rt.GetOrAddSystem<EventSystem>().Focus;
+        void Tap(Lumora.Engine.Input.Key key, Lumora.Engine.Input.PadButton button)
+        {
+            if (pad) input.Virtual.PressPad(button); else input.Virtual.PressKey(key);
+            rt.Frame();
+            if (pad) input.Virtual.ReleasePad(button); else input.Virtual.ReleaseKey(key);
+            rt.Frame();
+        }
+        Assert.True(s.Pages[0].ActiveSelf);
+        Assert.False(s.Pages[1].ActiveSelf);
+
+        // The focus opens on the open page's tab; the next tab is one step right.
+        Tap(Lumora.Engine.Input.Key.Down, Lumora.Engine.Input.PadButton.DPadDown);
+        Assert.Same(s.PageTabs[0], focus.Focused);
+        Tap(Lumora.Engine.Input.Key.Right, Lumora.Engine.Input.PadButton.DPadRight);
+        Assert.Same(s.PageTabs[1], focus.Focused);
+        Tap(Lumora.Engine.Input.Key.Enter, Lumora.Engine.Input.PadButton.A);
+        Assert.False(s.Pages[0].ActiveSelf);
+        Assert.True(s.Pages[1].ActiveSelf);
+        Assert.True(s.PageTabs[1].Object.Children[0].ActiveSelf);
+        Assert.False(s.PageTabs[0].Object.Children[0].ActiveSelf);
+        Assert.Same(s.PageTabs[1], focus.Focused);
+
+        // From the tab the arrows go down to the page's choices, and they work as a click would.
+        Tap(Lumora.Engine.Input.Key.Down, Lumora.Engine.Input.PadButton.DPadDown);
+        Assert.Contains(focus.Focused, s.ReadingButtons);
+        Tap(Lumora.Engine.Input.Key.Down, Lumora.Engine.Input.PadButton.DPadDown);
+        Assert.True(focus.Focused == s.FullMotion || focus.Focused == s.ReducedMotion);
+        focus.Focus(s.ReducedMotion);
+        Tap(Lumora.Engine.Input.Key.Enter, Lumora.Engine.Input.PadButton.A);
+        Assert.True(Lumora.Engine.Platform.MotionPreference.IsReduced(rt));
+
+        s.OnPageClick(2);
+        s.OnPageClick(-1);
+        Assert.True(s.Pages[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_choice_of_the_settings_stands_on_exactly_one_page()
+    {
+        using var rt = OpenSettings();
+        var s = rt.FindComponent<Lumora.Game.Menu.GameSetting>()!;
+        var controls = s.QualityButton.Concat(s.ReadingButtons)
+            .Concat([s.SoundOn!, s.SoundOff!, s.FullMotion!, s.ReducedMotion!, s.WindowedButton!, s.FullscreenButton!])
+            .Select(b => b.Object).Append(s.volumeSlider!.Object);
+        foreach (var control in controls)
+            Assert.Single(s.Pages, page => control.Path.StartsWith(page.Path + "/", StringComparison.Ordinal));
+    }
 }
