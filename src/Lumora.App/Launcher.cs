@@ -85,7 +85,18 @@ public static class Launcher
             // The game can run without its log file; the console still says why it is missing.
             Console.Error.WriteLine($"lumora: no log file in '{dataDir}': {e.Message}");
         }
-        var store = OpenStore(dataDir, log);
+        // A window run opens its window while the saved progress opens on a worker thread: neither needs the
+        // other, and each takes about as long.
+        bool windowed = !options.Headless && !options.Autoplay;
+        var storeOpening = windowed ? Task.Run(() => OpenStore(dataDir, log)) : null;
+        OpenedWindow? opened = null;
+        if (windowed && !TryOpenWindow(options, dataDir, log, out opened))
+        {
+            storeOpening!.GetAwaiter().GetResult().Dispose();
+            return 2;
+        }
+        using var window = opened?.Window;
+        var store = storeOpening?.GetAwaiter().GetResult() ?? OpenStore(dataDir, log);
         if (store is SqliteProgressStore { IsReadOnly: true } readOnly)
             Console.Error.WriteLine($"lumora: {readOnly.Path} {readOnly.ReadOnlyReason}: your saved progress is shown, but nothing of this run will be saved");
         else if (store is MemoryProgressStore { FallbackReason: { } why })
@@ -106,7 +117,7 @@ public static class Launcher
                 mixer.AddSink(recording);
                 runtime.GetOrAddSystem<AudioSystem>().Output = mixer;
             }
-            code = Play(runtime, options, dataDir, sceneName, script);
+            code = Play(runtime, options, dataDir, sceneName, script, opened);
             if (recording != null)
             {
                 recording.Dispose();
@@ -121,7 +132,8 @@ public static class Launcher
         return code;
     }
 
-    private static int Play(Runtime runtime, LaunchOptions options, string dataDir, string? sceneName, IReadOnlyList<ScriptCommand>? script)
+    private static int Play(Runtime runtime, LaunchOptions options, string dataDir, string? sceneName, IReadOnlyList<ScriptCommand>? script,
+        OpenedWindow? window)
     {
         // Crash reports and the ads network exist before any scene, so a run that opens in any scene behaves the same.
         runtime.GetOrAddSystem<AnalyticsSdk>();
@@ -136,11 +148,11 @@ public static class Launcher
 
         if (options.Autoplay) return sceneName != null ? RunSceneAutoplay(runtime, sceneName) : RunAutoplay(runtime, options);
         if (script != null)
-            return options.Headless ? RunScript(runtime, options.Script!, script, null) : RunWindow(runtime, null, options, dataDir, script);
+            return options.Headless ? RunScript(runtime, options.Script!, script, null) : RunWindow(runtime, null, options, dataDir, script, window!);
 
         var entry = runtime.Scenes.Resolve(sceneName!);
         if (options.Headless) return RunHeadless(runtime, entry, options.Frames);
-        return RunWindow(runtime, entry, options, dataDir, null);
+        return RunWindow(runtime, entry, options, dataDir, null, window!);
     }
 
     // The content fills the registry; a runtime of its own, in memory, answers before the real one exists.
@@ -159,21 +171,23 @@ public static class Launcher
         return SceneCatalog.SceneAutoplay(probe.Scenes.Resolve(name).BuildIndex) != null;
     }
 
-    /// <summary>The window: a scene until it is closed (or for --frames), or a script driven in real time.</summary>
-    private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir,
-        IReadOnlyList<ScriptCommand>? script)
+    /// <summary>The game's window, open, and what its opening took.</summary>
+    private sealed record OpenedWindow(GameWindow Window, bool RememberPlacement, double OpeningMs);
+
+    /// <summary>Opens the window at the remembered placement or the one asked for; false (the line said) without a display.</summary>
+    private static bool TryOpenWindow(LaunchOptions options, string dataDir, Log log, out OpenedWindow? opened)
     {
+        opened = null;
         var placement = WindowPlacement.Load(dataDir, out var placementProblem);
-        if (placementProblem != null) runtime.Log.Warning(placementProblem);
+        if (placementProblem != null) log.Warning(placementProblem);
         // A size or full screen asked for on the command line is for this run: it neither uses nor replaces the remembered one.
         bool remember = options.WindowSize == null && !options.Fullscreen && options.Script == null && options.Frames == null;
         if (options.WindowSize is var (w, h)) placement = new WindowPlacement { Width = w, Height = h };
         if (options.Fullscreen) placement = placement with { Fullscreen = true };
         var opening = Stopwatch.StartNew();
-        GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowOptions
+            var window = GameWindow.Open(new WindowOptions
             {
                 ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
                 VSync = !options.NoVSync,
@@ -184,14 +198,23 @@ public static class Launcher
                 Fullscreen = placement.Fullscreen,
                 // A remembered placement may come from a larger screen or a monitor that is gone.
                 FitToMonitor = options.WindowSize == null,
-            }, runtime.Log);
+            }, log);
+            opened = new OpenedWindow(window, remember, opening.Elapsed.TotalMilliseconds);
+            return true;
         }
         catch (NoDisplayException e)
         {
             Console.Error.WriteLine("lumora: " + e.Message);
-            return 2;
+            return false;
         }
-        using (window)
+    }
+
+    /// <summary>The window: a scene until it is closed (or for --frames), or a script driven in real time.</summary>
+    private static int RunWindow(Runtime runtime, Engine.Scenes.SceneEntry? entry, LaunchOptions options, string dataDir,
+        IReadOnlyList<ScriptCommand>? script, OpenedWindow opened)
+    {
+        var (window, remember, openingMs) = opened;
+        var attaching = Stopwatch.StartNew();
         using (var front = DesktopFrontEnd.Attach(runtime, window, scripted: script != null))
         {
             var host = front.Host;
@@ -206,7 +229,7 @@ public static class Launcher
             host.FirstFrameShown += ContentWarmup.Start;
             // A person at the window gets rate-us and the privacy policy in their browser; scripts only record links.
             runtime.GetOrAddSystem<AppServices>().LinkOpener = new DesktopLinkOpener();
-            double windowMs = opening.Elapsed.TotalMilliseconds;
+            double windowMs = openingMs + attaching.Elapsed.TotalMilliseconds;
             var loading = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(entry!);
             double loadMs = loading.Elapsed.TotalMilliseconds;

@@ -17,7 +17,10 @@ public sealed record LevelData
     public required string Description { get; init; }
     public required string Objective { get; init; }
     public IReadOnlyList<string> Dialogues { get; init; } = [];
+    /// <summary>The mood of each line of <see cref="Dialogues"/>, line for line.</summary>
+    public IReadOnlyList<Lumora.Game.Story.Mood> DialogueMoods { get; init; } = [];
     public IReadOnlyList<string> SecondDialogues { get; init; } = [];
+    public IReadOnlyList<Lumora.Game.Story.Mood> SecondDialogueMoods { get; init; } = [];
     public IReadOnlyList<GroupData> Groups { get; init; } = [];
     public IReadOnlyList<PointData> Points { get; init; } = [];
     public IReadOnlyList<MarkerData> Markers { get; init; } = [];
@@ -34,8 +37,8 @@ public sealed record LevelData
     public EndingData? Ending { get; init; }
 }
 
-/// <summary>The moment of arriving at a level's end point: who speaks, the line and the pose the girl strikes.</summary>
-public sealed record ArrivalData(string Speaker, string Line, string Pose);
+/// <summary>The moment of arriving at a level's end point: who speaks, the line, the pose the girl strikes and the speaker's mood.</summary>
+public sealed record ArrivalData(string Speaker, string Line, string Pose, Lumora.Game.Story.Mood Mood = Lumora.Game.Story.Mood.Neutral);
 
 /// <summary>A love story's ending card: its title, a closing line and the colour the partner wears on it.</summary>
 public sealed record EndingData(string Title, string Line, string PartnerColour);
@@ -95,6 +98,8 @@ public sealed record ShotData(float Duration, string Anchor, Vector3 CameraFrom,
 {
     /// <summary>Lines said instead of <see cref="Line"/> after the activity came out a particular way.</summary>
     public IReadOnlyDictionary<string, string> LinesByResult { get; init; } = new Dictionary<string, string>();
+    /// <summary>The mood the speaker says the line in, whichever line it is.</summary>
+    public Lumora.Game.Story.Mood Mood { get; init; }
 }
 
 /// <summary>What an actor does during a shot: a pose, and optionally a walk to an offset from the shot's anchor.</summary>

@@ -3,6 +3,7 @@ using System.Reflection;
 using Lumora.Content.Toml;
 using Lumora.Content.World;
 using Lumora.Game.Core;
+using Lumora.Game.Story;
 using Tomlyn.Model;
 
 namespace Lumora.Content.Levels;
@@ -58,6 +59,9 @@ public static class LevelFile
 
     /// <summary>The poses a character or a cutscene action may name: the states of the story's controllers.</summary>
     public static readonly IReadOnlySet<string> Poses = new HashSet<string>(CharacterPoses.Story.Select(p => p.Name), StringComparer.Ordinal);
+
+    /// <summary>The moods a line may name for its speaker's face.</summary>
+    public static readonly IReadOnlySet<string> MoodNames = new HashSet<string>(Moods.ByName.Keys, StringComparer.Ordinal);
 
     /// <summary>The file name of a level.</summary>
     public static string NameOf(int mode, int level) => $"LoveStory{mode}Level{level:00}.toml";
@@ -143,8 +147,8 @@ public static class LevelFile
         var characterNames = characters.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
         var props = r.Tables(root, "", "prop").Select(p => Prop(r, p.Table, p.Path, groupNames, characterNames)).ToList();
 
-        var dialogues = r.Lines(root, "", "dialogues");
-        var secondDialogues = r.Lines(root, "", "second_dialogues");
+        var (dialogues, dialogueMoods) = Spoken(r, root, "dialogues");
+        var (secondDialogues, secondDialogueMoods) = Spoken(r, root, "second_dialogues");
         // The end of the first conversation is tested before the end of the second, so a second conversation
         // as long as the first would end as if it were the first.
         if (secondDialogues.Count > 0 && secondDialogues.Count >= dialogues.Count)
@@ -164,7 +168,9 @@ public static class LevelFile
             Description = r.Text(root, "", "description"),
             Objective = r.Text(root, "", "objective"),
             Dialogues = dialogues,
+            DialogueMoods = dialogueMoods,
             SecondDialogues = secondDialogues,
+            SecondDialogueMoods = secondDialogueMoods,
             Groups = groups,
             Points = points,
             Markers = markers,
@@ -191,12 +197,43 @@ public static class LevelFile
         return data;
     }
 
+    // A conversation: each line a "Name: what she says" string, or a { line = "Name: ...", mood = "shy" } table
+    // that also names the mood she says it in; a plain line is said with a neutral face.
+    private static (IReadOnlyList<string> Lines, IReadOnlyList<Mood> Moods) Spoken(TomlReader r, TomlTable root, string key)
+    {
+        if (!root.TryGetValue(key, out var value)) return ([], []);
+        if (value is not TomlArray a) throw r.Error("", key, "must be a list of lines");
+        var lines = new List<string>(a.Count);
+        var moods = new List<Mood>(a.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            var at = ("", $"{key}[{i}]");
+            string problem = $"line {i + 1} must be a non-empty string or a {{ line, mood }} table";
+            switch (a[i])
+            {
+                case string s when s.Trim().Length > 0:
+                    lines.Add(s.Trim());
+                    moods.Add(Mood.Neutral);
+                    break;
+                case TomlTable t:
+                    foreach (var k in t.Keys)
+                        if (k is not ("line" or "mood")) throw r.Error(at.Item2, k, "is not a field of a line; a line has line and mood", at);
+                    lines.Add(r.Text(t, at.Item2, "line", at));
+                    moods.Add(Moods.ByName[r.OptionalChoice(t, at.Item2, "mood", MoodNames, at) ?? Moods.NameOf(Mood.Neutral)]);
+                    break;
+                default:
+                    throw r.Error("", key, problem, at);
+            }
+        }
+        return (lines, moods);
+    }
+
     private static ArrivalData? Arrival(TomlReader r, TomlTable root)
     {
         if (!root.TryGetValue("arrival", out var raw)) return null;
         if (raw is not TomlTable t) throw r.Error("", "arrival", "must be an [arrival] table with speaker, line and pose");
         return new ArrivalData(r.Text(t, "arrival", "speaker", maxLength: 16), r.Text(t, "arrival", "line", maxLength: 110),
-            r.OptionalChoice(t, "arrival", "pose", Poses) ?? "Clap");
+            r.OptionalChoice(t, "arrival", "pose", Poses) ?? "Clap", Moods.ByName[r.OptionalChoice(t, "arrival", "mood", MoodNames) ?? "neutral"]);
     }
 
     private static EndingData? Ending(TomlReader r, TomlTable root)
@@ -254,10 +291,19 @@ public static class LevelFile
                 r.Vector(s.Table, s.Path, "look", new Vector3(0f, 1.2f, 0f)),
                 r.OptionalText(s.Table, s.Path, "speaker") ?? "",
                 r.OptionalText(s.Table, s.Path, "line") ?? "",
-                actions) { LinesByResult = LinesByResult(r, s.Table, s.Path) };
+                actions) { LinesByResult = LinesByResult(r, s.Table, s.Path), Mood = ShotMood(r, s.Table, s.Path) };
         }).ToList();
         if (shots.Count == 0) throw r.Error(path, "shot", "a cutscene needs at least one [[...shot]]");
         return new CutsceneData(field, target, end, cast, shots);
+    }
+
+    // A mood belongs to someone: a shot without a speaker has no face to show it on.
+    private static Mood ShotMood(TomlReader r, TomlTable shot, string path)
+    {
+        var name = r.OptionalChoice(shot, path, "mood", MoodNames);
+        if (name == null) return Mood.Neutral;
+        if (!shot.ContainsKey("speaker")) throw r.Error(path, "mood", "needs a speaker beside it, whose face shows it");
+        return Moods.ByName[name];
     }
 
     private static readonly HashSet<string> Results = Lumora.Game.Story.ActivityResults.All.ToHashSet(StringComparer.Ordinal);

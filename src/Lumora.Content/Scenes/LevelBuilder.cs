@@ -37,10 +37,13 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
         level.levelTime = data.Time;
         level.levelDescription = data.Description;
         level.objective = data.Objective;
-        if (data.Arrival is { } arrival) (level.arrivalSpeaker, level.arrivalLine, level.arrivalPose) = (arrival.Speaker, arrival.Line, arrival.Pose);
+        if (data.Arrival is { } arrival)
+            (level.arrivalSpeaker, level.arrivalLine, level.arrivalPose, level.arrivalMood) = (arrival.Speaker, arrival.Line, arrival.Pose, arrival.Mood);
         if (data.Ending is { } ending) (level.endingTitle, level.endingLine, level.endingPartnerColor) = (ending.Title, ending.Line, Color.FromHex(ending.PartnerColour));
         level.dialogues = data.Dialogues.ToList();
         level.secondDialogues = data.SecondDialogues.ToList();
+        level.dialogueMoods = data.DialogueMoods.ToList();
+        level.secondDialogueMoods = data.SecondDialogueMoods.ToList();
 
         var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var g in data.Groups)
@@ -306,6 +309,7 @@ internal sealed class LevelBuilder(Runtime rt, CampusLayout campus, LumoraGameMa
                 lookAt = anchor.TransformPoint(s.LookAt),
                 speaker = s.Speaker,
                 line = s.Line,
+                mood = s.Mood,
                 linesByResult = new Dictionary<string, string>(s.LinesByResult, StringComparer.Ordinal),
                 actions = s.Actions.Select(a => new CutsceneAction
                 {

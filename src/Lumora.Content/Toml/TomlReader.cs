@@ -235,14 +235,17 @@ public sealed partial class TomlReader
     [GeneratedRegex(@"^\s*([A-Za-z0-9_]+)\s*=")]
     private static partial Regex KeyLine();
 
-    // Line of every key, by the path the reader uses ("point[2].tag", "cutscene[0].shot[1].line"), and of
-    // every table header ("point[2]"). Lines inside multi-line strings are skipped.
+    // Line of every key, by the path the reader uses ("point[2].tag", "cutscene[0].shot[1].line"), of every
+    // table header ("point[2]"), and of every item of a list written one item a line ("dialogues[3]"). Lines
+    // inside multi-line strings are skipped.
     private static Dictionary<string, int> KeyLines(string text)
     {
         var lines = new Dictionary<string, int>(StringComparer.Ordinal);
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         string table = "";
         bool inString = false;
+        string? list = null;
+        int item = 0;
         var source = text.Split('\n');
         for (int n = 0; n < source.Length; n++)
         {
@@ -250,6 +253,18 @@ public sealed partial class TomlReader
             if (inString)
             {
                 if (CountTriple(line) % 2 == 1) inString = false;
+                continue;
+            }
+            if (list != null)
+            {
+                var open = line.TrimStart();
+                if (open.StartsWith(']')) list = null;
+                else if (open.StartsWith('"') || open.StartsWith('{'))
+                {
+                    lines[list + "[" + item.ToString(CultureInfo.InvariantCulture) + "]"] = n + 1;
+                    item++;
+                    if (open.TrimEnd().EndsWith(']')) list = null;
+                }
                 continue;
             }
             Match m;
@@ -275,8 +290,14 @@ public sealed partial class TomlReader
             }
             else if ((m = KeyLine().Match(line)).Success)
             {
-                lines[(table.Length == 0 ? "" : table + ".") + m.Groups[1].Value] = n + 1;
+                var key = (table.Length == 0 ? "" : table + ".") + m.Groups[1].Value;
+                lines[key] = n + 1;
                 if (CountTriple(line) % 2 == 1) inString = true;
+                else if (line[m.Length..].Trim() == "[")
+                {
+                    list = key;
+                    item = 0;
+                }
             }
         }
         return lines;

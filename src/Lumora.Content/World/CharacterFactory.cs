@@ -256,36 +256,6 @@ public static partial class CharacterFactory
             return pivots;
         }
 
-        public void Face(SceneObject head, string name, LivingFace living)
-        {
-            const float c = HeadSize / 2f;
-            Piece("Skull", head, PrimitiveKind.Sphere, new Vector3(0f, c, 0f), new Vector3(HeadSize, HeadSize * 0.96f, HeadSize * 0.94f), body, SkinSlot, shadow: true, BodyShapes.Head);
-            var eye = new Material($"{name}Eyes", Color.FromHex("#3A2B39"));
-            var shine = new Material($"{name}EyeShine", Color.White);
-            var blush = new Material($"{name}Blush", Color.FromHex("#F7A0B4"));
-            var mouth = new Material($"{name}Mouth", Color.FromHex("#D8627A"));
-            var face = Pivot(rt, "Face", head, new Vector3(0f, c, 0f));
-            float front = c * 0.94f;
-            foreach (float side in new[] { -1f, 1f })
-            {
-                string s = side < 0 ? "L" : "R";
-                var eyeball = Plain("Eye" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.09f, -0.03f, front - 0.025f), new Vector3(0.075f, 0.1f, 0.06f), eye).Transform;
-                var glint = Plain("Shine" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.08f, -0.01f, front + 0.003f), new Vector3(0.025f, 0.025f, 0.015f), shine).Transform;
-                if (side < 0) (living.eyeL, living.shineL) = (eyeball, glint);
-                else (living.eyeR, living.shineR) = (eyeball, glint);
-                Plain("Blush" + s, face, PrimitiveKind.Sphere, new Vector3(side * 0.15f, -0.09f, front - 0.045f), new Vector3(0.08f, 0.04f, 0.03f), blush);
-                if (look.Glasses)
-                {
-                    // Half rims, so the eyes still show through.
-                    Plain("Rim" + s, face, PrimitiveKind.Box, new Vector3(side * 0.09f, 0.035f, front + 0.005f), new Vector3(0.15f, 0.024f, 0.014f), eye);
-                    Plain("Temple" + s, face, PrimitiveKind.Box, new Vector3(side * 0.165f, 0.0f, front - 0.03f), new Vector3(0.016f, 0.08f, 0.014f), eye);
-                }
-            }
-            if (look.Glasses)
-                Plain("Bridge", face, PrimitiveKind.Box, new Vector3(0f, 0.025f, front + 0.012f), new Vector3(0.06f, 0.015f, 0.012f), eye);
-            living.mouth = Plain("Mouth", face, PrimitiveKind.Sphere, new Vector3(0f, -0.12f, front - 0.012f), new Vector3(0.06f, 0.025f, 0.02f), mouth).Transform;
-        }
-
         public void HairPieces(SceneObject head)
         {
             var h = Pivot(rt, "HairPieces", head, new Vector3(0f, HeadSize / 2f, 0f));

@@ -134,7 +134,7 @@ public sealed class CutscenePlayer : Component
         captionBar?.SetActive(line.Length > 0);
         if (speakerText != null) speakerText.Content = shot.speaker;
         if (captionText != null) captionText.Content = line;
-        LumoraGameManager.Instance?.lineHistory?.Record(shot.speaker ?? "", line, captionText);
+        LumoraGameManager.Instance?.lineHistory?.Record(shot.speaker ?? "", line, captionText, shot.mood);
     }
 
     private void Frame(CutsceneShot shot, Vector3[] starts, float t)

@@ -12,6 +12,8 @@ public sealed class CutsceneShot
     public Vector3 lookAt;
     public string speaker = "";
     public string line = "";
+    /// <summary>How the speaker says the line, shown on her face.</summary>
+    public Mood mood;
     /// <summary>Lines said instead of <see cref="line"/> when the level's activity came out a certain way.</summary>
     public Dictionary<string, string> linesByResult = new(StringComparer.Ordinal);
     public List<CutsceneAction> actions = new();

@@ -6,8 +6,8 @@ namespace Lumora.Game.Story;
 /// <summary>One line as it was shown: who said it (empty for a narrator's caption) and what.</summary>
 public readonly record struct ShownLine(string Speaker, string Text);
 
-/// <summary>The line on screen now: where it shows, and a count that tells one showing from the next.</summary>
-public readonly record struct CurrentLine(ShownLine Line, Text Source, int Serial);
+/// <summary>The line on screen now: where it shows, a count that tells one showing from the next, and the mood it is said in.</summary>
+public readonly record struct CurrentLine(ShownLine Line, Text Source, int Serial, Mood Mood = Mood.Neutral);
 
 /// <summary>
 /// Every conversation line and cutscene caption of this level, in the order shown, and the HISTORY list that
@@ -36,22 +36,33 @@ public sealed class LineHistory : Component
     public bool IsOpen => panel is { ActiveSelf: true };
 
     /// <param name="source">The text that shows it, watched by the reading pace.</param>
-    public void Record(string speaker, string text, Text? source = null)
+    /// <param name="mood">How the speaker says it, which her face shows while it is up.</param>
+    public void Record(string speaker, string text, Text? source = null, Mood mood = Mood.Neutral)
     {
         if (string.IsNullOrWhiteSpace(text)) return;
         var line = new ShownLine(speaker.Trim(), text.Trim());
-        if (source != null) Current = new CurrentLine(line, source, ++_serial);
+        if (source != null) Current = new CurrentLine(line, source, ++_serial, mood);
         if (_lines.Count > 0 && _lines[^1] == line) return;
         if (_lines.Count == MaxLines) _lines.RemoveAt(0);
         _lines.Add(line);
     }
 
+    /// <summary>
+    /// A line put on screen that is no part of the list (the arrival's cheer as a level ends): the faces see it
+    /// as the current line, HISTORY does not keep it.
+    /// </summary>
+    public void Show(string speaker, string text, Text source, Mood mood = Mood.Neutral)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return;
+        Current = new CurrentLine(new ShownLine(speaker.Trim(), text.Trim()), source, ++_serial, mood);
+    }
+
     /// <summary>A conversation line carries its speaker before a colon ("Luna: Hi!").</summary>
-    public void RecordSpoken(string line, Text? source = null)
+    public void RecordSpoken(string line, Text? source = null, Mood mood = Mood.Neutral)
     {
         if (DialogueSpeaker.SpeakerOf(line) is { } name)
-            Record(name, line[(line.IndexOf(':', StringComparison.Ordinal) + 1)..], source);
-        else Record("", line, source);
+            Record(name, line[(line.IndexOf(':', StringComparison.Ordinal) + 1)..], source, mood);
+        else Record("", line, source, mood);
     }
 
     public void Open()

@@ -16,6 +16,9 @@ public sealed class LoveStoryLevelManager : Component
     public float levelTime;
     public List<string> dialogues = new();
     public List<string> secondDialogues = new();
+    /// <summary>The mood of each line of <see cref="dialogues"/>, line for line; a line past its end is neutral.</summary>
+    public List<Mood> dialogueMoods = new();
+    public List<Mood> secondDialogueMoods = new();
     public SceneObject? levelObjects;
     public SceneObject? cutsceneObjects;
     public SceneObject? secondLevelObjects;
@@ -66,6 +69,7 @@ public sealed class LoveStoryLevelManager : Component
     public string arrivalSpeaker = "";
     public string arrivalLine = "";
     public string arrivalPose = "Clap";
+    public Mood arrivalMood;
     /// <summary>The love story's ending, on its last level: the title on the ending card, its closing line and the partner's colour.</summary>
     public string endingTitle = "";
     public string endingLine = "";

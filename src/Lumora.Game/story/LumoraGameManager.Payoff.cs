@@ -41,7 +41,11 @@ public sealed partial class LumoraGameManager
             Hide(mobileControls);
             Hide(objective);
             if (reactionSpeakerText != null) reactionSpeakerText.Content = l.arrivalSpeaker;
-            if (reactionText != null) reactionText.Content = l.arrivalLine;
+            if (reactionText != null)
+            {
+                reactionText.Content = l.arrivalLine;
+                lineHistory?.Show(l.arrivalSpeaker, l.arrivalLine, reactionText, l.arrivalMood);
+            }
             Show(reactionBar);
             player?.GetComponentInChildren<Animator>()?.Play(l.arrivalPose);
             yield return ArrivalWait;

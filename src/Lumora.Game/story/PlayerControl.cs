@@ -281,7 +281,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
         TurnTo(l.Marker(talking.TurnTo));
         if (talking.Greets) gm.hiThere?.Play();
         if (talking.HidesObjective) Hide(gm.objective);
-        SetDialogue(gm, LinesOf(l, talking), Mode == 1 ? dialogueCounter : dialogueCounterMode2);
+        SetDialogue(gm, LinesOf(l, talking), MoodsOf(l, talking), Mode == 1 ? dialogueCounter : dialogueCounterMode2);
     }
 
     /// <summary>
@@ -319,7 +319,7 @@ public sealed class PlayerControl : Component, ITriggerHandler
         }
         else if (Running(entry) is { } talking)
         {
-            SetDialogue(gm, LinesOf(l, talking), c);
+            SetDialogue(gm, LinesOf(l, talking), MoodsOf(l, talking), c);
             SetBool(SpeakerOf(gm, l, talking), "Talk", true);
         }
     }
@@ -362,6 +362,9 @@ public sealed class PlayerControl : Component, ITriggerHandler
 
     private List<string> LinesOf(LoveStoryLevelManager l, Conversation talking) =>
         ReferenceEquals(talking, Entry?.Second) ? l.secondDialogues : l.dialogues;
+
+    private List<Mood> MoodsOf(LoveStoryLevelManager l, Conversation talking) =>
+        ReferenceEquals(talking, Entry?.Second) ? l.secondDialogueMoods : l.dialogueMoods;
 
     private static SceneObject? SpeakerOf(LumoraGameManager gm, LoveStoryLevelManager l, Conversation talking) =>
         talking.Speaker is not { } speaker ? null : speaker.IsPlayer ? gm.player : l.Part(speaker.Field);
@@ -489,11 +492,11 @@ public sealed class PlayerControl : Component, ITriggerHandler
         if (marker != null) Transform.Rotation = marker.Rotation;
     }
 
-    private static void SetDialogue(LumoraGameManager gm, List<string> lines, int index)
+    private static void SetDialogue(LumoraGameManager gm, List<string> lines, List<Mood> moods, int index)
     {
         if ((uint)index >= (uint)lines.Count) return;
         if (gm.dialogueText != null) gm.dialogueText.Content = lines[index];
-        gm.lineHistory?.RecordSpoken(lines[index], gm.dialogueText);
+        gm.lineHistory?.RecordSpoken(lines[index], gm.dialogueText, index < moods.Count ? moods[index] : Mood.Neutral);
     }
 
     private static void SetObjective(LumoraGameManager gm, string text)

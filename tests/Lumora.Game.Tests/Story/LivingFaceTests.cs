@@ -5,11 +5,14 @@ namespace Lumora.Game.Tests.Story;
 
 public class LivingFaceTests
 {
-    private static GameplayWorld Talking(params string[] lines)
+    private static GameplayWorld Talking(params string[] lines) => Talking([], lines);
+
+    private static GameplayWorld Talking(Mood[] moods, params string[] lines)
     {
         var w = Start(mode: 1, level1: 9);
         w.Begin();
         w.Level.dialogues = [.. lines];
+        w.Level.dialogueMoods = [.. moods];
         w.Touch(w.Level.checkpoint!);
         w.Touch(w.Level.classroomPoint!);
         w.Touch(w.Level.talkingPoint!);
@@ -72,6 +75,66 @@ public class LivingFaceTests
         w.Run(0.3);
         Assert.True(mia.IsTalking);
         Assert.False(luna.IsTalking);
+    }
+
+    // Luna says her line shyly, Miss Lin hers crossly: each face takes its own line's mood, eased over a few
+    // frames, while the other listens with a plain face; blinking and talking go on in any mood.
+    [Fact]
+    public void The_speaker_shows_her_lines_mood_eased_in_and_out_while_it_shows()
+    {
+        using var w = Talking([Mood.Shy, Mood.Cross, Mood.Neutral],
+            "Luna: Is it that obvious? Please don't tell him.", "Miss Lin: Phones away, this instant!", "(The bell rings.)");
+        var luna = FaceOf(w.Gm.player);
+        var teacher = FaceOf(w.Level.teacher);
+        var neutral = FaceExpression.Neutral;
+        var shy = FaceExpression.Of(Mood.Shy);
+        var brow = w.Gm.player!.FindDeep("BrowL")!.Transform;
+        var browAtRest = brow.LocalRotation;
+
+        w.Run(0.1);
+        // Part of the way there: eased, not switched.
+        Assert.Equal(Mood.Shy, luna.Mood);
+        Assert.InRange(luna.Expression.Blush, neutral.Blush + 0.01f, shy.Blush - 0.01f);
+        w.Run(0.5);
+        Assert.Equal(shy, luna.Expression);
+        Assert.Equal(neutral, teacher.Expression);
+        Assert.True(luna.IsTalking);
+        Assert.NotEqual(browAtRest, brow.LocalRotation);
+
+        bool blinked = false;
+        for (double t = 0; t < 8; t += Frame)
+        {
+            w.Runtime.Frame();
+            blinked |= luna.EyesClosed > 0.9f;
+        }
+        Assert.True(blinked, "a shy face still blinks");
+        Assert.Equal(shy, luna.Expression);
+
+        w.Control().NextDialogue();
+        w.Run(0.6);
+        Assert.Equal(FaceExpression.Of(Mood.Cross), teacher.Expression);
+        Assert.True(teacher.IsTalking);
+        // Her line is gone: her face goes back to rest.
+        Assert.Equal(neutral, luna.Expression);
+
+        w.Control().NextDialogue();
+        w.Run(0.6);
+        Assert.Equal(neutral, teacher.Expression);
+    }
+
+    // Every mood reads apart from every other: its features differ by more than a small shift of one.
+    [Fact]
+    public void No_two_moods_make_the_same_face()
+    {
+        var moods = Enum.GetValues<Mood>();
+        foreach (var a in moods)
+            foreach (var b in moods.Where(b => b > a))
+            {
+                var (x, y) = (FaceExpression.Of(a), FaceExpression.Of(b));
+                float apart = MathF.Abs(x.BrowTilt - y.BrowTilt) / 10f + MathF.Abs(x.MouthCurve - y.MouthCurve) / 10f + MathF.Abs(x.EyeOpen - y.EyeOpen) * 4f
+                    + MathF.Abs(x.MouthOpen - y.MouthOpen) * 3f + MathF.Abs(x.Blush - y.Blush) * 2f + MathF.Abs(x.BrowLift - y.BrowLift) * 100f;
+                Assert.True(apart > 2f, $"{a} and {b} look alike ({apart:0.0})");
+            }
     }
 
     [Fact]
