@@ -478,7 +478,7 @@ public static class MainMenuScene
             Label(page, side + "KeyHeading", "KEY", 15f, Palette.Ink.WithAlpha(0.75f), left + 173, ControlsTop + 32, 110, 22, bold: true);
             Label(page, side + "PadHeading", "PAD", 15f, Palette.Ink.WithAlpha(0.75f), left + 356, ControlsTop + 32, 60, 22, bold: true);
         }
-        Label(page, "ModeHeading", "HOLD OR TOGGLE", 15f, Palette.Ink.WithAlpha(0.75f), 287, ControlsTop + 32, 150, 22, bold: true);
+        Label(page, "ModeHeading", "MODE", 15f, Palette.Ink.WithAlpha(0.75f), 287, ControlsTop + 32, 90, 22, bold: true);
         for (int i = 0; i < count; i++)
         {
             var info = ActionInfo.All[i];
