@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Content.Activities;
 using Lumora.Content.Ui.Activities;
 using Lumora.Engine;
+using Lumora.Engine.Input;
 using Lumora.Engine.Objects;
 using Lumora.Engine.UI;
 using Lumora.Game.Story;
@@ -350,10 +351,20 @@ internal static class GameplayHud
         follow.text = hint;
         follow.keyboard = key;
         follow.gamepad = pad;
+        follow.action = ActionOf(key);
         hint.Color = Palette.Ink;
         hint.Bold = true;
         hint.RaycastTarget = false;
         hint.Rect.Stretch(Vector2.Zero, Vector2.One);
+    }
+
+    // The story action whose first keys include the hint's key; none for Esc and the numbers, which stay fixed.
+    private static InputAction? ActionOf(string key)
+    {
+        if (!KeyNames.TryParse(key, out var parsed)) return null;
+        foreach (var info in ActionInfo.All)
+            if (info.Group == ActionGroup.Story && Array.IndexOf(info.DefaultKeys, parsed) >= 0) return info.Action;
+        return null;
     }
 
     // The HUD's cards: cream, with the standard corners, in the middle of the screen.

@@ -29,7 +29,7 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly (EngineKey Key, KeyboardKey Native)[] Twins =
     [
         (EngineKey.Enter, KeyboardKey.KpEnter), (EngineKey.Plus, KeyboardKey.KpAdd), (EngineKey.Minus, KeyboardKey.KpSubtract),
-        (EngineKey.Control, KeyboardKey.RightControl),
+        (EngineKey.Control, KeyboardKey.RightControl), (EngineKey.Shift, KeyboardKey.RightShift),
     ];
 
     private static (EngineKey, KeyboardKey)[] BuildMap()
@@ -50,6 +50,7 @@ public sealed class RaylibInputSource : IInputSource
         map.Add((EngineKey.Plus, KeyboardKey.Equal));
         map.Add((EngineKey.Minus, KeyboardKey.Minus));
         map.Add((EngineKey.Control, KeyboardKey.LeftControl));
+        map.Add((EngineKey.Shift, KeyboardKey.LeftShift));
         return map.ToArray();
     }
 

@@ -21,26 +21,10 @@ public sealed class VirtualInputDriver : IInputDriver
 
     public bool TrySetKey(string name, bool down)
     {
-        if (!TryParseKey(name, out var key)) return false;
+        if (!KeyNames.TryParse(name, out var key)) return false;
         if (down) _input.Virtual.PressKey(key);
         else _input.Virtual.ReleaseKey(key);
         return true;
-    }
-
-    /// <summary>Key names as a person writes them: "Enter", "space", "esc", "w", "up", "f12", "7".</summary>
-    public static bool TryParseKey(string name, out Key key)
-    {
-        key = default;
-        if (string.IsNullOrEmpty(name)) return false;
-        var n = name.ToLowerInvariant();
-        switch (n)
-        {
-            case "esc": key = Key.Escape; return true;
-            case "return": key = Key.Enter; return true;
-            case "ctrl": key = Key.Control; return true;
-        }
-        if (n.Length == 1 && n[0] is >= '0' and <= '9') { key = Key.D0 + (n[0] - '0'); return true; }
-        return Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && !int.TryParse(name, out _);
     }
 
     public void SetStick(Vector2 value) => _input.SetStickOverride(value == Vector2.Zero ? null : value);

@@ -122,6 +122,118 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         else _stickOverride = null;
     }
 
+    /// <summary>Which keys the game's actions answer to; every read of a key for play goes through it.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>
+    /// Why the controls file could not be used at this start (the defaults are in use), for a screen that tells
+    /// the player; null when it was read or there was none.
+    /// </summary>
+    public string? ControlsProblem { get; private set; }
+
+    // A damaged file that could not be moved aside is left as it is: the player may still want it.
+    private bool _keepControls;
+
+    protected internal override void Attached()
+    {
+        if (Runtime.DataDirectory is not { } folder) return;
+        ControlsProblem = ControlsFile.Load(folder, Bindings);
+        if (ControlsProblem != null) Runtime.Log.Warning(ControlsProblem);
+        _keepControls = ControlsProblem == null || !File.Exists(Path.Combine(folder, ControlsFile.FileName));
+        Bindings.Changed += SaveControls;
+    }
+
+    private void SaveControls()
+    {
+        if (!_keepControls || Runtime.DataDirectory is not { } folder) return;
+        if (ControlsFile.Save(folder, Bindings) is { } problem)
+        {
+            // Said once: a folder that refuses one write refuses the next ones too.
+            _keepControls = false;
+            Runtime.Log.Warning(problem);
+        }
+    }
+
+    /// <summary>A key of <paramref name="action"/> went down this frame.</summary>
+    public bool ActionKeyPressed(InputAction action)
+    {
+        var keys = Bindings.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
+            if (_keyPressed[(int)keys[i]]) return true;
+        return false;
+    }
+
+    /// <summary>A key of <paramref name="action"/> is held.</summary>
+    public bool ActionKeyDown(InputAction action)
+    {
+        var keys = Bindings.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
+            if (_keyDown[(int)keys[i]]) return true;
+        return false;
+    }
+
+    /// <summary>A key or the gamepad button of <paramref name="action"/> went down this frame.</summary>
+    public bool ActionPressed(InputAction action) =>
+        ActionKeyPressed(action) || (ActionInfo.Of(action).Pad is { } pad && _padPressed[(int)pad]);
+
+    /// <summary>A key or the gamepad button of <paramref name="action"/> is held.</summary>
+    public bool ActionDown(InputAction action) =>
+        ActionKeyDown(action) || (ActionInfo.Of(action).Pad is { } pad && _padDown[(int)pad]);
+
+    private bool _capturing;
+    private KeyCapture? _captured;
+
+    /// <summary>
+    /// The next key pressed goes to the caller (<see cref="TryTakeCapture"/>) and to nothing else, so choosing
+    /// a new key for an action presses no button with it. Esc, a gamepad's B or Start, or a click ends the wait
+    /// as cancelled; other gamepad buttons are swallowed while it lasts.
+    /// </summary>
+    public void BeginKeyCapture()
+    {
+        _capturing = true;
+        _captured = null;
+    }
+
+    public void EndKeyCapture()
+    {
+        _capturing = false;
+        _captured = null;
+    }
+
+    public bool IsCapturing => _capturing;
+
+    /// <summary>What ended a key capture this frame or earlier, once.</summary>
+    public bool TryTakeCapture(out KeyCapture capture)
+    {
+        capture = _captured ?? default;
+        if (_captured == null) return false;
+        _captured = null;
+        return true;
+    }
+
+    private void Capture()
+    {
+        if (!_capturing) return;
+        KeyCapture? got = null;
+        for (int i = 0; i < Keys.Count && got == null; i++)
+            if (_keyPressed[i]) got = i == (int)Key.Escape ? KeyCapture.Cancelled : new KeyCapture((Key)i, false);
+        if (got == null && (_padPressed[(int)PadButton.B] || _padPressed[(int)PadButton.Start] || PointerPressedThisFrame))
+            got = KeyCapture.Cancelled;
+        // The pressed keys reach nothing else, now or while they stay held.
+        for (int i = 0; i < Keys.Count; i++)
+        {
+            if (!_keyPressed[i]) continue;
+            _keyPressed[i] = _keyDown[i] = false;
+            _keyStale[i] = true;
+        }
+        Array.Clear(_padPressed);
+        if (got is { } result)
+        {
+            _capturing = false;
+            _captured = result;
+        }
+    }
+
     public bool IsKeyDown(Key key) => _keyDown[Keys.Index(key)];
     public bool KeyPressedThisFrame(Key key) => _keyPressed[Keys.Index(key)];
     public bool KeyReleasedThisFrame(Key key) => _keyReleased[Keys.Index(key)];
@@ -287,6 +399,7 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         else if (keyUsed) LastDevice = InputDevice.Keyboard;
         else if (PointerPressedThisFrame || _stickOverride != null || (PointerDelta != Vector2.Zero && !_firstSample)) LastDevice = InputDevice.Pointer;
         _firstSample = false;
+        Capture();
     }
 
     private bool _firstSample = true;
@@ -311,15 +424,16 @@ public sealed class InputSystem : RuntimeSystem, UI.IPointerSource
         PointerReleasedForPhysics = false;
     }
 
+    // The arrows walk beside the move keys whatever those are: they are the interface's, and never an action's.
     private Vector2 KeyStick()
     {
-        float x = Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left);
-        float y = Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down);
+        float x = Axis(InputAction.MoveRight, Key.Right) - Axis(InputAction.MoveLeft, Key.Left);
+        float y = Axis(InputAction.MoveUp, Key.Up) - Axis(InputAction.MoveDown, Key.Down);
         var v = new Vector2(x, y);
         return x != 0 && y != 0 ? Vector2.Normalize(v) : v;
     }
 
-    private float Axis(Key a, Key b) => _keyDown[(int)a] || _keyDown[(int)b] ? 1f : 0f;
+    private float Axis(InputAction action, Key arrow) => ActionKeyDown(action) || _keyDown[(int)arrow] ? 1f : 0f;
 
     Vector2 UI.IPointerSource.Position => PointerPosition;
     bool UI.IPointerSource.IsDown => IsPointerDown;

@@ -15,6 +15,8 @@ public enum Key
     Minus,
     /// <summary>Either Ctrl key.</summary>
     Control,
+    /// <summary>Either Shift key.</summary>
+    Shift,
 }
 
 /// <summary>The buttons of a gamepad the game reads (the layout of the common pads: A below, B to the right).</summary>
@@ -37,7 +39,7 @@ public enum InputDevice
 
 internal static class Keys
 {
-    public const int Count = (int)Key.Control + 1;
+    public const int Count = (int)Key.Shift + 1;
     public const int PadCount = (int)PadButton.RightTrigger + 1;
 
     public static int Index(PadButton button)

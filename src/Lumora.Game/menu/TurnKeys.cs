@@ -5,7 +5,8 @@ using Lumora.Engine.UI;
 namespace Lumora.Game.Menu;
 
 /// <summary>
-/// Turning the character without the mouse: A and D (the arrow keys move the focus), or a gamepad's triggers,
+/// Turning the character without the mouse: the MOVE LEFT and MOVE RIGHT keys (A and D at first; the arrow keys
+/// move the focus), or a gamepad's triggers,
 /// press the viewer's left and right arrow buttons, exactly when a click on them could.
 /// </summary>
 public sealed class TurnKeys : Component
@@ -17,8 +18,8 @@ public sealed class TurnKeys : Component
     {
         var input = Runtime.GetOrAddSystem<InputSystem>();
         if (input.IsBlocked) return;
-        if (input.KeyPressedThisFrame(Key.A) || input.PadPressedThisFrame(PadButton.LeftTrigger)) Press(leftArrow);
-        else if (input.KeyPressedThisFrame(Key.D) || input.PadPressedThisFrame(PadButton.RightTrigger)) Press(rightArrow);
+        if (input.ActionKeyPressed(InputAction.MoveLeft) || input.PadPressedThisFrame(PadButton.LeftTrigger)) Press(leftArrow);
+        else if (input.ActionKeyPressed(InputAction.MoveRight) || input.PadPressedThisFrame(PadButton.RightTrigger)) Press(rightArrow);
     }
 
     private void Press(Button? button)

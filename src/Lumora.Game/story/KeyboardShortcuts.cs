@@ -5,9 +5,10 @@ using Lumora.Engine.UI;
 namespace Lumora.Game.Story;
 
 /// <summary>
-/// The desktop keys of the gameplay screen: Esc (Start on a gamepad) presses the pause or resume button, Space
-/// or E the action button on screen, Enter the bar's close, next or check button, 1, 2 and 3 the options of a
-/// question, and a gamepad's A the action button or else the bar's button. Each key presses the last of its
+/// The desktop keys of the gameplay screen: Esc (Start on a gamepad) presses the pause or resume button, the
+/// ACTION keys (Space or E at first) the action button on screen, NEXT LINE (Enter) the bar's close, next or
+/// check button, 1, 2 and 3 the options of a question, and a gamepad's A the action button or else the bar's
+/// button; the actions' keys are the player's (<see cref="InputBindings"/>), Esc and the numbers stay. Each key presses the last of its
 /// buttons that a click could reach at that moment (later buttons lie on top, like the resume button over the
 /// pause button); a button under a panel or an ad answers to no key. A key the interface's focus already used
 /// (Enter on a focused button) is not used again. Esc is the cutscene's while one plays and for a moment
@@ -27,7 +28,7 @@ public sealed class KeyboardShortcuts : Component
     public List<Button> skipButtons = new();
     /// <summary>Intro panels: while one is shown Esc does nothing.</summary>
     public List<SceneObject> escapeHolders = new();
-    /// <summary>HISTORY buttons, pressed by H or a pad's Y.</summary>
+    /// <summary>HISTORY buttons, pressed by the HISTORY key (H) or a pad's Y.</summary>
     public List<Button> historyButtons = new();
     /// <summary>Closes of lists over the level, pressed by a pad's B as Esc presses them.</summary>
     public List<Button> closeButtons = new();
@@ -52,13 +53,13 @@ public sealed class KeyboardShortcuts : Component
         for (int i = 0; i < skipButtons.Count; i++)
             if (skipButtons[i].Object.ActiveInHierarchy) { _skipSeenAt = Time.RealTime; break; }
         if ((input.KeyPressedThisFrame(Key.Escape) || input.PadPressedThisFrame(PadButton.Start)) && !EscapeHeld()) PressTopmost(escapeButtons);
-        if (input.KeyPressedThisFrame(Key.Space) || input.KeyPressedThisFrame(Key.E)) PressTopmost(actionButtons);
-        if (input.KeyPressedThisFrame(Key.Enter)) PressTopmost(enterButtons);
+        if (input.ActionKeyPressed(InputAction.Action)) PressTopmost(actionButtons);
+        if (input.ActionKeyPressed(InputAction.NextLine)) PressTopmost(enterButtons);
         if (input.KeyPressedThisFrame(Key.D1)) PressTopmost(option1Buttons);
         if (input.KeyPressedThisFrame(Key.D2)) PressTopmost(option2Buttons);
         if (input.KeyPressedThisFrame(Key.D3)) PressTopmost(option3Buttons);
         if (input.PadPressedThisFrame(PadButton.A) && !PressTopmost(actionButtons)) PressTopmost(enterButtons);
-        if (input.KeyPressedThisFrame(Key.H) || input.PadPressedThisFrame(PadButton.Y)) PressTopmost(historyButtons);
+        if (input.ActionPressed(InputAction.History)) PressTopmost(historyButtons);
         if (input.PadPressedThisFrame(PadButton.B)) PressTopmost(closeButtons);
         ScrollHistory(input);
         Zoom(input);
@@ -69,8 +70,8 @@ public sealed class KeyboardShortcuts : Component
         var slider = zoomSlider;
         if (slider == null || !slider.IsInteractable || !slider.Object.ActiveInHierarchy) return;
         // A tap shorter than a frame still moves it by a frame's worth.
-        bool zoomIn = input.IsKeyDown(Key.Plus) || input.KeyPressedThisFrame(Key.Plus) || input.IsPadDown(PadButton.RightTrigger);
-        bool zoomOut = input.IsKeyDown(Key.Minus) || input.KeyPressedThisFrame(Key.Minus) || input.IsPadDown(PadButton.LeftTrigger);
+        bool zoomIn = input.ActionDown(InputAction.ZoomIn) || input.ActionPressed(InputAction.ZoomIn);
+        bool zoomOut = input.ActionDown(InputAction.ZoomOut) || input.ActionPressed(InputAction.ZoomOut);
         if (zoomIn == zoomOut) return;
         var events = Runtime.GetSystem<EventSystem>();
         if (events != null && events.CheckClickable(slider.Object).State != ClickState.Clickable) return;

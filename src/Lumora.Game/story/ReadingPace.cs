@@ -43,7 +43,7 @@ public sealed class ReadingPace : Component
         if (_moved || !current.Source.Object.ActiveInHierarchy) return;
         var input = Runtime.GetOrAddSystem<InputSystem>();
         double up = Time.ScaledTime - _shownAt;
-        bool fast = _readBefore && (input.IsKeyDown(Key.Control) || input.IsPadDown(PadButton.RightTrigger)) && up >= FastSeconds;
+        bool fast = _readBefore && input.ActionDown(InputAction.Fast) && up >= FastSeconds;
         int pace = Runtime.Store.GetInt(ProgressKeys.AutoRead, Manual);
         bool auto = pace is Auto or AutoQuick && up >= AutoBase + SecondsPerCharacter[pace] * current.Line.Text.Length;
         if ((fast || auto) && keys.PressEnter()) _moved = true;

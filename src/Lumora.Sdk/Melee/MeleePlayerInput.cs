@@ -7,8 +7,9 @@ using Lumora.Engine.UI;
 namespace Lumora.Sdk.Melee;
 
 /// <summary>
-/// The person's fighter: attacks with the attack control (bound to <see cref="Attack"/>), J or a click on the
-/// world; blocks while the defence control, K or the right mouse button over the world is held. It engages the first time the attack control is
+/// The person's fighter: attacks with the attack control (bound to <see cref="Attack"/>), the PUNCH key (J) or a
+/// click on the world; blocks while the defence control, the BLOCK key (K) or the right mouse button over the
+/// world is held, or, with BLOCK set to toggle, from one press of its key to the next. It engages the first time the attack control is
 /// shown, and the keys and clicks count only while it is; standing still, the fighter turns to its opponent.
 /// </summary>
 public sealed class MeleePlayerInput : Component
@@ -19,6 +20,8 @@ public sealed class MeleePlayerInput : Component
     /// <summary>Standing still within this distance, the fighter turns to face its opponent.</summary>
     public float FaceWithin = 5f;
     public float TurnSpeed = 540f;
+
+    private HeldAction _block;
 
     private bool Shown => AttackControl is { ActiveInHierarchy: true };
 
@@ -35,6 +38,7 @@ public sealed class MeleePlayerInput : Component
         if (Fighter == null) return;
         if (!Shown)
         {
+            _block.Reset();
             Fighter.SetBlock(false);
             return;
         }
@@ -42,9 +46,10 @@ public sealed class MeleePlayerInput : Component
         var input = Runtime.GetOrAddSystem<InputSystem>();
         var events = Runtime.GetOrAddSystem<EventSystem>();
         bool overWorld = events.ElementAt(input.PointerPosition) == null;
-        // A pad punches with X and blocks while Y is held, beside the keys J and K.
-        if (input.KeyPressedThisFrame(Key.J) || input.PadPressedThisFrame(PadButton.X) || (input.PointerPressedThisFrame && overWorld)) Fighter.Attack();
-        Fighter.SetBlock(input.IsKeyDown(Key.K) || input.IsPadDown(PadButton.Y) || (input.IsSecondaryPointerDown && overWorld) || DefenceControl is { IsHeld: true });
+        // A pad punches with X and blocks with Y, beside the PUNCH and BLOCK keys (J and K at first).
+        if (input.ActionPressed(InputAction.Punch) || (input.PointerPressedThisFrame && overWorld)) Fighter.Attack();
+        bool keyBlock = _block.Update(input.ActionPressed(InputAction.Block), input.ActionDown(InputAction.Block), input.Bindings.IsToggle(InputAction.Block));
+        Fighter.SetBlock(keyBlock || (input.IsSecondaryPointerDown && overWorld) || DefenceControl is { IsHeld: true });
         if (input.MoveStick.LengthSquared() < 0.01f) FaceOpponent(Time.DeltaTime);
     }
 

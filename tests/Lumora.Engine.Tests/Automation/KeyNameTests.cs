@@ -16,7 +16,7 @@ public class KeyNameTests
     [InlineData("F12", Key.F12)]
     public void Keys_are_named_as_people_write_them(string name, Key expected)
     {
-        Assert.True(VirtualInputDriver.TryParseKey(name, out var key));
+        Assert.True(KeyNames.TryParse(name, out var key));
         Assert.Equal(expected, key);
     }
 
@@ -24,7 +24,7 @@ public class KeyNameTests
     [InlineData("")]
     [InlineData("Hyper")]
     [InlineData("99")]
-    public void Unknown_key_names_are_refused(string name) => Assert.False(VirtualInputDriver.TryParseKey(name, out _));
+    public void Unknown_key_names_are_refused(string name) => Assert.False(KeyNames.TryParse(name, out _));
 
     [Fact]
     public void A_key_command_presses_then_releases_through_the_input_system()

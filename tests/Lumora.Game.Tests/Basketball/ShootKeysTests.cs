@@ -30,5 +30,29 @@ public class ShootKeysTests
         if (focused) Assert.Same(shoot, events.Focus.Focused);
     }
 
+    // Set to toggle (and moved to S), one press of SHOOT starts the charge, letting go keeps it, the next press throws.
+    [Fact]
+    public void A_toggled_shoot_charges_from_one_press_to_the_next()
+    {
+        using var world = new StandaloneWorld();
+        world.StartMatch();
+        var system = world.Runtime.GetOrAddSystem<InputSystem>();
+        system.Bindings.Bind(InputAction.Shoot, Key.S);
+        system.Bindings.SetToggle(InputAction.Shoot, true);
+        var input = system.Virtual;
+        int before = world.Runtime.Log.Snapshot().Count;
+        IEnumerable<string> Lines() => world.Runtime.Log.Snapshot().Skip(before).Where(l => l.EndsWith("shootBtnDown", StringComparison.Ordinal) || l.EndsWith("shootBtnUp", StringComparison.Ordinal)).Select(Word);
+
+        input.TapKey(Key.Space);
+        world.Run(0.2);
+        Assert.Empty(Lines());
+        input.TapKey(Key.S);
+        world.Run(0.4);
+        Assert.Equal(["shootBtnDown"], Lines());
+        input.TapKey(Key.S);
+        world.Run(0.1);
+        Assert.Equal(["shootBtnDown", "shootBtnUp"], Lines());
+    }
+
     private static string Word(string line) => line[(line.LastIndexOf(' ') + 1)..];
 }

@@ -223,6 +223,36 @@ public class PhotoAndKarateTests
         Assert.False(fighter.IsBlocking);
     }
 
+    // Set to toggle, a tap of the BLOCK key (moved here to L) raises the guard and the next tap drops it; the
+    // old key does nothing, and the guard drops when the fight's controls go.
+    [Fact]
+    public void A_toggled_block_goes_up_with_one_tap_of_its_key_and_down_with_the_next()
+    {
+        using var w = Karate();
+        var bindings = w.Runtime.GetOrAddSystem<Lumora.Engine.Input.InputSystem>().Bindings;
+        bindings.Bind(Lumora.Engine.Input.InputAction.Block, Lumora.Engine.Input.Key.L);
+        bindings.SetToggle(Lumora.Engine.Input.InputAction.Block, true);
+        w.Gm.CloseKarateDescription();
+        w.Run(5.1);
+        var fighter = w.Gm.player!.GetComponent<Lumora.Sdk.Melee.MeleeFighter>()!;
+        var input = w.Runtime.GetOrAddSystem<Lumora.Engine.Input.InputSystem>().Virtual;
+        input.TapKey(Lumora.Engine.Input.Key.K);
+        w.Run(0.3);
+        Assert.False(fighter.IsBlocking);
+        input.TapKey(Lumora.Engine.Input.Key.L);
+        w.Run(0.5);
+        Assert.True(fighter.IsBlocking);
+        input.TapKey(Lumora.Engine.Input.Key.L);
+        w.Run(0.3);
+        Assert.False(fighter.IsBlocking);
+        input.TapPad(Lumora.Engine.Input.PadButton.Y);
+        w.Run(0.3);
+        Assert.True(fighter.IsBlocking);
+        w.Gm.attackButton!.SetActive(false);
+        w.Run(0.1);
+        Assert.False(fighter.IsBlocking);
+    }
+
     [Fact]
     public void Health_at_zero_raises_the_death_once_and_starts_the_level_fail_which_later_hits_do_not_repeat()
     {

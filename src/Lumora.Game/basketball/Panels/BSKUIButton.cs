@@ -6,15 +6,17 @@ namespace Lumora.Game.Basketball;
 
 /// <summary>
 /// The shoot button: pressing it starts the figure's charge, a click (press and release on it) ends the
-/// charge, and the pointer leaving it changes nothing. Space or a gamepad's A held down does what holding the
-/// pointer on it does, while a click could reach it, and so does Enter while the button holds the focus: the
-/// focus leaves a held key to it (<see cref="Button.ActsOnHold"/>), so a held key charges as a held mouse does.
+/// charge, and the pointer leaving it changes nothing. The SHOOT key (Space at first) or a gamepad's A held down
+/// does what holding the pointer on it does, while a click could reach it, and so does Enter while the button
+/// holds the focus: the focus leaves a held key to it (<see cref="Button.ActsOnHold"/>), so a held key charges as
+/// a held mouse does. With SHOOT set to toggle, one press starts the charge and the next throws.
 /// </summary>
 public sealed class BSKUIButton : Component
 {
     private Button? _button;
-    private Key? _heldKey;
-    private PadButton? _heldPad;
+    // What holds the charge: the SHOOT key or pad button, or Enter on the focused button.
+    private enum Holder { None, Shoot, Enter }
+    private Holder _heldBy;
 
     protected override void Start()
     {
@@ -29,12 +31,18 @@ public sealed class BSKUIButton : Component
     protected override void Update()
     {
         var input = Runtime.GetOrAddSystem<InputSystem>();
-        if (_heldKey is { } key && !input.IsKeyDown(key)) Release();
-        else if (_heldPad is { } pad && !input.IsPadDown(pad)) Release();
-        if (_heldKey != null || _heldPad != null || input.IsBlocked || !Reachable()) return;
-        if (input.KeyPressedThisFrame(Key.Space)) _heldKey = Key.Space;
-        else if (input.PadPressedThisFrame(PadButton.A)) _heldPad = PadButton.A;
-        else if (input.KeyPressedThisFrame(Key.Enter) && Focused()) _heldKey = Key.Enter;
+        if (_heldBy != Holder.None)
+        {
+            bool letGo = input.Bindings.IsToggle(InputAction.Shoot)
+                ? input.ActionPressed(InputAction.Shoot) || (_heldBy == Holder.Enter && input.KeyPressedThisFrame(Key.Enter))
+                : _heldBy == Holder.Shoot ? !input.ActionDown(InputAction.Shoot) : !input.IsKeyDown(Key.Enter);
+            // The press that ends a toggled charge starts no new one.
+            if (letGo) Release();
+            return;
+        }
+        if (input.IsBlocked || !Reachable()) return;
+        if (input.ActionPressed(InputAction.Shoot)) _heldBy = Holder.Shoot;
+        else if (input.KeyPressedThisFrame(Key.Enter) && Focused()) _heldBy = Holder.Enter;
         else return;
         shootBtnDown(Object);
     }
@@ -62,8 +70,7 @@ public sealed class BSKUIButton : Component
 
     private void Release()
     {
-        _heldKey = null;
-        _heldPad = null;
+        _heldBy = Holder.None;
         shootBtnUp(Object);
     }
 
