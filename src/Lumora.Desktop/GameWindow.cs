@@ -236,6 +236,7 @@ public sealed class GameWindow : IDisposable, Engine.Platform.IDisplayMode
         if (_inScene) EndScene();
         _inFrame = false;
         Ui.EndPass();
+        Ui.FrameDone();
         Rlgl.DrawRenderBatchActive();
         LastScreenshotError = null;
         if (_pendingScreenshots.Count > 0)

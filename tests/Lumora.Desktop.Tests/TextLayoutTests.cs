@@ -12,8 +12,11 @@ public class TextLayoutTests
         public int Resolve(int codepoint) => codepoint is '#' or > 0xFFFF ? '?' : codepoint;
     }
 
-    private static string[] Lines(TextLayout layout) =>
-        layout.Lines.Select(l => new string(layout.Codepoints.Skip(l.Start).Take(l.Length).Select(c => (char)c).ToArray())).ToArray();
+    private static string[] Lines(TextLayout layout)
+    {
+        var cps = layout.Codepoints.ToArray();
+        return layout.Lines.ToArray().Select(l => new string(cps.Skip(l.Start).Take(l.Length).Select(c => (char)c).ToArray())).ToArray();
+    }
 
     [Theory]
     [InlineData("aaa bbb ccc", 75f, new[] { "aaa bbb", "ccc" })]
@@ -29,7 +32,7 @@ public class TextLayoutTests
     {
         var layout = TextLayout.Build(text, new Mono(), 10, width, wrap: true);
         Assert.Equal(expected, Lines(layout));
-        Assert.All(layout.Lines, l => Assert.True(l.Width <= width || l.Length == 1, $"line of width {l.Width} exceeds {width}"));
+        Assert.All(layout.Lines.ToArray(), l => Assert.True(l.Width <= width || l.Length == 1, $"line of width {l.Width} exceeds {width}"));
     }
 
     [Fact]
@@ -46,7 +49,7 @@ public class TextLayoutTests
     public void Characters_the_font_lacks_are_measured_and_drawn_as_the_fallback()
     {
         var layout = TextLayout.Build("a#\U0001F496b", new Mono(), 10, 0, wrap: false);
-        Assert.Equal(new[] { 'a', '?', '?', 'b' }, layout.Codepoints.Select(c => (char)c));
+        Assert.Equal(new[] { 'a', '?', '?', 'b' }, layout.Codepoints.ToArray().Select(c => (char)c));
         Assert.Equal(40, layout.Width);
     }
 
@@ -72,6 +75,56 @@ public class TextLayoutTests
         Assert.Equal(80f, second.X, 3);
         Assert.Equal(10 * TextLayout.LineSpacing, second.Y - first.Y, 3);
         Assert.Equal(100f - 10f, second.Y, 3);
+    }
+
+    [Fact]
+    public void A_layout_laid_out_again_holds_only_its_new_text()
+    {
+        var layout = TextLayout.Build("aaaa bbbb cccc dddd", new Mono(), 10, 45, wrap: true);
+        layout.Rebuild("x\ny", new Mono(), 20, 0, wrap: false);
+        Assert.Equal(new[] { "x", "y" }, Lines(layout));
+        Assert.Equal(20, layout.Width);
+        Assert.Equal(20 + 20 * TextLayout.LineSpacing, layout.Height, 3);
+        layout.Rebuild("abcdefghijklmnopqrstuvwxyz abcdefghijklmnopqrstuvwxyz", new Mono(), 10, 100, wrap: true);
+        Assert.Equal(new[] { "abcdefghij", "klmnopqrst", "uvwxyz", "abcdefghij", "klmnopqrst", "uvwxyz" }, Lines(layout));
+    }
+
+    [Fact]
+    public void The_cache_keeps_what_is_drawn_and_hands_an_idle_layout_to_the_next_new_text()
+    {
+        var cache = new TextLayoutCache();
+        var clock = new TextLayoutCache.Key("059", 36, 150, true);
+        var label = new TextLayoutCache.Key("TIME", 16, 150, true);
+        var first = cache.Add(clock, new Mono());
+        var kept = cache.Add(label, new Mono());
+        // The label is drawn every frame; the clock's old value no longer is.
+        for (int frame = 0; frame < TextLayoutCache.IdleFrames; frame++)
+        {
+            Assert.True(cache.TryGet(label, out var drawn));
+            Assert.Same(kept, drawn);
+            cache.FrameDone();
+        }
+        Assert.False(cache.TryGet(clock, out _));
+        var next = cache.Add(clock with { Text = "058" }, new Mono());
+        Assert.Same(first, next);
+        Assert.Equal(new[] { "058" }, Lines(next));
+        Assert.True(cache.TryGet(label, out var still));
+        Assert.Equal(new[] { "TIME" }, Lines(still));
+    }
+
+    [Fact]
+    public void A_full_cache_gives_up_only_what_this_frame_has_not_drawn()
+    {
+        var cache = new TextLayoutCache();
+        for (int i = 0; i < TextLayoutCache.Limit; i++) cache.Add(new TextLayoutCache.Key($"t{i}", 10, 0, false), new Mono());
+        cache.FrameDone();
+        var drawn = new TextLayoutCache.Key("t7", 10, 0, false);
+        Assert.True(cache.TryGet(drawn, out var seven));
+        cache.Add(new TextLayoutCache.Key("new", 10, 0, false), new Mono());
+        Assert.Equal(2, cache.Count);
+        Assert.True(cache.TryGet(drawn, out var again));
+        Assert.Same(seven, again);
+        Assert.Equal(new[] { "t7" }, Lines(again));
     }
 
     [Fact]

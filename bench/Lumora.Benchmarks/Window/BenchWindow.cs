@@ -28,7 +28,7 @@ internal sealed class BenchWindow : IDisposable
 
     /// <param name="screen">
     /// "menu", "gallery", "gameplay", "storymatch" (the story's basketball match, love story 2 level 6) or
-    /// "basketball" (the basketball game's match, its clock held), optionally a colon and the quality level it is drawn at ("low",
+    /// "basketball" (the basketball game's match, its clock counting far from its end), optionally a colon and the quality level it is drawn at ("low",
     /// "medium", "high"; without one the scene keeps its own), an @ and the window size, like
     /// "gameplay:low@1920x1080".
     /// </param>
@@ -73,13 +73,11 @@ internal sealed class BenchWindow : IDisposable
             gm.OpenActivity(StoryActivity.Basketball);
             gm.CloseBasketballInstructionBar();
         }
-        else if (scene == "basketball")
-        {
-            // A stage that lasts: the clock keeps counting, far from its end.
-            Lumora.Game.Basketball.BSKGameController.data!.timeLeft = 900;
-        }
         if (quality is int level) runtime.GetOrAddSystem<Lumora.Engine.Rendering.QualitySettings>().SetLevel(level);
         for (int i = 0; i < 300; i++) front.Host.RunFrame();
+        // A stage that lasts: the clock keeps counting, far from its end. Set once the match has started,
+        // which gives the clock its stage's time.
+        if (scene == "basketball") Lumora.Game.Basketball.BSKGameController.data!.timeLeft = 900;
         return new BenchWindow(runtime, window, front);
     }
 

@@ -171,13 +171,17 @@ internal sealed class StaticBatches
         if (baked) CollectOccluders();
     }
 
-    // Only merged boxes hide things: they are opaque and drawn whenever they are in view.
+    // Only merged boxes hide things: they are opaque and drawn whenever they are in view. Members are walked
+    // by index: a foreach over the read-only list would box its enumerator at every rebake.
     private void CollectOccluders()
     {
         _occluders.Clear();
-        foreach (var batch in _batches)
-            foreach (var e in batch.Members)
-                if (e.Occluder is { } o) _occluders.Add(o);
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var members = _batches[b].Members;
+            for (int m = 0; m < members.Count; m++)
+                if (members[m].Occluder is { } o) _occluders.Add(o);
+        }
     }
 
     /// <summary>The colour a renderer is drawn in: its material's, or white without one.</summary>
@@ -323,11 +327,14 @@ internal sealed class StaticBatches
         {
             NeedsBake = false;
             Dirty = true;
+            // Storage grows by doubling: members that settle one after another (a net's cords) would
+            // otherwise make each rebake allocate one place more.
             if (_memberMin.Length < _members.Count)
             {
-                _memberMin = new Vector3[_members.Count];
-                _memberMax = new Vector3[_members.Count];
-                _memberRound = new float[_members.Count];
+                int size = Math.Max(_members.Count, _memberMin.Length * 2);
+                _memberMin = new Vector3[size];
+                _memberMax = new Vector3[size];
+                _memberRound = new float[size];
             }
             for (int m = 0; m < _members.Count; m++)
             {
@@ -406,12 +413,13 @@ internal sealed class StaticBatches
             }
             if (_positions.Length < vertexCount)
             {
-                _positions = new Vector3[vertexCount];
-                _normals = new Vector3[vertexCount];
-                _colors = new Raylib_cs.Color[vertexCount];
+                int size = Math.Max(vertexCount, _positions.Length * 2);
+                _positions = new Vector3[size];
+                _normals = new Vector3[size];
+                _colors = new Raylib_cs.Color[size];
             }
-            if (_indices.Length < indexCount) _indices = new ushort[indexCount];
-            if (_firstIndex.Length < members.Count + 1) _firstIndex = new int[members.Count + 1];
+            if (_indices.Length < indexCount) _indices = new ushort[Math.Max(indexCount, _indices.Length * 2)];
+            if (_firstIndex.Length < members.Count + 1) _firstIndex = new int[Math.Max(members.Count + 1, _firstIndex.Length * 2)];
             var min = new Vector3(float.PositiveInfinity);
             var max = new Vector3(float.NegativeInfinity);
             int v = 0, n = 0;

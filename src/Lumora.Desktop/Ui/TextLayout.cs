@@ -32,54 +32,61 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// <summary>
 /// Text broken into lines for a box: hard breaks at newlines, soft breaks at spaces when wrapping,
 /// and words wider than the box split between letters. Pure arithmetic, so it is laid out once per
-/// text change and drawn every frame without allocating.
+/// text change and drawn every frame without allocating; a layout no longer needed can be laid out
+/// again with another text (<see cref="Rebuild"/>), which allocates only when that text is longer than
+/// any it held before.
 /// </summary>
 public sealed class TextLayout
 {
     /// <summary>Line advance as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    private TextLayout(int[] codepoints, TextLine[] lines, float fontSize)
-    {
-        Codepoints = codepoints;
-        Lines = lines;
-        FontSize = fontSize;
-        float width = 0;
-        foreach (var line in lines) width = MathF.Max(width, line.Width);
-        Width = width;
-        Height = lines.Length == 0 ? 0 : fontSize + (lines.Length - 1) * fontSize * LineSpacing;
-    }
+    private int[] _codepoints = [];
+    private float[] _advances = [];
+    private TextLine[] _lines = [];
+    private int _count;
+    private int _lineCount;
+    private int _lineStart;
 
-    public int[] Codepoints { get; }
-    public TextLine[] Lines { get; }
-    public float FontSize { get; }
-    public float Width { get; }
-    public float Height { get; }
+    /// <summary>The codepoints drawn, the font's fallback in place of the ones it lacks; newlines left out.</summary>
+    public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, _count);
+
+    public ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, _lineCount);
+    public float FontSize { get; private set; }
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+
+    /// <summary>When this layout was last drawn or measured, in the frames of the cache that keeps it.</summary>
+    internal int LastUsed { get; set; }
 
     public static TextLayout Build(string text, IGlyphMetrics metrics, float fontSize, float maxWidth, bool wrap)
+    {
+        var layout = new TextLayout();
+        layout.Rebuild(text, metrics, fontSize, maxWidth, wrap);
+        return layout;
+    }
+
+    /// <summary>Lays this out afresh for <paramref name="text"/>, in the storage it already has.</summary>
+    public void Rebuild(string text, IGlyphMetrics metrics, float fontSize, float maxWidth, bool wrap)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(metrics);
         if (!(fontSize > 0)) throw new ArgumentOutOfRangeException(nameof(fontSize), fontSize, "font size must be positive");
         float scale = fontSize / metrics.BaseSize;
-        var cps = new List<int>(text.Length);
-        var advances = new List<float>(text.Length);
-        var lines = new List<TextLine>();
+        // A codepoint takes one or two chars, so the text's length bounds both the codepoints and the lines.
+        if (_codepoints.Length < text.Length)
+        {
+            int size = Math.Max(text.Length, _codepoints.Length * 2);
+            _codepoints = new int[size];
+            _advances = new float[size];
+        }
+        if (_lines.Length < text.Length + 1) _lines = new TextLine[Math.Max(text.Length + 1, _lines.Length * 2)];
+        _count = 0;
+        _lineCount = 0;
+        _lineStart = 0;
         bool limit = wrap && maxWidth > 0 && float.IsFinite(maxWidth);
-
-        int lineStart = 0;
         float lineWidth = 0;
         int lastSpace = -1;
-
-        void EndLine(int end)
-        {
-            // Spaces at the end of a line take no room.
-            int last = end;
-            float width = 0;
-            while (last > lineStart && cps[last - 1] == ' ') last--;
-            for (int i = lineStart; i < last; i++) width += advances[i];
-            lines.Add(new TextLine(lineStart, last - lineStart, width));
-        }
 
         for (int i = 0; i < text.Length; i++)
         {
@@ -87,8 +94,8 @@ public sealed class TextLayout
             if (cp == '\r') continue;
             if (cp == '\n')
             {
-                EndLine(cps.Count);
-                lineStart = cps.Count;
+                EndLine(_count);
+                _lineStart = _count;
                 lineWidth = 0;
                 lastSpace = -1;
                 continue;
@@ -97,32 +104,48 @@ public sealed class TextLayout
             int drawn = metrics.Resolve(cp);
             float advance = metrics.Advance(drawn) * scale;
 
-            if (limit && drawn != ' ' && lineWidth + advance > maxWidth && cps.Count > lineStart)
+            if (limit && drawn != ' ' && lineWidth + advance > maxWidth && _count > _lineStart)
             {
-                if (lastSpace >= lineStart)
+                if (lastSpace >= _lineStart)
                 {
                     // Break after the last space; the word so far moves down.
                     EndLine(lastSpace);
                     int next = lastSpace + 1;
-                    while (next < cps.Count && cps[next] == ' ') next++;
-                    lineStart = next;
+                    while (next < _count && _codepoints[next] == ' ') next++;
+                    _lineStart = next;
                 }
                 else
                 {
-                    EndLine(cps.Count);
-                    lineStart = cps.Count;
+                    EndLine(_count);
+                    _lineStart = _count;
                 }
                 lineWidth = 0;
-                for (int k = lineStart; k < cps.Count; k++) lineWidth += advances[k];
+                for (int k = _lineStart; k < _count; k++) lineWidth += _advances[k];
                 lastSpace = -1;
             }
-            if (drawn == ' ') lastSpace = cps.Count;
-            cps.Add(drawn);
-            advances.Add(advance);
+            if (drawn == ' ') lastSpace = _count;
+            _codepoints[_count] = drawn;
+            _advances[_count] = advance;
+            _count++;
             lineWidth += advance;
         }
-        EndLine(cps.Count);
-        return new TextLayout(cps.ToArray(), lines.ToArray(), fontSize);
+        EndLine(_count);
+
+        FontSize = fontSize;
+        float width = 0;
+        foreach (var line in Lines) width = MathF.Max(width, line.Width);
+        Width = width;
+        Height = _lineCount == 0 ? 0 : fontSize + (_lineCount - 1) * fontSize * LineSpacing;
+    }
+
+    private void EndLine(int end)
+    {
+        // Spaces at the end of a line take no room.
+        int last = end;
+        float width = 0;
+        while (last > _lineStart && _codepoints[last - 1] == ' ') last--;
+        for (int i = _lineStart; i < last; i++) width += _advances[i];
+        _lines[_lineCount++] = new TextLine(_lineStart, last - _lineStart, width);
     }
 
     /// <summary>Top-left corner of line <paramref name="index"/> inside the box.</summary>

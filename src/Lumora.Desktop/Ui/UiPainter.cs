@@ -12,17 +12,13 @@ namespace Lumora.Desktop.Ui;
 /// </summary>
 public sealed unsafe class UiPainter : IDisposable
 {
-    private const int LayoutCacheLimit = 1024;
-
-    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+    private readonly TextLayoutCache _layouts = new();
     private const int FontCacheLimit = 24;
     private readonly Dictionary<int, FontAtlas> _fonts = new();
     private readonly ShapeTiles _shapes = new();
     private Rectangle? _clip;
     private RenderTexture2D _picture;
     private Shader _copy;
-
-    private readonly record struct LayoutKey(string Text, float PixelSize, float MaxWidth, bool Wrap);
 
     internal UiPainter()
     {
@@ -64,6 +60,9 @@ public sealed unsafe class UiPainter : IDisposable
 
     /// <summary>Lifts what the interface left in force (its clip) before the 3D views or the end of the frame.</summary>
     internal void EndPass() => Clip(null);
+
+    /// <summary>After the last drawing of a frame.</summary>
+    internal void FrameDone() => _layouts.FrameDone();
 
     /// <summary>
     /// Limits what follows to a rectangle, or lifts the limit with null. Setting the clip already in
@@ -219,12 +218,9 @@ public sealed unsafe class UiPainter : IDisposable
 
     private TextLayout Layout(string text, float pixelSize, float maxWidth, bool wrap, float rasterSize = 0f)
     {
-        var key = new LayoutKey(text, pixelSize, wrap ? maxWidth : 0f, wrap);
-        if (_layouts.TryGetValue(key, out var layout)) return layout;
-        if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
-        layout = TextLayout.Build(text, FontFor(rasterSize > 0f ? rasterSize : pixelSize, text), pixelSize, maxWidth, wrap);
-        _layouts.Add(key, layout);
-        return layout;
+        var key = new TextLayoutCache.Key(text, pixelSize, wrap ? maxWidth : 0f, wrap);
+        if (_layouts.TryGet(key, out var layout)) return layout;
+        return _layouts.Add(key, FontFor(rasterSize > 0f ? rasterSize : pixelSize, text));
     }
 
     /// <summary>
