@@ -376,35 +376,35 @@ public static class MainMenuScene
 
         // The card holds one page at a time under a row of tabs, so a new group of settings is a new page
         // (its tab is one more entry of PageNames) rather than a row squeezed into a full card.
-        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -50, 820, 500, 40f).Object;
+        var main = Card(panel, "SettingL", Palette.Snow.WithAlpha(0.94f), 0, -35, 820, 440, 40f).Object;
         setting.PageTabs = new Button[PageNames.Length];
         setting.Pages = new SceneObject[PageNames.Length];
         for (int p = 0; p < PageNames.Length; p++)
         {
             float x = (p - (PageNames.Length - 1) / 2f) * TabSpacing;
-            setting.PageTabs[p] = Option(main, PageNames[p].Name + "Tab", PageNames[p].Label, x, 195, TabSpacing - 20, 64);
+            setting.PageTabs[p] = Option(main, PageNames[p].Name + "Tab", PageNames[p].Label, x, 165, TabSpacing - 20, 56);
             setting.PageTabs[p].Bind(setting, nameof(GameSetting.OnPageClick), I(p));
             setting.Pages[p] = Layer(main, PageNames[p].Name, active: p == 0);
         }
 
         var game = setting.Pages[0];
-        Row(game, "GraphicsLabel", "GRAPHICS", 110);
+        Row(game, "GraphicsLabel", "GRAPHICS", 90);
         setting.QualityButton =
         [
-            Option(game, "Low", "LOW", -40, 110, 160, 60),
-            Option(game, "Medium", "MEDIUM", 135, 110, 160, 60),
-            Option(game, "High", "HIGH", 310, 110, 160, 60),
+            Option(game, "Low", "LOW", -40, 90, 160, 56),
+            Option(game, "Medium", "MEDIUM", 135, 90, 160, 56),
+            Option(game, "High", "HIGH", 310, 90, 160, 56),
         ];
         for (int q = 0; q < 3; q++) setting.QualityButton[q].Bind(setting, nameof(GameSetting.QualitySetting), I(q));
 
-        Row(game, "SoundLabel", "SOUND", 40);
-        setting.SoundOn = Option(game, "SoundOn", "ON", -40, 40, 160, 60);
+        Row(game, "SoundLabel", "SOUND", 25);
+        setting.SoundOn = Option(game, "SoundOn", "ON", -40, 25, 160, 56);
         setting.SoundOn.Bind(setting, nameof(GameSetting.OnSoundClick), "0");
-        setting.SoundOff = Option(game, "SoundOff", "OFF", 135, 40, 160, 60);
+        setting.SoundOff = Option(game, "SoundOff", "OFF", 135, 25, 160, 56);
         setting.SoundOff.Bind(setting, nameof(GameSetting.OnSoundClick), "1");
 
-        Row(game, "VolumeLabel", "VOLUME", -27);
-        var slider = At(UiFactory.CreateSlider(game, "Volume", 0f, 1f, 1f), 135, -27, 460, 22);
+        Row(game, "VolumeLabel", "VOLUME", -40);
+        var slider = At(UiFactory.CreateSlider(game, "Volume", 0f, 1f, 1f), 135, -40, 460, 22);
         var handle = slider.HandleRect!.Object.GetComponent<Image>()!;
         handle.Color = Palette.Berry;
         handle.CornerRadius = 20f;
@@ -412,29 +412,38 @@ public static class MainMenuScene
         slider.Bind(setting, nameof(GameSetting.AdjustVolume));
         setting.volumeSlider = slider;
 
-        Row(game, "DisplayLabel", "DISPLAY", -95);
-        setting.WindowedButton = Option(game, "Windowed", "WINDOW", -40, -95, 160, 60);
+        Row(game, "DisplayLabel", "DISPLAY", -105);
+        setting.WindowedButton = Option(game, "Windowed", "WINDOW", -40, -105, 160, 56);
         setting.WindowedButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "0");
-        setting.FullscreenButton = Option(game, "Fullscreen", "FULL SCREEN", 160, -95, 210, 60);
+        setting.FullscreenButton = Option(game, "Fullscreen", "FULL SCREEN", 160, -105, 210, 56);
         setting.FullscreenButton.Bind(setting, nameof(GameSetting.OnFullscreenClick), "1");
 
-        Pill(game, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -185, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
-        Pill(game, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -185, 320, 70, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
+        Pill(game, "AdPreferences", "AD PREFERENCES", Palette.Lilac, -175, -172, 320, 60, 24f).Bind(setting, nameof(GameSetting.OnGameSettings), "GDPR");
+        Pill(game, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -172, 320, 60, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
 
         var access = setting.Pages[1];
-        Row(access, "ReadingLabel", "READING", 110);
+        Row(access, "ReadingLabel", "READING", 90);
         setting.ReadingButtons =
         [
-            Option(access, "ManualReading", "BY HAND", -40, 110, 160, 60),
-            Option(access, "AutoReading", "AUTO", 135, 110, 160, 60),
-            Option(access, "QuickReading", "AUTO QUICK", 310, 110, 160, 60),
+            Option(access, "ManualReading", "BY HAND", -40, 90, 160, 56),
+            Option(access, "AutoReading", "AUTO", 135, 90, 160, 56),
+            Option(access, "QuickReading", "AUTO QUICK", 310, 90, 160, 56),
         ];
         for (int r = 0; r < 3; r++) setting.ReadingButtons[r].Bind(setting, nameof(GameSetting.OnReadingClick), I(r));
 
-        Row(access, "MotionLabel", "MOTION", 40);
-        setting.FullMotion = Option(access, "FullMotion", "FULL", -40, 40, 160, 60);
+        Row(access, "TextLabel", "TEXT SIZE", 25);
+        setting.TextSizeButtons =
+        [
+            Option(access, "SmallText", "SMALL", -40, 25, 160, 56),
+            Option(access, "NormalText", "NORMAL", 135, 25, 160, 56),
+            Option(access, "LargeText", "LARGE", 310, 25, 160, 56),
+        ];
+        for (int t = 0; t < 3; t++) setting.TextSizeButtons[t].Bind(setting, nameof(GameSetting.OnTextSizeClick), I(t));
+
+        Row(access, "MotionLabel", "MOTION", -40);
+        setting.FullMotion = Option(access, "FullMotion", "FULL", -40, -40, 160, 56);
         setting.FullMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "0");
-        setting.ReducedMotion = Option(access, "ReducedMotion", "REDUCED", 135, 40, 160, 60);
+        setting.ReducedMotion = Option(access, "ReducedMotion", "REDUCED", 135, -40, 160, 56);
         setting.ReducedMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "1");
 
         setting.SettingL = main;

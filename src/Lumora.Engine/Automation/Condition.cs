@@ -75,6 +75,23 @@ public sealed record IntCondition(string Text, string Key, Comparison Op, int Va
     };
 }
 
+/// <summary>How tall a part of the interface is drawn, in pixels of the window (its text size and the window's scale included).</summary>
+public sealed record HeightCondition(string Text, Target Target, Comparison Op, float Pixels) : Condition(Text)
+{
+    public override Outcome Evaluate(AutomationContext ctx)
+    {
+        var obj = ctx.Targets.TryResolveObject(Target, out var why);
+        if (obj == null) return new Outcome(false, why);
+        if (!obj.ActiveInHierarchy) return new Outcome(false, "inactive");
+        // An element without a rect of its own fills its parent.
+        var placed = obj;
+        while (placed.GetComponent<UI.UiRect>() == null && placed.Parent != null) placed = placed.Parent;
+        if (placed.GetComponent<UI.UiRect>() is not { } rect || !rect.IsUnderCanvas) return new Outcome(false, $"'{obj.Name}' has no place on screen");
+        float height = rect.ScreenRect.Height;
+        return new Outcome(IntCondition.Compare(height, Pixels, Op), height.ToString("0.##", CultureInfo.InvariantCulture) + " px");
+    }
+}
+
 public sealed record StringCondition(string Text, string Key, string Value) : Condition(Text)
 {
     public override Outcome Evaluate(AutomationContext ctx)

@@ -200,6 +200,11 @@ public static class ScriptParser
                     throw new ScriptError(line, "bad condition: ads interstitial|rewarded|rewarded-interstitial == <n>");
                 return new AdsCondition(text, t[1].Text, Op(t[2], line), Int(t[3], line));
             }
+            case "height":
+            {
+                if (t.Count != 4) throw new ScriptError(line, "bad condition: height <target> >= <pixels>");
+                return new HeightCondition(text, Target.Parse(t[1].Text, line), Op(t[2], line), Number(t[3], line));
+            }
             case "banner":
                 if (t.Count != 3 || t[2].Text != "visible") throw new ScriptError(line, "bad condition: banner <n> visible");
                 return new BannerCondition(text, Int(t[1], line));

@@ -136,8 +136,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     {
         contentMin = contentSize = viewMin = viewSize = 0f;
         var viewport = Content?.Object.Parent;
-        if (Content == null || viewport == null || !UiLayout.Resolve(viewport, out _, out var view, out _)) return false;
-        UiLayout.Place(Content.Object, view, out var toParent, out var local);
+        if (Content == null || viewport == null || !UiLayout.Resolve(viewport, out _, out var view, out _, out var mayGrow)) return false;
+        UiLayout.Place(Content.Object, view, mayGrow && UiLayout.IsPart(Content) ? Content.Growth : 1f, out var toParent, out var local);
         var r = toParent.Apply(local);
         contentMin = axis == 0 ? r.X : r.Y;
         contentSize = axis == 0 ? r.Width : r.Height;

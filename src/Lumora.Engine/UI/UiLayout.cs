@@ -11,7 +11,19 @@ namespace Lumora.Engine.UI;
 /// </summary>
 internal static class UiLayout
 {
-    public static void Place(SceneObject obj, Rect parentLocal, out Affine2 toParent, out Rect local)
+    /// <summary>
+    /// A part of the interface: an element placed in its parent rather than a layer filling it. The text size
+    /// grows the outermost parts (a card, a bar, a button on a screen), each about its own pivot, and what they
+    /// hold with them.
+    /// </summary>
+    public static bool IsPart(UiRect? r) => r != null && (r.AnchorMin != Vector2.Zero || r.AnchorMax != Vector2.One);
+
+    /// <summary>
+    /// Places an element, grown by <paramref name="growth"/> about its pivot. Along an axis it stretches on it
+    /// keeps its span (its own units shrink as they grow), so a bar across the window still reaches both edges
+    /// while what it holds grows.
+    /// </summary>
+    public static void Place(SceneObject obj, Rect parentLocal, float growth, out Affine2 toParent, out Rect local)
     {
         var r = obj.GetComponent<UiRect>();
         Vector2 anchorMin = Vector2.Zero, anchorMax = Vector2.One, pivot = new(0.5f), anchored = Vector2.Zero, sizeDelta = Vector2.Zero;
@@ -30,19 +42,34 @@ internal static class UiLayout
         var t = obj.Transform;
         var offset = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
         var pivotAt = aMin + (aMax - aMin) * pivot + anchored + offset;
+        var scale = new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        if (growth != 1f)
+        {
+            if (anchorMin.X != anchorMax.X) size.X /= growth;
+            if (anchorMin.Y != anchorMax.Y) size.Y /= growth;
+            scale *= growth;
+        }
         local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        toParent = new Affine2(new Vector2(t.LocalScale.X, t.LocalScale.Y), pivotAt);
+        toParent = new Affine2(scale, pivotAt);
     }
 
     /// <summary>
     /// The step from an object's local space to its root canvas's space, or false when the object is not
-    /// under a canvas. The root canvas fills the screen whatever its own rect says.
+    /// under a canvas. The root canvas fills the screen whatever its own rect says. Parts are grown as they
+    /// were in the last draw list.
     /// </summary>
-    public static bool Resolve(SceneObject obj, out Affine2 toCanvas, out Rect local, out Canvas root)
+    public static bool Resolve(SceneObject obj, out Affine2 toCanvas, out Rect local, out Canvas root) =>
+        Resolve(obj, out toCanvas, out local, out root, out _);
+
+    /// <param name="mayGrow">Whether its children may still grow: false once it or a part above it has.</param>
+    public static bool Resolve(SceneObject obj, out Affine2 toCanvas, out Rect local, out Canvas root, out bool mayGrow)
     {
-        if (obj.Parent != null && Resolve(obj.Parent, out var parentToCanvas, out var parentLocal, out root))
+        if (obj.Parent != null && Resolve(obj.Parent, out var parentToCanvas, out var parentLocal, out root, out var parentMayGrow))
         {
-            Place(obj, parentLocal, out var toParent, out local);
+            var r = obj.GetComponent<UiRect>();
+            bool part = parentMayGrow && IsPart(r);
+            Place(obj, parentLocal, part ? r!.Growth : 1f, out var toParent, out local);
+            mayGrow = parentMayGrow && !part;
             toCanvas = toParent.Then(parentToCanvas);
             return true;
         }
@@ -53,11 +80,13 @@ internal static class UiLayout
             toCanvas = Affine2.Identity;
             var size = canvas.Size;
             local = new Rect(0, 0, size.X, size.Y);
+            mayGrow = true;
             return true;
         }
         toCanvas = default;
         local = default;
         root = null!;
+        mayGrow = false;
         return false;
     }
 

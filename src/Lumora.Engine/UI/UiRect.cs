@@ -20,6 +20,16 @@ public sealed class UiRect : Component
     /// <summary>Children are drawn and hit only inside this rect (scroll views set it).</summary>
     public bool ClipChildren;
 
+    /// <summary>
+    /// Placed anew by code as things move (a marker over a point in the world): it grows with the text size
+    /// like any part, but neither gives room to the parts around it nor takes room from them, so their sizes do
+    /// not change as it passes by. What it must keep clear of is its placer's concern.
+    /// </summary>
+    public bool Moves;
+
+    /// <summary>How much the text size grew this part in the last layout (1 when it is not an outermost part).</summary>
+    public float Growth { get; internal set; } = 1f;
+
     /// <summary>The object's rect, added (filling the parent) when it has none.</summary>
     public static UiRect Of(SceneObject obj) => obj.GetComponent<UiRect>() ?? obj.AddComponent<UiRect>();
 
@@ -66,6 +76,9 @@ public sealed class UiRect : Component
             AnchoredPosition += change * Pivot;
         }
     }
+
+    /// <summary>Whether it lies under a canvas, so that it has a place on screen.</summary>
+    public bool IsUnderCanvas => Resolve(out _, out _, out _);
 
     /// <summary>The rect in its own space: origin at the pivot, before its own scale.</summary>
     public Rect LocalRect => Resolve(out _, out var local, out _) ? local : NotUnderCanvas<Rect>();

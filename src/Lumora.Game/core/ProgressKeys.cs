@@ -82,6 +82,9 @@ public static class ProgressKeys
     /// <summary>Integer: 1 = reduced motion (no camera shake, flashes, or endless menu shakes), else full motion.</summary>
     public const string ReducedMotion = Lumora.Engine.Platform.MotionPreference.StoreKey;
 
+    /// <summary>Integer: 0 = SMALL, 1 = NORMAL, 2 = LARGE text and the parts that hold it; absent = NORMAL.</summary>
+    public const string TextSize = Lumora.Engine.Platform.TextSizePreference.StoreKey;
+
     /// <summary>Integer: 0 lines move on by hand, 1 AUTO at a reading pace, 2 AUTO at a quick pace.</summary>
     public const string AutoRead = "AutoRead";
 

@@ -9,7 +9,8 @@ namespace Lumora.Game.Menu;
 
 /// <summary>
 /// The settings panel: graphics quality, sound on and off, the master volume, window or full screen, the
-/// ad-relevance choice and the privacy policy link. Each choice applies at once and is kept in the saved
+/// ad-relevance choice and the privacy policy link; and for reading, how lines move on, the text size and
+/// reduced motion. Each choice applies at once and is kept in the saved
 /// progress, and the next start of the menu applies it again, except full screen, which belongs to the window
 /// (kept with its size and place, and also switched by F11, which the marks follow). The option in force shows
 /// as a button that cannot be pressed, with its first child (the selection mark) shown. The choices stand on
@@ -37,6 +38,8 @@ public sealed class GameSetting : Component
     public Slider? volumeSlider;
     /// <summary>BY HAND, AUTO and AUTO QUICK: how conversation lines move on.</summary>
     public Button[] ReadingButtons = [];
+    /// <summary>SMALL, NORMAL and LARGE: how large the interface draws its words and what holds them.</summary>
+    public Button[] TextSizeButtons = [];
     public Button? FullMotion;
     public Button? ReducedMotion;
     public Button? WindowedButton;
@@ -72,6 +75,7 @@ public sealed class GameSetting : Component
 
         MarkMotion(MotionPreference.IsReduced(Runtime));
         MarkReading(ReadingChoice());
+        MarkTextSize(Runtime.GetOrAddSystem<TextSizePreference>().Choice);
 
         if (!store.HasKey(ProgressKeys.Gdpr)) store.SetString(ProgressKeys.Gdpr, ShowRelevant);
         OnGdpr(store.GetString(ProgressKeys.Gdpr, ""));
@@ -156,6 +160,19 @@ public sealed class GameSetting : Component
         if (Index is < 0 or > 2) return;
         Runtime.Store.SetInt(ProgressKeys.AutoRead, Index);
         MarkReading(Index);
+    }
+
+    /// <summary>0 SMALL, 1 NORMAL, 2 LARGE; the screen on show takes it at its next frame.</summary>
+    public void OnTextSizeClick(int Index)
+    {
+        if (Index is < TextSizePreference.Small or > TextSizePreference.Large) return;
+        Runtime.GetOrAddSystem<TextSizePreference>().Choice = Index;
+        MarkTextSize(Index);
+    }
+
+    private void MarkTextSize(int choice)
+    {
+        for (int i = 0; i < TextSizeButtons.Length; i++) Mark(TextSizeButtons[i], i == choice);
     }
 
     // A value no button stands for (a hand-edited save) reads by hand, as the game does.

@@ -10,7 +10,7 @@ namespace Lumora.Sdk.Ads;
 /// place of the frame, the UI-event step, and runs on the main thread when
 /// <see cref="RaiseEventsOnMainThread"/> is set, else on a pool thread, as a device network would.
 /// </summary>
-public sealed class AdsNetwork : RuntimeSystem
+public sealed class AdsNetwork : RuntimeSystem, Lumora.Engine.UI.IKeepClearAreas
 {
     public const int DefaultSeed = 1;
 
@@ -65,6 +65,17 @@ public sealed class AdsNetwork : RuntimeSystem
 
     /// <summary>The game's banner slots, by index, so that automation can ask whether a slot's banner is visible.</summary>
     public Func<int, BannerView?>? BannerSlots { get; set; }
+
+    /// <summary>The banners put up, loaded or still loading: larger text keeps the interface out from under them.</summary>
+    public void AddAreas(int screenWidth, int screenHeight, List<Lumora.Engine.UI.Rect> into)
+    {
+        foreach (var banner in _banners)
+        {
+            if (!banner.IsVisible || banner.IsDestroyed) continue;
+            var b = banner.Bounds(screenWidth, screenHeight);
+            into.Add(new Lumora.Engine.UI.Rect(b.X, b.Y, b.Width, b.Height));
+        }
+    }
 
     /// <summary>Sets the profile and seed of a runtime's network, adding the network when it has none; done before the first scene.</summary>
     public static AdsNetwork Configure(Runtime runtime, AdProfile profile, int seed)
@@ -224,9 +235,13 @@ public sealed class AdsNetwork : RuntimeSystem
         });
     }
 
-    // A full-screen ad takes every press and key while it is up; the game underneath gets nothing.
-    protected override void Attached() =>
+    // A full-screen ad takes every press and key while it is up; the game underneath gets nothing. The banners
+    // are kept clear by the interface as larger text grows it.
+    protected override void Attached()
+    {
         Runtime.GetOrAddSystem<Lumora.Engine.Input.InputSystem>().AddBlocker(() => Overlay.BlocksInput);
+        Runtime.GetOrAddSystem<Lumora.Engine.UI.EventSystem>().KeepClearOf(this);
+    }
 
     protected override void UiEvents()
     {

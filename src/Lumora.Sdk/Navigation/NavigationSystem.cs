@@ -1,3 +1,4 @@
+using Lumora.Engine.Platform;
 using System.Numerics;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
@@ -78,14 +79,17 @@ public sealed class NavigationSystem : Component
             var target = targets[i];
             var marker = target.Marker;
             if (marker == null) continue;
+            marker.Moves = true;
             bool shown = MarkerCamera is { IsActiveAndEnabled: true } && target.IsActiveAndEnabled;
             if (marker.Object.ActiveSelf != shown) marker.Object.SetActive(shown);
             if (!shown) continue;
             bool guided = target == Guided && GuidePoint != null;
             var (point, onScreen) = Project(MarkerCamera!, (guided ? GuidePoint!.Value : target.Transform.Position) + target.Offset, size);
-            // The margin is in canvas units: at a larger layout scale the bars above grow, and so must it.
-            float margin = EdgeMargin * Screen.LayoutScale(screen.Width, screen.Height);
-            float top = size.Y * TopBand + margin;
+            // The margin is in canvas units: at a larger layout scale the bars above grow, and so must it; larger
+            // text grows the bars and the marker itself, and the band and the margin with them.
+            float text = MathF.Max(1f, TextSizePreference.ScaleOf(Runtime));
+            float margin = EdgeMargin * Screen.LayoutScale(screen.Width, screen.Height) * text;
+            float top = size.Y * TopBand * text + margin;
             var toward = point - size / 2f;
             if (!onScreen) point = PinToEdge(point, size, top, margin);
             else if (point.Y < top) point.Y = top;

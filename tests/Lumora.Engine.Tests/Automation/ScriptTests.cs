@@ -118,6 +118,7 @@ public class ScriptTests
     [InlineData("load Hall\nexpect int Coins == 5", "line 2: expected int Coins == 5, was 0")]
     [InlineData("load Hall\n\n# note\nexpect text /Door == \"x\"", "line 4: expected text /Door == \"x\", was '")]
     [InlineData("load Hall\nexpect active /Nowhere", "line 2: expected active /Nowhere, was no object at /Nowhere")]
+    [InlineData("load Hall\nexpect height /Nowhere > 1", "line 2: expected height /Nowhere > 1, was no object at /Nowhere")]
     [InlineData("load Hall\nexpect field ScriptFixtureKeeper.counter >= 1", "line 2: expected field ScriptFixtureKeeper.counter >= 1, was 0")]
     [InlineData("expect field ScriptFixtureKeeper.openedTimes == 99", "line 1: expected field ScriptFixtureKeeper.openedTimes == 99, was")]
     public void A_failed_expectation_exits_1_with_its_line(string script, string message)
@@ -130,6 +131,7 @@ public class ScriptTests
     [Theory]
     [InlineData("jump /Door", "line 1: unknown command 'jump'")]
     [InlineData("load Hall\nexpect shiny /Door", "line 2: bad condition 'shiny /Door'")]
+    [InlineData("expect height /Door tall", "line 1: bad condition: height <target> >= <pixels>")]
     [InlineData("click Door", "line 1: bad target 'Door'")]
     [InlineData("expect active @Keeper", "line 1: bad target '@Keeper': expected Class.member")]
     [InlineData("wait soon", "line 1: 'soon' is not a number of seconds")]

@@ -16,6 +16,7 @@ namespace Lumora.Game.Tests.Content;
 public class PlayedScreenLayoutTests
 {
     private static readonly (int Width, int Height)[] Sizes = [(800, 600), (2560, 1080)];
+    private static readonly int[] TextSizes = [Lumora.Engine.Platform.TextSizePreference.Normal, Lumora.Engine.Platform.TextSizePreference.Large];
 
     private static readonly Dictionary<string, (int Mode, int Level, Action<GameplayWorld> Reach)> States = new()
     {
@@ -94,27 +95,29 @@ public class PlayedScreenLayoutTests
         }),
     };
 
-    public static TheoryData<string, int, int> Cases()
+    public static TheoryData<string, int, int, int> Cases()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (var state in States.Keys)
             foreach (var (width, height) in Sizes)
-                data.Add(state, width, height);
+                foreach (var text in TextSizes)
+                    data.Add(state, width, height, text);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_screen_of_play_has_nothing_over_anything_else(string state, int width, int height)
+    public void A_screen_of_play_has_nothing_over_anything_else(string state, int width, int height, int textSize)
     {
         var (mode, level, reach) = States[state];
-        using var w = Start(mode, level1: mode == 1 ? level : 0, level2: mode == 2 ? level : 0, profile: Lumora.Sdk.Ads.AdProfile.Test);
+        using var w = Start(mode, level1: mode == 1 ? level : 0, level2: mode == 2 ? level : 0, profile: Lumora.Sdk.Ads.AdProfile.Test,
+            more: new Dictionary<string, int> { [Lumora.Engine.Platform.TextSizePreference.StoreKey] = textSize });
         Screen.Of(w.Runtime).SetSize(width, height);
         reach(w);
         w.Run(0.1);
         var problems = new List<string>();
         ScreenLayoutTests.Check(w.Runtime, state, problems, placedInPlay: NavigationMarkers(w.Runtime));
-        Assert.True(problems.Count == 0, $"{state} at {width}x{height}:\n" + string.Join("\n", problems.Distinct().Take(30)));
+        Assert.True(problems.Count == 0, $"{state} at {width}x{height}, text size {textSize}:\n" + string.Join("\n", problems.Distinct().Take(30)));
     }
 
     [Fact]

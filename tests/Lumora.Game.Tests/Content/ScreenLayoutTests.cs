@@ -2,6 +2,7 @@ using Lumora.Content.Scenes;
 using Lumora.Engine;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Objects;
+using Lumora.Engine.Platform;
 using Lumora.Engine.UI;
 using Lumora.Game.Menu;
 using Lumora.Sdk.Ads;
@@ -18,24 +19,30 @@ namespace Lumora.Game.Tests.Content;
 /// </summary>
 public class ScreenLayoutTests
 {
-    private static readonly (int Width, int Height)[] Sizes = [(800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
+    // Every size at the normal text size; the smallest window and the widest at LARGE text, where room is shortest.
+    private static readonly (int Width, int Height, int TextSize)[] Sizes =
+    [
+        (800, 600, TextSizePreference.Normal), (1280, 720, TextSizePreference.Normal), (1920, 1080, TextSizePreference.Normal),
+        (2560, 1080, TextSizePreference.Normal), (800, 600, TextSizePreference.Large), (2560, 1080, TextSizePreference.Large),
+    ];
 
-    public static TheoryData<string, int, int> ScenesAndSizes()
+    public static TheoryData<string, int, int, int> ScenesAndSizes()
     {
         using var rt = NewRuntime();
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (var entry in rt.Scenes.Registered.Where(e => e.BuildIndex >= 0).OrderBy(e => e.BuildIndex))
-            foreach (var (w, h) in Sizes)
-                data.Add(entry.Name, w, h);
+            foreach (var (w, h, text) in Sizes)
+                data.Add(entry.Name, w, h, text);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(ScenesAndSizes))]
-    public void Every_screen_fits_the_window_without_overlaps(string scene, int width, int height)
+    public void Every_screen_fits_the_window_without_overlaps(string scene, int width, int height, int textSize)
     {
         using var rt = NewRuntime();
         Screen.Of(rt).SetSize(width, height);
+        rt.GetOrAddSystem<TextSizePreference>().Choice = textSize;
         var problems = new List<string>();
         // The scene as the player first sees it, past its opening cover, with the banners it shows by then:
         // they stay up under every part of it shown below, as in play.
@@ -54,7 +61,7 @@ public class ScreenLayoutTests
             panel.SetActive(false);
         }
 
-        Assert.True(problems.Count == 0, $"{scene} at {width}x{height}:\n" + string.Join("\n", problems.Distinct().Take(40)));
+        Assert.True(problems.Count == 0, $"{scene} at {width}x{height}, text size {textSize}:\n" + string.Join("\n", problems.Distinct().Take(40)));
     }
 
     [Theory]

@@ -298,4 +298,48 @@ public class SettingsTests
         foreach (var control in controls)
             Assert.Single(s.Pages, page => control.Path.StartsWith(page.Path + "/", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Text_size_is_kept_marks_its_choice_and_resizes_the_screen_on_show_at_once()
+    {
+        using var rt = OpenSettings();
+        var s = rt.FindComponent<Lumora.Game.Menu.GameSetting>()!;
+        var events = rt.GetOrAddSystem<EventSystem>();
+        float Pixels() => events.BuildDrawList().Single(i => i.Graphic.Object.Path == "/Canvas/Settings/TitleRibbon/Title").PixelScale.Y;
+        float normal = Pixels();
+        Assert.True(Marked(s.TextSizeButtons[1]) && Unmarked(s.TextSizeButtons[0]) && Unmarked(s.TextSizeButtons[2]));
+        Assert.False(rt.Store.HasKey(ProgressKeys.TextSize));
+
+        s.OnPageClick(1);
+        s.TextSizeButtons[2].Click();
+        Assert.Equal(2, rt.Store.GetInt(ProgressKeys.TextSize));
+        Assert.True(Marked(s.TextSizeButtons[2]) && Unmarked(s.TextSizeButtons[1]));
+        Assert.True(Pixels() > normal * 1.1f, $"the title drew at {Pixels()} px a unit, at NORMAL {normal}");
+        s.TextSizeButtons[0].Click();
+        Assert.Equal(normal * Lumora.Engine.Platform.TextSizePreference.SmallScale, Pixels(), 3);
+        s.OnTextSizeClick(3);
+        Assert.Equal(0, rt.Store.GetInt(ProgressKeys.TextSize));
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(7, 1)]
+    public void A_stored_text_size_holds_from_the_first_frame_of_the_next_start(int stored, int shown)
+    {
+        var rt = new Lumora.Engine.Runtime(new Lumora.Engine.RuntimeOptions { Log = new Lumora.Engine.Diagnostics.Log() });
+        using var _ = rt;
+        Lumora.Sdk.Ads.AdsNetwork.Configure(rt, Lumora.Sdk.Ads.AdProfile.Test, 1);
+        Lumora.Content.Scenes.SceneCatalog.RegisterAll(rt);
+        rt.Store.SetInt(ProgressKeys.TextSize, stored);
+        // The splash, before any settings panel exists, is already laid out at the stored size.
+        rt.Scenes.LoadNow(rt.Scenes.Resolve("0"));
+        var first = rt.GetOrAddSystem<EventSystem>().BuildDrawList().First(i => i.Graphic is Text { Content.Length: > 0 });
+        float unit = rt.FindComponents<Canvas>().First(c => c.IsRoot).ScaleFactor;
+        Assert.Equal(shown == 2 ? 1.25f : 1f, first.PixelScale.Y / unit, 2);
+
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(Lumora.Content.Scenes.MainMenuScene.Name));
+        rt.Frame();
+        var s = rt.FindComponent<Lumora.Game.Menu.GameSetting>()!;
+        Assert.True(Marked(s.TextSizeButtons[shown]));
+    }
 }
