@@ -25,6 +25,9 @@ public static class CharacterShowcaseScene
     public static readonly (string Trigger, string State)[] Triggers =
         [("idleTrigger", "Idle"), ("walkTrigger", "Walk"), ("runTrigger", "Run"), ("bowTrigger", "Bow")];
 
+    /// <summary>How much quicker than a walk her run's steps come.</summary>
+    public const float RunPace = 1.3f;
+
     public static void Build(Runtime rt)
     {
         var eye = rt.Create("MainCamera");
@@ -47,6 +50,25 @@ public static class CharacterShowcaseScene
         var animator = girl.AddComponent<Animator>();
         animator.Controller = Controller();
         CharacterPoses.AddDriver(girl, animator);
+
+        // Walking and running, she strides on the spot while the stage's marks flow back under her feet.
+        var treadmill = rt.Create("Treadmill");
+        treadmill.Transform.Position = new Vector3(0f, 0.003f, 0f);
+        var flow = treadmill.AddComponent<Treadmill>();
+        flow.animator = animator;
+        flow.character = girl.Transform;
+        flow.radius = 0.78f;
+        flow.markScale = new Vector3(0.13f, 0.004f, 0.13f);
+        var markColor = new Material("TreadmillMark", Palette.Snow);
+        for (int i = 0; i < 49; i++)
+        {
+            var mark = rt.Create("Mark" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), treadmill);
+            var look = mark.AddComponent<MeshRenderer>();
+            look.Primitive = PrimitiveKind.Cylinder;
+            look.Material = markColor;
+            look.CastShadows = false;
+            flow.marks.Add(mark.Transform);
+        }
 
         var manager = rt.Create("UIManager").AddComponent<UIManager>();
         manager.character = girl.Transform;
@@ -87,7 +109,9 @@ public static class CharacterShowcaseScene
     private static AnimatorController Controller()
     {
         var c = new AnimatorController("Showcase");
-        foreach (var state in CharacterPoses.Showcase.Keys) c.AddState(state, state is "Walk" ? 0.9f : state is "Run" ? 0.6f : 1.6f);
+        // A run quickens her steps as well as lengthening them.
+        foreach (var state in CharacterPoses.Showcase.Keys)
+            c.AddState(state, state is "Walk" ? 0.9f : state is "Run" ? 0.6f : 1.6f, speed: state is "Run" ? RunPace : 1f);
         c.AddState("Bow", 1.7f, loop: false);
         c.SetDefaultState("Idle");
         foreach (var (trigger, state) in Triggers)

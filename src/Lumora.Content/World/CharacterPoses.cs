@@ -36,6 +36,7 @@ public static class CharacterPoses
     public static Pose SpinKick { get; } = Make("SpinKick", SpinKickBody);
     public static Pose Kick { get; } = Make("Kick", KickBody);
     public static Pose Knocked { get; } = Make("Knocked", KnockedBody);
+    public static Pose Guard { get; } = Make("Guard", GuardBody);
 
     /// <summary>The story's poses in the order its controllers list them; each is shown by the state of its name.</summary>
     public static IReadOnlyList<Pose> Story { get; } =
@@ -44,7 +45,7 @@ public static class CharacterPoses
     /// <summary>The showcase model's clip names, each with the pose it shows; no two show the same.</summary>
     public static IReadOnlyDictionary<string, Pose> Showcase { get; } = new Dictionary<string, Pose>(StringComparer.Ordinal)
     {
-        ["Walk"] = Walk, ["Idle"] = Idle, ["Idle1"] = Rocking, ["Run"] = Run, ["Kute"] = Cute, ["B_Idle"] = Block,
+        ["Walk"] = Walk, ["Idle"] = Idle, ["Idle1"] = Rocking, ["Run"] = Run, ["Kute"] = Cute, ["B_Idle"] = Guard,
         ["B_Dead"] = Fall, ["B_Dow"] = Knocked, ["Skill"] = SpinKick, ["B_Attack"] = Kick, ["Attack"] = Attack,
     };
 
@@ -75,13 +76,20 @@ public static class CharacterPoses
             body(input, ref f);
         }, strides);
 
+    // One hand on her hip, the other hanging loose, her weight drifting from foot to foot while she looks about.
     private static void IdleBody(in PoseInput input, ref PoseFrame f)
     {
         float c = input.Clock;
+        float weight = MathF.Sin(c * 0.35f);
         f[RigPart.Head].Y += 6f * MathF.Sin(c * 0.45f) + 2f * MathF.Sin(c * 1.3f);
-        f[RigPart.Spine].Z += 1.5f * MathF.Sin(c * 0.6f);
-        f[RigPart.ForearmL].X -= 8f;
-        f[RigPart.ForearmR].X -= 8f;
+        f[RigPart.Head].Z += 6f - 3f * weight;
+        f[RigPart.Spine].Z += 1.5f * MathF.Sin(c * 0.6f) + 2f * weight;
+        f[RigPart.Hips].Z += -3f * weight;
+        f[RigPart.ArmL].Z += -38f;
+        f[RigPart.ArmL].X += 8f;
+        f[RigPart.ForearmL].Z += 85f;
+        f[RigPart.ForearmL].X += -20f;
+        f[RigPart.ForearmR].X += -10f;
     }
 
     private static void TalkBody(in PoseInput input, ref PoseFrame f)
@@ -92,20 +100,29 @@ public static class CharacterPoses
         f[RigPart.ArmR].X += -28f - 10f * MathF.Sin(c * 1.7f);
         f[RigPart.ArmR].Z += 12f + 6f * MathF.Sin(c * 1.1f);
         f[RigPart.ForearmR].X += -55f - 18f * MathF.Sin(c * 2.4f + 0.5f);
-        f[RigPart.ArmL].X += -10f - 6f * MathF.Sin(c * 1.3f + 2f);
-        f[RigPart.ForearmL].X += -30f - 10f * MathF.Sin(c * 1.9f + 1f);
+        f[RigPart.ArmL].X += -8f - 6f * MathF.Sin(c * 1.3f + 2f);
+        f[RigPart.ForearmL].X += -26f - 10f * MathF.Sin(c * 1.9f + 1f);
         f[RigPart.Spine].Y += 4f * MathF.Sin(c * 0.9f);
+        // Up and open towards whoever she talks to, her head tipped as she listens for the answer.
+        f[RigPart.Spine].X += -4f;
+        f[RigPart.Head].X += -5f;
+        f[RigPart.Head].Z += 10f;
     }
 
+    // Leaning back a little with her hands on her knees, her feet swinging under the seat.
     private static void SitBody(in PoseInput input, ref PoseFrame f)
     {
         float c = input.Clock;
         Seated(ref f, input);
-        f[RigPart.ArmL].X += -32f;
-        f[RigPart.ArmR].X += -32f;
-        f[RigPart.ForearmL].X += -38f;
-        f[RigPart.ForearmR].X += -38f;
-        f[RigPart.Head].Y += 5f * MathF.Sin(c * 0.5f);
+        f[RigPart.Spine].X += -8f;
+        f[RigPart.ArmL].X += -28f;
+        f[RigPart.ArmR].X += -28f;
+        f[RigPart.ForearmL].X += -30f;
+        f[RigPart.ForearmR].X += -30f;
+        f[RigPart.ShinL].X += 12f * MathF.Sin(c * 1.4f);
+        f[RigPart.ShinR].X += 12f * MathF.Sin(c * 1.4f + MathF.PI);
+        f[RigPart.Head].X += -4f;
+        f[RigPart.Head].Y += 8f * MathF.Sin(c * 0.5f);
     }
 
     private static void PickUpBody(in PoseInput input, ref PoseFrame f)
@@ -122,43 +139,51 @@ public static class CharacterPoses
     private static void WriteBody(in PoseInput input, ref PoseFrame f)
     {
         float c = input.Clock;
-        // Writing is done seated at a desk.
+        // Writing is done seated at a desk, bent over the page.
         Seated(ref f, input);
-        f[RigPart.Head].X += 22f + 2f * MathF.Sin(c * 1.4f);
-        f[RigPart.Spine].X += 14f;
-        f[RigPart.ArmR].X += -42f + 3f * MathF.Sin(c * 5.1f);
+        f[RigPart.Head].X += 32f + 2f * MathF.Sin(c * 1.4f);
+        f[RigPart.Spine].X += 22f;
+        f[RigPart.ArmR].X += -55f + 3f * MathF.Sin(c * 5.1f);
         f[RigPart.ArmR].Y += -6f * MathF.Sin(c * 1.1f);
-        f[RigPart.ForearmR].X += -62f;
+        f[RigPart.ForearmR].X += -72f;
         f[RigPart.ForearmR].Y += 7f * MathF.Sin(c * 9.5f);
-        f[RigPart.ArmL].X += -36f;
-        f[RigPart.ArmL].Y += 12f;
-        f[RigPart.ForearmL].X += -70f;
+        f[RigPart.ArmL].X += -50f;
+        f[RigPart.ArmL].Y += 14f;
+        f[RigPart.ForearmL].X += -85f;
     }
 
+    // Cheering: hands clapping above her head, bouncing on the beat.
     private static void ClapBody(in PoseInput input, ref PoseFrame f)
     {
         float c = input.Clock;
-        float beat = 0.5f - 0.5f * MathF.Cos(Tau * 2.2f * c);
-        f[RigPart.ArmL].X += -62f;
-        f[RigPart.ArmR].X += -62f;
-        f[RigPart.ArmL].Y += 12f + 24f * beat;
-        f[RigPart.ArmR].Y -= 12f + 24f * beat;
-        f[RigPart.ForearmL].X += -35f;
-        f[RigPart.ForearmR].X += -35f;
-        f[RigPart.Head].X += -6f + 3f * MathF.Sin(Tau * 1.1f * c);
-        f.HipsOffset.Y += 0.012f * input.BodyScale * MathF.Sin(Tau * 2.2f * c);
+        float apart = 0.5f + 0.5f * MathF.Cos(Tau * 2.2f * c);
+        f[RigPart.ArmL].X += -150f;
+        f[RigPart.ArmR].X += -150f;
+        f[RigPart.ArmL].Z += -4f - 16f * apart;
+        f[RigPart.ArmR].Z += 4f + 16f * apart;
+        f[RigPart.ForearmL].X += -22f;
+        f[RigPart.ForearmR].X += -22f;
+        f[RigPart.Head].X += -14f + 3f * MathF.Sin(Tau * 1.1f * c);
+        f.HipsOffset.Y += 0.015f * input.BodyScale * MathF.Sin(Tau * 2.2f * c);
     }
 
+    // A hand to her forehead, head hung and shaking slowly, knees giving a little.
     private static void DisappointedBody(in PoseInput input, ref PoseFrame f)
     {
         float c = input.Clock;
-        f[RigPart.Head].X += 28f + 3f * MathF.Sin(c * 1.2f);
+        f[RigPart.Head].X += 26f + 3f * MathF.Sin(c * 1.2f);
         f[RigPart.Head].Y += 12f * MathF.Sin(c * 1.6f);
-        f[RigPart.Spine].X += 18f + 3f * MathF.Sin(c * 1.2f);
-        f[RigPart.ArmL].X += 6f;
-        f[RigPart.ArmR].X += 6f;
+        f[RigPart.Spine].X += 16f + 3f * MathF.Sin(c * 1.2f);
+        f[RigPart.ArmL].X += 4f;
         f[RigPart.ArmL].Z += 4f;
-        f[RigPart.ArmR].Z -= 4f;
+        f[RigPart.ArmR].X += -60f;
+        f[RigPart.ArmR].Z += -18f;
+        f[RigPart.ForearmR].X += -120f;
+        f[RigPart.ForearmR].Y += -20f;
+        f[RigPart.LegL].X += -6f;
+        f[RigPart.LegR].X += -6f;
+        f[RigPart.ShinL].X += 10f;
+        f[RigPart.ShinR].X += 10f;
         f.HipsOffset.Y += -0.02f * input.BodyScale;
     }
 
@@ -210,33 +235,40 @@ public static class CharacterPoses
         f.HipsOffset.Y += -0.03f * input.BodyScale * (0.5f - 0.5f * MathF.Cos(beat));
     }
 
+    // A lunge with one fist driving forward, the other pulled back to the hip.
     private static void AttackBody(in PoseInput input, ref PoseFrame f)
     {
-        float c = input.Clock;
         float t = input.Time;
         float jab = MathF.Sin(MathF.PI * t / 0.8f);
         jab *= jab;
-        Stance(ref f, input, c);
-        f[RigPart.ArmR].X += -25f - 65f * jab;
-        f[RigPart.ForearmR].X += -95f + 85f * jab;
-        f[RigPart.Spine].Y += -22f * jab;
-        f[RigPart.ArmL].X += -55f;
-        f[RigPart.ArmL].Y += 15f;
-        f[RigPart.ForearmL].X += -105f;
+        f[RigPart.LegL].X += -34f;
+        f[RigPart.ShinL].X += 30f;
+        f[RigPart.LegR].X += 26f;
+        f[RigPart.ShinR].X += 8f;
+        f[RigPart.Spine].X += 12f;
+        f.HipsOffset.Y += -0.06f * input.BodyScale;
+        f[RigPart.ArmR].X += -40f - 50f * jab;
+        f[RigPart.ForearmR].X += -90f + 80f * jab;
+        f[RigPart.Spine].Y += -24f * jab;
+        f[RigPart.ArmL].X += 18f;
+        f[RigPart.ArmL].Z += -10f;
+        f[RigPart.ForearmL].X += -95f;
+        f[RigPart.Head].X += -6f;
     }
 
+    // Forearms crossed before her face, chin tucked, braced.
     private static void BlockBody(in PoseInput input, ref PoseFrame f)
     {
         float c = input.Clock;
         Stance(ref f, input, c);
-        f[RigPart.ArmL].X += -72f;
-        f[RigPart.ArmR].X += -72f;
-        f[RigPart.ArmL].Y += 22f;
-        f[RigPart.ArmR].Y -= 22f;
-        f[RigPart.ForearmL].X += -112f;
-        f[RigPart.ForearmR].X += -112f;
-        f[RigPart.Head].X += 12f;
-        f[RigPart.Spine].X += 10f;
+        f[RigPart.ArmL].X += -82f;
+        f[RigPart.ArmR].X += -82f;
+        f[RigPart.ArmL].Y += 32f;
+        f[RigPart.ArmR].Y -= 32f;
+        f[RigPart.ForearmL].X += -105f;
+        f[RigPart.ForearmR].X += -105f;
+        f[RigPart.Head].X += 16f;
+        f[RigPart.Spine].X += 12f;
     }
 
     private static void FallBody(in PoseInput input, ref PoseFrame f)
@@ -261,12 +293,15 @@ public static class CharacterPoses
     {
         float t = input.Time;
         float down = MathUtil.SmoothStep(0f, 0.5f, t) - MathUtil.SmoothStep(1.1f, 1.7f, t);
-        f[RigPart.Spine].X += 42f * down;
-        f[RigPart.Head].X += 18f * down;
-        f[RigPart.ArmL].X += -8f * down;
-        f[RigPart.ArmR].X += -8f * down;
-        f[RigPart.ArmL].Z += 3f * down;
-        f[RigPart.ArmR].Z -= 3f * down;
+        // A deep, formal bow: back straight, hands sliding down the front of her thighs.
+        f[RigPart.Spine].X += 50f * down;
+        f[RigPart.Head].X += 10f * down;
+        f[RigPart.ArmL].X += -24f * down;
+        f[RigPart.ArmR].X += -24f * down;
+        f[RigPart.ArmL].Z += 8f * down;
+        f[RigPart.ArmR].Z -= 8f * down;
+        f[RigPart.ForearmL].X += -12f * down;
+        f[RigPart.ForearmR].X += -12f * down;
     }
 
     // Hands clasped behind her back, rocking from heels to toes and tilting her head.
@@ -289,7 +324,8 @@ public static class CharacterPoses
 
     private static void RunBody(in PoseInput input, ref PoseFrame f)
     {
-        float p = input.WalkPhase, a = MathF.Max(input.Stride, 0.8f);
+        // A run keeps its long stride; going faster quickens it rather than lengthening it further.
+        float p = input.WalkPhase, a = Math.Clamp(input.Stride, 0.8f, 1f);
         float s = MathF.Sin(p);
         f[RigPart.LegL].X += -44f * a * s - 10f;
         f[RigPart.LegR].X += 44f * a * s - 10f;
@@ -344,6 +380,7 @@ public static class CharacterPoses
     }
 
     // A front kick from the guard.
+    // A front kick, the arms thrown out for balance.
     private static void KickBody(in PoseInput input, ref PoseFrame f)
     {
         float t = input.Time % 1.1f;
@@ -353,10 +390,33 @@ public static class CharacterPoses
         f[RigPart.LegR].X += -95f * kick;
         f[RigPart.ShinR].X += 70f * (1f - kick) * Positive(MathF.Sin(MathF.PI * t / 0.7f));
         f[RigPart.Spine].X += -14f * kick;
-        f[RigPart.ArmL].X += -70f;
-        f[RigPart.ArmR].X += -70f;
-        f[RigPart.ForearmL].X += -100f;
-        f[RigPart.ForearmR].X += -100f;
+        f[RigPart.ArmL].X += -25f;
+        f[RigPart.ArmL].Z += -55f;
+        f[RigPart.ForearmL].X += -30f;
+        f[RigPart.ArmR].X += -20f;
+        f[RigPart.ArmR].Z += 50f;
+        f[RigPart.ForearmR].X += -40f;
+    }
+
+    // The fighter's wait: side-on, the lead fist out and the rear one by her chin, bouncing on her toes.
+    private static void GuardBody(in PoseInput input, ref PoseFrame f)
+    {
+        float c = input.Clock;
+        float bounce = 0.5f - 0.5f * MathF.Cos(Tau * 2f * c);
+        f[RigPart.Hips].Y += 32f;
+        f[RigPart.Spine].Y += -14f;
+        f[RigPart.Head].Y += -16f;
+        f[RigPart.LegL].X += -18f;
+        f[RigPart.LegR].X += 16f;
+        f[RigPart.ShinL].X += 18f + 8f * bounce;
+        f[RigPart.ShinR].X += 14f + 8f * bounce;
+        f.HipsOffset.Y += -(0.04f + 0.025f * bounce) * input.BodyScale;
+        f[RigPart.ArmL].X += -48f;
+        f[RigPart.ArmL].Z += 6f;
+        f[RigPart.ForearmL].X += -80f + 6f * MathF.Sin(Tau * 1f * c);
+        f[RigPart.ArmR].X += -22f;
+        f[RigPart.ArmR].Z -= 14f;
+        f[RigPart.ForearmR].X += -128f;
     }
 
     // Knocked to her knees, one hand on the ground, shaking her head.
@@ -395,12 +455,12 @@ public static class CharacterPoses
         // The knee bends while the leg swings through, most as it passes under the body.
         f[RigPart.ShinL].X += 34f * a * Positive(MathF.Sin(p + 0.6f));
         f[RigPart.ShinR].X += 34f * a * Positive(-MathF.Sin(p + 0.6f));
-        f[RigPart.ArmL].X += 22f * a * s;
-        f[RigPart.ArmR].X += -22f * a * s;
-        f[RigPart.ForearmL].X += -12f - 10f * a * Positive(-s);
-        f[RigPart.ForearmR].X += -12f - 10f * a * Positive(s);
-        f[RigPart.Spine].Y += 5f * a * s;
-        f[RigPart.Spine].X += 3f * a;
+        f[RigPart.ArmL].X += 30f * a * s;
+        f[RigPart.ArmR].X += -30f * a * s;
+        f[RigPart.ForearmL].X += -14f - 14f * a * Positive(-s);
+        f[RigPart.ForearmR].X += -14f - 14f * a * Positive(s);
+        f[RigPart.Spine].Y += 6f * a * s;
+        f[RigPart.Spine].X += 4f * a;
         f[RigPart.Hips].Y += -4f * a * s;
         f[RigPart.Head].Y += -2.5f * a * s;
         f.HipsOffset.Y += 0.028f * input.BodyScale * a * (0.5f - 0.5f * MathF.Cos(2f * p));

@@ -192,6 +192,42 @@ public class ShowcaseTests
         Assert.Equal(new Vector3(1f, 0f, 0f), preview.fighter.Transform.Position);
     }
 
+    // Walking and running she strides on the spot while the stage's marks flow back under her, faster for a
+    // run, along the way she faces however she was turned; standing, the ground stops and its marks go.
+    [Fact]
+    public void Walk_and_run_move_the_ground_under_her_at_her_pace_and_idle_stops_it()
+    {
+        using var rt = Showcase();
+        var viewer = rt.FindComponent<UIManager>()!;
+        var treadmill = rt.FindComponent<Treadmill>()!;
+        var girl = viewer.character!;
+        var mark = treadmill.marks.OrderBy(m => m.Object.Name == "Mark24" ? 0 : 1).First();
+        Assert.Equal(Vector3.Zero, mark.LocalScale);
+
+        viewer.LeftArrow();
+        viewer.TriggerWalk();
+        for (int i = 0; i < 60; i++) rt.Frame();
+        Assert.Equal(treadmill.walkSpeed, treadmill.Speed, 3);
+        Assert.True(mark.LocalScale.X > 0f);
+        var facing = Vector3.Transform(Vector3.UnitZ, girl.Rotation);
+        var before = mark.LocalPosition;
+        rt.Frame();
+        var step = mark.LocalPosition - before;
+        // Back along her facing, by a frame's worth of her walking speed.
+        Assert.Equal(-treadmill.walkSpeed / 60f, Vector3.Dot(step, facing), 3);
+        Assert.Equal(Vector3.Zero, girl.Position);
+
+        viewer.TriggerRun();
+        for (int i = 0; i < 60; i++) rt.Frame();
+        Assert.Equal(treadmill.runSpeed, treadmill.Speed, 3);
+        Assert.True(treadmill.runSpeed > 2f * treadmill.walkSpeed);
+
+        viewer.TriggerIdle();
+        for (int i = 0; i < 60; i++) rt.Frame();
+        Assert.Equal(0f, treadmill.Speed);
+        Assert.All(treadmill.marks, m => Assert.Equal(Vector3.Zero, m.LocalScale));
+    }
+
     // Sampled over a few seconds, no two of the preview's states look the same.
     [Fact]
     public void Every_preview_state_is_a_pose_of_its_own()
