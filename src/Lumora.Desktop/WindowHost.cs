@@ -236,7 +236,9 @@ public sealed class WindowHost : IScriptHost
             var r = renderers[i];
             var color = StaticBatches.DrawnColor(r);
             if (color.A < 255 != seeThrough) continue;
-            if (r.DrawnMaterial is { Pattern: not Engine.Rendering.SurfacePattern.None } patterned && PrimitiveIsRound(r.Primitive))
+            if (r.Mesh is { } mesh)
+                scene.DrawMesh(mesh, r.Transform.LocalToWorld, color, r.CastShadows);
+            else if (r.DrawnMaterial is { Pattern: not Engine.Rendering.SurfacePattern.None } patterned && PrimitiveIsRound(r.Primitive))
                 scene.DrawPatterned(r.Primitive, r.Transform.LocalToWorld, color, (int)patterned.Pattern, ToRaylib(patterned.PatternColor), r.CastShadows);
             else scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows, r.DrawnMaterial?.Unlit ?? false);
         }

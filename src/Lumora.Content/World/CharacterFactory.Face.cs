@@ -18,7 +18,7 @@ public static partial class CharacterFactory
         public void Face(SceneObject head, string name, LivingFace living)
         {
             const float c = HeadSize / 2f;
-            Piece("Skull", head, PrimitiveKind.Sphere, new Vector3(0f, c, 0f), new Vector3(HeadSize, HeadSize * 0.96f, HeadSize * 0.94f), body, SkinSlot, shadow: true);
+            Piece("Skull", head, PrimitiveKind.Sphere, new Vector3(0f, c, 0f), new Vector3(HeadSize, HeadSize * 0.96f, HeadSize * 0.94f), body, SkinSlot, shadow: true, BodyShapes.Head);
             var eye = new Material($"{name}Eyes", Color.FromHex("#3A2B39"));
             var shine = new Material($"{name}EyeShine", Color.White);
             var blush = new Material($"{name}Blush", Color.FromHex("#F7A0B4"));

@@ -60,7 +60,6 @@ public static partial class CharacterFactory
         private void Dress(Cut c, DressCut cut)
         {
             SceneObject D(SceneObject at, string n, PrimitiveKind k, Vector3 p, Vector3 size, bool shadow = false) => Piece(n, at, k, p, size, body, DressSlot, shadow);
-            SceneObject S(SceneObject at, string n, PrimitiveKind k, Vector3 p, Vector3 size, bool shadow = false) => Piece(n, at, k, p, size, lower, 0, shadow);
             SceneObject A(SceneObject at, string n, PrimitiveKind k, Vector3 p, Vector3 size) => Piece(n, at, k, p, size, body, AccentSlot);
             SceneObject Skin(SceneObject at, string n, PrimitiveKind k, Vector3 p, Vector3 size) => Piece(n, at, k, p, size, body, SkinSlot);
             var cyl = PrimitiveKind.Cylinder;
@@ -78,26 +77,14 @@ public static partial class CharacterFactory
                     var fore = c.Forearm(i);
                     var (src, slot) = accentSleeves ? (body, AccentSlot) : (body, DressSlot);
                     Piece("Shoulder", arm, sphere, new Vector3(side * 0.01f, -0.02f, 0f), shoulder, body, shoulderSkin ? SkinSlot : slot);
-                    Piece("UpperArm", arm, capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.3f, 0.1f), body, upperCovered ? slot : SkinSlot);
-                    Piece("Lower", fore, capsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.09f, 0.26f, 0.09f), src, lowerCovered ? slot : SkinSlot);
+                    Piece("UpperArm", arm, capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.3f, 0.1f), body, upperCovered ? slot : SkinSlot, mesh: BodyShapes.UpperArm);
+                    Piece("Lower", fore, capsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.09f, 0.26f, 0.09f), src, lowerCovered ? slot : SkinSlot, mesh: BodyShapes.Forearm);
                     if (lowerCovered) A(fore, "Cuff", cyl, new Vector3(0f, -0.2f, 0f), new Vector3(0.1f, 0.03f, 0.1f));
                 }
             }
 
             void Chest(float radiusX = 0.3f, bool accent = false) =>
-                Piece("Chest", c.Spine, capsule, new Vector3(0f, 0.21f, 0f), new Vector3(radiusX, 0.48f, 0.22f), body, accent ? AccentSlot : DressSlot, shadow: true);
-
-            // Small round dots around a skirt of the given half widths, in rows.
-            void DotsOn(SceneObject at, float[] heights, float rx, float rz, int perRow)
-            {
-                for (int row = 0; row < heights.Length; row++)
-                    for (int i = 0; i < perRow; i++)
-                    {
-                        float a = (i + 0.5f * row) / perRow * MathF.PI * 2f;
-                        float grow = 1f + 0.12f * row;
-                        Plain("Dot", at, sphere, new Vector3(MathF.Sin(a) * rx * grow, heights[row], MathF.Cos(a) * rz * grow), new Vector3(0.045f, 0.045f, 0.02f), Dots);
-                    }
-            }
+                Piece("Chest", c.Spine, capsule, new Vector3(0f, 0.21f, 0f), new Vector3(radiusX, 0.48f, 0.22f), body, accent ? AccentSlot : DressSlot, shadow: true, BodyShapes.Torso);
 
             switch (cut)
             {
@@ -106,10 +93,7 @@ public static partial class CharacterFactory
                     A(c.Spine, "Bow", sphere, new Vector3(0f, 0.34f, 0.11f), new Vector3(0.14f, 0.07f, 0.05f));
                     A(c.Spine, "Sash", cyl, new Vector3(0f, 0.03f, 0f), new Vector3(0.31f, 0.05f, 0.23f));
                     Sleeves(new Vector3(0.16f, 0.15f, 0.16f), shoulderSkin: false, upperCovered: false, lowerCovered: false);
-                    S(c.Hips, "SkirtWaist", cyl, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.1f, 0.28f));
-                    S(c.Hips, "SkirtMiddle", cyl, new Vector3(0f, -0.07f, 0f), new Vector3(0.44f, 0.1f, 0.36f), shadow: true);
-                    S(c.Hips, "SkirtHem", cyl, new Vector3(0f, -0.16f, 0f), new Vector3(0.54f, 0.1f, 0.44f));
-                    A(c.Hips, "SkirtFrill", cyl, new Vector3(0f, -0.215f, 0f), new Vector3(0.57f, 0.03f, 0.47f));
+                    Skirt(c.Hips, SkirtCut.Tiered, new Band(0.93f, 1f, AccentSlot));
                     break;
 
                 case DressCut.DottedGown:
@@ -119,10 +103,7 @@ public static partial class CharacterFactory
                     foreach (float side in new[] { -1f, 1f })
                         D(c.Spine, side < 0 ? "StrapL" : "StrapR", box, new Vector3(side * 0.09f, 0.41f, 0f), new Vector3(0.05f, 0.06f, 0.2f));
                     Sleeves(new Vector3(0.12f, 0.12f, 0.12f), shoulderSkin: true, upperCovered: false, lowerCovered: false);
-                    S(c.Hips, "SkirtWaist", cyl, new Vector3(0f, 0.0f, 0f), new Vector3(0.34f, 0.1f, 0.27f));
-                    S(c.Hips, "SkirtLong", cyl, new Vector3(0f, -0.24f, 0f), new Vector3(0.46f, 0.44f, 0.38f), shadow: true);
-                    S(c.Hips, "SkirtFlare", cyl, new Vector3(0f, -0.44f, 0f), new Vector3(0.54f, 0.06f, 0.45f));
-                    DotsOn(c.Hips, [-0.08f, -0.2f, -0.32f], 0.23f, 0.19f, 10);
+                    DotsOn(Skirt(c.Hips, SkirtCut.Gown), SkirtCut.Gown, [0.2f, 0.45f, 0.7f], 10, Dots);
                     break;
 
                 case DressCut.Sailor:
@@ -135,20 +116,15 @@ public static partial class CharacterFactory
                     Plain("ScarfKnot", c.Spine, sphere, new Vector3(0f, 0.28f, 0.12f), new Vector3(0.08f, 0.07f, 0.05f), Navy);
                     Plain("ScarfTail", c.Spine, box, new Vector3(0f, 0.2f, 0.118f), new Vector3(0.06f, 0.12f, 0.02f), Navy);
                     Sleeves(new Vector3(0.14f, 0.14f, 0.14f), shoulderSkin: false, upperCovered: true, lowerCovered: false);
-                    S(c.Hips, "SkirtWaist", cyl, new Vector3(0f, 0.0f, 0f), new Vector3(0.35f, 0.12f, 0.28f));
-                    S(c.Hips, "SkirtPleats", cyl, new Vector3(0f, -0.11f, 0f), new Vector3(0.48f, 0.18f, 0.4f), shadow: true);
-                    Plain("SkirtBand", c.Hips, cyl, new Vector3(0f, -0.17f, 0f), new Vector3(0.49f, 0.025f, 0.41f), Navy);
+                    Skirt(c.Hips, SkirtCut.Pleated, new Band(0.8f, 0.88f, 0, Navy));
                     break;
 
                 case DressCut.StripedOffShoulder:
-                    D(c.Spine, "Chest", capsule, new Vector3(0f, 0.17f, 0f), new Vector3(0.3f, 0.4f, 0.22f), shadow: true);
+                    Piece("Chest", c.Spine, capsule, new Vector3(0f, 0.17f, 0f), new Vector3(0.3f, 0.4f, 0.22f), body, DressSlot, shadow: true, BodyShapes.Torso);
                     Skin(c.Spine, "Collarbone", sphere, new Vector3(0f, 0.36f, 0f), new Vector3(0.27f, 0.14f, 0.18f));
                     A(c.Spine, "Frill", cyl, new Vector3(0f, 0.31f, 0f), new Vector3(0.36f, 0.06f, 0.27f));
                     Sleeves(new Vector3(0.12f, 0.12f, 0.12f), shoulderSkin: true, upperCovered: false, lowerCovered: false);
-                    S(c.Hips, "SkirtWaist", cyl, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.1f, 0.28f));
-                    S(c.Hips, "SkirtShort", cyl, new Vector3(0f, -0.08f, 0f), new Vector3(0.5f, 0.16f, 0.42f), shadow: true);
-                    for (int i = 0; i < 3; i++)
-                        Plain("Stripe", c.Hips, cyl, new Vector3(0f, -0.02f - 0.05f * i, 0f), new Vector3(0.4f + 0.05f * i, 0.018f, 0.33f + 0.045f * i), Stripes);
+                    Skirt(c.Hips, SkirtCut.Short, new Band(0.22f, 0.3f, 0, Stripes), new Band(0.5f, 0.58f, 0, Stripes), new Band(0.78f, 0.86f, 0, Stripes));
                     break;
 
                 case DressCut.Pinafore:
@@ -162,9 +138,8 @@ public static partial class CharacterFactory
                         Plain("Button" + s, c.Spine, sphere, new Vector3(side * 0.085f, 0.27f, 0.12f), new Vector3(0.035f, 0.035f, 0.02f), Gold);
                     }
                     Sleeves(new Vector3(0.13f, 0.13f, 0.13f), shoulderSkin: false, upperCovered: true, lowerCovered: true, accentSleeves: true);
-                    S(c.Hips, "SkirtWaist", cyl, new Vector3(0f, 0.01f, 0f), new Vector3(0.34f, 0.1f, 0.27f));
-                    S(c.Hips, "SkirtALine", cyl, new Vector3(0f, -0.12f, 0f), new Vector3(0.48f, 0.22f, 0.4f), shadow: true);
-                    D(c.Hips, "Pocket", box, new Vector3(0.08f, -0.1f, 0.2f), new Vector3(0.1f, 0.08f, 0.02f));
+                    var front = Skirt(c.Hips, SkirtCut.ALine).Transform.Find("Gore0")!.Object;
+                    D(front, "Pocket", box, SkirtCut.ALine.At(0.35f, 0.4f, 0.01f) - SkirtCut.ALine.Pivot(0), new Vector3(0.1f, 0.08f, 0.02f));
                     break;
 
                 case DressCut.Ruffles:
@@ -175,14 +150,8 @@ public static partial class CharacterFactory
                             .Transform.LocalRotation = MathUtil.Euler(0f, 0f, side * 18f);
                     A(c.Spine, "BackBowKnot", sphere, new Vector3(0f, 0.06f, -0.15f), new Vector3(0.07f, 0.07f, 0.06f));
                     Sleeves(new Vector3(0.17f, 0.14f, 0.17f), shoulderSkin: false, upperCovered: false, lowerCovered: false);
-                    for (int i = 0; i < 4; i++)
-                    {
-                        var size = new Vector3(0.36f + 0.08f * i, 0.07f, 0.29f + 0.065f * i);
-                        var at = new Vector3(0f, 0.01f - 0.065f * i, 0f);
-                        if (i % 2 == 0) S(c.Hips, "Ruffle", cyl, at, size, shadow: i == 3);
-                        else D(c.Hips, "Ruffle", cyl, at, size);
-                    }
-                    A(c.Hips, "RuffleHem", cyl, new Vector3(0f, -0.2f, 0f), new Vector3(0.62f, 0.02f, 0.5f));
+                    // The tiers take turns in the skirt's colour and the dress's, with a trim at the hem.
+                    Skirt(c.Hips, SkirtCut.Ruffled, new Band(0.25f, 0.5f, DressSlot), new Band(0.75f, 0.95f, DressSlot), new Band(0.95f, 1f, AccentSlot));
                     break;
             }
         }

@@ -77,7 +77,7 @@ public static partial class CharacterFactory
             M($"{name}Skin", look.Skin), M($"{name}Top", look.Top), M($"{name}Shoes", look.Shoes), M($"{name}Accent", look.Accent));
         var lower = Skinned(rt, root, SkirtName, M($"{name}Bottom", look.Bottom));
         var hairList = Skinned(rt, root, HairName, M($"{name}Hair", look.HairColor));
-        var b = new Builder(rt, body, lower, hairList, look);
+        var b = new Builder(rt, body, lower, hairList, look) { Root = root };
 
         var hips = Pivot(rt, "Hips", root, new Vector3(0f, HipsHeight, 0f));
         var spine = Pivot(rt, "Spine", hips, new Vector3(0f, 0.06f, 0f));
@@ -123,13 +123,14 @@ public static partial class CharacterFactory
         private bool Skirted => look.Lower is LowerGarment.FlaredSkirt or LowerGarment.PleatedSkirt or LowerGarment.LongSkirt;
 
         private SceneObject Piece(string name, SceneObject parent, PrimitiveKind kind, Vector3 center, Vector3 size,
-            SkinnedMeshRenderer source, int slot, bool shadow = false)
+            SkinnedMeshRenderer source, int slot, bool shadow = false, ModelMesh? mesh = null)
         {
             var o = rt.Create(name, parent);
             o.Transform.LocalPosition = center;
             o.Transform.LocalScale = kind is PrimitiveKind.Capsule or PrimitiveKind.Cylinder ? size with { Y = size.Y / 2f } : size;
             var r = o.AddComponent<MeshRenderer>();
             r.Primitive = kind;
+            r.Mesh = mesh;
             r.Source = source;
             r.Slot = slot;
             r.CastShadows = shadow;
@@ -158,12 +159,14 @@ public static partial class CharacterFactory
                 var leg = Pivot(rt, "Leg" + s, hips, new Vector3(side * 0.09f, 0f, 0f));
                 var (thighSource, thighSlot) = trousers || shorts ? (lower, 0) : (body, SkinSlot);
                 Piece("Thigh", leg, PrimitiveKind.Capsule, new Vector3(0f, -0.19f, 0f),
-                    trousers || shorts ? new Vector3(0.15f, 0.42f, 0.15f) : new Vector3(0.12f, 0.42f, 0.12f), thighSource, thighSlot, shadow: true);
+                    trousers || shorts ? new Vector3(0.15f, 0.42f, 0.15f) : new Vector3(0.13f, 0.42f, 0.13f), thighSource, thighSlot, shadow: true, BodyShapes.Thigh);
                 var shin = Pivot(rt, "Shin" + s, leg, new Vector3(0f, -ThighLength, 0f));
+                _legBones[side < 0 ? 0 : 1] = leg.Transform;
+                _legBones[side < 0 ? 2 : 3] = shin.Transform;
                 var (shinSource, shinSlot) = trousers ? (lower, 0) : (body, SkinSlot);
                 Piece("Calf", shin, PrimitiveKind.Capsule, new Vector3(0f, -0.17f, 0f),
-                    trousers ? new Vector3(0.14f, 0.38f, 0.14f) : new Vector3(0.11f, 0.38f, 0.11f), shinSource, shinSlot, shadow: true);
-                Piece("Shoe", shin, PrimitiveKind.Sphere, new Vector3(0f, -ShinLength + 0.02f, 0.035f), new Vector3(0.15f, 0.1f, 0.24f), body, ShoesSlot);
+                    trousers ? new Vector3(0.14f, 0.38f, 0.14f) : new Vector3(0.115f, 0.38f, 0.115f), shinSource, shinSlot, shadow: true, BodyShapes.Calf);
+                Piece("Shoe", shin, PrimitiveKind.Sphere, new Vector3(0f, -ShinLength + 0.02f, 0.035f), new Vector3(0.14f, 0.11f, 0.25f), body, ShoesSlot, mesh: BodyShapes.Shoe);
             }
         }
 
@@ -172,7 +175,7 @@ public static partial class CharacterFactory
                 Skirted && look.Outfit == Outfit.Dress ? body : lower, Skirted && look.Outfit == Outfit.Dress ? DressSlot : 0);
 
         public void Neck(SceneObject spine) =>
-            Piece("Neck", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.44f, 0f), new Vector3(0.1f, 0.1f, 0.1f), body, SkinSlot);
+            Piece("Neck", spine, PrimitiveKind.Cylinder, new Vector3(0f, 0.44f, 0f), new Vector3(0.1f, 0.12f, 0.1f), body, SkinSlot, mesh: BodyShapes.Neck);
 
         public void Torso(SceneObject hips, SceneObject spine)
         {
@@ -180,23 +183,18 @@ public static partial class CharacterFactory
             switch (look.Lower)
             {
                 case LowerGarment.FlaredSkirt:
-                    Piece("SkirtWaist", hips, PrimitiveKind.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.1f, 0.28f), lower, 0);
-                    Piece("SkirtMiddle", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.07f, 0f), new Vector3(0.44f, 0.1f, 0.36f), lower, 0, shadow: true);
-                    Piece("SkirtHem", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.16f, 0f), new Vector3(0.54f, 0.1f, 0.44f), lower, 0);
-                    Piece("SkirtFrill", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.215f, 0f), new Vector3(0.57f, 0.03f, 0.47f), body, AccentSlot);
+                    Skirt(hips, SkirtCut.Tiered, new Band(0.93f, 1f, AccentSlot));
                     break;
                 case LowerGarment.PleatedSkirt:
-                    Piece("SkirtWaist", hips, PrimitiveKind.Cylinder, new Vector3(0f, 0.0f, 0f), new Vector3(0.35f, 0.12f, 0.28f), lower, 0);
-                    Piece("SkirtPleats", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.1f, 0f), new Vector3(0.46f, 0.16f, 0.38f), lower, 0, shadow: true);
+                    Skirt(hips, SkirtCut.Pleated);
                     break;
                 case LowerGarment.LongSkirt:
-                    Piece("SkirtWaist", hips, PrimitiveKind.Cylinder, new Vector3(0f, 0.0f, 0f), new Vector3(0.35f, 0.12f, 0.28f), lower, 0);
-                    Piece("SkirtLong", hips, PrimitiveKind.Cylinder, new Vector3(0f, -0.22f, 0f), new Vector3(0.44f, 0.38f, 0.36f), lower, 0, shadow: true);
+                    Skirt(hips, SkirtCut.Long);
                     break;
             }
 
             // The torso hangs above the waist pivot so bending the spine tips the whole upper body.
-            Piece("Chest", spine, PrimitiveKind.Capsule, new Vector3(0f, 0.21f, 0f), new Vector3(0.3f, 0.48f, 0.22f), body, DressSlot, shadow: true);
+            Piece("Chest", spine, PrimitiveKind.Capsule, new Vector3(0f, 0.21f, 0f), new Vector3(0.3f, 0.48f, 0.22f), body, DressSlot, shadow: true, BodyShapes.Torso);
             Neck(spine);
             switch (look.Outfit)
             {
@@ -248,12 +246,12 @@ public static partial class CharacterFactory
                     Piece("Shoulder", arm, PrimitiveKind.Sphere, new Vector3(side * 0.01f, -0.02f, 0f),
                         look.Outfit == Outfit.Dress ? new Vector3(0.16f, 0.15f, 0.16f) : new Vector3(0.13f, 0.13f, 0.13f), body, DressSlot);
                     Piece("UpperArm", arm, PrimitiveKind.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.3f, 0.1f), body,
-                        look.Outfit == Outfit.Apron ? DressSlot : (longSleeves || look.Outfit != Outfit.Dress ? DressSlot : SkinSlot));
+                        look.Outfit == Outfit.Apron ? DressSlot : (longSleeves || look.Outfit != Outfit.Dress ? DressSlot : SkinSlot), mesh: BodyShapes.UpperArm);
                 }
                 var forearm = pivots[i + 2] = Pivot(rt, "Forearm" + s, arm, new Vector3(0f, -0.27f, 0f));
                 if (sleeves)
-                    Piece("Lower", forearm, PrimitiveKind.Capsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.09f, 0.26f, 0.09f), body, longSleeves ? DressSlot : SkinSlot);
-                Piece("Hand", forearm, PrimitiveKind.Sphere, new Vector3(0f, -0.25f, 0f), new Vector3(0.11f, 0.12f, 0.11f), body, SkinSlot);
+                    Piece("Lower", forearm, PrimitiveKind.Capsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.09f, 0.26f, 0.09f), body, longSleeves ? DressSlot : SkinSlot, mesh: BodyShapes.Forearm);
+                Piece("Hand", forearm, PrimitiveKind.Sphere, new Vector3(0f, -0.25f, 0f), new Vector3(0.12f, 0.14f, 0.12f), body, SkinSlot, mesh: BodyShapes.Hand);
             }
             return pivots;
         }

@@ -23,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Color ShadowTint = new(70, 48, 66, 255);
 
     private readonly PrimitiveMeshes _meshes;
+    private readonly ModelMeshes _models = new();
     private readonly LambertShader _shader;
     private readonly PatternShader _patterns;
     private SceneLight _light;
@@ -317,6 +318,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Sent(mesh.TriangleCount);
     }
 
+    /// <summary>
+    /// Draws a modelled mesh with its world matrix, uploaded the first time it is drawn, unless the view cannot
+    /// see it; its shadow is queued either way.
+    /// </summary>
+    public void DrawMesh(Engine.Rendering.ModelMesh model, in Matrix4x4 world, Color color, bool castShadow = true)
+    {
+        if (!_inView) throw new InvalidOperationException("DrawMesh must be called between BeginView and EndView");
+        var half = WorldHalfExtents(model.HalfExtents, world);
+        var centre = world.Translation;
+        if (castShadow && ShadowsEnabled) _shadows.Add(centre, MathF.Max(half.X, half.Z), centre.Y - half.Y, _view.GroundHeight, _view.Light.SunDirection);
+        if (model.TriangleCount == 0 || !_frustum.MayShow(centre - half, centre + half) || _occlusion.Hides(centre - half, centre + half)) return;
+        ref readonly var mesh = ref _models.Get(model);
+        BindShader();
+        var m = Matrix4x4.Transpose(world);
+        SetTransform(m, Raymath.MatrixMultiply(m, _viewProjection), color, unlit: false);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        Sent(mesh.TriangleCount);
+    }
+
     // Queues the primitive's shadow (it may reach into view) and tells whether the view can see the primitive,
     // with the detail its size on screen asks for.
     private bool InSight(PrimitiveKind kind, in Matrix4x4 world, bool castShadow, out int detail)
@@ -408,5 +429,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
         _patterns.Dispose();
         _meshes.Dispose();
+        _models.Dispose();
     }
 }

@@ -143,8 +143,9 @@ internal sealed class StaticBatches
                 e.StillFrames = 1;
                 if (e.Batch != null) Leave(e);
             }
-            // Batches are lit as a whole: an unlit shape is drawn on its own.
-            else if (e.Batch == null && ++e.StillFrames >= SettleFrames && color.A == 255 && r.DrawnMaterial is not { Unlit: true } && IsFinite(e.World))
+            // Batches are lit as a whole: an unlit shape is drawn on its own. Modelled meshes are bodies that
+            // stand still only between poses, and each is drawn from its own uploaded copy.
+            else if (e.Batch == null && ++e.StillFrames >= SettleFrames && color.A == 255 && r.DrawnMaterial is not { Unlit: true } && r.Mesh == null && IsFinite(e.World))
             {
                 Join(e);
             }

@@ -11,6 +11,7 @@ public sealed class AnimationSystem : RuntimeSystem
     private readonly ComponentList<Animator> _animators = new();
     private readonly ComponentList<ClipAnimation> _clips = new();
     private readonly ComponentList<PoseDriver> _poses = new();
+    private readonly ComponentList<SecondaryMotion> _swings = new();
 
     internal void Add(Animator a) => _animators.Add(a);
     internal void Remove(Animator a) => _animators.Remove(a);
@@ -18,6 +19,8 @@ public sealed class AnimationSystem : RuntimeSystem
     internal void Remove(ClipAnimation c) => _clips.Remove(c);
     internal void Add(PoseDriver p) => _poses.Add(p);
     internal void Remove(PoseDriver p) => _poses.Remove(p);
+    internal void Add(SecondaryMotion s) => _swings.Add(s);
+    internal void Remove(SecondaryMotion s) => _swings.Remove(s);
 
     protected internal override void Animate()
     {
@@ -53,6 +56,17 @@ public sealed class AnimationSystem : RuntimeSystem
             catch (Exception e) { Runtime.ReportException(e, p); }
         }
         _poses.EndPass();
+
+        // Cloth and hair follow the pose they hang from, so they go after every pose.
+        var swings = _swings.BeginPass();
+        for (int i = 0, n = swings.Count; i < n; i++)
+        {
+            var s = swings[i];
+            if (s == null) continue;
+            try { s.Advance(scaled); }
+            catch (Exception e) { Runtime.ReportException(e, s); }
+        }
+        _swings.EndPass();
     }
 }
 

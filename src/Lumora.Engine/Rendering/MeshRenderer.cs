@@ -2,7 +2,7 @@ using Lumora.Engine.Objects;
 
 namespace Lumora.Engine.Rendering;
 
-/// <summary>Draws a primitive shape at its object's transform with a list of materials.</summary>
+/// <summary>Draws a primitive shape, or a modelled <see cref="Mesh"/>, at its object's transform with a list of materials.</summary>
 public sealed class MeshRenderer : Component
 {
     [Content] private PrimitiveKind _primitive = PrimitiveKind.Box;
@@ -10,11 +10,22 @@ public sealed class MeshRenderer : Component
     [Content] private bool _castShadows = true;
     [Content] private SkinnedMeshRenderer? _source;
     [Content] private int _slot;
+    [Content] private ModelMesh? _mesh;
 
     public PrimitiveKind Primitive
     {
         get => _primitive;
         set => _primitive = value;
+    }
+
+    /// <summary>
+    /// A modelled shape drawn in place of <see cref="Primitive"/>, or null to draw the primitive. It moves every
+    /// frame with the bone it hangs from, so it is drawn on its own, never merged into a still batch.
+    /// </summary>
+    public ModelMesh? Mesh
+    {
+        get => _mesh;
+        set => _mesh = value;
     }
 
     /// <summary>

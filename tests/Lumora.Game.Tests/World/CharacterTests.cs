@@ -153,8 +153,19 @@ public sealed class CharacterTests : IDisposable
         float low = float.MaxValue, high = float.MinValue;
         foreach (var r in parts)
         {
-            // Every part is an axis-aligned or nearly upright primitive; its scaled half height bounds it closely enough.
+            // Every primitive part is axis-aligned or nearly upright; its scaled half height bounds it closely enough.
             var t = r.Transform;
+            if (r.Mesh is { } mesh)
+            {
+                // A modelled shape hangs from its pivot wherever its points lie.
+                foreach (var p in mesh.Positions)
+                {
+                    float y = t.TransformPoint(p).Y;
+                    low = MathF.Min(low, y);
+                    high = MathF.Max(high, y);
+                }
+                continue;
+            }
             float half = r.Primitive is PrimitiveKind.Capsule or PrimitiveKind.Cylinder ? t.LossyScale.Y : t.LossyScale.Y / 2f;
             low = MathF.Min(low, t.Position.Y - half);
             high = MathF.Max(high, t.Position.Y + half);
