@@ -180,6 +180,27 @@ public sealed class TriggerAndContactTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_ball_glancing_off_a_thin_bar_within_one_step_is_told_enter_then_exit()
+    {
+        // A ring's tube: the ball touches it for less than a step before the solver has pushed it clear.
+        StaticBox(Vector3.Zero, new Vector3(0.13f, 0.025f, 0.025f), trigger: false, "bar");
+        PhysicsBody ball = Ball(new Vector3(0, 0.6f, 0.1f));
+        ball.LinearVelocity = new Vector3(0, -3f, 0);
+
+        var phases = new List<PairPhase>();
+        for (int i = 0; i < 30; i++)
+        {
+            _world.Step();
+            foreach (ContactEvent e in _world.ContactEvents) phases.Add(e.Phase);
+        }
+
+        Assert.True(ball.LinearVelocity.Z > 0.1f, "the bar turned the ball aside");
+        Assert.Equal(PairPhase.Enter, phases[0]);
+        Assert.Equal(PairPhase.Exit, phases[^1]);
+        Assert.Single(phases, p => p == PairPhase.Enter);
+    }
+
+    [Fact]
     public void Events_of_one_step_come_in_body_creation_order()
     {
         for (int i = 0; i < 4; i++)

@@ -192,7 +192,6 @@ public static class BasketballMatch
         emitter.PlayOnAwake = false;
         var basketball = ball.AddComponent<BSKBall>();
         basketball.ring = ring;
-        basketball.ringRadius = RingRadius;
         return ball;
     }
 

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool _rayHitsTriggers;
     private long _lastId;
     private int _stamp;
+    private bool _contactsGathered;
     private bool _disposed;
 
     public PhysicsWorld()
@@ -59,6 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         Array.Fill(_layerMasks, uint.MaxValue);
         _rayFilter = AcceptRayCandidate;
+        _world.PreSubStep += OnSubStep;
     }
 
     /// <summary>Acceleration of gravity; (0, -9.81, 0) by default.</summary>
@@ -226,13 +228,24 @@ public sealed partial class PhysicsWorld : IDisposable
         _contactEvents.Clear();
 
         foreach (PhysicsBody body in _bodies) body.BeforeStep(FixedTimeStep);
+        _stamp++;
+        _contactsGathered = false;
         // Single-threaded keeps every run of the game identical.
         _world.Step(FixedTimeStep, multiThread: false);
+        if (!_contactsGathered) GatherContacts();
         foreach (PhysicsBody body in _bodies) body.AfterStep();
 
         StepCount++;
-        _stamp++;
         GatherTriggers();
+    }
+
+    // The step's contacts are read as its first substep begins, just after they were found: a touch that the
+    // solver ends within the step (a fast ball glancing off a rim) is gone from the engine's list by the
+    // step's end, and would never be told.
+    private void OnSubStep(TimeStep step)
+    {
+        if (_contactsGathered) return;
+        _contactsGathered = true;
         GatherContacts();
     }
 

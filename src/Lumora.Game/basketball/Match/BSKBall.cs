@@ -53,24 +53,17 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
     private Rigidbody? body;
     public bool isReady;
     private bool isShooting;
-    /// <summary>The ring's radius to the middle of its tube (content): what a throw is measured against.</summary>
-    public float ringRadius = 0.21f;
     // What the ball met since it was last thrown, for telling a miss where it went. The flight is also watched
     // step by step: where it came down through the ring's height, and whether it came back off the board.
     private bool _touchedRing, _touchedBoard, _inSinceThrow, _crossed, _cameBack;
     private Vector3 _crossedAt;
-    private float _lastY, _lastVz, _radius;
+    private float _lastY, _lastVz;
 
     protected override void Awake()
     {
         ring ??= Runtime.FindWithTag("ring");
         audioSource = GetComponent<SoundSource>();
         body = GetComponent<Rigidbody>();
-        if (GetComponent<SphereCollider>() is { } sphere)
-        {
-            var scale = Vector3.Abs(Transform.LossyScale);
-            _radius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        }
         if (GetComponentInChildren<MeshRenderer>() is { } look && BSKGameConfig.s_Instance?.GetBallMaterial() is { } material)
             look.Material = material;
     }
@@ -103,13 +96,10 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
             _crossedAt = at - hoop;
         }
         if (at.Y > hoop.Y - 0.2f && _lastVz > 0.5f && v.Z < -0.2f) _cameBack = true;
-        // Within a ball's reach of the ring's tube: the ring was met, whether or not its touch was reported.
-        var off = at - hoop;
-        if (MathF.Abs(off.Y) < _radius + 0.03f && MathF.Abs(Across(off) - ringRadius) <= _radius + 0.02f) _touchedRing = true;
         (_lastY, _lastVz) = (at.Y, v.Z);
     }
 
-    /// <summary>The shot touched the rim since it was thrown: it met the ring, or came within a ball's reach of its tube.</summary>
+    /// <summary>The shot touched the rim since it was thrown: the physics reported a contact with the ring.</summary>
     public bool TouchedRim => _touchedRing;
 
     public void SetThrown()
@@ -166,8 +156,6 @@ public sealed class BSKBall : Component, ITriggerHandler, IContactHandler
         if (_touchedBoard || _cameBack) return MissReason.Board;
         return !_crossed || _crossedAt.Z < 0f ? MissReason.Short : MissReason.Long;
     }
-
-    private static float Across(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     public void OnTriggerEnter(Collider other)
     {
