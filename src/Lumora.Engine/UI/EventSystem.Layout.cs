@@ -13,6 +13,11 @@ public sealed partial class EventSystem
     private int _nextPart;
     private float _grow = 1f;
 
+    // Pixels of space that parts grown towards each other keep between them (less if they had less).
+    private const float KeptGap = 6f;
+
+    private static readonly Rect Infinite = new(-1e9f, -1e9f, 2e9f, 2e9f);
+
     /// <summary>One part's place before growing: its rect and pivot on screen, its parent's rect, and which
     /// parts it must keep clear of (those drawn with no cover over the screen between them).</summary>
     private struct PartRoom
@@ -170,7 +175,7 @@ public sealed partial class EventSystem
                 int first = _shownBits.Count;
                 var rect = toScreen.Apply(local);
                 AddShown(child, rect);
-                var extent = Extent(child, toScreen, local, rect);
+                var extent = Extent(child, toScreen, local, rect, r!.ClipChildren ? rect : Infinite);
                 _parts.Add(new PartRoom
                 {
                     Rect = extent,
@@ -191,9 +196,10 @@ public sealed partial class EventSystem
         }
     }
 
-    // All a part draws, which may reach past its own rect (a caption wider than its bar); its words and
-    // what takes a press go to _shownBits on the way.
-    private Rect Extent(SceneObject obj, Affine2 toScreen, Rect local, Rect bounds)
+    // All a part draws, which may reach past its own rect (a caption wider than its bar) but not past a rect
+    // that clips it (the pages of a scroll view out of sight); its words and what takes a press go to
+    // _shownBits on the way.
+    private Rect Extent(SceneObject obj, Affine2 toScreen, Rect local, Rect bounds, Rect clip)
     {
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -202,10 +208,12 @@ public sealed partial class EventSystem
             if (!child.ActiveInHierarchy || child.GetComponent<Canvas>() is { Enabled: false }) continue;
             UiLayout.Place(child, local, 1f, out var toParent, out var childLocal);
             var childToScreen = toParent.Then(toScreen);
-            var r = childToScreen.Apply(childLocal);
+            var whole = childToScreen.Apply(childLocal);
+            var r = whole.Intersect(clip);
             if (child.GetComponent<UiGraphic>() is { IsActiveAndEnabled: true } && !r.IsEmpty) bounds = Union(bounds, r);
             AddShown(child, r);
-            bounds = Extent(child, childToScreen, childLocal, bounds);
+            var childClip = child.GetComponent<UiRect>() is { ClipChildren: true } ? clip.Intersect(whole) : clip;
+            bounds = Extent(child, childToScreen, childLocal, bounds, childClip);
         }
         return bounds;
     }
@@ -268,6 +276,8 @@ public sealed partial class EventSystem
         float aReach = aFixed ? 0f : aMax - aPivot, bReach = bFixed ? 0f : bMin - bPivot;
         float aBase = aFixed ? aMax : aPivot, bBase = bFixed ? bMin : bPivot;
         float closing = aReach - bReach;
-        return closing <= 0f ? float.MaxValue : (bBase - aBase) / closing;
+        // Grown parts keep a hair of the gap they had, so they never come to touch.
+        float keep = MathF.Min(bMin - aMax, KeptGap);
+        return closing <= 0f ? float.MaxValue : (bBase - aBase - keep) / closing;
     }
 }

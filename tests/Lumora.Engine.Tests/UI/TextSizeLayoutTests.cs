@@ -68,7 +68,7 @@ public class TextSizeLayoutTests
         using var bed = Bed(TextSizePreference.Large);
         // 40 units from the right edge: 100 + 40 of room beside a half width of 100.
         var edge = Card(bed, "Edge", 1140, 600, 200, 100);
-        // Two buttons 40 apart: together they may close the gap and no more.
+        // Two buttons 40 apart: together they may close the gap all but the few pixels kept between parts.
         var left = Card(bed, "Left", 400, 200, 200, 80);
         var right = Card(bed, "Right", 640, 200, 200, 80);
         // A popup already over a card ungrown bounds nothing: it was meant to cover it.
@@ -76,15 +76,33 @@ public class TextSizeLayoutTests
         var over = Card(bed, "Over", 640, 450, 200, 60);
         bed.Events.BuildDrawList();
         Assert.Equal(1.25f, edge.Growth, 4);
-        Assert.Equal(1.2f, left.Growth, 3);
-        Assert.Equal(1.2f, right.Growth, 3);
-        Assert.True(left.ScreenRect.XMax <= right.ScreenRect.X + 0.01f);
+        Assert.Equal(1.17f, left.Growth, 3);
+        Assert.Equal(1.17f, right.Growth, 3);
+        Assert.Equal(6f, right.ScreenRect.X - left.ScreenRect.XMax, 2);
         Assert.Equal(1.25f, over.Growth, 4);
         Assert.True(under.Growth > 1.2f);
 
         var tight = Card(bed, "Tight", 1230, 100, 100, 50);
         bed.Events.BuildDrawList();
         Assert.Equal(1f, tight.Growth, 4);
+    }
+
+    [Fact]
+    public void What_a_part_clips_away_takes_no_room_but_what_sticks_out_of_it_does()
+    {
+        using var bed = Bed(TextSizePreference.Large);
+        // A scroll view whose next page lies far off to the right, out of sight.
+        var view = Card(bed, "View", 640, 500, 300, 100);
+        view.ClipChildren = true;
+        UiBed.At(UiFactory.CreatePanel(view.Object, "NextPage", Color.White), 1000, 50, 300, 100);
+        // A bar from 340 to 940 whose caption reaches on to 1240, 40 short of the window's edge.
+        var bar = Card(bed, "Bar", 640, 200, 600, 60);
+        UiBed.At(UiFactory.CreateText(bar.Object, "Caption", "Objective", 22f), 600, 30, 600, 30);
+        bed.Events.BuildDrawList();
+        Assert.Equal(1.25f, view.Growth, 4);
+        // Grown about the bar's centre, the caption's end at 640 + 600 g reaches the edge at g = 1.067.
+        Assert.Equal(640f / 600f, bar.Growth, 3);
+        Assert.Equal(1280f, Drawn(bed, "/Canvas/Bar/Caption").ScreenRect.XMax, 1);
     }
 
     private sealed class Strip(Rect area) : IKeepClearAreas
@@ -96,18 +114,18 @@ public class TextSizeLayoutTests
     public void A_part_never_grows_under_what_is_drawn_over_the_interface_and_a_moving_part_takes_no_room()
     {
         using var bed = Bed(TextSizePreference.Large);
-        // A strip 50 px high along the bottom, like a banner; the card's bottom sits 20 px above it.
+        // A strip 50 px high along the bottom, like a banner; the card's bottom sits 20 px above it and keeps 6.
         bed.Events.KeepClearOf(new Strip(new Rect(540, 670, 200, 50)));
         var card = Card(bed, "Card", 640, 170, 400, 200);
         bed.Events.BuildDrawList();
-        Assert.Equal(1.2f, card.Growth, 3);
-        Assert.True(card.ScreenRect.YMax <= 670.01f);
+        Assert.Equal(1.14f, card.Growth, 3);
+        Assert.Equal(664f, card.ScreenRect.YMax, 2);
 
         // A marker that passes close by is drawn larger too, but the card does not shrink for it.
         var marker = Card(bed, "Marker", 640, 300, 40, 40);
         marker.Moves = true;
         bed.Events.BuildDrawList();
-        Assert.Equal(1.2f, card.Growth, 3);
+        Assert.Equal(1.14f, card.Growth, 3);
         Assert.Equal(1.25f, marker.Growth, 4);
     }
 }
