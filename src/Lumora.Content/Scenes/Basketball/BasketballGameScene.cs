@@ -80,7 +80,7 @@ public static class BasketballGameScene
         var view = eye.AddComponent<Camera>();
         view.FieldOfView = 55f;
         view.BackgroundColor = Color.FromHex("#3A3358");
-        CampusPreviewScene.LookAt(eye, new Vector3(0.8f, 3.5f, -3.6f), new Vector3(0f, 2.0f, 2.6f));
+        CampusPreviewScene.LookAt(eye, new Vector3(0.8f, 3.5f, -3.6f), new Vector3(0f, 1.8f, 2.6f));
         var sun = rt.Create("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.45f));
         sun.AddComponent<Light>().AmbientColor = Color.FromHex("#A59BC0");
