@@ -140,7 +140,7 @@ public static class CommandLine
     /// <summary>What --help says first: the game, its controls in two lines, and where it keeps its files.</summary>
     internal static string About =>
         "Lumora: a school love story\n" +
-        "Keys: Tab or the arrows move the focus, Enter or Space presses, Esc goes back or pauses; WASD or the arrows walk, Space or E acts, F11 full screen, F12 screenshot.\n" +
+        "Keys: Tab or the arrows move the focus, Enter or Space presses, Esc goes back or pauses; WASD or the arrows walk, Space or E acts (the settings' CONTROLS page changes the playing keys), F11 full screen, F12 screenshot.\n" +
         "Gamepad: the D-pad moves the focus, A presses or acts, B goes back, Start pauses; the left stick walks, the right stick turns the camera. The mouse works everywhere too.\n" +
         $"Saved progress, the log and screenshots are kept in {DataFolder.Resolve(null)} unless --data-dir names another folder.";
 

@@ -5,6 +5,7 @@ using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Audio;
+using Lumora.Engine.Input;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
@@ -446,6 +447,8 @@ public static class MainMenuScene
         setting.ReducedMotion = Option(access, "ReducedMotion", "REDUCED", 135, -40, 160, 56);
         setting.ReducedMotion.Bind(setting, nameof(GameSetting.OnMotionClick), "1");
 
+        BuildControls(setting.Pages[2]);
+
         setting.SettingL = main;
         setting.PPLink = ProjectSettings.Load().PrivacyPolicyUrl;
         // Which build this is, for a player telling us about a fault.
@@ -465,7 +468,57 @@ public static class MainMenuScene
     }
 
     // The settings' pages, left to right: the object each is built on and the words on its tab.
-    private static readonly (string Name, string Label)[] PageNames = [("GamePage", "GAME"), ("AccessPage", "ACCESSIBILITY")];
+    private static readonly (string Name, string Label)[] PageNames = [("GamePage", "GAME"), ("AccessPage", "ACCESSIBILITY"), ("ControlsPage", "CONTROLS")];
+
+    // Two columns of actions, each row: the action's name, its key (a button that waits for a new one), the
+    // HOLD / TOGGLE switch of a held action, and the gamepad's button.
+    private static void BuildControls(SceneObject page)
+    {
+        var controls = page.AddComponent<ControlsPage>();
+        int count = ActionInfo.All.Count;
+        controls.KeyButtons = new Button[count];
+        controls.KeyTexts = new Text[count];
+        var modes = new List<Button>();
+        var modeTexts = new List<Text>();
+        int perColumn = (count + 2) / 2;
+        foreach (float left in new[] { -400f, 10f })
+        {
+            string side = left < 0 ? "Left" : "Right";
+            Label(page, side + "KeyHeading", "KEY", 15f, Palette.Ink.WithAlpha(0.75f), left + 173, ControlsTop + 28, 110, 22, bold: true);
+            Label(page, side + "PadHeading", "PAD", 15f, Palette.Ink.WithAlpha(0.75f), left + 356, ControlsTop + 28, 60, 22, bold: true);
+        }
+        Label(page, "ModeHeading", "MODE", 15f, Palette.Ink.WithAlpha(0.75f), 287, ControlsTop + 28, 90, 22, bold: true);
+        for (int i = 0; i < count; i++)
+        {
+            var info = ActionInfo.All[i];
+            float left = i < perColumn ? -400f : 10f;
+            float y = ControlsTop - (i % perColumn) * ControlsRow;
+            string name = info.FileName;
+            Label(page, name + "Label", info.Label, 18f, Palette.Ink, left + 60, y, 110, ControlsHeight, bold: true, alignment: TextAlignment.Left);
+            var key = Option(page, name + "Key", ControlsPage.Keys(new InputBindings(), info.Action), left + 173, y, 110, ControlsHeight);
+            key.Bind(controls, nameof(ControlsPage.OnControlClick), I(i));
+            controls.KeyButtons[i] = key;
+            controls.KeyTexts[i] = key.Object.Find("Label")!.GetComponent<Text>()!;
+            if (info.CanToggle)
+            {
+                var mode = Option(page, name + "Mode", ControlsPage.Hold, left + 277, y, 90, ControlsHeight);
+                mode.Bind(controls, nameof(ControlsPage.OnModeClick), I(modes.Count));
+                modes.Add(mode);
+                modeTexts.Add(mode.Object.Find("Label")!.GetComponent<Text>()!);
+            }
+            Label(page, name + "Pad", info.PadLabel, 16f, Palette.Ink.WithAlpha(0.75f), left + 356, y, 60, ControlsHeight);
+        }
+        controls.ModeButtons = modes.ToArray();
+        controls.ModeTexts = modeTexts.ToArray();
+        controls.ResetButton = Pill(page, "Reset", "RESET", Palette.Butter, 205, ControlsTop - (perColumn - 1) * ControlsRow, 200, ControlsHeight + 4, 22f);
+        controls.ResetButton.Bind(controls, nameof(ControlsPage.OnResetClick));
+        controls.Note = Label(page, "Note", "CHOOSE A KEY, THEN PRESS THE NEW ONE", 18f, Palette.Berry, 0, -174, 780, 28, bold: true);
+        Label(page, "Fixed", ControlsPage.FixedNote, 15f, Palette.Ink.WithAlpha(0.75f), 0, -201, 780, 22);
+    }
+
+    private const float ControlsTop = 92f;
+    private const float ControlsRow = 38f;
+    private const float ControlsHeight = 34f;
 
     // Room for three tabs across the card.
     private const float TabSpacing = 260f;

@@ -43,6 +43,8 @@ public class ShootKeysTests
         int before = world.Runtime.Log.Snapshot().Count;
         IEnumerable<string> Lines() => world.Runtime.Log.Snapshot().Skip(before).Where(l => l.EndsWith("shootBtnDown", StringComparison.Ordinal) || l.EndsWith("shootBtnUp", StringComparison.Ordinal)).Select(Word);
 
+        world.Run(0.1);
+        Assert.Equal("Press S to charge, again in the green band", world.Get<Text>("/Canvas/Hint/HintText").Content);
         input.TapKey(Key.Space);
         world.Run(0.2);
         Assert.Empty(Lines());

@@ -282,7 +282,7 @@ public class SettingsTests
         Tap(Lumora.Engine.Input.Key.Enter, Lumora.Engine.Input.PadButton.A);
         Assert.True(Lumora.Engine.Platform.MotionPreference.IsReduced(rt));
 
-        s.OnPageClick(2);
+        s.OnPageClick(s.Pages.Length);
         s.OnPageClick(-1);
         Assert.True(s.Pages[1].ActiveSelf);
     }

@@ -3,6 +3,7 @@ using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
 using Lumora.Engine.Animation;
+using Lumora.Engine.Input;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
@@ -142,7 +143,8 @@ public static class BasketballGameScene
         Meter(canvas);
         var hint = Bar(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, EdgeMargin), new Vector2(560f, 44f), new Color(1f, 0.96f, 0.9f, 0.85f));
         hint.GetComponent<Panel>()!.RaycastTarget = false;
-        BasketballUi.Quiet(hint, "HintText", "Hold SHOOT or Space, let go in the green band", 20f, Palette.Ink, 0, 0, 540, 36);
+        var hintText = BasketballUi.Quiet(hint, "HintText", BSKShootHint.Line(new InputBindings()), 20f, Palette.Ink, 0, 0, 540, 36);
+        hint.AddComponent<BSKShootHint>().text = hintText;
     }
 
     // The words a throw raises from the ring: the basket's "+10" and a miss's where-it-went.
