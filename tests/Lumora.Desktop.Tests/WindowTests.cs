@@ -127,6 +127,30 @@ public sealed class WindowTests : IDisposable
         Assert.True(red.Y > 300 && red.Y < 600, $"red at y={red.Y}: the view is upside down");
     }
 
+    // Opaque shapes are drawn without blending; a see-through one in front of the red box must still let it show,
+    // and the opaque shapes of the next frame must come out whole again.
+    [WindowFact]
+    public void A_see_through_shape_shows_what_lies_behind_it_among_opaque_ones()
+    {
+        using var plain = NewRuntime(r => Lawn(r));
+        var without = Shoot(plain);
+        using var glazed = NewRuntime(r =>
+        {
+            Lawn(r);
+            Renderer(r, "Glass", PrimitiveKind.Box, new Vector3(2.5f, 0.5f, -1.2f), new Vector3(1.6f, 1.6f, 0.2f), new Color(1f, 1f, 1f, 0.5f));
+        });
+        var with = Shoot(glazed);
+
+        var red = without.Centroid(c => c.R > c.G + 80 && c.R > c.B + 80);
+        Assert.True(red.Count > 500, $"the red box is missing ({red.Count} pixels)");
+        var behind = without[(int)red.X, (int)red.Y];
+        var through = with[(int)red.X, (int)red.Y];
+        // Half white over red: lighter than the box, still red.
+        Assert.True(through.G > behind.G + 40 && through.R > through.G + 30, $"through the glass {through}, the box alone {behind}");
+        var blue = with.Centroid(c => c.B > c.R + 80 && c.B > c.G + 40);
+        Assert.True(blue.Count > 500, $"the opaque ball is missing beside the glass ({blue.Count} pixels)");
+    }
+
     /// <summary>A camera high over a yard of props: boxes, round bushes near and far, and rotated posts.</summary>
     private static void Yard(Runtime r)
     {

@@ -215,6 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The uniforms raylib's DrawMesh would set for a mesh drawn with <paramref name="model"/> (raylib's layout).</summary>
     private void SetTransform(in Matrix4x4 model, in Matrix4x4 modelViewProjection, Color color, bool unlit)
     {
+        BlendFor(color);
         float glow = unlit ? 1f : 0f;
         if (_shader.UnlitLocation != -1) Rlgl.SetUniform(_shader.UnlitLocation, &glow, (int)ShaderUniformDataType.Float, 1);
         var locs = _shader.Shader.Locs;
@@ -224,6 +225,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
     }
+
+    /// <summary>
+    /// Blending only for see-through colours. An opaque shape blended over what lies behind it comes out as its
+    /// own colour all the same, but the software rasteriser would read and mix every pixel it covers to get there.
+    /// </summary>
+    private void BlendFor(Color color)
+    {
+        bool blend = color.A < 255;
+        if (blend == _blending) return;
+        _blending = blend;
+        if (blend) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
+    private bool _blending = true;
 
     private static void Upload(StaticBatches.Level baked, ref Mesh mesh)
     {
@@ -254,6 +270,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _inView = true;
         _view = view;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _blending = true;
         if (view.ClearColor is { } clear) Raylib.ClearBackground(clear);
         else ClearDepth();
         Rlgl.SetClipPlanes(view.Near, view.Far);
@@ -365,6 +383,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (normalLoc != -1) Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        BlendFor(color);
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         Rlgl.DisableVertexArray();
@@ -390,6 +409,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_inView) throw new InvalidOperationException("no view is being drawn");
         UnbindShader();
+        // The shadows, and whatever is drawn after the view, blend.
+        BlendFor(default);
         _shadows.Draw(_view.GroundHeight, ShadowTint, _frustum, _occlusion);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
