@@ -117,6 +117,7 @@ public class PlayedScreenLayoutTests
         w.Run(0.1);
         var problems = new List<string>();
         ScreenLayoutTests.Check(w.Runtime, state, problems, placedInPlay: NavigationMarkers(w.Runtime));
+        ScreenLayoutTests.CheckWrapsAsAtNormal(w.Runtime, state, problems);
         Assert.True(problems.Count == 0, $"{state} at {width}x{height}, text size {textSize}:\n" + string.Join("\n", problems.Distinct().Take(30)));
     }
 

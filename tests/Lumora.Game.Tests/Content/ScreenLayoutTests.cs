@@ -19,11 +19,13 @@ namespace Lumora.Game.Tests.Content;
 /// </summary>
 public class ScreenLayoutTests
 {
-    // Every size at the normal text size; the smallest window and the widest at LARGE text, where room is shortest.
+    // Every size at the normal text size; the smallest window and the widest at LARGE text, where room is
+    // shortest, and the reference size at SMALL, where a popup covers less of what lies beneath it.
     private static readonly (int Width, int Height, int TextSize)[] Sizes =
     [
         (800, 600, TextSizePreference.Normal), (1280, 720, TextSizePreference.Normal), (1920, 1080, TextSizePreference.Normal),
         (2560, 1080, TextSizePreference.Normal), (800, 600, TextSizePreference.Large), (2560, 1080, TextSizePreference.Large),
+        (1280, 720, TextSizePreference.Small),
     ];
 
     public static TheoryData<string, int, int, int> ScenesAndSizes()
@@ -48,17 +50,26 @@ public class ScreenLayoutTests
         // they stay up under every part of it shown below, as in play.
         if (!RunIn(rt, scene)) return;
         Check(rt, $"{scene} after {RunInSeconds} s", problems, placedInPlay: null);
+        CheckWrapsAsAtNormal(rt, $"{scene} after {RunInSeconds} s", problems);
 
         // Navigation markers are put over their points in play; as shown here they have no place of their own.
         var markers = rt.AllObjects().Select(o => o.GetComponent<NavigationTarget>()?.Marker?.Object).OfType<SceneObject>().ToHashSet();
         foreach (var panel in OutermostHidden(rt.AllObjects().Where(o => o.Parent == null)).ToList())
         {
             if (!UnderCanvas(panel)) continue;
-            using (ShowInstead(panel)) Check(rt, panel.Path, problems, markers);
-            panel.SetActive(true);
-            foreach (var inner in OutermostHidden(panel.Children).ToList())
-                using (ShowInstead(inner)) Check(rt, inner.Path, problems, markers);
-            panel.SetActive(false);
+            using (ShowInstead(panel))
+            {
+                Check(rt, panel.Path, problems, markers);
+                CheckWrapsAsAtNormal(rt, panel.Path, problems);
+            }
+            // Held as it is while each part inside it shows: left to run, it would move on by itself.
+            using (ShowInstead(panel, settle: false))
+                foreach (var inner in OutermostHidden(panel.Children).ToList())
+                    using (ShowInstead(inner))
+                    {
+                        Check(rt, inner.Path, problems, markers);
+                        CheckWrapsAsAtNormal(rt, inner.Path, problems);
+                    }
         }
 
         Assert.True(problems.Count == 0, $"{scene} at {width}x{height}, text size {textSize}:\n" + string.Join("\n", problems.Distinct().Take(40)));
@@ -98,7 +109,7 @@ public class ScreenLayoutTests
     /// Shows a hidden part as the game would: in place of a shown sibling that fills the same place (one page of
     /// a card for another, one result for another), which is hidden meanwhile; both are put back on dispose.
     /// </summary>
-    internal static IDisposable ShowInstead(SceneObject part)
+    internal static IDisposable ShowInstead(SceneObject part, bool settle = true)
     {
         var stood = new List<SceneObject>();
         if (part.Parent != null && IsGroup(part))
@@ -108,7 +119,7 @@ public class ScreenLayoutTests
         foreach (var s in stood) s.SetActive(false);
         part.SetActive(true);
         // What slides or fades in when shown is given the time to arrive.
-        for (int i = 0; i < SettleFrames; i++) part.Runtime.Frame();
+        for (int i = 0; settle && i < SettleFrames; i++) part.Runtime.Frame();
         return new Restore(() =>
         {
             part.SetActive(false);
@@ -250,6 +261,35 @@ public class ScreenLayoutTests
                     problems.Add($"{state}: the marker {item.Graphic.Object.Path} {item.ScreenRect} lies under the banner {strip}");
             }
         }
+    }
+
+    /// <summary>
+    /// Larger or smaller text cuts nothing off that fitted before: every text's box holds as many letters of its
+    /// drawn size across and down as at NORMAL, so it wraps into the same lines and they fit as they did.
+    /// </summary>
+    internal static void CheckWrapsAsAtNormal(Runtime rt, string state, List<string> problems)
+    {
+        var preference = rt.GetOrAddSystem<TextSizePreference>();
+        int chosen = preference.Choice;
+        if (chosen == TextSizePreference.Normal) return;
+        var events = rt.GetOrAddSystem<EventSystem>();
+        var sized = BoxesInLetters(events.BuildDrawList());
+        preference.Choice = TextSizePreference.Normal;
+        var normal = BoxesInLetters(events.BuildDrawList());
+        preference.Choice = chosen;
+        events.BuildDrawList();
+        foreach (var (text, box) in sized)
+            if (normal.TryGetValue(text, out var was) && (MathF.Abs(box.X - was.X) > 0.01f * was.X || MathF.Abs(box.Y - was.Y) > 0.01f * was.Y))
+                problems.Add($"{state}: {text.Object.Path} holds {box} of its letters at this text size, {was} at NORMAL");
+    }
+
+    private static Dictionary<Text, System.Numerics.Vector2> BoxesInLetters(IReadOnlyList<UiDrawItem> items)
+    {
+        var boxes = new Dictionary<Text, System.Numerics.Vector2>();
+        foreach (var item in items)
+            if (item.Graphic is Text { Content.Length: > 0 } text && item.PixelScale.Y > 0f)
+                boxes[text] = new System.Numerics.Vector2(item.ScreenRect.Width / item.PixelScale.Y, item.ScreenRect.Height / item.PixelScale.Y);
+        return boxes;
     }
 
     private static bool IsAncestorOrSelf(SceneObject ancestor, SceneObject o) => o == ancestor || IsAncestor(ancestor, o);
