@@ -16,6 +16,18 @@ public static partial class CharacterFactory
     // Gores are shared by every skirt of the same cut, like the body shapes.
     private static readonly Dictionary<(SkirtCut, int, float, float, float), ModelMesh> GoreMeshes = new();
 
+    // Hair pieces likewise, one per style and piece.
+    private static readonly Dictionary<(HairStyle, string), ModelMesh> HairMeshes = new();
+
+    private static ModelMesh Mesh(string piece, HairStyle style, Func<ModelMesh> build)
+    {
+        lock (HairMeshes)
+        {
+            if (!HairMeshes.TryGetValue((style, piece), out var mesh)) HairMeshes[(style, piece)] = mesh = build();
+            return mesh;
+        }
+    }
+
     private static ModelMesh Gore(SkirtCut cut, int panel, float from = 0f, float to = 1f, float outward = 0f)
     {
         lock (GoreMeshes)
@@ -34,11 +46,17 @@ public static partial class CharacterFactory
         private const float CalfRadius = 0.06f;
 
         private SceneObject? _root;
+        private Transform? _spine;
         private readonly Transform[] _legBones = new Transform[4];
 
         public SceneObject Root
         {
             set => _root = value;
+        }
+
+        public Transform Spine
+        {
+            set => _spine = value;
         }
 
         /// <summary>
@@ -92,10 +110,10 @@ public static partial class CharacterFactory
             return holder;
         }
 
-        private static void AddCapsule(SecondaryMotion swing, Transform bone, Vector3 to, float radius)
+        private static void AddCapsule(SecondaryMotion swing, Transform bone, Vector3 to, float radius, Vector3 from = default)
         {
             swing.capsuleBones.Add(bone);
-            swing.capsuleFrom.Add(Vector3.Zero);
+            swing.capsuleFrom.Add(from);
             swing.capsuleTo.Add(to);
             swing.capsuleRadius.Add(radius);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Engine.Animation;
 using Lumora.Engine.Objects;
 using Lumora.Engine.Physics;
 using Lumora.Engine.Rendering;
@@ -81,6 +82,7 @@ public static partial class CharacterFactory
 
         var hips = Pivot(rt, "Hips", root, new Vector3(0f, HipsHeight, 0f));
         var spine = Pivot(rt, "Spine", hips, new Vector3(0f, 0.06f, 0f));
+        b.Spine = spine.Transform;
         var head = Pivot(rt, "Head", spine, new Vector3(0f, 0.44f, 0f));
         // A camera must never come so near a head that it fills the picture or shows its inside.
         var sight = Pivot(rt, "HeadSight", head, new Vector3(0f, HeadSize / 2f, 0f));
@@ -262,74 +264,102 @@ public static partial class CharacterFactory
             Hairdo(h, look.Hair, look.Ribbon);
         }
 
-        // A hair style's pieces, around the centre of the head.
+        // A hair style's pieces, around the centre of the head: a cap and bangs for every cut, and what
+        // hangs from it swung by a spring chain of its own that keeps it off her head and shoulders.
         private void Hairdo(SceneObject h, HairStyle style, bool ribbon)
         {
-            SceneObject P(string n, PrimitiveKind k, Vector3 at, Vector3 size) => Piece(n, h, k, at, size, hair, 0);
-            SceneObject Tied(string n, Vector3 at, Vector3 size) => Piece(n, h, PrimitiveKind.Sphere, at, size, body, AccentSlot);
+            var swing = h.AddComponent<SecondaryMotion>();
+            swing.ground = _root?.Transform;
+            swing.stiffness = 150f;
+            swing.damping = 0.14f;
+            swing.gravity = 4f;
+            swing.maxSwing = 45f;
+            // The head's collider sits inside the cap, so what hangs from the cap's edge starts clear of it.
+            AddCapsule(swing, h.Transform, Vector3.Zero, 0.2f * look.Height);
+            if (_spine != null) AddCapsule(swing, _spine, new Vector3(0f, 0.12f, 0f), 0.17f * look.Height, from: new Vector3(0f, 0.34f, 0f));
 
-            bool shortCut = style is HairStyle.Short or HairStyle.Quiff;
-            P("Cap", PrimitiveKind.Sphere, new Vector3(0f, 0.055f, -0.035f), new Vector3(0.54f, shortCut ? 0.46f : 0.48f, 0.54f));
-            if (style != HairStyle.Quiff)
-                P("Fringe", PrimitiveKind.Sphere, new Vector3(0f, 0.12f, 0.15f), new Vector3(0.42f, 0.16f, 0.14f));
+            SceneObject P(string n, ModelMesh mesh, Vector3 at = default) => Piece(n, h, PrimitiveKind.Sphere, at, Vector3.One, hair, 0, mesh: mesh);
+            SceneObject Tied(string n, Vector3 at, Vector3 size) => Piece(n, h, PrimitiveKind.Sphere, at, size, body, AccentSlot);
+            // A piece that hangs and swings from its root.
+            SceneObject Hanging(string n, ModelMesh mesh, Vector3 root, Vector3 tip)
+            {
+                var o = P(n, mesh, root);
+                swing.hangers.Add(o.Transform);
+                swing.tips.Add(tip);
+                return o;
+            }
+            SceneObject Lock(string n, Vector3 root, Vector3 reach, float radius, float taper, float bend = 0f, int lumps = 0, Vector3? squash = null) =>
+                Hanging(n, Mesh(n, style, () => HairShapes.Lock(n, v => reach * v + new Vector3(0f, 0f, bend * MathF.Sin(MathF.PI * v)), radius, taper, squash, lumps)), root, reach);
+            void Cap(float front, float side, float back) => P("Cap", Mesh("Cap", style, () => HairShapes.Cap("Cap", front, side, back)));
+            void Bangs(int count, float width, float reach, float sweep = 0f) =>
+                P("Fringe", Mesh("Fringe", style, () => HairShapes.Bangs("Fringe", count, width, reach, sweep)));
+
             switch (style)
             {
                 case HairStyle.Long:
-                    P("Back", PrimitiveKind.Capsule, new Vector3(0f, -0.16f, -0.12f), new Vector3(0.5f, 0.62f, 0.24f));
-                    P("LockL", PrimitiveKind.Capsule, new Vector3(-0.22f, -0.1f, 0.05f), new Vector3(0.1f, 0.38f, 0.1f));
-                    P("LockR", PrimitiveKind.Capsule, new Vector3(0.22f, -0.1f, 0.05f), new Vector3(0.1f, 0.38f, 0.1f));
+                    Cap(1.05f, 1.75f, 2.0f);
+                    Bangs(7, 0.62f, 1.08f);
+                    // The back falls in three sheets, so it parts a little as she turns.
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float from = MathF.PI - 1.9f + i * 3.8f / 3f;
+                        string n = "Back" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                        float a = from - 0.06f, b = from + 3.8f / 3f + 0.06f;
+                        var root = HairShapes.SheetPoint(a, b, 1.85f, 0.44f, 0.5f, 0f);
+                        Hanging(n, Mesh(n, style, () => HairShapes.Sheet(n, a, b, 1.85f, 0.44f)), root, HairShapes.SheetPoint(a, b, 1.85f, 0.44f, 0.5f, 1f) - root);
+                    }
+                    foreach (float side in new[] { -1f, 1f })
+                        Lock(side < 0 ? "LockL" : "LockR", HairShapes.OnShell(1.55f, side * 1.2f, 0.01f), new Vector3(side * 0.02f, -0.36f, 0.03f), 0.045f, 0.5f,
+                            squash: new Vector3(1.2f, 1f, 0.6f));
                     break;
                 case HairStyle.Ponytail:
-                    P("Tie", PrimitiveKind.Sphere, new Vector3(0f, 0.1f, -0.27f), new Vector3(0.12f, 0.12f, 0.12f));
-                    var tail = P("Tail", PrimitiveKind.Capsule, new Vector3(0f, -0.08f, -0.33f), new Vector3(0.15f, 0.42f, 0.15f));
-                    tail.Transform.LocalRotation = MathUtil.Euler(-18f, 0f, 0f);
+                    Cap(1.05f, 1.7f, 1.95f);
+                    Bangs(5, 0.5f, 1.05f);
+                    P("Tie", Mesh("Tie", style, () => HairShapes.Bun("Tie", 0.06f)), new Vector3(0f, 0.1f, -0.27f));
+                    Lock("Tail", new Vector3(0f, 0.09f, -0.29f), new Vector3(0f, -0.46f, -0.1f), 0.075f, 0.7f, bend: -0.06f);
                     break;
                 case HairStyle.Bob:
-                    P("SideL", PrimitiveKind.Sphere, new Vector3(-0.2f, -0.06f, -0.01f), new Vector3(0.17f, 0.34f, 0.32f));
-                    P("SideR", PrimitiveKind.Sphere, new Vector3(0.2f, -0.06f, -0.01f), new Vector3(0.17f, 0.34f, 0.32f));
-                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.06f, -0.12f), new Vector3(0.5f, 0.36f, 0.3f));
+                    Cap(1.05f, 2.25f, 2.3f);
+                    Bangs(7, 0.6f, 1.1f);
                     break;
                 case HairStyle.Buns:
-                    P("BunL", PrimitiveKind.Sphere, new Vector3(-0.17f, 0.24f, -0.05f), new Vector3(0.2f, 0.2f, 0.2f));
-                    P("BunR", PrimitiveKind.Sphere, new Vector3(0.17f, 0.24f, -0.05f), new Vector3(0.2f, 0.2f, 0.2f));
-                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.04f, -0.12f), new Vector3(0.46f, 0.3f, 0.28f));
+                    Cap(1.05f, 1.75f, 2.0f);
+                    Bangs(5, 0.55f, 1.05f);
+                    foreach (float side in new[] { -1f, 1f })
+                        P(side < 0 ? "BunL" : "BunR", Mesh("Bun", style, () => HairShapes.Bun("Bun", 0.1f)), new Vector3(side * 0.17f, 0.24f, -0.05f));
                     break;
                 case HairStyle.Short:
-                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.05f, -0.1f), new Vector3(0.46f, 0.3f, 0.3f));
+                    Cap(1.0f, 1.7f, 1.95f);
+                    Bangs(5, 0.5f, 0.95f, sweep: 0.2f);
                     break;
                 case HairStyle.Quiff:
-                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.05f, -0.1f), new Vector3(0.46f, 0.3f, 0.3f));
-                    var quiff = P("Quiff", PrimitiveKind.Sphere, new Vector3(0.03f, 0.2f, 0.13f), new Vector3(0.34f, 0.16f, 0.2f));
-                    quiff.Transform.LocalRotation = MathUtil.Euler(-20f, 0f, 8f);
+                    Cap(0.95f, 1.7f, 1.95f);
+                    P("Quiff", Mesh("Quiff", style, () => HairShapes.Lock("Quiff", v => new Vector3(-0.14f + 0.29f * v, 0.2f + 0.05f * MathF.Sin(MathF.PI * v), 0.13f), 0.075f, 0.2f)));
                     break;
                 case HairStyle.TwinTails:
-                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.04f, -0.12f), new Vector3(0.46f, 0.32f, 0.28f));
+                    Cap(1.05f, 1.75f, 2.0f);
+                    Bangs(7, 0.6f, 1.08f);
                     foreach (float side in new[] { -1f, 1f })
                     {
                         string s = side < 0 ? "L" : "R";
                         Tied("Tie" + s, new Vector3(side * 0.25f, 0.1f, -0.08f), new Vector3(0.1f, 0.1f, 0.1f));
-                        P("Tail" + s, PrimitiveKind.Capsule, new Vector3(side * 0.33f, -0.14f, -0.1f), new Vector3(0.15f, 0.5f, 0.15f))
-                            .Transform.LocalRotation = MathUtil.Euler(0f, 0f, side * 16f);
+                        Lock("Tail" + s, new Vector3(side * 0.27f, 0.08f, -0.09f), new Vector3(side * 0.08f, -0.5f, -0.03f), 0.07f, 0.65f);
                     }
                     break;
                 case HairStyle.Bun:
-                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.02f, -0.12f), new Vector3(0.48f, 0.3f, 0.28f));
-                    P("TopBun", PrimitiveKind.Sphere, new Vector3(0f, 0.26f, -0.08f), new Vector3(0.24f, 0.2f, 0.24f));
+                    Cap(1.05f, 1.75f, 1.95f);
+                    Bangs(5, 0.55f, 1.08f);
+                    P("TopBun", Mesh("TopBun", style, () => HairShapes.Bun("TopBun", 0.12f)), new Vector3(0f, 0.27f, -0.08f));
                     Tied("BunBand", new Vector3(0f, 0.2f, -0.07f), new Vector3(0.2f, 0.05f, 0.2f));
-                    P("LockL", PrimitiveKind.Capsule, new Vector3(-0.21f, -0.09f, 0.09f), new Vector3(0.06f, 0.26f, 0.06f));
-                    P("LockR", PrimitiveKind.Capsule, new Vector3(0.21f, -0.09f, 0.09f), new Vector3(0.06f, 0.26f, 0.06f));
+                    foreach (float side in new[] { -1f, 1f })
+                        Lock(side < 0 ? "LockL" : "LockR", HairShapes.OnShell(1.45f, side * 1.3f), new Vector3(0f, -0.24f, 0.02f), 0.03f, 0.5f);
                     break;
                 case HairStyle.Braid:
-                    P("Back", PrimitiveKind.Sphere, new Vector3(0f, -0.05f, -0.12f), new Vector3(0.48f, 0.34f, 0.3f));
+                    Cap(1.05f, 1.75f, 2.0f);
+                    Bangs(6, 0.58f, 1.08f);
                     // The plait runs from behind the right ear down over the shoulder to the front.
-                    for (int i = 0; i < 5; i++)
-                    {
-                        float k = i / 4f;
-                        float size = 0.14f - 0.03f * k;
-                        P("Plait" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PrimitiveKind.Sphere,
-                            new Vector3(0.2f + 0.04f * k, -0.12f - 0.38f * k, -0.06f + 0.2f * k), new Vector3(size, size * 1.15f, size));
-                    }
-                    Tied("PlaitTie", new Vector3(0.24f, -0.58f, 0.15f), new Vector3(0.08f, 0.06f, 0.08f));
+                    var plait = Lock("Plait", new Vector3(0.19f, -0.08f, -0.08f), new Vector3(0.05f, -0.5f, 0.22f), 0.06f, 0.4f, lumps: 6);
+                    Piece("PlaitTie", plait, PrimitiveKind.Sphere, new Vector3(0.05f, -0.48f, 0.21f), new Vector3(0.08f, 0.06f, 0.08f), body, AccentSlot);
                     break;
             }
             if (ribbon)

@@ -91,9 +91,12 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// A round tube swept along <paramref name="path"/>(v) with radius <paramref name="radius"/>(v), closed at
-    /// both ends when the radius falls to zero there; its cross-section turns with the path.
+    /// both ends when the radius falls to zero there; its cross-section turns with the path. <paramref name="squash"/>
+    /// scales the cross-section across (X) and through (Z) it: through is <paramref name="facing"/>(v) when given
+    /// (a strand lying flat on a head faces out of it), or the way that keeps the tube's side level.
     /// </summary>
-    public MeshBuilder Tube(int columns, int rows, Func<float, Vector3> path, Func<float, float> radius, Vector3? squash = null)
+    public MeshBuilder Tube(int columns, int rows, Func<float, Vector3> path, Func<float, float> radius, Vector3? squash = null,
+        Func<float, Vector3>? facing = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(radius);
@@ -106,7 +109,7 @@ public sealed class MeshBuilder
             var tangent = SafeNormalize(ahead);
             if (tangent == Vector3.Zero) tangent = -Vector3.UnitY;
             // A side axis that stays level where it can, so a tube hanging down keeps its squash facing forward.
-            var side = Vector3.Cross(tangent, Vector3.UnitZ);
+            var side = Vector3.Cross(tangent, facing?.Invoke(v) ?? Vector3.UnitZ);
             if (side.LengthSquared() < 1e-4f) side = Vector3.Cross(tangent, Vector3.UnitX);
             side = Vector3.Normalize(side);
             var front = Vector3.Cross(side, tangent);

@@ -12,6 +12,7 @@ namespace Lumora.Game.Tests.World;
 public class SkirtTests
 {
     public static TheoryData<int> Dresses => new(Enumerable.Range(0, Wardrobe.DressItems.Count));
+    public static TheoryData<int> Hairs => new(Enumerable.Range(0, Wardrobe.HairItems.Count));
 
     // The girl in a dress, posed by an animator that knows every state a character may show.
     private static (Runtime Rt, SceneObject Girl, Animator Animator, SecondaryMotion Skirt) Dressed(int dress)
@@ -28,7 +29,7 @@ public class SkirtTests
         return (rt, girl, animator, skirt);
     }
 
-    // How far into a leg the skirt's gores reach: the leg capsules' radius less the nearest a gore's line
+    // How far into a leg (or for hair, the head and shoulders) the hangers reach: the leg capsules' radius less the nearest a gore's line
     // from waist to hem comes to their axes (positive is inside the leg).
     private static float WorstInside(SecondaryMotion skirt)
     {
@@ -36,7 +37,7 @@ public class SkirtTests
         for (int i = 0; i < skirt.hangers.Count; i++)
         {
             var pivot = skirt.hangers[i].Position;
-            var tip = skirt.hangers[i].TransformPoint(skirt.tips[i]);
+            var tip = skirt.TipPosition(i);
             for (int j = 0; j < skirt.capsuleBones.Count; j++)
             {
                 var a = skirt.capsuleBones[j].TransformPoint(skirt.capsuleFrom[j]);
@@ -55,6 +56,7 @@ public class SkirtTests
     private static Vector3 Closest(Vector3 a, Vector3 b, Vector3 q)
     {
         var ab = b - a;
+        if (ab.LengthSquared() < 1e-12f) return a; // a sphere
         float t = Math.Clamp(Vector3.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
         return a + ab * t;
     }
@@ -99,5 +101,36 @@ public class SkirtTests
             Assert.True(tip.Y >= girl.Transform.Position.Y, $"gore {i} went through the floor");
         }
         Assert.True(hips.Position.Y < 0.35f, $"she is not lying down (hips at {hips.Position.Y})");
+    }
+
+    [Theory]
+    [MemberData(nameof(Hairs))]
+    public void Hair_swings_as_she_turns_and_runs_then_settles_without_passing_through_her(int hair)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Clock = new FixedStepClock(60), Log = new Log() });
+        var girl = CharacterFactory.BuildPlayer(rt, hair: hair).Root;
+        rt.Frame();
+        var swing = girl.GetComponentsInChildren<SecondaryMotion>().Single(s => s.Object.ActiveInHierarchy && s.Object.Name.EndsWith("Style", StringComparison.Ordinal));
+        string name = Wardrobe.HairItems[hair].Name;
+        if (swing.hangers.Count == 0)
+        {
+            Assert.Equal(HairStyle.Bob, Wardrobe.HairItems[hair].Style); // the bob is the one cut with nothing hanging
+            return;
+        }
+        float worstInside = float.NegativeInfinity, swung = 0f;
+        for (int f = 0; f < 300; f++)
+        {
+            // A half turn and a dash forward in the first half second, then standing still.
+            float t = Math.Min(f / 30f, 1f);
+            girl.Transform.Rotation = MathUtil.Euler(0f, 180f * t, 0f);
+            girl.Transform.Position = new Vector3(0f, 0f, 1.2f * t);
+            rt.Frame();
+            worstInside = MathF.Max(worstInside, WorstInside(swing));
+            if (f < 60) swung = MathF.Max(swung, Enumerable.Range(0, swing.hangers.Count).Max(i => swing.TipSpeed(i)));
+        }
+        float still = Enumerable.Range(0, swing.hangers.Count).Max(i => swing.TipSpeed(i));
+        Assert.True(worstInside <= 0.004f, $"{name}: hair reached {worstInside:0.000} into her head or shoulders");
+        Assert.True(swung > 0.003f, $"{name}: the hair hardly moved ({swung}) as she turned");
+        Assert.True(still < 1e-4f, $"{name}: the hair still moves {still} a step four seconds after she stopped");
     }
 }
