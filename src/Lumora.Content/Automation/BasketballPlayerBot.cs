@@ -35,6 +35,9 @@ public sealed class BasketballPlayerBot
             ctx.Host.StepFrame();
             if (++frame > limit) throw new InvalidOperationException($"the bot got stuck at stage {stage}");
         }
+        // The scene's components start in its first frame; a stage passed before the match has started would
+        // have its basket's wait undone by that start.
+        Step();
         while (game.gameStatus != GameStatus.Status_Normal) Step();
         while (game.currentStage < stage)
         {

@@ -18,6 +18,7 @@ public class PlayerBotTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(1, 0.60)]
+    [InlineData(2, 0.35)]
     [InlineData(3, 0.35)]
     public void A_player_holding_to_the_meters_band_with_80_ms_of_spread_scores_its_share(int stage, double least)
     {

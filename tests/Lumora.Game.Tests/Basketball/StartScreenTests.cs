@@ -41,7 +41,7 @@ public class StartScreenTests
     }
 
     [Fact]
-    public void The_daily_wheel_turns_once_a_calendar_day_pays_the_pocket_it_stops_on_and_remembers_the_day()
+    public void The_daily_wheel_turns_once_a_calendar_day_pays_the_pocket_it_stops_on_shows_it_only_then_and_remembers_the_day()
     {
         using var w = Start();
         w.Runtime.Time.SetToday(new DateOnly(2027, 1, 2));
@@ -54,7 +54,14 @@ public class StartScreenTests
         int won = w.Config.GetCoin();
         Assert.Contains(won, wheel.prizes);
         Assert.Equal("2027-01-02", w.Runtime.Store.GetString(ProgressKeys.BasketballSpinDay, ""));
+        // Paid at once, but the counter keeps the prize back until the light has stopped on it.
+        var counter = w.Get<CoinBar>("/Canvas").coinText!;
+        w.Run(1);
+        Assert.True(wheel.IsTurning);
+        Assert.Equal("0", counter.Content);
         w.RunUntil(() => !wheel.IsTurning, 10);
+        w.Run(0.6);
+        Assert.Equal(won.ToString(), counter.Content);
         int stopped = wheel.pockets.FindIndex(p => p.Color == wheel.litColor);
         Assert.Equal(won, wheel.prizes[stopped]);
         Assert.Equal($"+{won} COINS!", w.Get<Text>("/Canvas/SpinLayer/Card/Result").Content);

@@ -51,11 +51,13 @@ public static class BasketballStartScene
             Pill(canvas, small[i].Name, small[i].Label, Palette.Lilac, -320 + 160 * i, -262, 140, 58, 22f).Bind(start, small[i].Operation);
 
         var coins = CoinPill(canvas);
-        canvas.AddComponent<CoinBar>().coinText = coins;
+        var coinBar = canvas.AddComponent<CoinBar>();
+        coinBar.coinText = coins;
         // The way out of the basketball game: the back arrow, Esc or B, to the main menu.
         Back(canvas).Bind(rt.Create("SceneExit").AddComponent<SceneExit>(), nameof(SceneExit.Leave));
         start.settingLayer = Settings(canvas, ui);
         start.spinLayer = Spin(canvas, ui);
+        coinBar.spin = start.spinLayer.GetComponentInChildren<BSKDailySpin>(includeInactive: true);
         start.shareLayer = Share(canvas, ui);
     }
 

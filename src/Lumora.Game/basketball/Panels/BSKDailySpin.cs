@@ -36,6 +36,12 @@ public sealed class BSKDailySpin : Component
     /// <summary>The light is running round the wheel.</summary>
     public bool IsTurning => _stepsLeft > 0;
 
+    /// <summary>
+    /// The prize already paid that the light has not reached yet: a balance shown meanwhile leaves it out, so
+    /// the wheel, not the coin counter, tells what was won.
+    /// </summary>
+    public int PendingCoins => IsTurning ? _won : 0;
+
     /// <summary>Whether today's turn is still to be had.</summary>
     public bool CanSpin => BSKGameConfig.s_Instance is { } config && config.LastSpinDay() != Time.Today;
 

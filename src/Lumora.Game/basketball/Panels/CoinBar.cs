@@ -12,6 +12,8 @@ public sealed class CoinBar : Component
     private const float RefreshSeconds = 0.5f;
 
     public Text? coinText;
+    /// <summary>The daily wheel on this screen, if any: its prize joins the balance shown once its light stops.</summary>
+    public BSKDailySpin? spin;
 
     protected override void Start() => StartRoutine(Refresh());
 
@@ -21,7 +23,7 @@ public sealed class CoinBar : Component
         {
             yield return new WaitSeconds(RefreshSeconds * Time.TimeScale);
             if (coinText != null && BSKGameConfig.s_Instance is { } config)
-                coinText.Content = config.GetCoin().ToString(CultureInfo.InvariantCulture);
+                coinText.Content = (config.GetCoin() - (spin?.PendingCoins ?? 0)).ToString(CultureInfo.InvariantCulture);
         }
     }
 }
