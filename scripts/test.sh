@@ -49,7 +49,11 @@ dotnet restore Lumora.slnx || { echo "0 passed, 1 failed"; exit 1; }
 dotnet build Lumora.slnx --no-restore -c Debug || { echo "0 passed, 1 failed"; exit 1; }
 
 out=$(mktemp)
-dotnet test Lumora.slnx --no-build -c Debug 2>&1 | tee "$out"
+# The tests' scratch folders (data folders, screenshots, Wine prefixes) go under one folder of this run, removed at
+# the end, so a run leaves nothing behind in /tmp however a test ends.
+scratch=$(mktemp -d "${TMPDIR:-/tmp}/lumora-tests.XXXXXX")
+trap 'rm -rf "$scratch"' EXIT
+TMPDIR="$scratch" dotnet test Lumora.slnx --no-build -c Debug 2>&1 | tee "$out"
 status=${PIPESTATUS[0]}
 
 passed=$(grep -Eo 'Passed: +[0-9]+' "$out" | awk '{s+=$2} END {print s+0}')

@@ -237,7 +237,7 @@ public sealed class WindowHost : IScriptHost
             var color = StaticBatches.DrawnColor(r);
             if (color.A < 255 != seeThrough) continue;
             if (r.Mesh is { } mesh)
-                scene.DrawMesh(mesh, r.Transform.LocalToWorld, color, r.CastShadows);
+                scene.DrawMesh(mesh, r.Transform.LocalToWorld, color, r.CastShadows, r.DrawnMaterial?.Unlit ?? false);
             else if (r.DrawnMaterial is { Pattern: not Engine.Rendering.SurfacePattern.None } patterned && PrimitiveIsRound(r.Primitive))
                 scene.DrawPatterned(r.Primitive, r.Transform.LocalToWorld, color, (int)patterned.Pattern, ToRaylib(patterned.PatternColor), r.CastShadows);
             else scene.Draw(r.Primitive, r.Transform.LocalToWorld, color, r.CastShadows, r.DrawnMaterial?.Unlit ?? false);

@@ -186,11 +186,39 @@ public static class LumoraGameplayScene
             look.CastShadows = false;
             return o;
         }
+        SunsetSky(rt, photo, from);
         Disc("SunGlow", 30f, "#FFB36B66");
         Disc("Sun", 14f, "#FFD37A");
         eye.SetActive(false);
         photo.SetActive(false);
         return photo;
+    }
+
+    // The evening sky of the photo: a dome round the camera in bands from a warm orange at the horizon through
+    // rose to a violet overhead, each band a flat colour like the rest of the art's light.
+    private static readonly string[] SunsetBands = ["#8F85C8", "#B996C6", "#E9A2B0", "#F9AE91", "#FFB77A", "#FFC98A"];
+    // Where each band ends, in radians from overhead: narrow near the horizon, where the camera looks.
+    private static readonly float[] SunsetEdges = [0.95f, 1.15f, 1.3f, 1.42f, 1.52f, 1.62f];
+
+    private static void SunsetSky(Runtime rt, SceneObject photo, Vector3 eye)
+    {
+        const float radius = 160f;
+        var sky = rt.Create("SunsetSky", photo);
+        // The dome's rim dips under the horizon so no gap shows below the last band.
+        sky.Transform.Position = eye - new Vector3(0f, 12f, 0f);
+        for (int i = 0; i < SunsetBands.Length; i++)
+        {
+            float top = i == 0 ? 0f : SunsetEdges[i - 1], bottom = SunsetEdges[i] + 0.01f;
+            var band = rt.Create("SkyBand", sky);
+            var r = band.AddComponent<MeshRenderer>();
+            r.Mesh = new MeshBuilder().Lathe(32, 2, v =>
+            {
+                float polar = top + (bottom - top) * v;
+                return new Vector2(radius * MathF.Sin(polar) + 0.01f, radius * MathF.Cos(polar));
+            }, twoSided: true).Build("SkyBand");
+            r.Material = new Material("SunsetSky", Color.FromHex(SunsetBands[i])) { Unlit = true };
+            r.CastShadows = false;
+        }
     }
 
     /// <summary>

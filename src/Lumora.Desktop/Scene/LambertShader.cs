@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Lumora.Desktop.Scene;
 
 /// <summary>
-/// Diffuse lighting from one sun plus an ambient term. The ambient is brightened a little on
+/// Diffuse lighting from one sun plus an ambient term; characters' modelled shapes take it in soft toon bands
+/// with a rim light. The ambient is brightened a little on
 /// upward faces so the shadowed sides of the low-poly shapes keep a soft gradient instead of a flat fill.
 /// </summary>
 /// <remarks>
@@ -21,21 +22,30 @@ internal sealed class LambertShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
         uniform float unlit;
+        uniform float toon;
         out vec4 fragColor;
         void main()
         {
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
+            // Characters: the light falls in two soft bands rather than a smooth ramp, and a rim of light
+            // outlines them against what is behind.
+            float banded = 0.55 * smoothstep(0.02, 0.22, diffuse) + 0.45 * smoothstep(0.45, 0.65, diffuse);
+            diffuse = mix(diffuse, banded, toon);
+            vec3 toEye = normalize(viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz);
+            float rim = toon * pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
             vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
             // Meshes without colours read white here; merged static props carry theirs per vertex.
             vec4 albedo = colDiffuse * vertexColor;
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse);
+            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse) + (0.4 * sunColor + 0.1) * rim;
             fragColor = vec4(mix(lit, albedo.rgb, unlit), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -55,6 +65,8 @@ internal sealed class LambertShader : IDisposable
     private readonly int _sunColor;
     private readonly int _ambientColor;
     private readonly int _unlit;
+    private readonly int _toon;
+    private readonly int _viewPosition;
 
     public LambertShader()
     {
@@ -65,10 +77,18 @@ internal sealed class LambertShader : IDisposable
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _toon = Raylib.GetShaderLocation(Shader, "toon");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
     }
 
     /// <summary>The uniform that, at 1, draws a shape in its own colour with no light on it.</summary>
     public int UnlitLocation => _unlit;
+
+    /// <summary>The uniform that, at 1, lights a shape in soft bands with a rim, the characters' look.</summary>
+    public int ToonLocation => _toon;
+
+    /// <summary>Where the view's eye is, in the game's world, for the rim light.</summary>
+    public void SetViewPosition(Vector3 position) => Raylib.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);
 
     public Shader Shader { get; }
 

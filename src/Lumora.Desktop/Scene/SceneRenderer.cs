@@ -40,7 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ViewOcclusion _occlusion = new();
     private Matrix4x4 _viewProjection;
     private float _pixelsPerUnit;
-    private bool _inView, _shaderBound;
+    private bool _inView, _shaderBound, _toonSet;
     private int _unflushed;
 
     internal SceneRenderer()
@@ -213,13 +213,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The uniforms raylib's DrawMesh would set for a mesh drawn with <paramref name="model"/> (raylib's layout).</summary>
-    private void SetTransform(in Matrix4x4 model, in Matrix4x4 modelViewProjection, Color color, bool unlit)
+    private void SetTransform(in Matrix4x4 model, in Matrix4x4 modelViewProjection, Color color, bool unlit, bool toon = false)
     {
         BlendFor(color);
         float glow = unlit ? 1f : 0f;
         if (_shader.UnlitLocation != -1) Rlgl.SetUniform(_shader.UnlitLocation, &glow, (int)ShaderUniformDataType.Float, 1);
+        // Only switched when it changes: characters' parts come one after another.
+        if (toon != _toonSet && _shader.ToonLocation != -1)
+        {
+            float banded = toon ? 1f : 0f;
+            Rlgl.SetUniform(_shader.ToonLocation, &banded, (int)ShaderUniformDataType.Float, 1);
+            _toonSet = toon;
+        }
         var locs = _shader.Shader.Locs;
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], modelViewProjection);
+        if (toon && locs[(int)ShaderLocationIndex.MatrixModel] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
         int normalLoc = locs[(int)ShaderLocationIndex.MatrixNormal];
         if (normalLoc != -1) Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
@@ -282,6 +290,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(view.Light);
+        _shader.SetViewPosition(view.Position);
         _light = view.Light;
         _patternLightSet = false;
         _shadows.Clear();
@@ -320,9 +329,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws a modelled mesh with its world matrix, uploaded the first time it is drawn, unless the view cannot
-    /// see it; its shadow is queued either way.
+    /// see it; its shadow is queued either way. Lit, it takes the characters' toon bands and rim.
     /// </summary>
-    public void DrawMesh(Engine.Rendering.ModelMesh model, in Matrix4x4 world, Color color, bool castShadow = true)
+    public void DrawMesh(Engine.Rendering.ModelMesh model, in Matrix4x4 world, Color color, bool castShadow = true, bool unlit = false)
     {
         if (!_inView) throw new InvalidOperationException("DrawMesh must be called between BeginView and EndView");
         var half = WorldHalfExtents(model.HalfExtents, world);
@@ -332,7 +341,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ref readonly var mesh = ref _models.Get(model);
         BindShader();
         var m = Matrix4x4.Transpose(world);
-        SetTransform(m, Raymath.MatrixMultiply(m, _viewProjection), color, unlit: false);
+        SetTransform(m, Raymath.MatrixMultiply(m, _viewProjection), color, unlit, toon: !unlit);
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         Sent(mesh.TriangleCount);
