@@ -4,6 +4,7 @@ using Lumora.Content.Config;
 using Lumora.Content.Ui;
 using Lumora.Content.World;
 using Lumora.Engine;
+using Lumora.Engine.Animation;
 using Lumora.Engine.Audio;
 using Lumora.Engine.Input;
 using Lumora.Engine.Objects;
@@ -29,12 +30,16 @@ public static class MainMenuScene
     public static void Build(Runtime rt)
     {
         var manager = rt.Create("MainManager").AddComponent<LumoraMainManager>();
-        (manager.character, var girl) = BuildStage(rt);
+        (manager.character, var girl, var wardrobeCamera) = BuildStage(rt);
+        var campus = BuildCampusCorner(rt);
 
         var canvas = UiFactory.CreateCanvas(rt, "Canvas").Object;
         var coins = new List<Text>();
 
         manager.mainMenuPanel = BuildHome(canvas, manager, coins);
+        var behind = manager.mainMenuPanel.AddComponent<PanelScene>();
+        behind.scene = campus;
+        behind.otherCamera = wardrobeCamera;
         manager.dressSelection = BuildDresses(canvas, manager, girl, coins);
         manager.hairSelection = BuildHairs(canvas, manager, girl, coins);
         manager.dressSelection.GetComponent<DressSelection>()!.wornHair = manager.hairSelection.GetComponent<HairSelection>();
@@ -62,7 +67,7 @@ public static class MainMenuScene
 
     // ---- the 3D stage ----
 
-    private static (SceneObject Character, CharacterModel Girl) BuildStage(Runtime rt)
+    private static (SceneObject Character, CharacterModel Girl, Camera Camera) BuildStage(Runtime rt)
     {
         var eye = rt.Create("MenuCamera");
         var camera = eye.AddComponent<Camera>();
@@ -86,7 +91,91 @@ public static class MainMenuScene
         var turntable = rt.Create("Turntable", character);
         turntable.Transform.LocalPosition = new Vector3(0, 0.13f, 0);
         turntable.AddComponent<ModelTurntable>();
-        return (character, CharacterFactory.BuildPlayer(rt, turntable, name: "Girl"));
+        return (character, CharacterFactory.BuildPlayer(rt, turntable, name: "Girl"), camera);
+    }
+
+    /// <summary>Where the home scene stands, well away from the wardrobe's stage.</summary>
+    public static readonly Vector3 CampusCornerAt = new(40f, 0f, 0f);
+
+    // Behind the home screen: a morning at the school gate, the girl in her chosen outfit by the path at the
+    // left, clear of the buttons, the school across the back. A few dozen shapes, drawn only while home shows.
+    private static SceneObject BuildCampusCorner(Runtime rt)
+    {
+        var root = rt.Create("CampusCorner");
+        root.Transform.Position = CampusCornerAt;
+        root.SetActive(false);
+        var p = new CampusPalette();
+
+        var eye = rt.Create("HomeCamera", root);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 38f;
+        camera.BackgroundColor = Color.FromHex("#CDEBFA");
+        CampusPreviewScene.LookAt(eye, CampusCornerAt + new Vector3(0f, 1.3f, -4.6f), CampusCornerAt + new Vector3(0f, 1.5f, 4f));
+
+        SceneObject Put(string name, PrimitiveKind kind, Vector3 at, Vector3 size, Material material, bool shadow = false, SceneObject? parent = null)
+        {
+            var o = rt.Create(name, parent ?? root);
+            o.Transform.LocalPosition = at;
+            o.Transform.LocalScale = kind is PrimitiveKind.Cylinder or PrimitiveKind.Capsule ? size with { Y = size.Y / 2f } : size;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Primitive = kind;
+            r.Material = material;
+            r.CastShadows = shadow;
+            return o;
+        }
+
+        Put("Lawn", PrimitiveKind.Plane, new Vector3(0f, 0f, 6f), new Vector3(4f, 1f, 2.4f), p.Grass);
+        Put("Path", PrimitiveKind.Box, new Vector3(0.6f, 0.005f, 4f), new Vector3(2.6f, 0.01f, 14f), p.Path);
+
+        // The school: a long front with two rows of windows, a trim under the roof, the doors and a clock.
+        var school = rt.Create("School", root);
+        school.Transform.LocalPosition = new Vector3(0f, 0f, 11f);
+        Put("Front", PrimitiveKind.Box, new Vector3(0f, 2.6f, 0f), new Vector3(22f, 5.2f, 0.4f), p.Wall, parent: school);
+        Put("Trim", PrimitiveKind.Box, new Vector3(0f, 5.35f, -0.05f), new Vector3(22.4f, 0.35f, 0.55f), p.WallTrim, parent: school);
+        Put("Doors", PrimitiveKind.Box, new Vector3(0.6f, 1.1f, -0.22f), new Vector3(2f, 2.2f, 0.08f), p.Wood, parent: school);
+        Put("Clock", PrimitiveKind.Cylinder, new Vector3(0.6f, 4.3f, -0.24f), new Vector3(1f, 0.06f, 1f), p.White, parent: school)
+            .Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < 6; i++)
+            {
+                float x = -8.4f + i * 3.4f;
+                if (row == 0 && i is 2 or 3) continue;
+                Put($"Window{row}{i}", PrimitiveKind.Box, new Vector3(x, 1.6f + row * 2f, -0.22f), new Vector3(1.6f, 1.1f, 0.06f), p.Window, parent: school);
+            }
+
+        // A blossom tree and a bench at the right and a hedge with flowers behind the girl, for colour.
+        var tree = rt.Create("Tree", root);
+        tree.Transform.LocalPosition = new Vector3(4.4f, 0f, 6.5f);
+        Put("Trunk", PrimitiveKind.Cylinder, new Vector3(0f, 1f, 0f), new Vector3(0.36f, 2f, 0.36f), p.Trunk, shadow: true, parent: tree);
+        Put("Crown", PrimitiveKind.Sphere, new Vector3(0f, 3f, 0f), new Vector3(3.2f, 2.6f, 3.2f), p.Blossom, shadow: true, parent: tree);
+        Put("CrownTop", PrimitiveKind.Sphere, new Vector3(-0.4f, 3.8f, 0.3f), new Vector3(2f, 1.7f, 2f), p.FlowerPink, parent: tree);
+        Put("Hedge", PrimitiveKind.Box, new Vector3(-3.4f, 0.25f, 3.2f), new Vector3(4f, 0.5f, 0.9f), p.Hedge);
+        Material[] flowers = [p.FlowerPink, p.FlowerYellow, p.FlowerLilac];
+        for (int i = 0; i < 5; i++)
+            Put($"Flower{i}", PrimitiveKind.Sphere, new Vector3(-5f + i * 0.8f, 0.6f, 3.2f), new Vector3(0.42f, 0.3f, 0.42f), flowers[i % 3]);
+        Put("Bench", PrimitiveKind.Box, new Vector3(2.9f, 0.42f, 3.4f), new Vector3(1.6f, 0.1f, 0.45f), p.Wood, shadow: true);
+        Put("BenchBack", PrimitiveKind.Box, new Vector3(2.9f, 0.75f, 3.65f), new Vector3(1.6f, 0.4f, 0.08f), p.Wood);
+
+        // She waits by the path in what the wardrobe last dressed her in, idling, blinking and smiling.
+        var girl = CharacterFactory.BuildPlayer(rt, root, name: "HomeGirl");
+        girl.Root.Transform.LocalPosition = new Vector3(-2.2f, 0f, 0.4f);
+        girl.Root.Transform.LocalRotation = MathUtil.Euler(0f, 158f, 0f);
+        var outfit = girl.Root.AddComponent<SavedOutfit>();
+        (outfit.bodyDress, outfit.skirt, outfit.hair) = (girl.BodyDress, girl.Skirt, girl.Hair);
+        outfit.Dresses = [.. Wardrobe.DressItems.Select(d => d.Material)];
+        outfit.Skirts = [.. Wardrobe.DressItems.Select(d => d.Skirt!)];
+        outfit.Hairs = [.. Wardrobe.HairItems.Select(h => h.Material)];
+        girl.Root.GetComponent<Lumora.Game.Story.LivingFace>()!.restingMood = Lumora.Game.Story.Mood.Happy;
+        var idle = new AnimatorController("HomeGirl");
+        idle.AddState("Idle", 7f, loop: false);
+        idle.AddState("Idle1", 5f, loop: false);
+        idle.SetDefaultState("Idle");
+        idle.AddTransition("Idle", "Idle1").AfterExitTime();
+        idle.AddTransition("Idle1", "Idle").AfterExitTime();
+        var animator = girl.Root.AddComponent<Animator>();
+        animator.Controller = idle;
+        CharacterPoses.AddDriver(girl.Root, animator);
+        return root;
     }
 
     private static MeshRenderer Shape(Runtime rt, SceneObject? parent, string name, PrimitiveKind kind, Vector3 position, Vector3 scale, Color color)
@@ -104,11 +193,8 @@ public static class MainMenuScene
 
     private static SceneObject BuildHome(SceneObject canvas, LumoraMainManager manager, List<Text> coins)
     {
+        // No backdrop: the campus corner shows behind the buttons.
         var home = Layer(canvas, "MainMenu", active: false);
-        Backdrop(home, "Background", Palette.Blush);
-        Bubble(home, "BubbleA", Palette.Rose, -560, 260, 360);
-        Bubble(home, "BubbleB", Palette.Peach, 600, -260, 420);
-        Bubble(home, "BubbleC", Palette.Lilac, -500, -300, 220);
 
         var logo = Card(home, "Logo", Palette.Snow.WithAlpha(0.85f), 0, 150, 640, 200, 44f);
         Label(logo.Object, "Title", "Lumora", 100f, Palette.Berry, 0, 20, 600, 120, bold: true);

@@ -55,6 +55,68 @@ public class MenuSceneTests
         Assert.Same(Wardrobe.Hairs[2], hair.Materials[0]);
     }
 
+    // The home screen shows the campus corner behind its buttons, its own camera standing in for the wardrobe's,
+    // and the girl there wears the saved outfit, idles and blinks; the corner goes with the home screen, so
+    // nothing of it is drawn behind the wardrobe, and back home she wears what the wardrobe picked.
+    [Fact]
+    public void The_home_screen_shows_her_in_her_chosen_outfit_in_a_campus_corner_that_goes_with_it()
+    {
+        LumoraMainManager.isShowAd = false;
+        LumoraMainManager.isFromGamePlay = false;
+        using var rt = new Runtime(new RuntimeOptions { Log = new Log() });
+        AdsNetwork.Configure(rt, AdProfile.Test, 1);
+        SceneCatalog.RegisterAll(rt);
+        rt.Store.SetInt(Lumora.Game.Core.ProgressKeys.SelectedDress, 3);
+        rt.Store.SetInt(Lumora.Game.Core.ProgressKeys.SelectedHair, 2);
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(MainMenuScene.BuildIndex));
+        rt.Frame();
+        var manager = LumoraMainManager.Instance!;
+        var corner = rt.FindByPath("/CampusCorner")!;
+        var homeCamera = corner.FindDeep("HomeCamera")!.GetComponent<Lumora.Engine.Rendering.Camera>()!;
+        var wardrobeCamera = rt.FindByPath("/MenuCamera")!.GetComponent<Lumora.Engine.Rendering.Camera>()!;
+        // Behind the loading screen there is nothing of it yet.
+        Assert.False(corner.ActiveInHierarchy);
+        rt.RunFor(5.2);
+        Assert.True(manager.mainMenuPanel!.ActiveSelf);
+        Assert.True(corner.ActiveInHierarchy);
+        Assert.True(homeCamera.IsActiveAndEnabled);
+        Assert.False(wardrobeCamera.IsActiveAndEnabled);
+        // No backdrop of the home screen hides the corner.
+        Assert.DoesNotContain(manager.mainMenuPanel.GetComponentsInChildren<Panel>(), p => p.Rect.Size.X >= 1280f && p.Color.A >= 1f);
+
+        var girl = corner.FindDeep("HomeGirl")!;
+        var dress = girl.FindDeep(CharacterFactory.BodyDressName)!.GetComponent<Lumora.Engine.Rendering.SkinnedMeshRenderer>()!;
+        var hair = girl.FindDeep(CharacterFactory.HairName)!.GetComponent<Lumora.Engine.Rendering.SkinnedMeshRenderer>()!;
+        Assert.Same(Wardrobe.Dresses[3], dress.Materials[CharacterFactory.DressSlot]);
+        Assert.Same(Wardrobe.Hairs[2], hair.Materials[0]);
+        var animator = girl.GetComponent<Lumora.Engine.Animation.Animator>()!;
+        var face = girl.GetComponent<Lumora.Game.Story.LivingFace>()!;
+        var states = new HashSet<string>();
+        bool blinked = false;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            rt.Frame();
+            states.Add(animator.CurrentStateName);
+            blinked |= face.EyesClosed > 0.9f;
+        }
+        Assert.Equal(["Idle", "Idle1"], states.Order());
+        Assert.True(blinked);
+        Assert.Equal(Lumora.Game.Story.Mood.Happy, face.Mood);
+
+        // To the wardrobe: the corner goes; a new dress is picked and she comes home in it.
+        manager.PlayGame();
+        Assert.False(corner.ActiveInHierarchy);
+        Assert.True(wardrobeCamera.IsActiveAndEnabled);
+        rt.RunFor(15);
+        Assert.True(manager.dressSelection!.ActiveSelf);
+        manager.dressSelection.GetComponent<DressSelection>()!.SelectDress(1);
+        manager.BackButton("DressSelection");
+        rt.Frame();
+        Assert.True(corner.ActiveInHierarchy);
+        Assert.Same(Wardrobe.Dresses[1], dress.Materials[CharacterFactory.DressSlot]);
+        Assert.Same(Wardrobe.Skirts[1], girl.FindDeep(CharacterFactory.SkirtName)!.GetComponent<Lumora.Engine.Rendering.SkinnedMeshRenderer>()!.Materials[0]);
+    }
+
     [Fact]
     public void The_build_opens_on_the_splash_and_the_menu_is_build_index_1()
     {
