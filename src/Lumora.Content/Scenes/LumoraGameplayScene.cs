@@ -187,6 +187,13 @@ public static class LumoraGameplayScene
             return o;
         }
         SunsetSky(rt, photo, from);
+        // The campus is lit by the low evening sun behind the goal while the shot is framed: warm, from ahead.
+        var evening = photo.AddComponent<LightOverride>();
+        evening.light = campus.Sun;
+        evening.color = Color.FromHex("#FFB27A");
+        evening.intensity = 0.55f;
+        evening.ambient = Color.FromHex("#D2A2A0");
+        evening.rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(from.X - sun.X, -0.6f * Vector3.Distance(from, sun), from.Z - sun.Z)));
         Disc("SunGlow", 30f, "#FFB36B66");
         Disc("Sun", 14f, "#FFD37A");
         eye.SetActive(false);

@@ -13,6 +13,8 @@ namespace Lumora.Desktop.Ui;
 public sealed unsafe class UiPainter : IDisposable
 {
     private readonly TextLayoutCache _layouts = new();
+    // Made once: every text drawn asks for its font, and a path joined on each ask would allocate every frame.
+    private static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, FontAtlas.DefaultFile);
     private const int FontCacheLimit = 24;
     private readonly Dictionary<int, FontAtlas> _fonts = new();
     private readonly ShapeTiles _shapes = new();
@@ -34,7 +36,6 @@ public sealed unsafe class UiPainter : IDisposable
     private FontAtlas FontFor(float pixelSize, string? text = null)
     {
         int raster = FontAtlas.RasterSizeFor(pixelSize);
-        var path = Path.Combine(AppContext.BaseDirectory, FontAtlas.DefaultFile);
         if (_fonts.TryGetValue(raster, out var atlas))
         {
             if (text == null || !atlas.Lacks(text)) return atlas;
@@ -42,7 +43,7 @@ public sealed unsafe class UiPainter : IDisposable
             // stay right, as the letters it had measure the same in the complete one.
             Rlgl.DrawRenderBatchActive();
             atlas.Dispose();
-            atlas = new FontAtlas(path, raster);
+            atlas = new FontAtlas(FontPath, raster);
             _fonts[raster] = atlas;
             return atlas;
         }
@@ -53,7 +54,7 @@ public sealed unsafe class UiPainter : IDisposable
             _fonts.Clear();
             _layouts.Clear();
         }
-        atlas = new FontAtlas(path, raster, complete: raster <= FontAtlas.AsciiFirstAbove || text is null || FontAtlas.BeyondAscii(text));
+        atlas = new FontAtlas(FontPath, raster, complete: raster <= FontAtlas.AsciiFirstAbove || text is null || FontAtlas.BeyondAscii(text));
         _fonts.Add(raster, atlas);
         return atlas;
     }
