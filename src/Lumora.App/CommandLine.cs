@@ -16,7 +16,13 @@ public static class CommandLine
     public static int Run(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a fixed 60 frames per second clock" };
-        var scene = new Option<string?>("--scene") { Description = "Scene to open, by build index or name: " + Lumora.Content.Scenes.SceneCatalog.Listing(), CustomParser = Text("--scene") };
+        // The listing builds the scene catalogue, which a start otherwise need not wait for: only help shows it.
+        bool help = args.Any(a => a is "--help" or "-h" or "-?" or "/h" or "/?");
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Scene to open, by build index or name" + (help ? ": " + Lumora.Content.Scenes.SceneCatalog.Listing() : ""),
+            CustomParser = Text("--scene"),
+        };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = $"Folder for the saved progress, the log and screenshots (default {DataFolder.Resolve(null)})",

@@ -24,9 +24,11 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         // What names a scene or a script is checked before anything is made: a run refused for bad input
-        // leaves no data folder, log or store behind.
+        // leaves no data folder, log or store behind. Without a scene asked for, the run opens the build's
+        // first, which the game's own runtime names once it is made: a start need not build the scene
+        // catalogue twice to learn it.
         string? sceneName = null;
-        if ((options.Autoplay ? options.Scene != null : options.Script == null) && !TryFindScene(options.Scene, out sceneName))
+        if (options.Scene != null && (options.Autoplay || options.Script == null) && !TryFindScene(options.Scene, out sceneName))
         {
             Console.Error.WriteLine($"lumora: no scene '{OneLine.Of(options.Scene)}' (see --help for --scene)");
             return 2;
@@ -85,38 +87,21 @@ public static class Launcher
             // The game can run without its log file; the console still says why it is missing.
             Console.Error.WriteLine($"lumora: no log file in '{dataDir}': {e.Message}");
         }
-        // A window run opens its window while the saved progress opens on a worker thread: neither needs the
-        // other, and each takes about as long.
+        // A window run opens its window while its saved progress and the game's runtime are made on a worker
+        // thread: neither needs the other, and each takes about as long.
         bool windowed = !options.Headless && !options.Autoplay;
-        var storeOpening = windowed ? Task.Run(() => OpenStore(dataDir, log)) : null;
+        var making = windowed ? Task.Run(() => MakeRuntime(options, dataDir, log, recording)) : null;
         OpenedWindow? opened = null;
         if (windowed && !TryOpenWindow(options, dataDir, log, out opened))
         {
-            storeOpening!.GetAwaiter().GetResult().Dispose();
+            making!.GetAwaiter().GetResult().Runtime.Dispose();
             return 2;
         }
         using var window = opened?.Window;
-        var store = storeOpening?.GetAwaiter().GetResult() ?? OpenStore(dataDir, log);
-        if (store is SqliteProgressStore { IsReadOnly: true } readOnly)
-            Console.Error.WriteLine($"lumora: {readOnly.Path} {readOnly.ReadOnlyReason}: your saved progress is shown, but nothing of this run will be saved");
-        else if (store is MemoryProgressStore { FallbackReason: { } why })
-            Console.Error.WriteLine($"lumora: {why}: nothing of this run will be saved");
+        var (made, store) = making?.GetAwaiter().GetResult() ?? MakeRuntime(options, dataDir, log, recording);
         int code;
-        using (var runtime = new Runtime(new RuntimeOptions
+        using (var runtime = made)
         {
-            Clock = options.Headless ? new FixedStepClock(60) : new RealClock(),
-            Log = log,
-            Store = store,
-            DataDirectory = dataDir,
-            Seed = options.Seed,
-        }))
-        {
-            if (recording != null)
-            {
-                var mixer = new AudioMixer();
-                mixer.AddSink(recording);
-                runtime.GetOrAddSystem<AudioSystem>().Output = mixer;
-            }
             code = Play(runtime, options, dataDir, sceneName, script, opened);
             if (recording != null)
             {
@@ -132,9 +117,28 @@ public static class Launcher
         return code;
     }
 
-    private static int Play(Runtime runtime, LaunchOptions options, string dataDir, string? sceneName, IReadOnlyList<ScriptCommand>? script,
-        OpenedWindow? window)
+    /// <summary>The saved progress opened and the game's runtime made on it, with every scene registered.</summary>
+    private static (Runtime Runtime, IProgressStore Store) MakeRuntime(LaunchOptions options, string dataDir, Log log, WavFileSink? recording)
     {
+        var store = OpenStore(dataDir, log);
+        if (store is SqliteProgressStore { IsReadOnly: true } readOnly)
+            Console.Error.WriteLine($"lumora: {readOnly.Path} {readOnly.ReadOnlyReason}: your saved progress is shown, but nothing of this run will be saved");
+        else if (store is MemoryProgressStore { FallbackReason: { } why })
+            Console.Error.WriteLine($"lumora: {why}: nothing of this run will be saved");
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = options.Headless ? new FixedStepClock(60) : new RealClock(),
+            Log = log,
+            Store = store,
+            DataDirectory = dataDir,
+            Seed = options.Seed,
+        });
+        if (recording != null)
+        {
+            var mixer = new AudioMixer();
+            mixer.AddSink(recording);
+            runtime.GetOrAddSystem<AudioSystem>().Output = mixer;
+        }
         // Crash reports and the ads network exist before any scene, so a run that opens in any scene behaves the same.
         runtime.GetOrAddSystem<AnalyticsSdk>();
         AdsNetwork.Configure(runtime, AdProfile.Parse(options.Ads), options.Seed);
@@ -145,12 +149,17 @@ public static class Launcher
         }
         SceneCatalog.RegisterAll(runtime);
         LoadTimeCollector.Attach(runtime);
+        return (runtime, store);
+    }
 
+    private static int Play(Runtime runtime, LaunchOptions options, string dataDir, string? sceneName, IReadOnlyList<ScriptCommand>? script,
+        OpenedWindow? window)
+    {
         if (options.Autoplay) return sceneName != null ? RunSceneAutoplay(runtime, sceneName) : RunAutoplay(runtime, options);
         if (script != null)
             return options.Headless ? RunScript(runtime, options.Script!, script, null) : RunWindow(runtime, null, options, dataDir, script, window!);
 
-        var entry = runtime.Scenes.Resolve(sceneName!);
+        var entry = runtime.Scenes.Resolve(sceneName ?? SceneCatalog.StartScene(runtime));
         if (options.Headless) return RunHeadless(runtime, entry, options.Frames);
         return RunWindow(runtime, entry, options, dataDir, null, window!);
     }
