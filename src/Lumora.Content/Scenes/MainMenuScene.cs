@@ -110,6 +110,7 @@ public static class MainMenuScene
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 38f;
         camera.BackgroundColor = Color.FromHex("#CDEBFA");
+        eye.AddComponent<WidthFraming>().framedFieldOfView = camera.FieldOfView;
         CampusPreviewScene.LookAt(eye, CampusCornerAt + new Vector3(0f, 1.3f, -4.6f), CampusCornerAt + new Vector3(0f, 1.5f, 4f));
 
         SceneObject Put(string name, PrimitiveKind kind, Vector3 at, Vector3 size, Material material, bool shadow = false, SceneObject? parent = null)

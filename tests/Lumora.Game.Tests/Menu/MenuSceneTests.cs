@@ -117,6 +117,34 @@ public class MenuSceneTests
         Assert.Same(Wardrobe.Skirts[1], girl.FindDeep(CharacterFactory.SkirtName)!.GetComponent<Lumora.Engine.Rendering.SkinnedMeshRenderer>()!.Materials[0]);
     }
 
+    // The buttons shrink with the width of a window narrower than 16:9, so the corner's view must too: with its
+    // vertical field kept, she stood half outside the left edge at 800x600.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_home_girl_stands_whole_in_the_window_left_of_the_buttons_at_every_shape(int width, int height)
+    {
+        using var rt = Menu();
+        Screen.Of(rt).SetSize(width, height);
+        rt.RunFor(5.2);
+        var corner = rt.FindByPath("/CampusCorner")!;
+        Assert.True(corner.ActiveInHierarchy);
+        var view = corner.FindDeep("HomeCamera")!.GetComponent<Lumora.Engine.Rendering.Camera>()!.ViewFor(new System.Numerics.Vector2(width, height));
+        var settings = LumoraMainManager.Instance!.mainMenuPanel!.FindDeep("Settings")!.GetComponent<UiRect>()!.ScreenRect;
+        var girl = corner.FindDeep("HomeGirl")!;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var part in girl.GetComponentsInChildren<Component>())
+        {
+            Assert.True(view.WorldToScreenPoint(part.Transform.Position, out var at, out _), $"{part.Object.Name} is in front of the camera");
+            (left, right) = (MathF.Min(left, at.X), MathF.Max(right, at.X));
+        }
+        Assert.True(left >= 0f && right <= width, $"her joints span x {left:0}..{right:0} of a {width} px window");
+        Assert.True(right < settings.X + settings.Width * 0.25f, $"her joints reach x {right:0}, well into SETTINGS at {settings.X:0}");
+    }
+
     [Fact]
     public void The_build_opens_on_the_splash_and_the_menu_is_build_index_1()
     {
