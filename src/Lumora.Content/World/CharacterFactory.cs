@@ -18,7 +18,7 @@ namespace Lumora.Content.World;
 public sealed record CharacterModel(SceneObject Root, CharacterLook Look, SkinnedMeshRenderer BodyDress, SkinnedMeshRenderer Skirt, SkinnedMeshRenderer Hair);
 
 /// <summary>
-/// Builds cute primitive characters on the animation rig: body-part pivots named "Hips", "Spine", "Head",
+/// Builds cute characters from modelled shapes (see <see cref="BodyShapes"/>, <see cref="SkirtCut"/> and the hair shells) on the animation rig: body-part pivots named "Hips", "Spine", "Head",
 /// "ArmL"/"ArmR", "ForearmL"/"ForearmR", "LegL"/"LegR", "ShinL"/"ShinR" (L on -X), limbs hanging down from
 /// their pivots, so the pose driver bends them at the joints. Every drawn part takes its material from one of
 /// three skinned renderers on the objects "BodyDress", "Skirt" and "Hair", so swapping an entry in one list

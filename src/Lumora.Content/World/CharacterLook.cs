@@ -49,7 +49,7 @@ public enum LowerGarment
 }
 
 /// <summary>
-/// How a character looks, as level data describes it: colours and styles, turned into primitives by
+/// How a character looks, as level data describes it: colours and styles, turned into modelled shapes by
 /// <see cref="CharacterFactory"/>. <see cref="Top"/> is the dress, shirt, cardigan or jersey; <see cref="Bottom"/>
 /// the skirt, trousers or shorts; <see cref="Accent"/> the bow, tie, apron, belt or stripe.
 /// </summary>
