@@ -14,7 +14,7 @@ public readonly record struct FaceExpression(float BrowLift, float BrowTilt, flo
     /// <summary>Each mood read at a glance from across a room: the brows and the mouth carry most of it.</summary>
     public static FaceExpression Of(Mood mood) => mood switch
     {
-        Mood.Happy => new(0.012f, 4f, 0.6f, 1.35f, 30f, 0.35f, 1.25f),
+        Mood.Happy => new(0.012f, 4f, 0.6f, 1.35f, 30f, 0.2f, 1.25f),
         Mood.Shy => new(0.004f, 14f, 0.75f, 0.7f, 14f, 0f, 1.9f),
         Mood.Sad => new(-0.004f, 24f, 0.8f, 0.9f, -26f, 0f, 0.5f),
         Mood.Surprised => new(0.03f, 6f, 1.3f, 0.55f, 0f, 0.95f, 0.8f),

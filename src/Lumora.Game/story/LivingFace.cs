@@ -226,11 +226,11 @@ public sealed class LivingFace : Component
             mouth.LocalPosition = _mouthAt - new Vector3(0f, curveDrop + 0.01f * open * open, 0.006f * open);
         }
         if (_lips != null) _lips.Color = Color.Lerp(_lipColor, Inside, open * 0.8f);
-        // The corners ride out with the width and turn up into a smile or down into a frown; a round open mouth
-        // takes them in.
+        // The corners ride out with the width and turn up into a smile or down into a frown; a gasp's round
+        // mouth takes them in, while talking opens the lips between them and leaves the smile.
         float lift = MathF.Sin(e.MouthCurve * MathUtil.Deg2Rad) * _cornerScale.X * 0.5f;
-        var cornerAt = new Vector3(_cornerAt.X * e.MouthWidth * (1f - 0.3f * open), _cornerAt.Y + lift, _cornerAt.Z);
-        Mirror(mouthL, mouthR, cornerAt, MathUtil.Euler(0f, 0f, -e.MouthCurve), _cornerScale * (1f - 0.85f * open));
+        var cornerAt = new Vector3(_cornerAt.X * e.MouthWidth * (1f - 0.3f * e.MouthOpen), _cornerAt.Y + lift, _cornerAt.Z);
+        Mirror(mouthL, mouthR, cornerAt, MathUtil.Euler(0f, 0f, -e.MouthCurve), _cornerScale * (1f - 0.85f * e.MouthOpen));
 
         var cheek = e.Blush <= 0.02f ? Vector3.Zero : new Vector3(_blushScale.X * e.Blush, _blushScale.Y * MathF.Sqrt(e.Blush), _blushScale.Z);
         if (blushL != null) blushL.LocalScale = cheek;
