@@ -113,6 +113,33 @@ public sealed class StaticBatchesTests : IDisposable
     }
 
     [Fact]
+    public void A_prop_shown_again_or_a_newcomer_after_one_left_starts_afresh_and_settles_where_it_stands()
+    {
+        var dot = Prop("Dot", PrimitiveKind.Box, new Vector3(0, 0.5f, 0), new Color(0.9f, 0.1f, 0.1f));
+        Frames(StaticBatches.SettleFrames);
+        Assert.True(_batches.IsBatched(dot));
+
+        dot.Enabled = false;
+        Frames(1);
+        // What the hidden prop left behind is not the newcomer's: it waits to settle like any new prop.
+        var newcomer = Prop("Newcomer", PrimitiveKind.Box, new Vector3(20, 0.5f, 0), new Color(0.1f, 0.9f, 0.1f));
+        Frames(1);
+        Assert.False(_batches.IsBatched(newcomer));
+        Assert.Contains(newcomer, _batches.Loose);
+        dot.Enabled = true;
+        Frames(1);
+        Assert.False(_batches.IsBatched(dot));
+        Assert.Contains(dot, _batches.Loose);
+
+        Frames(StaticBatches.SettleFrames);
+        Assert.True(_batches.IsBatched(dot) && _batches.IsBatched(newcomer));
+        var baked = Baked();
+        Assert.Equal(48, baked.Count);
+        Assert.Equal(24, baked.Count(v => v.Color.G == 230 && MathF.Abs(v.Position.X - 20f) <= 0.5f + 1e-4f));
+        Assert.Equal(24, baked.Count(v => v.Color.R == 230 && MathF.Abs(v.Position.X) <= 0.5f + 1e-4f));
+    }
+
+    [Fact]
     public void A_moved_prop_settles_again_where_it_now_is()
     {
         var prop = Prop("Prop", PrimitiveKind.Sphere, new Vector3(0, 1, 0), Color.White);

@@ -37,6 +37,9 @@ internal sealed class StaticBatches
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _all = new();
+    // Entries of renderers that left the list, kept for the next newcomer: a prop that is hidden and shown
+    // in turn (a blinking guide dot) would otherwise cost a new entry each time it comes back.
+    private readonly Stack<Entry> _spare = new();
     // The entry of each place of last frame's list: the renderers mostly come in the same order every frame,
     // so a frame walks this in step with them instead of hashing its way through a large table.
     private readonly List<Entry?> _order = new();
@@ -115,7 +118,7 @@ internal sealed class StaticBatches
             var e = i < _order.Count && _order[i] is { } known && known.Renderer == r && known.SeenFrame == _frame - 1 ? known : null;
             if (e == null && !_entries.TryGetValue(r, out e))
             {
-                e = new Entry(r);
+                e = _spare.TryPop(out var spare) ? spare.Reuse(r) : new Entry(r);
                 _entries.Add(r, e);
                 _all.Add(e);
             }
@@ -161,6 +164,7 @@ internal sealed class StaticBatches
             _entries.Remove(e.Renderer);
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);
+            _spare.Push(e.Forget());
         }
         bool baked = false;
         for (int i = 0; i < _batches.Count; i++)
@@ -248,7 +252,7 @@ internal sealed class StaticBatches
 
     internal sealed class Entry(MeshRenderer renderer)
     {
-        public readonly MeshRenderer Renderer = renderer;
+        public MeshRenderer Renderer { get; private set; } = renderer;
         public Matrix4x4 World;
         public int WorldStamp;
         public Raylib_cs.Color Color;
@@ -260,6 +264,31 @@ internal sealed class StaticBatches
         public Occluder? Occluder;
         public Batch? Batch;
         public int BatchedVertices;
+
+        /// <summary>This entry, made new for <paramref name="renderer"/>.</summary>
+        public Entry Reuse(MeshRenderer renderer)
+        {
+            Renderer = renderer;
+            World = default;
+            WorldStamp = 0;
+            Color = default;
+            Kind = default;
+            CastShadows = false;
+            StillFrames = 0;
+            SeenFrame = 0;
+            RoundRadius = 0f;
+            Occluder = null;
+            Batch = null;
+            BatchedVertices = 0;
+            return this;
+        }
+
+        /// <summary>This entry, holding on to no renderer: a spare one must not keep a destroyed scene alive.</summary>
+        public Entry Forget()
+        {
+            Renderer = null!;
+            return this;
+        }
     }
 
     /// <summary>
