@@ -21,37 +21,11 @@ namespace Lumora.Benchmarks.Window;
 [IterationCount(8)]
 public class BareTrianglesBenchmarks
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragNormal = vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            float diffuse = max(dot(normalize(fragNormal), vec3(0.35, 0.6, -0.72)), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (0.7 + 0.5 * diffuse), 1.0);
-        }
-        """;
-
     [Params("gameplay@1280x720", "gameplay@1920x1080")]
     public string Screen = "";
 
     private BenchWindow _bench = null!;
-    private Model _model;
-    private Camera3D _camera;
+    private BareSheet _sheet = null!;
     private RenderTexture2D _offScreen;
     private Lumora.Desktop.Scene.EdgeFilter _filter = null!;
 
@@ -68,14 +42,7 @@ public class BareTrianglesBenchmarks
         Triangles = _bench.Window.Scene.TrianglesThisFrame;
         Console.WriteLine($"// bare frame draws {Triangles} triangles");
 
-        // A wavy sheet of the same number of triangles that fills the view, as the level's ground and walls do.
-        int columns = (int)MathF.Ceiling(MathF.Sqrt(Triangles / 2f));
-        int rows = Math.Max(1, (int)MathF.Ceiling(Triangles / (2f * columns)));
-        var mesh = Raylib.GenMeshPlane(40f, 40f, columns, rows);
-        _model = Raylib.LoadModelFromMesh(mesh);
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        Raylib.SetMaterialShader(ref _model, 0, ref shader);
-        _camera = new Camera3D(new Vector3(0f, 6f, -14f), new Vector3(0f, 0f, 2f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        _sheet = new BareSheet(Triangles);
         _offScreen = Raylib.LoadRenderTexture(_bench.Window.Width, _bench.Window.Height);
         _filter = new Lumora.Desktop.Scene.EdgeFilter();
         _filter.SetSource(_offScreen.Texture.Width, _offScreen.Texture.Height);
@@ -121,18 +88,12 @@ public class BareTrianglesBenchmarks
         Raylib.EndDrawing();
     }
 
-    private void DrawSheet()
-    {
-        Raylib.ClearBackground(new Color(200, 225, 240, 255));
-        Raylib.BeginMode3D(_camera);
-        Raylib.DrawModel(_model, Vector3.Zero, 1f, new Color(240, 200, 190, 255));
-        Raylib.EndMode3D();
-    }
+    private void DrawSheet() => _sheet.Draw();
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Raylib.UnloadModel(_model);
+        _sheet.Dispose();
         _filter.Dispose();
         Raylib.UnloadRenderTexture(_offScreen);
         _bench.Dispose();

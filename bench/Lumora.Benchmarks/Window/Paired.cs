@@ -42,6 +42,7 @@ internal static class Paired
         Print("bare off-screen copy (off-screen - bare) / bare frame", Ratio(Less(gameplay["offScreen"], gameplay["bare"]), gameplay["bare"]));
         Print("interface (interface - cleared) / Medium frame", Ratio(Less(gameplay["interface"], gameplay["cleared"]), gameplay["medium"]));
         Print("menu / empty bare window (goal >= 0.7)", Ratio(menu["empty"], menu["menu"]));
+        if (menu.ContainsKey("menuBare")) Print("menu / bare frame of its triangles", Ratio(menu["menuBare"], menu["menu"]));
         foreach (var (name, times) in gameplay.Concat(menu)) Print($"{name} ms", times);
         return 0;
     }
@@ -104,14 +105,27 @@ internal static class Paired
     private static Dictionary<string, List<double>> Menu(int rounds)
     {
         using var bench = BenchWindow.Open("menu@1920x1080");
-        Console.WriteLine($"// menu frame draws {bench.Window.Scene.TrianglesThisFrame} triangles");
+        int triangles = bench.Window.Scene.TrianglesThisFrame;
+        Console.WriteLine($"// menu frame draws {triangles} triangles");
         void Empty()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(200, 225, 240, 255));
             Raylib.EndDrawing();
         }
-        return Measure(rounds, [("menu", null, () => bench.Host.RunFrame()), ("empty", null, Empty)], _ => { });
+        var cases = new List<(string, int?, Action)> { ("menu", null, () => bench.Host.RunFrame()), ("empty", null, Empty) };
+        // A menu with a 3D scene behind it is measured against the bare program drawing as many triangles, too.
+        using var sheet = triangles > 0 ? new BareSheet(triangles) : null;
+        if (sheet != null)
+        {
+            cases.Add(("menuBare", null, () =>
+            {
+                Raylib.BeginDrawing();
+                sheet.Draw();
+                Raylib.EndDrawing();
+            }));
+        }
+        return Measure(rounds, cases.ToArray(), _ => { });
     }
 
     private static Dictionary<string, List<double>> Measure(int rounds, (string Name, int? Level, Action Frame)[] cases, Action<int> setLevel)
