@@ -43,6 +43,10 @@ internal sealed class BenchWindow : IDisposable
             "high" => 3,
             var other => throw new ArgumentException($"unknown quality '{other}'", nameof(screen)),
         } : null;
+        // Each window stands for a fresh start of the game: the menu's process-wide flags as a new process has
+        // them, or a second menu case would time the welcome-back video offer over the menu.
+        Lumora.Game.Menu.LumoraMainManager.isShowAd = false;
+        Lumora.Game.Menu.LumoraMainManager.isFromGamePlay = false;
         var runtime = new Runtime(new RuntimeOptions { Log = new Log(), Clock = new FixedStepClock(60) });
         AdsNetwork.Configure(runtime, AdProfile.Test, 1);
         SceneCatalog.RegisterAll(runtime);
@@ -75,6 +79,16 @@ internal sealed class BenchWindow : IDisposable
         }
         if (quality is int level) runtime.GetOrAddSystem<Lumora.Engine.Rendering.QualitySettings>().SetLevel(level);
         for (int i = 0; i < 300; i++) front.Host.RunFrame();
+        // The menu opens under its loading cover for about as long as the settling above, so a menu case could
+        // end up timing the cover: it settles on the home screen itself, slid in.
+        if (scene == "menu")
+        {
+            var menu = Lumora.Game.Menu.LumoraMainManager.Instance!;
+            for (int i = 0; i < 1200 && !(menu.mainMenuPanel!.ActiveInHierarchy && !menu.loadingPanel!.ActiveInHierarchy); i++) front.Host.RunFrame();
+            if (!menu.mainMenuPanel!.ActiveInHierarchy || menu.loadingPanel!.ActiveInHierarchy)
+                throw new InvalidOperationException("the menu's home screen did not come up within 25 s");
+            for (int i = 0; i < 60; i++) front.Host.RunFrame();
+        }
         // A stage that lasts: the clock keeps counting, far from its end. Set once the match has started,
         // which gives the clock its stage's time.
         if (scene == "basketball") Lumora.Game.Basketball.BSKGameController.data!.timeLeft = 900;
