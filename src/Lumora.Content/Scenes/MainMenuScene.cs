@@ -476,14 +476,8 @@ public static class MainMenuScene
         }
 
         var game = setting.Pages[0];
-        Row(game, "GraphicsLabel", "GRAPHICS", 90);
-        setting.QualityButton =
-        [
-            Option(game, "Low", "LOW", -40, 90, 160, 56),
-            Option(game, "Medium", "MEDIUM", 135, 90, 160, 56),
-            Option(game, "High", "HIGH", 310, 90, 160, 56),
-        ];
-        for (int q = 0; q < 3; q++) setting.QualityButton[q].Bind(setting, nameof(GameSetting.QualitySetting), I(q));
+        setting.QualityButton = ChoiceRow(game, setting, "GraphicsLabel", "GRAPHICS", 90, nameof(GameSetting.QualitySetting),
+            ("Low", "LOW"), ("Medium", "MEDIUM"), ("High", "HIGH"));
 
         Row(game, "SoundLabel", "SOUND", 25);
         setting.SoundOn = Option(game, "SoundOn", "ON", -40, 25, 160, 56);
@@ -510,23 +504,11 @@ public static class MainMenuScene
         Pill(game, "Privacy", "PRIVACY POLICY", Palette.Butter, 175, -172, 320, 60, 24f).Bind(setting, nameof(GameSetting.OnPrivacyPolicy));
 
         var access = setting.Pages[1];
-        Row(access, "ReadingLabel", "READING", 90);
-        setting.ReadingButtons =
-        [
-            Option(access, "ManualReading", "BY HAND", -40, 90, 160, 56),
-            Option(access, "AutoReading", "AUTO", 135, 90, 160, 56),
-            Option(access, "QuickReading", "AUTO QUICK", 310, 90, 160, 56),
-        ];
-        for (int r = 0; r < 3; r++) setting.ReadingButtons[r].Bind(setting, nameof(GameSetting.OnReadingClick), I(r));
+        setting.ReadingButtons = ChoiceRow(access, setting, "ReadingLabel", "READING", 90, nameof(GameSetting.OnReadingClick),
+            ("ManualReading", "BY HAND"), ("AutoReading", "AUTO"), ("QuickReading", "AUTO QUICK"));
 
-        Row(access, "TextLabel", "TEXT SIZE", 25);
-        setting.TextSizeButtons =
-        [
-            Option(access, "SmallText", "SMALL", -40, 25, 160, 56),
-            Option(access, "NormalText", "NORMAL", 135, 25, 160, 56),
-            Option(access, "LargeText", "LARGE", 310, 25, 160, 56),
-        ];
-        for (int t = 0; t < 3; t++) setting.TextSizeButtons[t].Bind(setting, nameof(GameSetting.OnTextSizeClick), I(t));
+        setting.TextSizeButtons = ChoiceRow(access, setting, "TextLabel", "TEXT SIZE", 25, nameof(GameSetting.OnTextSizeClick),
+            ("SmallText", "SMALL"), ("NormalText", "NORMAL"), ("LargeText", "LARGE"));
 
         Row(access, "MotionLabel", "MOTION", -40);
         setting.FullMotion = Option(access, "FullMotion", "FULL", -40, -40, 160, 56);
@@ -609,6 +591,20 @@ public static class MainMenuScene
 
     // Room for three tabs across the card.
     private const float TabSpacing = 260f;
+
+    // A settings row of three choices side by side, each telling the handler its place in the row.
+    private static Button[] ChoiceRow(SceneObject page, GameSetting setting, string labelName, string label, float y, string handler,
+        params (string Name, string Label)[] choices)
+    {
+        Row(page, labelName, label, y);
+        var buttons = new Button[choices.Length];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            buttons[i] = Option(page, choices[i].Name, choices[i].Label, -40 + i * 175, y, 160, 56);
+            buttons[i].Bind(setting, handler, I(i));
+        }
+        return buttons;
+    }
 
     private static void Row(SceneObject parent, string name, string text, float y) =>
         Label(parent, name, text, 28f, Palette.Ink, -260, y, 220, 60, bold: true, alignment: TextAlignment.Left);

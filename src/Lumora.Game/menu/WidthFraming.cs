@@ -16,16 +16,21 @@ public sealed class WidthFraming : Component
     /// <summary>Width over height of the window the scene was framed for.</summary>
     public float framedAspect = 16f / 9f;
 
-    protected override void OnEnable() => Apply();
+    private Camera? _camera;
+
+    protected override void OnEnable()
+    {
+        _camera = GetComponent<Camera>();
+        Apply();
+    }
 
     protected override void LateUpdate() => Apply();
 
     private void Apply()
     {
-        var camera = GetComponent<Camera>();
-        if (camera == null) return;
+        if (_camera == null) return;
         var screen = Screen.Of(Runtime);
-        camera.FieldOfView = FieldOfViewFor(screen.Width / (float)screen.Height);
+        _camera.FieldOfView = FieldOfViewFor(screen.Width / (float)screen.Height);
     }
 
     /// <summary>The vertical field that shows at this shape what the framed one shows across.</summary>

@@ -5,7 +5,8 @@ namespace Lumora.Game.Tests.Story;
 
 public class LevelFileTests
 {
-    private const string Minimal = """
+    /// <summary>The least a level file may hold; other level-file tests build on it.</summary>
+    internal const string Minimal = """
         mode = 1
         level = 4
         description = "A day at school."

@@ -8,17 +8,7 @@ namespace Lumora.Game.Tests.Story;
 /// <summary>The mood a level file gives a line: read with the line, refused with file, line and reason when unknown.</summary>
 public class LineMoodTests
 {
-    private const string Minimal = """
-        mode = 1
-        level = 4
-        description = "A day at school."
-        objective = "GO."
-
-        [[group]]
-        field = "levelObjects"
-        active = true
-
-        """;
+    private const string Minimal = LevelFileTests.Minimal;
 
     private const string Shot = "[[cutscene]]\nfield = \"levelObjects\"\nend = \"EndCutscene\"\n[[cutscene.shot]]\nat = \"Gate\"\ncamera = [0, 1, 0]\nduration = 2\n";
 
